@@ -1,0 +1,183 @@
+using System.Diagnostics;
+
+namespace Brickhaven.Engine;
+
+/// <summary>
+/// Everything one running game has: clock, objects, behaviours, schedulers, scenes and the engine layers.
+/// The host creates it and makes it current; the static facades (Time, SceneManager, Input, ...) read it.
+/// </summary>
+public sealed class EngineContext : IDisposable
+{
+    [ThreadStatic] static EngineContext? t_current;
+    static EngineContext? s_process;
+
+    public static EngineContext Current => t_current ?? s_process ?? throw new InvalidOperationException("no engine context is running; create a host first");
+    public static EngineContext? CurrentOrNull => t_current ?? s_process;
+
+    public readonly EngineOptions Options;
+    public readonly Clock Clock = new();
+    public readonly ObjectRegistry Objects = new();
+    public readonly BehaviourRunner Runner;
+    public readonly InvokeScheduler Invokes;
+    public readonly CoroutineScheduler Coroutines;
+    public readonly Destroyer Destroyer;
+    public readonly SceneLoader Scenes;
+    public readonly List<ILogSink> LogSinks = new();
+    public readonly MemoryLogSink? MemoryLog;
+    public readonly List<EngineSystem> Systems = new();
+    readonly Dictionary<Type, object> _services = new();
+    public System.Random Random;
+    public bool IsHeadless => Options.Headless;
+    internal int LifecycleSuspended;
+    public int ExceptionCount { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public int QuitCode { get; private set; }
+    bool _guiRan;
+    bool _disposed;
+
+    // Frame timing for --stats and the benchmarks.
+    public double LastUpdateMs { get; private set; }
+    public double LastRenderMs { get; private set; }
+    readonly Stopwatch _sw = new();
+
+    public EngineContext(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Random = new System.Random(Options.Seed);
+        Runner = new BehaviourRunner(this);
+        Invokes = new InvokeScheduler(this);
+        Coroutines = new CoroutineScheduler(this);
+        Destroyer = new Destroyer(this);
+        Scenes = new SceneLoader(this);
+        if (Options.MemoryLog) { MemoryLog = new MemoryLogSink(); LogSinks.Add(MemoryLog); }
+        if (Options.ConsoleLog) LogSinks.Add(new ConsoleLogSink());
+        if (Options.LogFile != null) LogSinks.Add(new FileLogSink(Options.LogFile));
+    }
+
+    /// <summary>Makes this context current for the calling thread (and the process fallback when none is set).</summary>
+    public void MakeCurrent()
+    {
+        t_current = this;
+        s_process ??= this;
+    }
+
+    public void AddSystem(EngineSystem s)
+    {
+        Systems.Add(s);
+        _services[s.GetType()] = s;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var o)) return (T)o;
+        foreach (var v in _services.Values) if (v is T t) { _services[typeof(T)] = t; return t; }
+        return null;
+    }
+
+    public T Require<T>() where T : class => Get<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not installed in this context");
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public void RequestQuit(int code = 0) { QuitRequested = true; QuitCode = code; }
+
+    internal void ReportException(Exception e, EngineObject? where, string phase)
+    {
+        ExceptionCount++;
+        string who = where is null ? "" : $" in {where.GetType().Name} on '{where.name}'";
+        Log.Error($"{e.GetType().Name} during {phase}{who}: {e.Message}\n{e.StackTrace}");
+    }
+
+    /// <summary>Runs the immediate overlay pass; the renderer calls it between canvases and overlays.</summary>
+    public void RunOnGUI()
+    {
+        _guiRan = true;
+        Runner.RunOnGUI();
+    }
+
+    /// <summary>One frame of the game with the given real frame time in seconds.</summary>
+    public void RunFrame(float realDt)
+    {
+        var clock = Clock;
+        clock.frameCount++;
+        clock.BeginFrame(realDt);
+        _sw.Restart();
+        var systems = Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
+
+        Runner.RunPendingStarts();
+
+        clock.fixedAccumulator += clock.frameDeltaTime;
+        int steps = 0;
+        while (clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-7 && clock.fixedDeltaTime > 0f)
+        {
+            if (steps >= clock.maxFixedStepsPerFrame) { clock.fixedAccumulator = 0; break; }
+            clock.fixedAccumulator -= clock.fixedDeltaTime;
+            clock.fixedTime += clock.fixedDeltaTime;
+            clock.inFixedStep = true;
+            try
+            {
+                Runner.RunPendingStarts();
+                Runner.RunFixedUpdate();
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(clock.fixedDeltaTime);
+                Coroutines.ResumeFixed();
+            }
+            finally { clock.inFixedStep = false; }
+            for (int i = 0; i < systems.Count; i++) systems[i].AfterFixedStep();
+            steps++;
+        }
+
+        Runner.RunPendingStarts();
+        Runner.RunUpdate();
+        Invokes.Run();
+        Coroutines.ResumeFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].Animate(clock.frameDeltaTime);
+        Runner.RunLateUpdate();
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
+        LastUpdateMs = _sw.Elapsed.TotalMilliseconds;
+
+        _sw.Restart();
+        _guiRan = false;
+        for (int i = 0; i < systems.Count; i++) systems[i].RenderWorld();
+        for (int i = 0; i < systems.Count; i++) systems[i].RenderUI();
+        if (!_guiRan) RunOnGUI();
+        for (int i = 0; i < systems.Count; i++) systems[i].RenderOverlay();
+        for (int i = 0; i < systems.Count; i++) systems[i].Present();
+        LastRenderMs = _sw.Elapsed.TotalMilliseconds;
+
+        Coroutines.ResumeEndOfFrame();
+        Destroyer.Flush();
+        Scenes.EndOfFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
+    }
+
+    /// <summary>Tells behaviours that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        foreach (var go in Objects.All().ToArray())
+            foreach (var c in go._components.ToArray())
+                if (c is Behaviour b && b.isActiveAndEnabled && b.Handles(Phase.Focus))
+                {
+                    try { b.OnApplicationFocus(hasFocus); b.OnApplicationPause(!hasFocus); }
+                    catch (Exception e) { ReportException(e, b, "OnApplicationFocus"); }
+                }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var go in Objects.All().ToArray())
+            foreach (var c in go._components.ToArray())
+                if (c is Behaviour b && b.isActiveAndEnabled && b.Handles(Phase.Focus))
+                {
+                    try { b.OnApplicationQuit(); } catch (Exception e) { ReportException(e, b, "OnApplicationQuit"); }
+                }
+        for (int i = Systems.Count - 1; i >= 0; i--)
+        {
+            try { Systems[i].Dispose(); } catch (Exception e) { Console.Error.WriteLine($"dispose {Systems[i].GetType().Name}: {e.Message}"); }
+        }
+        foreach (var s in LogSinks) (s as IDisposable)?.Dispose();
+        if (t_current == this) t_current = null;
+        if (s_process == this) s_process = null;
+    }
+}

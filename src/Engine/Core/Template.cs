@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Brickhaven.Engine;
+
+/// <summary>
+/// A named factory that builds an object tree. The tree is built with the lifecycle held back, so
+/// components see their scene data before Awake, then placed and activated.
+/// </summary>
+public sealed class Template
+{
+    public readonly string name;
+    readonly Action<SceneObject> _build;
+    /// <summary>Whether the spawned root starts active (a template may be stored switched off).</summary>
+    public bool activeOnSpawn = true;
+
+    public Template(string name, Action<SceneObject> build)
+    {
+        this.name = name;
+        _build = build ?? throw new ArgumentNullException(nameof(build));
+    }
+
+    public SceneObject Instantiate(Transform? parent = null) => Instantiate(Vector3.Zero, Quaternion.Identity, parent, local: true);
+
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Instantiate(position, rotation, parent, local: false);
+
+    SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent, bool local)
+    {
+        var ctx = EngineContext.Current;
+        ctx.LifecycleSuspended++;
+        SceneObject root;
+        try
+        {
+            root = new SceneObject(name);
+            root.template = this;
+            _build(root);
+            if (parent != null) root.transform.SetParent(parent, false);
+            if (local) root.transform.SetLocalPositionAndRotation(position, rotation);
+            else root.transform.SetPositionAndRotation(position, rotation);
+            if (!activeOnSpawn) root.SetActive(false);
+        }
+        finally { ctx.LifecycleSuspended--; }
+        if (ctx.LifecycleSuspended == 0) Lifecycle.AwakeTree(root);
+        return root;
+    }
+}
+
+/// <summary>The process-wide table of templates by name.</summary>
+public static class Templates
+{
+    static readonly Dictionary<string, Template> s_byName = new();
+    static readonly object s_lock = new();
+
+    public static Template Register(string name, Action<SceneObject> build)
+    {
+        var t = new Template(name, build);
+        lock (s_lock) s_byName[name] = t;
+        return t;
+    }
+
+    public static Template Register(Template t)
+    {
+        lock (s_lock) s_byName[t.name] = t;
+        return t;
+    }
+
+    public static Template Get(string name)
+    {
+        lock (s_lock)
+            return s_byName.TryGetValue(name, out var t) ? t : throw new KeyNotFoundException($"no template named '{name}'");
+    }
+
+    public static bool TryGet(string name, out Template t)
+    {
+        lock (s_lock) return s_byName.TryGetValue(name, out t!);
+    }
+
+    public static IReadOnlyCollection<string> Names { get { lock (s_lock) return s_byName.Keys.ToArray(); } }
+}

@@ -1,0 +1,6 @@
+namespace Brickhaven.Engine.Input;
+
+public sealed class InputSystem : EngineSystem
+{
+    public InputSystem(EngineContext ctx) : base(ctx) { }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Brickhaven.Engine.Rendering;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>Immediate 2D drawing in window pixels (top-left origin) for the overlay pass, canvases and controls.</summary>
+public interface IDraw2D
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    void Rect(Rect r, Color c);
+    void RectOutline(Rect r, float thickness, Color c);
+    void RoundedRect(Rect r, float roundness, Color c);
+    void Circle(Vector2 center, float radius, Color c);
+    void Ring(Vector2 center, float inner, float outer, Color c);
+    void Line(Vector2 a, Vector2 b, float thickness, Color c);
+    void Texture(Texture2D tex, Rect dest, Color tint);
+    void Texture(Texture2D tex, Rect source, Rect dest, Color tint);
+    void RenderTexture(RenderTarget target, Rect dest, Color tint);
+    void Text(string text, Vector2 position, float size, Color c);
+    Vector2 MeasureText(string text, float size);
+    void PushClip(Rect r);
+    void PopClip();
+}
+
+/// <summary>Drawing that goes nowhere (headless), with the same text metrics rule so layouts match.</summary>
+public sealed class NullDraw2D : IDraw2D
+{
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public int Calls { get; private set; }
+    public void Rect(Rect r, Color c) => Calls++;
+    public void RectOutline(Rect r, float thickness, Color c) => Calls++;
+    public void RoundedRect(Rect r, float roundness, Color c) => Calls++;
+    public void Circle(Vector2 center, float radius, Color c) => Calls++;
+    public void Ring(Vector2 center, float inner, float outer, Color c) => Calls++;
+    public void Line(Vector2 a, Vector2 b, float thickness, Color c) => Calls++;
+    public void Texture(Texture2D tex, Rect dest, Color tint) => Calls++;
+    public void Texture(Texture2D tex, Rect source, Rect dest, Color tint) => Calls++;
+    public void RenderTexture(RenderTarget target, Rect dest, Color tint) => Calls++;
+    public void Text(string text, Vector2 position, float size, Color c) => Calls++;
+    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
+    public void PushClip(Rect r) { }
+    public void PopClip() { }
+}
+
+/// <summary>The drawing surface of the current context.</summary>
+public static class Draw2D
+{
+    public static IDraw2D Current => EngineContext.Current.Get<IDraw2D>() ?? s_null;
+    static readonly NullDraw2D s_null = new();
+}
+
+/// <summary>Window size in pixels.</summary>
+public static class Screen
+{
+    public static int width => Draw2D.Current.ScreenWidth;
+    public static int height => Draw2D.Current.ScreenHeight;
+}
