@@ -7,6 +7,8 @@ public abstract class Collider : Behaviour
 {
     public bool isTrigger;
     public RigidBody? attachedRigidbody => GetComponentInParent<RigidBody>();
+    /// <summary>World-space bounds.</summary>
+    public abstract Bounds bounds { get; }
 }
 
 /// <summary>What a contact callback receives.</summary>

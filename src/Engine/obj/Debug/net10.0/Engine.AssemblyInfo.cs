@@ -13,7 +13,7 @@ using System.Reflection;
 [assembly: System.Reflection.AssemblyCompanyAttribute("Brickhaven.Engine")]
 [assembly: System.Reflection.AssemblyConfigurationAttribute("Debug")]
 [assembly: System.Reflection.AssemblyFileVersionAttribute("1.0.0.0")]
-[assembly: System.Reflection.AssemblyInformationalVersionAttribute("1.0.0")]
+[assembly: System.Reflection.AssemblyInformationalVersionAttribute("1.0.0+d32d6fedfb022407bf3cc8b00ae8fbad5ad0cc76")]
 [assembly: System.Reflection.AssemblyProductAttribute("Brickhaven.Engine")]
 [assembly: System.Reflection.AssemblyTitleAttribute("Brickhaven.Engine")]
 [assembly: System.Reflection.AssemblyVersionAttribute("1.0.0.0")]

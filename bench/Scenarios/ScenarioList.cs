@@ -1,0 +1,11 @@
+namespace Brickhaven.Bench.Scenarios;
+
+/// <summary>Every scenario: each one lives in its own file and is listed here.</summary>
+public static class ScenarioList
+{
+    public static IEnumerable<Scenario> All()
+    {
+        yield return new EmptyScenario();
+        yield return new DemoScenario();
+    }
+}

@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Brickhaven.Content;
+using Brickhaven.Engine;
+using Brickhaven.Engine.Hosting;
+using Brickhaven.Engine.Rendering;
+using Brickhaven.Engine.Services;
+
+namespace Brickhaven.App;
+
+public static class Program
+{
+    const string Usage = """
+Brickhaven: an open-world action game.
+
+Usage: Brickhaven [options]
+
+  --scene NAME|INDEX   start in this scene instead of build index 0
+  --mode M             game mode (1 chase, 2 drive, 3 shooting, 4 race, 5 fight, 6 open world, 7 stunt)
+  --level L            zero-based level of the mode
+  --headless           no window and no audio
+  --frames N           run N frames, then exit 0
+  --fixed-dt S         use a fixed frame time of S seconds instead of real time
+  --screenshot FILE    save the last frame of a --frames run as PNG
+  --data-dir DIR       where saves and logs live (also env BRICKHAVEN_DATA_DIR)
+  --stats              print one JSON line of frame statistics at exit
+  --bot NAME           drive the game with a scripted player (see --list-bots)
+  --list-bots          list the scripted players
+  --seed N             random seed (default 12345)
+  --help               show this text
+""";
+
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        LaunchArgs la;
+        try { la = LaunchArgs.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Run with --help for the options.");
+            return 2;
+        }
+        if (la.Help) { Console.WriteLine(Usage); return 0; }
+        if (la.ListBots) { foreach (var b in GameContent.BotNames) Console.WriteLine(b); return 0; }
+
+        string dataDir = DataFolder.Resolve(la.DataDir);
+        Directory.CreateDirectory(dataDir);
+        var options = new EngineOptions
+        {
+            Headless = la.Headless,
+            DataDir = dataDir,
+            Seed = la.Seed,
+            MemoryLog = false,
+            ConsoleLog = true,
+            LogFile = Path.Combine(dataDir, "log.txt"),
+        };
+        using var ctx = EngineHost.CreateContext(options);
+        GameContent.Install(ctx, new GameLaunch { Mode = la.Mode, Level = la.Level, Bot = la.Bot });
+
+        SceneEntry? start = la.Scene == null ? ctx.Scenes.Find(0)
+            : int.TryParse(la.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int idx) ? ctx.Scenes.Find(idx)
+            : ctx.Scenes.Find(la.Scene);
+        if (start == null)
+        {
+            Console.Error.WriteLine(la.Scene == null ? "The build list is empty." : $"No scene '{la.Scene}'. The build list:");
+            foreach (var e in ctx.Scenes.BuildList.OrderBy(e => e.buildIndex < 0 ? int.MaxValue : e.buildIndex))
+                Console.Error.WriteLine(e.buildIndex >= 0 ? $"  {e.buildIndex}  {e.name}" : $"  -  {e.name}");
+            return 2;
+        }
+
+        var render = ctx.Get<RenderSystem>()!;
+        ctx.Scenes.LoadNow(start);
+        GameContent.AfterStartScene(ctx);
+
+        var update = new List<double>();
+        var renderMs = new List<double>();
+        int frames = 0;
+        while (!ctx.QuitRequested && !render.ShouldClose)
+        {
+            if (la.Frames > 0 && frames >= la.Frames) break;
+            if (la.Screenshot != null && la.Frames > 0 && frames == la.Frames - 1) render.RequestScreenshot(la.Screenshot);
+            float dt = la.FixedDt ?? (la.Headless ? 1f / 60f : render.FrameTime);
+            ctx.RunFrame(dt);
+            frames++;
+            if (la.Stats) { update.Add(ctx.LastUpdateMs); renderMs.Add(ctx.LastRenderMs); }
+        }
+
+        if (la.Stats)
+        {
+            var stats = new Dictionary<string, object>
+            {
+                ["scene"] = ctx.Scenes.active.name,
+                ["frames"] = frames,
+                ["objects"] = ctx.Objects.Count,
+                ["components"] = ctx.Objects.ComponentCount(),
+                ["bodies"] = GameContent.BodyCount(ctx),
+                ["draw_calls"] = render.DrawCalls,
+                ["update_ms_avg"] = Math.Round(Avg(update), 3),
+                ["update_ms_p99"] = Math.Round(P99(update), 3),
+                ["render_ms_avg"] = Math.Round(Avg(renderMs), 3),
+                ["render_ms_p99"] = Math.Round(P99(renderMs), 3),
+                ["rss_mb"] = Math.Round(Process.GetCurrentProcess().WorkingSet64 / 1048576.0, 1),
+            };
+            foreach (var kv in GameContent.ExtraStats(ctx)) stats[kv.Key] = kv.Value;
+            Console.WriteLine(JsonSerializer.Serialize(stats));
+        }
+        return ctx.QuitRequested ? ctx.QuitCode : 0;
+    }
+
+    static double Avg(List<double> v) => v.Count == 0 ? 0 : v.Average();
+    static double P99(List<double> v)
+    {
+        if (v.Count == 0) return 0;
+        var s = v.OrderBy(x => x).ToArray();
+        return s[Math.Min(s.Length - 1, (int)Math.Ceiling(s.Length * 0.99) - 1)];
+    }
+}
+
+/// <summary>The parsed command line.</summary>
+public sealed class LaunchArgs
+{
+    public string? Scene, Screenshot, DataDir, Bot;
+    public int? Mode, Level;
+    public bool Headless, Stats, Help, ListBots;
+    public int Frames;
+    public float? FixedDt;
+    public int Seed = 12345;
+
+    public static LaunchArgs Parse(string[] args)
+    {
+        var a = new LaunchArgs();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            int NextInt()
+            {
+                string flag = args[i], v = Next();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new ArgumentException($"{flag} needs a whole number, got '{v}'");
+            }
+            switch (args[i])
+            {
+                case "--scene": a.Scene = Next(); break;
+                case "--mode": a.Mode = NextInt(); break;
+                case "--level": a.Level = NextInt(); break;
+                case "--headless": a.Headless = true; break;
+                case "--frames":
+                    a.Frames = NextInt();
+                    if (a.Frames < 1) throw new ArgumentException("--frames needs a positive number");
+                    break;
+                case "--fixed-dt":
+                {
+                    string v = Next();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !(f > 0f) || f > 1f)
+                        throw new ArgumentException($"--fixed-dt needs seconds between 0 and 1, got '{v}'");
+                    a.FixedDt = f;
+                    break;
+                }
+                case "--screenshot": a.Screenshot = Next(); break;
+                case "--data-dir": a.DataDir = Next(); break;
+                case "--stats": a.Stats = true; break;
+                case "--bot": a.Bot = Next(); break;
+                case "--list-bots": a.ListBots = true; break;
+                case "--seed": a.Seed = NextInt(); break;
+                case "--help": case "-h": a.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{args[i]}'");
+            }
+        }
+        return a;
+    }
+}

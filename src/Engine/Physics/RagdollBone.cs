@@ -1,0 +1,20 @@
+namespace Brickhaven.Engine.Physics;
+
+public enum RagdollShape { Capsule, Box, Sphere }
+
+/// <summary>
+/// One bone of a ragdoll as the rig describes it: the bone object's name, its parent bone's name (empty
+/// for the root), the collision shape in the bone's local space, its mass and the joint limits to the parent.
+/// </summary>
+public sealed record RagdollBone(
+    string bone,
+    string parentBone,
+    RagdollShape shape,
+    System.Numerics.Vector3 center,
+    System.Numerics.Vector3 size,
+    float radius,
+    float height,
+    int direction,
+    float mass,
+    float swingLimitDeg,
+    float twistLimitDeg);
