@@ -1,0 +1,17 @@
+namespace Brickhaven.Game;
+
+/// <summary>
+/// Puts every process-wide static of the game back to its start value. A game process keeps these for
+/// its whole life; tests call this before each case so that one case cannot leak into the next.
+/// Components that publish a static instance add their reset here.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetForTests()
+    {
+        GlobalConstant.ResetToDefaults();
+        GameControl.ResetRecord();
+        Data.ResetInstance();
+        AIContoller.manager = null;
+    }
+}
