@@ -1,0 +1,72 @@
+namespace Brickhaven.Game.Tests;
+
+/// <summary>
+/// A fresh headless game for one test: resets the game's process-wide statics, installs an empty
+/// in-memory preference store and helps build a small scene.
+/// <code>
+/// using var game = new GameTestHost();
+/// var control = game.Spawn&lt;GameControl&gt;("Control", c => c.controlMode = ControlMode.touch);
+/// game.Frames(10);
+/// </code>
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    public readonly HeadlessHost Host;
+    /// <summary>The preference store the game reads and writes through PlayerPrefs and Data.</summary>
+    public readonly IPreferenceStore Prefs;
+
+    /// <param name="prefs">A store to use instead of a new empty memory store (e.g. one that holds an old save).</param>
+    public GameTestHost(IPreferenceStore? prefs = null, EngineOptions? options = null, float frameTime = 1f / 60f)
+    {
+        GameStatics.ResetForTests();
+        Host = new HeadlessHost(options) { FrameTime = frameTime };
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Host.Context.SetService<IPreferenceStore>(Prefs);
+    }
+
+    public EngineContext Context => Host.Context;
+    public MemoryLogSink Log => Host.Log;
+    public float FrameTime { get => Host.FrameTime; set => Host.FrameTime = value; }
+
+    public void Frames(int n = 1) => Host.Frames(n);
+    public void Seconds(float s) => Host.Seconds(s);
+    public bool Until(Func<bool> condition, int maxFrames = 6000) => Host.Until(condition, maxFrames);
+
+    /// <summary>An empty active object (its components wake as they are added).</summary>
+    public SceneObject Object(string name = "Object", Transform? parent = null)
+    {
+        Host.Context.MakeCurrent();
+        return new SceneObject(name, parent);
+    }
+
+    /// <summary>
+    /// A new object carrying <typeparamref name="T"/>; <paramref name="sceneData"/> runs before Awake,
+    /// like values a scene sets. <paramref name="build"/> may add children or further components first.
+    /// </summary>
+    public T Spawn<T>(string name, Action<T>? sceneData = null, Action<SceneObject>? build = null, Transform? parent = null)
+        where T : Component, new()
+    {
+        Host.Context.MakeCurrent();
+        T component = null!;
+        new Template(name, root =>
+        {
+            build?.Invoke(root);
+            component = root.AddComponent<T>();
+            sceneData?.Invoke(component);
+        }).Instantiate(parent);
+        return component;
+    }
+
+    /// <summary>A new object built entirely by <paramref name="build"/>, woken only after it is complete.</summary>
+    public SceneObject Build(string name, Action<SceneObject> build, Transform? parent = null)
+    {
+        Host.Context.MakeCurrent();
+        return new Template(name, build).Instantiate(parent);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.ResetForTests();
+    }
+}
