@@ -1,6 +1,120 @@
+using System.Numerics;
+
 namespace Brickhaven.Engine.Audio;
 
+/// <summary>
+/// The audio layer: advances every source's playback after LateUpdate (on unscaled time, like a sound
+/// card), positions sources relative to the listener and drives the device. With no device the same
+/// bookkeeping runs and nothing is heard.
+/// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    public AudioSystem(EngineContext ctx) : base(ctx) { }
+    readonly List<AudioSource> _sources = new();
+    readonly List<AudioListener> _listeners = new();
+    int _nextVoice;
+    bool _paused;
+    public float MasterVolume = 1f;
+
+    public IAudioDevice Device { get; private set; }
+
+    public AudioSystem(EngineContext ctx) : base(ctx)
+    {
+        Device = ctx.IsHeadless ? new SilentAudioDevice() : (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? new SilentAudioDevice();
+        if (!ctx.IsHeadless && !Device.IsReal) Log.Info("audio: no output device, playing silently");
+    }
+
+    /// <summary>Replaces the device (tests use this to observe calls).</summary>
+    public void UseDevice(IAudioDevice device) { Device.Dispose(); Device = device; }
+
+    public int SourceCount => _sources.Count;
+
+    public int PlayingCount
+    {
+        get { int n = 0; foreach (var s in _sources) if (s.isPlaying) n++; return n; }
+    }
+
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            foreach (var s in _sources)
+                if (!s.ignoreListenerPause && s.isPlaying && !s.isPaused) Device.SetPaused(s._voice, value);
+        }
+    }
+
+    public AudioListener? Listener
+    {
+        get { foreach (var l in _listeners) if (l.isActiveAndEnabled) return l; return null; }
+    }
+
+    internal void Register(AudioSource s)
+    {
+        if (s._voice < 0) s._voice = _nextVoice++;
+        if (!_sources.Contains(s)) _sources.Add(s);
+    }
+
+    internal void Unregister(AudioSource s) => _sources.Remove(s);
+    internal void AddListener(AudioListener l) { if (!_listeners.Contains(l)) _listeners.Add(l); }
+    internal void RemoveListener(AudioListener l) => _listeners.Remove(l);
+
+    public override void AfterLateUpdate()
+    {
+        float dt = Context.Clock.unscaledDeltaTime;
+        for (int i = _sources.Count - 1; i >= 0; i--)
+        {
+            if (i >= _sources.Count) continue;
+            var s = _sources[i];
+            s.Tick(dt, _paused);
+            if (Device.IsReal && s.isPlaying) ApplyParams(s);
+        }
+        Device.Update();
+    }
+
+    internal void ApplyParams(AudioSource s)
+    {
+        Compute(s, out float gain, out float pan);
+        Device.SetParams(s._voice, gain, MathF.Abs(s.pitch), pan);
+    }
+
+    /// <summary>Gain and pan of a source as heard by the listener.</summary>
+    public void Compute(AudioSource s, out float gain, out float pan)
+    {
+        gain = s.mute ? 0f : s.volume * (s.ignoreListenerVolume ? 1f : MasterVolume);
+        pan = s.panStereo;
+        float blend = Mathf.Clamp01(s.spatialBlend);
+        if (blend <= 0f || gain <= 0f) return;
+        var l = Listener;
+        if (l == null) return;
+        Vector3 d = s.transform.position - l.transform.position;
+        float dist = d.Length();
+        float att = Attenuation(s, dist);
+        float spatialPan = dist > 1e-4f ? Vector3.Dot(d / dist, l.transform.right) : 0f;
+        gain *= 1f + (att - 1f) * blend;
+        pan = pan + (spatialPan - pan) * blend;
+    }
+
+    /// <summary>Distance attenuation: flat inside minDistance, then 1/d (logarithmic) or a straight line, silent at maxDistance.</summary>
+    public static float Attenuation(AudioSource s, float dist)
+    {
+        float min = MathF.Max(0.01f, s.minDistance), max = MathF.Max(min + 0.01f, s.maxDistance);
+        if (dist <= min) return 1f;
+        if (dist >= max) return 0f;
+        if (s.rolloffMode == AudioRolloffMode.Linear) return 1f - (dist - min) / (max - min);
+        float a = min / dist;
+        // Fade the tail of the 1/d curve to zero over the last fifth so distant sources end cleanly.
+        float fadeStart = max * 0.8f;
+        if (dist > fadeStart) a *= 1f - (dist - fadeStart) / (max - fadeStart);
+        return a;
+    }
+
+    public override void SceneUnloaded() { }
+
+    public override void Dispose()
+    {
+        _sources.Clear(); _listeners.Clear();
+        Device.Dispose();
+    }
 }
