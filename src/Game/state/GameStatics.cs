@@ -13,5 +13,6 @@ public static class GameStatics
         GameControl.ResetRecord();
         Data.ResetInstance();
         AIContoller.manager = null;
+        SoundManger.Instance = null;
     }
 }
