@@ -32,6 +32,13 @@ public sealed class GameTestHost : IDisposable
     public void Seconds(float s) => Host.Seconds(s);
     public bool Until(Func<bool> condition, int maxFrames = 6000) => Host.Until(condition, maxFrames);
 
+    /// <summary>Registers a scene under a build index and name (as the content's build list does).</summary>
+    public void RegisterScene(int buildIndex, string name, Action build) => Host.Context.Scenes.Register(buildIndex, name, build);
+
+    /// <summary>Loads a registered scene at once, outside the frame.</summary>
+    public void LoadScene(string name) => Host.LoadScene(name);
+    public void LoadScene(int buildIndex) => Host.LoadScene(buildIndex);
+
     /// <summary>An empty active object (its components wake as they are added).</summary>
     public SceneObject Object(string name = "Object", Transform? parent = null)
     {

@@ -63,6 +63,26 @@ public class SoundMangerTests
     }
 
     [Fact]
+    public void TheNextScenesManagerTakesOverAfterALoad()
+    {
+        using var game = new GameTestHost();
+        SoundManger? menu = null, city = null;
+        game.RegisterScene(1, "Menu", () => menu = Manager(game, "MenuSound"));
+        game.RegisterScene(2, "City", () => city = Manager(game, "CitySound"));
+        game.LoadScene("Menu");
+        game.Frames(1);
+        menu!.MusicChange();
+
+        SceneManager.LoadScene("City");
+        game.Frames(2);
+
+        Assert.True(menu.gameObject == null);
+        Assert.True(city!.gameObject != null);
+        Assert.Same(city, SoundManger.Instance);
+        Assert.Equal(0, city.soundCount);
+    }
+
+    [Fact]
     public void StartGivesTheHandsUpCallItsClipAndClearsGameOver()
     {
         using var game = new GameTestHost();

@@ -32,6 +32,35 @@ public class SaveStoreTests
     }
 
     [Fact]
+    public void ProgressSurvivesARestartWithoutAnExplicitSave()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brickhaven-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = new SqlitePreferenceStore(folder);
+            using (new GameTestHost(first))
+            {
+                Data.Instance.SetCoins(750);
+                Data.Instance.SetPurchaseGunsList(new[] { 0, 3, -1 });
+                Data.Instance.SetMoneyReceivedOneTime(true);
+                Data.Instance.SetAchievementProgressData("Runner", 0.75f);
+            }
+            first.Dispose();   // closed without any Save() call
+
+            var second = new SqlitePreferenceStore(folder);
+            using (new GameTestHost(second))
+            {
+                Assert.Equal(750, Data.Instance.GetCoins());
+                Assert.Equal(new[] { 0, 3, -1 }, Data.Instance.GetPurchaseGunsList());
+                Assert.True(Data.Instance.GetMoneyReceivedOneTime());
+                Assert.Equal(0.75f, Data.Instance.GetAchievementProgressData("Runner"));
+            }
+            second.Dispose();
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
+    [Fact]
     public void FreshInstallOwnsTheFirstItemOfMostListsAndReadsTheDefaults()
     {
         using var game = new GameTestHost();
