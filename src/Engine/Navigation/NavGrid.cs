@@ -177,7 +177,6 @@ internal sealed class NavGrid
     {
         endSpan = s; t = 1f; blockedAxis = -1;
         int cx = col[s] % w, cz = col[s] / w;
-        ColumnOf(tx, tz, out int ex, out int ez);
         float dx = tx - fx, dz = tz - fz;
         int stepX = dx > 0 ? 1 : (dx < 0 ? -1 : 0), stepZ = dz > 0 ? 1 : (dz < 0 ? -1 : 0);
         float gx = (fx - x0) / cs, gz = (fz - z0) / cs;
@@ -185,43 +184,39 @@ internal sealed class NavGrid
         float tDeltaZ = stepZ != 0 ? cs / MathF.Abs(dz) : float.PositiveInfinity;
         float tMaxX = stepX > 0 ? (cx + 1 - gx) * cs / dx : stepX < 0 ? (gx - cx) * cs / -dx : float.PositiveInfinity;
         float tMaxZ = stepZ > 0 ? (cz + 1 - gz) * cs / dz : stepZ < 0 ? (gz - cz) * cs / -dz : float.PositiveInfinity;
-        int guard = Math.Abs(ex - cx) + Math.Abs(ez - cz) + 4;
+        const float End = 1f - 1e-5f;
+        int guard = (int)(MathF.Abs(dx) / cs + MathF.Abs(dz) / cs) + 4;
         int cur = s;
-        while ((cx != ex || cz != ez) && guard-- > 0)
+        // The end point may sit exactly on a cell edge: whatever cell holds it when t reaches 1 is the end.
+        while (MathF.Min(tMaxX, tMaxZ) < End)
         {
+            if (guard-- <= 0) break;
             float tNext = MathF.Min(tMaxX, tMaxZ);
-            if (tNext > 1f) break;
-            int next;
-            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            int next, a = -1, b = -1;
+            bool diagonal = MathF.Abs(tMaxX - tMaxZ) < 1e-6f;
+            if (diagonal)
             {
                 int diag = stepX > 0 ? (stepZ > 0 ? 4 : 7) : (stepZ > 0 ? 5 : 6);
-                int a = Link(cur, stepX > 0 ? 0 : 2), b = Link(cur, stepZ > 0 ? 1 : 3);
+                a = Link(cur, stepX > 0 ? 0 : 2); b = Link(cur, stepZ > 0 ? 1 : 3);
                 next = Link(cur, diag);
-                bool ok = next >= 0 && a >= 0 && b >= 0 && Passable(a, mask) && Passable(b, mask) && Passable(next, mask);
-                cx += stepX; cz += stepZ;
-                if (ok && strict && (cx != ex || cz != ez) && ((flags[next] | flags[a] | flags[b]) & FlagBoundary) != 0) ok = false;
-                if (!ok) { t = tNext; blockedAxis = 0; endSpan = cur; return false; }
                 tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+                blockedAxis = 0;
             }
-            else if (tMaxX < tMaxZ)
+            else if (tMaxX < tMaxZ) { next = Link(cur, stepX > 0 ? 0 : 2); tMaxX += tDeltaX; blockedAxis = 0; }
+            else { next = Link(cur, stepZ > 0 ? 1 : 3); tMaxZ += tDeltaZ; blockedAxis = 1; }
+            bool ok = next >= 0 && Passable(next, mask);
+            if (ok && diagonal) ok = a >= 0 && b >= 0 && Passable(a, mask) && Passable(b, mask);
+            if (ok && strict && MathF.Min(tMaxX, tMaxZ) < End)
             {
-                next = Link(cur, stepX > 0 ? 0 : 2);
-                cx += stepX;
-                bool ok = next >= 0 && Passable(next, mask) && !(strict && (cx != ex || cz != ez) && (flags[next] & FlagBoundary) != 0);
-                if (!ok) { t = tMaxX; blockedAxis = 0; endSpan = cur; return false; }
-                tMaxX += tDeltaX;
+                int f = flags[next];
+                if (diagonal) f |= flags[a] | flags[b];
+                if ((f & FlagBoundary) != 0) ok = false;
             }
-            else
-            {
-                next = Link(cur, stepZ > 0 ? 1 : 3);
-                cz += stepZ;
-                bool ok = next >= 0 && Passable(next, mask) && !(strict && (cx != ex || cz != ez) && (flags[next] & FlagBoundary) != 0);
-                if (!ok) { t = tMaxZ; blockedAxis = 1; endSpan = cur; return false; }
-                tMaxZ += tDeltaZ;
-            }
+            if (!ok) { t = tNext; endSpan = cur; return false; }
             cur = next;
         }
         endSpan = cur;
-        return cx == ex && cz == ez;
+        blockedAxis = -1;
+        return guard >= 0;
     }
 }

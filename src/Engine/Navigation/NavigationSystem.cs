@@ -391,6 +391,43 @@ public sealed class NavigationSystem : EngineSystem
         BuildHash();
         for (int i = 0; i < agents.Count; i++) Steer(agents[i], i, dt);
         for (int i = 0; i < agents.Count; i++) Integrate(agents[i], dt);
+        if (dt > 0f) Separate();
+    }
+
+    /// <summary>Pushes overlapping agents apart (on the mesh), so a crowd never squeezes into one spot.</summary>
+    void Separate()
+    {
+        var agents = _agents;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (a._span < 0) continue;
+            int ckx = (int)MathF.Floor(a._pos.X / HashCell), ckz = (int)MathF.Floor(a._pos.Z / HashCell);
+            for (int oz = -1; oz <= 1; oz++)
+                for (int ox = -1; ox <= 1; ox++)
+                {
+                    int k = (int)((uint)((ckx + ox) * 73856093 ^ (ckz + oz) * 19349663) & (HashSize - 1));
+                    for (int j = _hash[k]; j >= 0; j = agents[j]._hashNext)
+                    {
+                        if (j <= i) continue;
+                        var b = agents[j];
+                        if (b._span < 0 || MathF.Abs(b._pos.Y - a._pos.Y) > a.height) continue;
+                        float dx = b._pos.X - a._pos.X, dz = b._pos.Z - a._pos.Z;
+                        float R = a.radius + b.radius, d2 = dx * dx + dz * dz;
+                        if (d2 >= R * R) continue;
+                        float d = MathF.Sqrt(d2);
+                        if (d < 1e-4f) { dx = 1e-3f; dz = (i & 1) == 0 ? 1e-3f : -1e-3f; d = 1.4e-3f; }
+                        float pen = (R - d) * 0.8f;
+                        float wa = a.updatePosition ? (a.avoidancePriority < b.avoidancePriority ? 0.25f : a.avoidancePriority > b.avoidancePriority ? 0.75f : 0.5f) : 0f;
+                        float wb = b.updatePosition ? 1f - wa : 0f;
+                        if (!a.updatePosition && b.updatePosition) wb = 1f;
+                        if (!b.updatePosition && a.updatePosition) wa = 1f;
+                        var n = new Vector3(dx / d, 0, dz / d);
+                        if (wa > 0f) { Slide(a, -n * pen * wa); a.WriteTransform(); }
+                        if (wb > 0f) { Slide(b, n * pen * wb); b.WriteTransform(); }
+                    }
+                }
+        }
     }
 
     static int Key(float x, float z) => (int)((uint)((int)MathF.Floor(x / HashCell) * 73856093 ^ (int)MathF.Floor(z / HashCell) * 19349663) & (HashSize - 1));
@@ -434,14 +471,18 @@ public sealed class NavigationSystem : EngineSystem
                 }
             }
         }
-        a._desired = Avoid(a, self, pref);
+        // Look ahead no further than the end of the path, or agents standing beyond it scare us off.
+        float horizon = 2f;
+        float pl = pref.Length();
+        if (a._hasPath && a._corner >= a._path.cornerCount - 1 && pl > 1e-3f)
+            horizon = MathF.Min(horizon, MathF.Max(0.05f, a._remaining - a.stoppingDistance) / pl);
+        a._desired = Avoid(a, self, pref, horizon);
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    Vector3 Avoid(NavMeshAgent a, int self, Vector3 pref)
+    Vector3 Avoid(NavMeshAgent a, int self, Vector3 pref, float Horizon)
     {
-        const float Horizon = 2f;
         Vector2 pi = new(a._pos.X, a._pos.Z), vi = new(pref.X, pref.Z);
         float prefLen = vi.Length();
         Vector2 fwd = prefLen > 1e-4f ? vi / prefLen : Vector2.Zero;
@@ -512,7 +553,7 @@ public sealed class NavigationSystem : EngineSystem
         float al = away.Length();
         if (al > 1e-5f) away /= al;
         float strength = MathF.Min((horizon - t) / (t + 0.25f), 3f);
-        return adj + away * strength * share * maxSpeed * 0.5f;
+        return adj + away * strength * share * MathF.Min(MathF.Sqrt(a), maxSpeed) * 0.5f;
     }
 
     void Integrate(NavMeshAgent a, float dt)
