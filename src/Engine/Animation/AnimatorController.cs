@@ -211,7 +211,7 @@ public sealed class BlendTree : Motion
         return this;
     }
 
-    public BlendTree AddChild(Motion motion, float x, float y, float timeScale = 1f) => AddChild(motion, new Vector2(x, y), timeScale);
+    public BlendTree AddChild2D(Motion motion, float x, float y, float timeScale = 1f) => AddChild(motion, new Vector2(x, y), timeScale);
 
     public override bool isLooping
     {
