@@ -16,6 +16,9 @@ public sealed class SceneObject : EngineObject
     string _tag = "Untagged";
     int _layer;
 
+    /// <summary>Scenery that never moves: the renderer merges its meshes into culled chunks.</summary>
+    public bool isStatic;
+
     /// <summary>The template this object was built from, if any.</summary>
     public Template? template { get; internal set; }
 

@@ -22,6 +22,22 @@ public interface IDraw2D
     Vector2 MeasureText(string text, float size);
     void PushClip(Rect r);
     void PopClip();
+
+    /// <summary>Bold text (falls back to regular where no bold face exists).</summary>
+    void TextBold(string text, Vector2 position, float size, Color c) => Text(text, position, size, c);
+    /// <summary>Text aligned inside a box: horizontally by <paramref name="align"/>, centred vertically.</summary>
+    void TextInRect(string text, Rect box, float size, Color c, TextAlign align, bool bold = false)
+    {
+        Vector2 m = MeasureText(text, size);
+        float x = align == TextAlign.Left ? box.x : align == TextAlign.Center ? box.x + (box.width - m.X) * 0.5f : box.xMax - m.X;
+        var p = new Vector2(x, box.y + (box.height - m.Y) * 0.5f);
+        if (bold) TextBold(text, p, size, c); else Text(text, p, size, c);
+    }
+    /// <summary>Texture rotated by degrees (clockwise on screen) about a pivot given in destination pixels from its top-left.</summary>
+    void TextureRotated(Texture2D tex, Rect dest, Vector2 pivot, float degrees, Color tint) => Texture(tex, dest, tint);
+    void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col) => Line(a, b, 1f, col);
+    /// <summary>Part of a render target (source in its pixels, top-left origin).</summary>
+    void RenderTexture(RenderTarget target, Rect source, Rect dest, Color tint) => RenderTexture(target, dest, tint);
 }
 
 /// <summary>Drawing that goes nowhere (headless), with the same text metrics rule so layouts match.</summary>

@@ -1,20 +1,162 @@
+using Brickhaven.Engine.Rendering.Gpu;
+using RL = Raylib_cs;
+
 namespace Brickhaven.Engine.Rendering;
 
-/// <summary>The rendering layer of a context; headless contexts never touch GL.</summary>
+/// <summary>
+/// The rendering layer of a context. With a window it owns it (1280x720, resizable, titled from the options),
+/// draws the cameras, then lets the canvases, the OnGUI pass and the overlays draw through <see cref="IDraw2D"/>,
+/// draws the screen fade and presents. Headless contexts never touch GL: drawing goes to <see cref="NullDraw2D"/>.
+/// </summary>
 public sealed class RenderSystem : EngineSystem
 {
+    readonly bool _window;
+    readonly RenderScene _scene;
+    WorldRenderer? _world;
+    RaylibDraw2D? _draw;
+    string? _screenshot;
+    bool _focused = true, _focusKnown, _frameOpen;
+    double _lastTime;
+
     public RenderSystem(EngineContext ctx) : base(ctx)
     {
-        var d = new NullDraw2D { ScreenWidth = ctx.Options.Width, ScreenHeight = ctx.Options.Height };
-        ctx.SetService<IDraw2D>(d);
+        _scene = RenderScene.Of(ctx);
+        _window = !ctx.Options.Headless;
+        if (!_window)
+        {
+            ctx.SetService<IDraw2D>(new NullDraw2D { ScreenWidth = ctx.Options.Width, ScreenHeight = ctx.Options.Height });
+            return;
+        }
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.ConfigFlags flags = 0;
+        if (ctx.Options.Resizable) flags |= RL.ConfigFlags.ResizableWindow;
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(ctx.Options.Width, ctx.Options.Height, ctx.Options.Title);
+        if (!RL.Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
+        RL.Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (pause menus), not to closing the window.
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetTargetFPS(Math.Max(0, ctx.Options.TargetFps));
+        _world = new WorldRenderer(_scene);
+        _draw = new RaylibDraw2D(_world.Cache);
+        ctx.SetService<IDraw2D>(_draw);
+        _lastTime = RL.Raylib.GetTime();
     }
 
+    /// <summary>Whether a window is open (false headless).</summary>
+    public bool HasWindow => _window;
     /// <summary>Whether the window asked to close (always false headless).</summary>
-    public bool ShouldClose => false;
+    public bool ShouldClose => _window && RL.Raylib.WindowShouldClose();
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
-    /// <summary>Real time of the last frame in seconds, as measured by the window.</summary>
-    public float FrameTime => 1f / 60f;
-    /// <summary>Saves the next presented frame as PNG.</summary>
-    public void RequestScreenshot(string path) { }
+    /// <summary>Real time of the last frame in seconds, as measured by the window (1/60 headless).</summary>
+    public float FrameTime { get; private set; } = 1f / 60f;
+    /// <summary>Saves the next presented frame (everything drawn, overlays included) as PNG.</summary>
+    public void RequestScreenshot(string path) => _screenshot = path;
+    /// <summary>The context's render scene (cameras, lights, renderers, settings).</summary>
+    public RenderScene Scene => _scene;
+
+    /// <summary>Frames per second the window waits for; 0 runs uncapped.</summary>
+    public void SetTargetFrameRate(int fps)
+    {
+        if (_window) RL.Raylib.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    public override void BeginFrame()
+    {
+        if (!_window) return;
+        bool f = RL.Raylib.IsWindowFocused();
+        if (!_focusKnown) { _focusKnown = true; _focused = f; }
+        else if (f != _focused) { _focused = f; Context.NotifyFocus(f); }
+    }
+
+    public override void AfterLateUpdate()
+    {
+        // Open the frame before any layer draws in its world pass.
+        if (!_window || _frameOpen) return;
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+        _frameOpen = true;
+    }
+
+    public override void RenderWorld()
+    {
+        _scene.FrameIndex++;
+        UpdateFade();
+        if (!_window) return;
+        if (!_frameOpen) AfterLateUpdate();
+        _world!.RenderAll(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        DrawCalls = _world.DrawCalls;
+        WorldRenderer.Restore2D(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+    }
+
+    void UpdateFade()
+    {
+        if (_scene.FadeSpeed <= 0f) return;
+        float dt = Context.Clock.unscaledDeltaTime;
+        _scene.FadeColor.a = Mathf.MoveTowards(_scene.FadeColor.a, _scene.FadeTarget, _scene.FadeSpeed * dt);
+        if (_scene.FadeColor.a == _scene.FadeTarget) _scene.FadeSpeed = 0f;
+    }
+
+    public override void RenderUI()
+    {
+        _draw?.ResetClips();
+    }
+
+    public override void RenderOverlay()
+    {
+        if (!_window) return;
+        _draw!.ResetClips();
+        var fc = _scene.FadeColor;
+        if (fc.a > 0.001f)
+        {
+            _draw.Rect(new Rect(0, 0, _draw.ScreenWidth, _draw.ScreenHeight), fc);
+            DrawCalls++;
+        }
+    }
+
+    public override void Present()
+    {
+        if (!_window) return;
+        if (!_frameOpen) AfterLateUpdate();
+        RL.Rlgl.DrawRenderBatchActive();
+        if (_screenshot != null)
+        {
+            string path = _screenshot;
+            _screenshot = null;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var img = RL.Raylib.LoadImageFromScreen();
+                bool ok = RL.Raylib.ExportImage(img, path);
+                RL.Raylib.UnloadImage(img);
+                if (ok) Log.Info($"Screenshot saved to {path}"); else Log.Error($"Screenshot could not be written to {path}");
+            }
+            catch (Exception e) { Log.Error($"Screenshot failed: {e.Message}"); }
+        }
+        RL.Raylib.EndDrawing();
+        _frameOpen = false;
+        double now = RL.Raylib.GetTime();
+        FrameTime = (float)Math.Clamp(now - _lastTime, 1e-4, 0.25);
+        _lastTime = now;
+    }
+
+    public override void BeforeSceneBuild(Scene scene) => _scene.ResetForScene();
+
+    public override void SceneLoaded(Scene scene)
+    {
+        // Scenery flagged static while it was being built joins the batches now.
+        var dyn = _scene.Dynamic;
+        for (int i = dyn.Count - 1; i >= 0; i--)
+            if (dyn[i] is MeshRenderer mr && mr.gameObject.isStatic) _scene.MakeStatic(mr);
+    }
+
+    public override void Dispose()
+    {
+        if (!_window) return;
+        _draw?.Dispose();
+        _world?.Dispose();
+        RL.Raylib.CloseWindow();
+    }
 }

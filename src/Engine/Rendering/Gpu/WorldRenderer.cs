@@ -1,0 +1,419 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using RL = Raylib_cs;
+
+namespace Brickhaven.Engine.Rendering.Gpu;
+
+/// <summary>
+/// Draws every enabled camera of a scene with OpenGL through Raylib. The world is left-handed; the view matrix
+/// mirrors z into GL's right-handed eye space and, because that mirror keeps the on-screen picture, front faces
+/// stay clockwise on screen: so GL culls its "front" (counter-clockwise) faces while drawing the world.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    const int RlQuads = 7, CullFront = 0, CullBack = 1;
+    const int InstancingThreshold = 6;
+
+    readonly RenderScene _scene;
+    public readonly GpuCache Cache = new();
+    readonly LitShader _lit;
+    readonly Plane[] _planes = new Plane[6];
+    DrawItem[] _opaque = new DrawItem[256], _trans = new DrawItem[64];
+    int _nOpaque, _nTrans;
+    Renderer[] _quadSources = new Renderer[32];
+    float[] _quadDist = new float[32];
+    int _nQuad;
+    Matrix4x4[] _instances = new Matrix4x4[512];
+    readonly QuadBuffer _quads = new();
+    readonly Vector4[] _lightPos = new Vector4[LitShader.MaxPointLights];
+    readonly Vector3[] _lightCol = new Vector3[LitShader.MaxPointLights];
+    readonly float[] _lightScore = new float[LitShader.MaxPointLights];
+    readonly Texture2D _dot;
+    readonly RL.Texture2D _white;
+    public int DrawCalls;
+
+    struct DrawItem
+    {
+        public GpuMesh Gpu;
+        public Material Mat;
+        public Matrix4x4 Model;
+        public float Dist;
+        public int MatKey;
+    }
+
+    sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public static readonly OpaqueOrder I = new();
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.MatKey.CompareTo(b.MatKey);
+            return c != 0 ? c : a.Gpu.Id.CompareTo(b.Gpu.Id);
+        }
+    }
+
+    sealed class BackToFront : IComparer<DrawItem>
+    {
+        public static readonly BackToFront I = new();
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int q = a.Mat.renderQueue.CompareTo(b.Mat.renderQueue);
+            return q != 0 ? q : b.Dist.CompareTo(a.Dist);
+        }
+    }
+
+    public WorldRenderer(RenderScene scene)
+    {
+        _scene = scene;
+        _lit = new LitShader();
+        _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        _dot = SoftDot(64);
+    }
+
+    static Texture2D SoftDot(int n)
+    {
+        var t = new Texture2D(n, n) { name = "particle" };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Mathf.Clamp01(1f - d);
+                a = a * a * (3f - 2f * a);
+                t.pixels[y * n + x] = new Color32(255, 255, 255, (byte)(a * 255f));
+            }
+        return t;
+    }
+
+    static RL.Color Rl(Color c) { var k = c.ToColor32(); return new RL.Color(k.r, k.g, k.b, k.a); }
+    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    public void RenderAll(int screenW, int screenH)
+    {
+        Cache.Frame++;
+        DrawCalls = 0;
+        var dyn = _scene.Dynamic;
+        for (int i = dyn.Count - 1; i >= 0; i--)
+            if (dyn[i] is MeshRenderer mr && mr.gameObject.isStatic) _scene.MakeStatic(mr);
+        _scene.Static.RebuildDirty();
+        var cams = _scene.SortedCameras();
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.isActiveAndEnabled) continue;
+            RenderCamera(c, screenW, screenH);
+        }
+        if (Cache.Frame % 600 == 0) Cache.Sweep(1200);
+    }
+
+    void RenderCamera(Camera cam, int screenW, int screenH)
+    {
+        bool toTex = cam.targetTexture != null;
+        int tw = screenW, th = screenH;
+        if (toTex)
+        {
+            var rt = Cache.Target(cam.targetTexture!);
+            RL.Raylib.BeginTextureMode(rt);
+            tw = cam.targetTexture!.width; th = cam.targetTexture.height;
+        }
+        else RL.Rlgl.DrawRenderBatchActive();
+
+        Rect pr = cam.pixelRect;
+        int vx = (int)pr.x, vy = (int)pr.y, vw = Math.Max(1, (int)pr.width), vh = Math.Max(1, (int)pr.height);
+        RL.Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(cam, vx, vy, vw, vh);
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetMatrixProjection(cam.GlProjection());
+        RL.Rlgl.SetMatrixModelView(cam.GlView());
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullFront);
+
+        Vector3 eye = cam.transform.position;
+        SetupLights(eye);
+        Collect(cam, eye);
+        DrawOpaque();
+        DrawTransparent();
+        DrawQuads(cam, eye);
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.SetCullFace(CullBack);
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.DisableDepthTest();
+        if (toTex) RL.Raylib.EndTextureMode();
+        else Restore2D(screenW, screenH);
+    }
+
+    /// <summary>Back to Raylib's 2D state for the window (full viewport, pixel projection with top-left origin).</summary>
+    public static void Restore2D(int w, int h)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(0, 0, w, h);
+        RL.Rlgl.SetMatrixProjection(RL.Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    void Clear(Camera cam, int vx, int vy, int vw, int vh)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+            case CameraClearFlags.Skybox:
+            {
+                bool sky = cam.clearFlags == CameraClearFlags.Skybox;
+                var s = _scene.Settings;
+                RL.Rlgl.EnableScissorTest();
+                RL.Rlgl.Scissor(vx, vy, vw, vh);
+                RL.Raylib.ClearBackground(Rl(sky ? s.skyHorizonColor : cam.backgroundColor));
+                RL.Rlgl.DisableScissorTest();
+                if (sky && !cam.orthographic)
+                {
+                    // Gradient from the zenith colour down to the horizon, placed by the camera's pitch.
+                    RL.Rlgl.SetMatrixProjection(RL.Raymath.MatrixOrtho(0, vw, vh, 0, 0, 1));
+                    RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+                    RL.Rlgl.DisableDepthTest();
+                    Vector3 horizonW = cam.transform.position + cam.transform.forward.Flat().Normalized() * 1000f;
+                    float hy = vh - cam.WorldToViewportPoint(horizonW).Y * vh;
+                    if (cam.transform.forward.Flat().LengthSquared() < 1e-6f) hy = vh;
+                    int top = (int)Math.Clamp(hy, -vh * 2, vh * 3);
+                    if (top > 0) RL.Raylib.DrawRectangleGradientV(0, Math.Min(0, top - vh * 2), vw, Math.Max(1, top - Math.Min(0, top - vh * 2)), Rl(s.skyTopColor), Rl(s.skyHorizonColor));
+                    RL.Rlgl.DrawRenderBatchActive();
+                    DrawCalls++;
+                }
+                break;
+            }
+            case CameraClearFlags.Depth:
+                GlDirect.ClearDepth();
+                break;
+        }
+    }
+
+    void SetupLights(Vector3 eye)
+    {
+        var s = _scene.Settings;
+        var sun = _scene.Sun();
+        Vector3 sunDir = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
+        Vector3 sunCol = sun != null ? Rgb(sun.color) * sun.intensity : Vector3.Zero;
+        int n = 0;
+        var lights = _scene.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
+            Vector3 p = l.transform.position;
+            float score = Vector3.Distance(p, eye) - l.range;
+            int slot;
+            if (n < _lightPos.Length) slot = n++;
+            else
+            {
+                slot = -1; float worst = score;
+                for (int k = 0; k < n; k++) if (_lightScore[k] > worst) { worst = _lightScore[k]; slot = k; }
+                if (slot < 0) continue;
+            }
+            _lightScore[slot] = score;
+            _lightPos[slot] = new Vector4(p, l.range);
+            _lightCol[slot] = Rgb(l.color) * l.intensity;
+        }
+        float mode = !s.fog ? 0f : s.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        _lit.SetFrame(eye, sunDir, sunCol, Rgb(s.ambientLight), n, _lightPos, _lightCol, Rgb(s.fogColor),
+            new Vector4(mode, s.fogStartDistance, s.fogEndDistance, s.fogDensity));
+    }
+
+    void Collect(Camera cam, Vector3 eye)
+    {
+        _nOpaque = 0; _nTrans = 0; _nQuad = 0;
+        cam.GetFrustumPlanes(_planes);
+        int mask = cam.cullingMask;
+        int frame = _scene.FrameIndex;
+        var chunks = _scene.Static.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var ch = chunks[i];
+            if (ch.MemberCount == 0 || (mask & (1 << ch.Layer)) == 0) continue;
+            if (!GeometryUtility.TestPlanesAABB(_planes, ch.bounds)) continue;
+            var g = Cache.Mesh(ch.Mesh);
+            if (g == null) continue;
+            ch.visibleFrame = frame;
+            Add(g, ch.Material, Matrix4x4.Identity, Vector3.Distance(eye, ch.bounds.center));
+        }
+        var dyn = _scene.Dynamic;
+        for (int i = 0; i < dyn.Count; i++)
+        {
+            var r = dyn[i];
+            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            if (r is MeshRenderer mr)
+            {
+                var mesh = mr.Mesh;
+                if (mesh == null || mesh.vertexCount == 0) continue;
+                Bounds b = mr.bounds;
+                if (!GeometryUtility.TestPlanesAABB(_planes, b)) continue;
+                var g = Cache.Mesh(mesh);
+                if (g == null) continue;
+                r._visibleFrame = frame;
+                Add(g, mr.sharedMaterial ?? DefaultMaterial, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), Vector3.Distance(eye, b.center));
+            }
+            else if (r is IQuadSource)
+            {
+                Bounds b = r.bounds;
+                if (!GeometryUtility.TestPlanesAABB(_planes, b)) continue;
+                r._visibleFrame = frame;
+                if (_nQuad == _quadSources.Length) { Array.Resize(ref _quadSources, _nQuad * 2); Array.Resize(ref _quadDist, _nQuad * 2); }
+                _quadDist[_nQuad] = Vector3.DistanceSquared(eye, b.center);
+                _quadSources[_nQuad++] = r;
+            }
+        }
+    }
+
+    static readonly Material DefaultMaterial = new("default");
+
+    void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist)
+    {
+        var item = new DrawItem { Gpu = g, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m) };
+        if (m.isTransparent)
+        {
+            if (_nTrans == _trans.Length) Array.Resize(ref _trans, _nTrans * 2);
+            _trans[_nTrans++] = item;
+        }
+        else
+        {
+            if (_nOpaque == _opaque.Length) Array.Resize(ref _opaque, _nOpaque * 2);
+            _opaque[_nOpaque++] = item;
+        }
+    }
+
+    void BindMaterial(Material m, bool instanced)
+    {
+        RL.Texture2D tex = m.mainTexture != null ? Cache.Texture(m.mainTexture) : _white;
+        var mat = instanced ? _lit.InstancedMat : _lit.PlainMat;
+        mat.Maps[0].Texture = tex;
+        mat.Maps[0].Color = Rl(m.color);
+        Vector2 sc = m.mainTextureScale, off = m.mainTextureOffset;
+        _lit.SetMaterial(instanced, new Vector4(sc.X, sc.Y, off.X, off.Y), Rgb(m.emissionColor),
+            new Vector4(m.lit ? 1 : 0, m.vertexColors ? 1 : 0, m.doubleSided ? 1 : 0, m.fog ? 1 : 0));
+        if (m.doubleSided) RL.Rlgl.DisableBackfaceCulling(); else RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawOpaque()
+    {
+        if (_nOpaque == 0) return;
+        Array.Sort(_opaque, 0, _nOpaque, OpaqueOrder.I);
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        int i = 0;
+        while (i < _nOpaque)
+        {
+            int j = i + 1;
+            while (j < _nOpaque && ReferenceEquals(_opaque[j].Mat, _opaque[i].Mat) && _opaque[j].Gpu == _opaque[i].Gpu) j++;
+            var it = _opaque[i];
+            int run = j - i;
+            if (run >= InstancingThreshold && it.Gpu.Parts.Length == 1)
+            {
+                BindMaterial(it.Mat, true);
+                if (_instances.Length < run) _instances = new Matrix4x4[run * 2];
+                for (int k = 0; k < run; k++) _instances[k] = _opaque[i + k].Model;
+                fixed (Matrix4x4* p = _instances) RL.Raylib.DrawMeshInstanced(it.Gpu.Parts[0], _lit.InstancedMat, p, run);
+                DrawCalls++;
+            }
+            else
+            {
+                bool bound = false;
+                for (int k = i; k < j; k++)
+                {
+                    if (!bound || !ReferenceEquals(_opaque[k].Mat, _opaque[k - 1].Mat)) { BindMaterial(_opaque[k].Mat, false); bound = true; }
+                    DrawParts(_opaque[k].Gpu, _opaque[k].Model);
+                }
+            }
+            i = j;
+        }
+        // Material runs with different meshes fall through one by one above; keep state tidy.
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawParts(GpuMesh g, in Matrix4x4 model)
+    {
+        var parts = g.Parts;
+        for (int p = 0; p < parts.Length; p++) { RL.Raylib.DrawMesh(parts[p], _lit.PlainMat, model); DrawCalls++; }
+    }
+
+    void DrawTransparent()
+    {
+        if (_nTrans == 0) return;
+        Array.Sort(_trans, 0, _nTrans, BackToFront.I);
+        RL.Rlgl.DisableDepthMask();
+        for (int i = 0; i < _nTrans; i++)
+        {
+            var it = _trans[i];
+            RL.Rlgl.SetBlendMode(it.Mat.blendMode == BlendMode.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+            BindMaterial(it.Mat, false);
+            DrawParts(it.Gpu, it.Model);
+        }
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawQuads(Camera cam, Vector3 eye)
+    {
+        if (_nQuad == 0) return;
+        // Far to near so alpha-blended strips and particles layer correctly.
+        Array.Sort(_quadDist, _quadSources, 0, _nQuad);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        Vector3 right = cam.transform.right, up = cam.transform.up;
+        for (int s = _nQuad - 1; s >= 0; s--)
+        {
+            var src = (IQuadSource)_quadSources[s];
+            _quads.Clear();
+            src.BuildQuads(_quads, eye, right, up);
+            if (_quads.Count == 0) continue;
+            var m = src.QuadMaterial;
+            var tex = m?.mainTexture ?? (_quadSources[s] is ParticleSystem ? _dot : null);
+            Color tint = m?.color ?? Color.white;
+            RL.Rlgl.SetBlendMode(m?.blendMode == BlendMode.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+            RL.Rlgl.SetTexture(tex != null ? Cache.Texture(tex).Id : _white.Id);
+            RL.Rlgl.Begin(RlQuads);
+            for (int v = 0; v < _quads.Count; v++)
+            {
+                Color32 c = _quads.Colors[v];
+                RL.Rlgl.Color4ub((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * tint.a));
+                Vector2 uv = _quads.Uvs[v];
+                RL.Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+                Vector3 p = _quads.Positions[v];
+                RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            RL.Rlgl.End();
+            RL.Rlgl.SetTexture(0);
+            RL.Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+        }
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        Cache.Dispose();
+        _lit.Dispose();
+    }
+}
+
+/// <summary>The few GL calls Raylib does not expose.</summary>
+internal static class GlDirect
+{
+    const uint DepthBufferBit = 0x00000100;
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
+    static extern void glClear(uint mask);
+    static bool s_failed;
+
+    public static void ClearDepth()
+    {
+        if (s_failed) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        try { glClear(DepthBufferBit); }
+        catch (Exception) { s_failed = true; }
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Brickhaven.Engine.Rendering;
+
+/// <summary>
+/// Static scenery: mesh renderers on objects with <see cref="SceneObject.isStatic"/> set are merged into chunk
+/// meshes (one per 48 m cell, layer and kind of material) with their world pose and material colour baked in, and
+/// each chunk is culled as a whole. Enabling or disabling a member rebuilds its chunk on the next frame drawn;
+/// moving a static object does not (static means it stays put).
+/// </summary>
+public static class StaticBatching
+{
+    /// <summary>Marks every mesh renderer under the root (inactive ones included) as static and batches it.</summary>
+    public static void Combine(SceneObject root)
+    {
+        var scene = RenderScene.Of(root.Context);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            r.gameObject.isStatic = true;
+            scene.MakeStatic(r);
+        }
+    }
+
+    /// <summary>Re-bakes the chunks holding renderers under the root (after changing their materials' colours).</summary>
+    public static void Refresh(SceneObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+            if (r._chunk != null) r._chunk.dirty = true;
+    }
+}
+
+/// <summary>What can share one merged mesh: everything but the colour, which goes into the vertices.</summary>
+internal readonly record struct BatchKey(int CellX, int CellZ, int Layer, Texture2D? Texture, BlendMode Blend, bool Lit, bool Fog, bool DoubleSided, Color Emission);
+
+/// <summary>One merged piece of static scenery.</summary>
+public sealed class StaticChunk
+{
+    internal readonly BatchKey Key;
+    internal readonly List<MeshRenderer> Members = new();
+    /// <summary>The merged mesh in world space.</summary>
+    public readonly Mesh Mesh = new("static chunk");
+    /// <summary>Material with the shared properties; colour white (the colours are in the vertices).</summary>
+    public readonly Material Material;
+    public Bounds bounds;
+    internal bool dirty = true;
+    internal int visibleFrame = int.MinValue;
+    public int Layer => Key.Layer;
+    public int MemberCount => Members.Count;
+
+    internal StaticChunk(BatchKey key)
+    {
+        Key = key;
+        Material = new Material("static")
+        {
+            mainTexture = key.Texture, blendMode = key.Blend, lit = key.Lit, fog = key.Fog, doubleSided = key.DoubleSided,
+            emissionColor = key.Emission, vertexColors = true,
+        };
+    }
+
+    /// <summary>Bakes the enabled members into the merged mesh.</summary>
+    internal void Rebuild()
+    {
+        dirty = false;
+        int nv = 0, nt = 0;
+        for (int i = 0; i < Members.Count; i++)
+        {
+            var m = Members[i].Mesh;
+            if (m == null) continue;
+            nv += m.vertexCount; nt += m.triangles.Length;
+        }
+        var pos = new Vector3[nv];
+        var nrm = new Vector3[nv];
+        var col = new Color32[nv];
+        var uv = new Vector2[nv];
+        var tri = new int[nt];
+        int v0 = 0, t0 = 0;
+        bool any = false;
+        Vector3 mn = default, mx = default;
+        for (int i = 0; i < Members.Count; i++)
+        {
+            var r = Members[i];
+            var m = r.Mesh;
+            if (m == null || m.vertexCount == 0) continue;
+            Matrix4x4 w = r.transform.localToWorldMatrix;
+            Matrix4x4.Invert(w, out var inv);
+            Matrix4x4 nm = Matrix4x4.Transpose(inv);
+            var mat = r.sharedMaterial;
+            Color tint = mat?.color ?? Color.white;
+            Vector2 sc = mat?.mainTextureScale ?? Vector2.One, off = mat?.mainTextureOffset ?? Vector2.Zero;
+            bool useVc = mat?.vertexColors ?? true;
+            var mv = m.vertices; var mn2 = m.normals; var muv = m.uv;
+            for (int k = 0; k < mv.Length; k++)
+            {
+                Vector3 p = Vector3.Transform(mv[k], w);
+                pos[v0 + k] = p;
+                if (!any) { mn = mx = p; any = true; } else { mn = Vector3.Min(mn, p); mx = Vector3.Max(mx, p); }
+                nrm[v0 + k] = mn2 != null && k < mn2.Length ? Vector3.TransformNormal(mn2[k], nm).Normalized() : Vector3.UnitY;
+                Color c = useVc ? tint * m.ColorAt(k).ToColor() : tint;
+                col[v0 + k] = c.ToColor32();
+                uv[v0 + k] = muv != null && k < muv.Length ? muv[k] * sc + off : Vector2.Zero;
+            }
+            var mt = m.triangles;
+            for (int k = 0; k < mt.Length; k++) tri[t0 + k] = mt[k] + v0;
+            v0 += mv.Length; t0 += mt.Length;
+        }
+        Mesh.Clear();
+        Mesh.vertices = pos; Mesh.normals = nrm; Mesh.colors32 = col; Mesh.uv = uv;
+        Mesh.triangles = tri;
+        bounds = any ? Bounds.FromMinMax(mn, mx) : default;
+    }
+}
+
+/// <summary>All static chunks of a context.</summary>
+public sealed class StaticBatcher
+{
+    public const float CellSize = 48f;
+    readonly Dictionary<BatchKey, StaticChunk> _byKey = new();
+    public readonly List<StaticChunk> Chunks = new();
+
+    public int RendererCount { get; private set; }
+
+    static BatchKey KeyOf(MeshRenderer r)
+    {
+        var m = r.sharedMaterial;
+        Vector3 c = r.bounds.center;
+        int cx = (int)MathF.Floor(c.X / CellSize), cz = (int)MathF.Floor(c.Z / CellSize);
+        if (m == null) return new BatchKey(cx, cz, r.gameObject.layer, null, BlendMode.Opaque, true, true, false, Color.black);
+        return new BatchKey(cx, cz, r.gameObject.layer, m.mainTexture, m.blendMode, m.lit, m.fog, m.doubleSided, m.emissionColor);
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r._chunk != null) return;
+        var key = KeyOf(r);
+        if (!_byKey.TryGetValue(key, out var ch)) { ch = new StaticChunk(key); _byKey[key] = ch; Chunks.Add(ch); }
+        r._chunk = ch;
+        r._chunkIndex = ch.Members.Count;
+        ch.Members.Add(r);
+        ch.dirty = true;
+        RendererCount++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        var ch = r._chunk;
+        if (ch == null) return;
+        int i = r._chunkIndex, last = ch.Members.Count - 1;
+        if (i < 0 || i > last || !ReferenceEquals(ch.Members[i], r)) i = ch.Members.IndexOf(r);
+        if (i >= 0)
+        {
+            if (i != last) { ch.Members[i] = ch.Members[last]; ch.Members[i]._chunkIndex = i; }
+            ch.Members.RemoveAt(last);
+        }
+        r._chunk = null; r._chunkIndex = -1;
+        ch.dirty = true;
+        RendererCount--;
+    }
+
+    internal void Rekey(MeshRenderer r)
+    {
+        if (r._chunk == null) return;
+        Remove(r);
+        Add(r);
+    }
+
+    /// <summary>Rebuilds every chunk whose members changed (the renderer calls this before drawing).</summary>
+    public void RebuildDirty()
+    {
+        for (int i = 0; i < Chunks.Count; i++) if (Chunks[i].dirty) Chunks[i].Rebuild();
+    }
+}
