@@ -1,6 +1,151 @@
+using System.Collections.Concurrent;
+using Brickhaven.Engine.Rendering;
+using Brickhaven.Engine.Services.Ads;
+
 namespace Brickhaven.Engine.Services;
 
+/// <summary>
+/// The platform services of a context: preferences, settings, data files, network, remote
+/// configuration, device and application information, toasts and the simulated ad networks. Work
+/// finished on other threads is posted here and delivered on the main thread at the start of a frame.
+/// </summary>
 public sealed class ServicesSystem : EngineSystem
 {
-    public ServicesSystem(EngineContext ctx) : base(ctx) { }
+    readonly ConcurrentQueue<Action> _posted = new();
+    readonly List<(double at, Action action)> _timers = new();
+    readonly List<Action> _dueTimers = new();
+    readonly string? _tempRoot;
+    DataFiles? _files;
+    volatile bool _disposed;
+
+    public readonly GameSettings Settings;
+    public readonly IPreferenceStore Preferences;
+    public readonly NetworkServices Network;
+    public readonly RemoteConfig Remote;
+    public readonly DeviceInfo Device;
+    public readonly AppServices App;
+    public readonly ToastLayer Toasts;
+    public readonly AdSimulation Ads;
+
+    /// <summary>The persistent data folder (a private temporary folder for contexts without one).</summary>
+    public string DataPath { get; }
+
+    public ServicesSystem(EngineContext ctx) : base(ctx)
+    {
+        string? dataDir = ctx.Options.DataDir;
+        if (dataDir != null)
+        {
+            DataPath = Path.GetFullPath(dataDir);
+        }
+        else
+        {
+            // Headless runs without a data folder still get a folder for downloads, private to the context.
+            _tempRoot = Path.Combine(Path.GetTempPath(), "brickhaven-" + Guid.NewGuid().ToString("N"));
+            DataPath = _tempRoot;
+        }
+
+        Settings = GameSettings.Load(dataDir);
+        ctx.SetService(Settings);
+        Preferences = OpenPreferences(dataDir);
+        ctx.SetService<IPreferenceStore>(Preferences);
+        Network = new NetworkServices(this, simulated: ctx.IsHeadless);
+        ctx.SetService(Network);
+        Device = new DeviceInfo(this);
+        ctx.SetService(Device);
+        App = new AppServices(this);
+        ctx.SetService(App);
+        Toasts = new ToastLayer(this);
+        ctx.SetService(Toasts);
+        Remote = new RemoteConfig(this);
+        ctx.SetService(Remote);
+        Ads = new AdSimulation(this);
+        ctx.SetService(Ads);
+    }
+
+    static IPreferenceStore OpenPreferences(string? dataDir)
+    {
+        if (dataDir == null) return new MemoryPreferenceStore();
+        try { return new SqlitePreferenceStore(dataDir); }
+        catch (Exception e)
+        {
+            Log.Warning($"The preference store could not be opened in '{dataDir}' ({e.Message}); settings will not be kept this run.");
+            return new MemoryPreferenceStore();
+        }
+    }
+
+    /// <summary>Safe access to files in the data folder.</summary>
+    public DataFiles Files
+    {
+        get
+        {
+            if (_files == null)
+            {
+                Directory.CreateDirectory(DataPath);
+                _files = new DataFiles(DataPath);
+            }
+            return _files;
+        }
+    }
+
+    /// <summary>Runs an action on the main thread at the start of the next frame (callable from any thread).</summary>
+    public void Post(Action action)
+    {
+        if (!_disposed) _posted.Enqueue(action);
+    }
+
+    /// <summary>Runs an action on the main thread after the given seconds of real frame time.</summary>
+    public void After(float seconds, Action action) => _timers.Add((Context.Clock.unscaledTime + Math.Max(0f, seconds), action));
+
+    public override void BeginFrame()
+    {
+        // Only what was posted before this frame began; work posted by the handlers waits a frame.
+        int n = _posted.Count;
+        for (int i = 0; i < n && _posted.TryDequeue(out var a); i++) Run(a, "service completion");
+
+        if (_timers.Count > 0)
+        {
+            double now = Context.Clock.unscaledTime;
+            for (int i = 0; i < _timers.Count; i++)
+            {
+                if (_timers[i].at > now) continue;
+                _dueTimers.Add(_timers[i].action);
+                _timers.RemoveAt(i--);
+            }
+            for (int i = 0; i < _dueTimers.Count; i++) Run(_dueTimers[i], "service timer");
+            _dueTimers.Clear();
+        }
+
+        float dt = Context.Clock.unscaledDeltaTime;
+        Ads.Update(dt);
+        Toasts.Update(dt);
+    }
+
+    void Run(Action a, string what)
+    {
+        try { a(); }
+        catch (Exception e) { Context.ReportException(e, null, what); }
+    }
+
+    public override void RenderOverlay()
+    {
+        var draw = Context.Get<IDraw2D>();
+        if (draw == null) return;
+        Ads.Draw(draw);
+        Toasts.Draw(draw);
+    }
+
+    public override void SceneLoaded(Scene scene) => Ads.SceneLoaded();
+
+    public override void Dispose()
+    {
+        _disposed = true;
+        Ads.Dispose();
+        (Preferences as IDisposable)?.Dispose();
+        if (_tempRoot != null)
+        {
+            try { if (Directory.Exists(_tempRoot)) Directory.Delete(_tempRoot, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
 }

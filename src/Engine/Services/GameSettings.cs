@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Brickhaven.Engine.Services;
+
+/// <summary>Fill rate and load time of one simulated ad network.</summary>
+public readonly record struct AdNetworkSettings(float FillRate, float LoadSeconds);
+
+/// <summary>
+/// Settings of the build: identifiers, store addresses, service addresses and the simulated ad
+/// networks. The shipped file is embedded in the engine; a settings.json in the data folder overrides
+/// any of its values key by key. Paths are dotted ("ads.marquee.appId").
+/// </summary>
+public sealed class GameSettings
+{
+    public const string OverrideFileName = "settings.json";
+    const string ResourceName = "Brickhaven.settings.json";
+
+    readonly JsonObject _root;
+
+    GameSettings(JsonObject root) { _root = root; }
+
+    /// <summary>The settings of the current context (the shipped ones when none is installed).</summary>
+    public static GameSettings Current => EngineContext.CurrentOrNull?.Get<GameSettings>() ?? s_shipped.Value;
+    static readonly Lazy<GameSettings> s_shipped = new(() => new GameSettings(ReadShipped()));
+
+    /// <summary>The shipped values only.</summary>
+    public static GameSettings Shipped() => new(ReadShipped());
+
+    /// <summary>The shipped values with the data folder's settings.json laid over them.</summary>
+    public static GameSettings Load(string? dataDir)
+    {
+        var s = Shipped();
+        if (dataDir == null) return s;
+        string path = Path.Combine(dataDir, OverrideFileName);
+        if (!File.Exists(path)) return s;
+        try
+        {
+            s.Merge(File.ReadAllText(path));
+            Log.Info($"Settings: overrides read from '{path}'.");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"Settings: '{path}' was ignored: {e.Message}");
+        }
+        return s;
+    }
+
+    static JsonObject ReadShipped()
+    {
+        using var stream = typeof(GameSettings).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidOperationException("the shipped settings are missing from the engine assembly");
+        return JsonNode.Parse(stream, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+            ?? throw new InvalidDataException("the shipped settings are not a JSON object");
+    }
+
+    /// <summary>Lays a JSON object over these settings: objects merge key by key, other values replace.</summary>
+    public void Merge(string json)
+    {
+        var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (node is not JsonObject obj) throw new InvalidDataException("settings must be a JSON object");
+        MergeInto(_root, obj);
+    }
+
+    static void MergeInto(JsonObject target, JsonObject source)
+    {
+        foreach (var (key, value) in source.ToArray())
+        {
+            if (value is JsonObject so && target[key] is JsonObject to) { MergeInto(to, so); continue; }
+            source.Remove(key);
+            target[key] = value;
+        }
+    }
+
+    JsonNode? Find(string path)
+    {
+        JsonNode? n = _root;
+        foreach (var part in path.Split('.'))
+        {
+            if (n is not JsonObject o || !o.TryGetPropertyValue(part, out n)) return null;
+        }
+        return n;
+    }
+
+    public bool Has(string path) => Find(path) != null;
+
+    public string GetString(string path, string defaultValue = "")
+        => Find(path) is JsonValue v ? (v.TryGetValue(out string? s) ? s : v.ToJsonString()) : defaultValue;
+
+    public int GetInt(string path, int defaultValue = 0)
+    {
+        if (Find(path) is not JsonValue v) return defaultValue;
+        if (v.TryGetValue(out int i)) return i;
+        if (v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        if (v.TryGetValue(out string? s) && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out i)) return i;
+        return defaultValue;
+    }
+
+    public long GetLong(string path, long defaultValue = 0)
+    {
+        if (Find(path) is not JsonValue v) return defaultValue;
+        if (v.TryGetValue(out long l)) return l;
+        if (v.TryGetValue(out double d)) return (long)d;
+        return defaultValue;
+    }
+
+    public float GetFloat(string path, float defaultValue = 0f)
+    {
+        if (Find(path) is not JsonValue v) return defaultValue;
+        if (v.TryGetValue(out double d)) return (float)d;
+        if (v.TryGetValue(out string? s) && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
+        return defaultValue;
+    }
+
+    public bool GetBool(string path, bool defaultValue = false)
+    {
+        if (Find(path) is not JsonValue v) return defaultValue;
+        if (v.TryGetValue(out bool b)) return b;
+        if (v.TryGetValue(out int i)) return i != 0;
+        if (v.TryGetValue(out string? s) && bool.TryParse(s, out b)) return b;
+        return defaultValue;
+    }
+
+    /// <summary>Sets one value (tests and tools).</summary>
+    public void Set(string path, JsonNode? value)
+    {
+        var parts = path.Split('.');
+        JsonObject o = _root;
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            if (o[parts[i]] is not JsonObject next) { next = new JsonObject(); o[parts[i]] = next; }
+            o = next;
+        }
+        o[parts[^1]] = value;
+    }
+
+    // Typed access to the values the game uses.
+    public string AppIdentifier => GetString("app.identifier");
+    public string AppVersion => GetString("app.version", "1.0");
+    public string StoreDetailsUrl => GetString("store.detailsUrl");
+    public string StoreDeveloperUrl => GetString("store.developerUrl");
+    public string DeveloperId => GetString("store.developerId");
+    public string PingAddress => GetString("services.pingAddress");
+    public string WorldClockUrl => GetString("services.worldClockUrl");
+    public string PromoDescriptorUrl => GetString("services.promoDescriptorUrl");
+    public string RemoteConfigUrl => GetString("services.remoteConfigUrl");
+    public float WebTimeoutSeconds => GetFloat("services.webTimeoutSeconds", 15f);
+    public long WebMaxBytes => GetLong("services.webMaxBytes", 16L << 20);
+    public string TestDeviceId => GetString("ads.testDeviceId");
+
+    /// <summary>The store page of an application identifier, its query value escaped.</summary>
+    public string StoreDetailsFor(string appId) => StoreDetailsUrl + Uri.EscapeDataString(appId ?? "");
+    /// <summary>The developer's page in the store.</summary>
+    public string StoreDeveloperPage => StoreDeveloperUrl + Uri.EscapeDataString(DeveloperId);
+
+    /// <summary>Fill rate (0..1) and load time (seconds) of a simulated network ("marquee", "beacon", "placard", "reel").</summary>
+    public AdNetworkSettings AdNetwork(string name)
+        => new(Math.Clamp(GetFloat($"ads.{name}.fillRate", 1f), 0f, 1f), MathF.Max(0f, GetFloat($"ads.{name}.loadSeconds", 1f)));
+
+    /// <summary>Whether a setting holds a secret that must never reach a log.</summary>
+    public static bool IsSecret(string path)
+    {
+        string leaf = path[(path.LastIndexOf('.') + 1)..];
+        return leaf.EndsWith("Key", StringComparison.OrdinalIgnoreCase) || leaf.Contains("secret", StringComparison.OrdinalIgnoreCase)
+            || leaf.Contains("signature", StringComparison.OrdinalIgnoreCase) || leaf.Contains("token", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>A secret as it may appear in a log: whether one is set, nothing of its content.</summary>
+    public static string Mask(string? secret) => string.IsNullOrEmpty(secret) ? "(none)" : "****";
+}
