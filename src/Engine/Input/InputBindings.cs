@@ -1,0 +1,201 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Brickhaven.Engine.Input;
+
+/// <summary>An analog source an axis can read.</summary>
+public enum AnalogSource { None, LeftStickX, LeftStickY, RightStickX, RightStickY, LeftTrigger, RightTrigger, MouseX, MouseY, MouseWheel }
+
+/// <summary>One named axis: keys that push it to -1 and +1 with smoothing, plus analog sources.</summary>
+public sealed class AxisBinding
+{
+    public string name { get; set; } = "";
+    public List<KeyCode> positive { get; set; } = new();
+    public List<KeyCode> negative { get; set; } = new();
+    /// <summary>Stick, trigger or mouse source; mouse sources are added to the key value, sticks compete by magnitude.</summary>
+    public List<AnalogSource> analog { get; set; } = new();
+    /// <summary>Units per second the key value ramps toward its target.</summary>
+    public float sensitivity { get; set; } = 3f;
+    /// <summary>Units per second the key value falls back to 0 when no key is held.</summary>
+    public float gravity { get; set; } = 3f;
+    /// <summary>Pressing the opposite direction jumps to 0 first instead of ramping through it.</summary>
+    public bool snap { get; set; } = true;
+    /// <summary>Stick values below this magnitude count as 0.</summary>
+    public float dead { get; set; } = 0.19f;
+    /// <summary>Factor on mouse movement (pixels) and the stick when the axis is a look axis.</summary>
+    public float scale { get; set; } = 1f;
+    public bool invert { get; set; }
+
+    public AxisBinding Clone() => new()
+    {
+        name = name, positive = new(positive), negative = new(negative), analog = new(analog),
+        sensitivity = sensitivity, gravity = gravity, snap = snap, dead = dead, scale = scale, invert = invert,
+    };
+}
+
+/// <summary>One named button and the keys (keyboard, mouse or gamepad) that hold it.</summary>
+public sealed class ButtonBinding
+{
+    public string name { get; set; } = "";
+    public List<KeyCode> keys { get; set; } = new();
+    public ButtonBinding Clone() => new() { name = name, keys = new(keys) };
+}
+
+/// <summary>
+/// The game's binding table: named axes and buttons. It is data: a settings screen changes it with
+/// <see cref="RebindButton"/> and <see cref="RebindAxis"/>, and the input layer keeps it in the
+/// preference store under <see cref="PreferenceKey"/> as JSON.
+/// </summary>
+public sealed class InputBindings
+{
+    public const string PreferenceKey = "input.bindings";
+
+    public List<AxisBinding> axes { get; set; } = new();
+    public List<ButtonBinding> buttons { get; set; } = new();
+
+    /// <summary>Bumped on every change, so the input layer rebuilds its lookups.</summary>
+    [JsonIgnore] public int version { get; private set; }
+
+    public AxisBinding? FindAxis(string name) => axes.Find(a => a.name == name);
+    public ButtonBinding? FindButton(string name) => buttons.Find(b => b.name == name);
+
+    /// <summary>Sets the key in one slot of a button (slot beyond the end appends). Returns false for an unknown name.</summary>
+    public bool RebindButton(string name, int slot, KeyCode key)
+    {
+        var b = FindButton(name);
+        if (b == null || slot < 0) return false;
+        SetSlot(b.keys, slot, key);
+        Changed();
+        return true;
+    }
+
+    /// <summary>Sets the key in one slot of an axis direction.</summary>
+    public bool RebindAxis(string name, bool positiveDirection, int slot, KeyCode key)
+    {
+        var a = FindAxis(name);
+        if (a == null || slot < 0) return false;
+        SetSlot(positiveDirection ? a.positive : a.negative, slot, key);
+        Changed();
+        return true;
+    }
+
+    /// <summary>Adds a button or replaces one of the same name.</summary>
+    public void SetButton(string name, params KeyCode[] keys)
+    {
+        var b = FindButton(name);
+        if (b == null) buttons.Add(b = new ButtonBinding { name = name });
+        b.keys = new List<KeyCode>(keys);
+        Changed();
+    }
+
+    public void SetAxis(AxisBinding axis)
+    {
+        int i = axes.FindIndex(a => a.name == axis.name);
+        if (i >= 0) axes[i] = axis; else axes.Add(axis);
+        Changed();
+    }
+
+    public void Changed() => version++;
+
+    static void SetSlot(List<KeyCode> list, int slot, KeyCode key)
+    {
+        // A key bound to this action in another slot moves here rather than appearing twice.
+        int dup = list.IndexOf(key);
+        if (dup >= 0 && dup != slot && key != KeyCode.None) list[dup] = KeyCode.None;
+        if (slot < list.Count) list[slot] = key;
+        else list.Add(key);
+        while (list.Count > 0 && list[^1] == KeyCode.None) list.RemoveAt(list.Count - 1);
+    }
+
+    public InputBindings Clone() => new()
+    {
+        axes = axes.ConvertAll(a => a.Clone()),
+        buttons = buttons.ConvertAll(b => b.Clone()),
+    };
+
+    static readonly JsonSerializerOptions s_json = new()
+    {
+        Converters = { new JsonStringEnumConverter() },
+        WriteIndented = false,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+
+    /// <summary>
+    /// The defaults with the stored entries laid over them by name, so bindings added in a newer
+    /// version of the game appear even for players with a stored table. Bad JSON gives the defaults.
+    /// </summary>
+    public static InputBindings FromJson(string json, out bool ok)
+    {
+        var result = CreateDefault();
+        ok = false;
+        if (string.IsNullOrWhiteSpace(json)) return result;
+        InputBindings? stored;
+        try { stored = JsonSerializer.Deserialize<InputBindings>(json, s_json); }
+        catch (JsonException) { return result; }
+        catch (NotSupportedException) { return result; }
+        if (stored == null) return result;
+        foreach (var a in stored.axes ?? new())
+        {
+            if (string.IsNullOrEmpty(a?.name)) continue;
+            a.positive ??= new(); a.negative ??= new(); a.analog ??= new();
+            int i = result.axes.FindIndex(x => x.name == a.name);
+            if (i >= 0) result.axes[i] = a; else result.axes.Add(a);
+        }
+        foreach (var b in stored.buttons ?? new())
+        {
+            if (string.IsNullOrEmpty(b?.name)) continue;
+            b.keys ??= new();
+            int i = result.buttons.FindIndex(x => x.name == b.name);
+            if (i >= 0) result.buttons[i] = b; else result.buttons.Add(b);
+        }
+        ok = true;
+        return result;
+    }
+
+    /// <summary>The game's default table.</summary>
+    public static InputBindings CreateDefault()
+    {
+        var t = new InputBindings();
+        t.axes.Add(new AxisBinding
+        {
+            name = "Horizontal",
+            positive = { KeyCode.D, KeyCode.RightArrow, KeyCode.JoystickButton13 },
+            negative = { KeyCode.A, KeyCode.LeftArrow, KeyCode.JoystickButton12 },
+            analog = { AnalogSource.LeftStickX },
+        });
+        t.axes.Add(new AxisBinding
+        {
+            name = "Vertical",
+            positive = { KeyCode.W, KeyCode.UpArrow, KeyCode.JoystickButton10 },
+            negative = { KeyCode.S, KeyCode.DownArrow, KeyCode.JoystickButton11 },
+            analog = { AnalogSource.LeftStickY },
+        });
+        // Look axes: mouse pixels x 0.1 plus the right stick (full tilt = 1 per frame).
+        t.axes.Add(new AxisBinding { name = "Mouse X", analog = { AnalogSource.MouseX, AnalogSource.RightStickX }, scale = 0.1f, sensitivity = 1000f, gravity = 1000f, snap = false });
+        t.axes.Add(new AxisBinding { name = "Mouse Y", analog = { AnalogSource.MouseY, AnalogSource.RightStickY }, scale = 0.1f, sensitivity = 1000f, gravity = 1000f, snap = false });
+        t.axes.Add(new AxisBinding { name = "Mouse ScrollWheel", analog = { AnalogSource.MouseWheel }, scale = 0.1f, snap = false });
+
+        void B(string n, params KeyCode[] k) => t.buttons.Add(new ButtonBinding { name = n, keys = new List<KeyCode>(k) });
+        B("Jump", KeyCode.Space, KeyCode.JoystickButton0);
+        B("Fire1", KeyCode.Mouse0, KeyCode.LeftControl, KeyCode.JoystickButton15);
+        B("Fire2", KeyCode.Mouse1, KeyCode.LeftAlt, KeyCode.JoystickButton14);
+        B("Fire3", KeyCode.Mouse2, KeyCode.JoystickButton2);
+        B("Submit", KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0);
+        B("Cancel", KeyCode.Escape, KeyCode.JoystickButton1);
+        // The game's own buttons, so on-screen button names also work from a keyboard or a pad.
+        B("Run", KeyCode.LeftShift, KeyCode.JoystickButton8);
+        B("punch", KeyCode.X, KeyCode.JoystickButton2);
+        B("kick", KeyCode.Z, KeyCode.JoystickButton3);
+        B("switchGun", KeyCode.Q, KeyCode.JoystickButton5);
+        B("SwichControlShoot", KeyCode.B);
+        B("SwichControlFight", KeyCode.T);
+        B("Dance", KeyCode.K);
+        B("ExerciseExit", KeyCode.L);
+        B("Pause", KeyCode.Escape, KeyCode.JoystickButton7);
+        B("Resume");
+        B("Restart");
+        B("Home");
+        return t;
+    }
+}
