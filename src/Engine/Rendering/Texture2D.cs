@@ -3,6 +3,13 @@ namespace Brickhaven.Engine.Rendering;
 public enum FilterMode { Point, Bilinear }
 public enum WrapMode { Repeat, Clamp }
 
+/// <summary>The texture wrap modes under a name that does not clash with animation wrap modes where both namespaces are in use.</summary>
+public static class TextureWrapMode
+{
+    public const WrapMode Repeat = WrapMode.Repeat;
+    public const WrapMode Clamp = WrapMode.Clamp;
+}
+
 /// <summary>A texture generated on the CPU; the renderer uploads it when first drawn and after each Apply.</summary>
 public sealed class Texture2D
 {
