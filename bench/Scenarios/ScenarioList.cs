@@ -7,5 +7,6 @@ public static class ScenarioList
     {
         yield return new EmptyScenario();
         yield return new DemoScenario();
+        yield return new ServicesScenario();
     }
 }

@@ -66,6 +66,7 @@ public sealed class AppServices
             if (value == _targetFrameRate) return;
             _targetFrameRate = value;
             _services.Context.Options.TargetFps = value;
+            _services.Context.Get<Brickhaven.Engine.Rendering.RenderSystem>()?.SetTargetFrameRate(value);
             TargetFrameRateChanged?.Invoke(value);
         }
     }

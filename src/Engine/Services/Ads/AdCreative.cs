@@ -4,7 +4,8 @@ namespace Brickhaven.Engine.Services.Ads;
 
 /// <summary>
 /// The generated advert of an invented app: a name, a tagline, a palette, a logo texture and a wide
-/// picture. Made once per advert on the CPU; nothing here refers to real apps.
+/// picture. Made once per advert on the CPU; nothing here refers to real apps. The drawing code works
+/// top-down and stores rows bottom first, as textures expect.
 /// </summary>
 public sealed class AdCreative
 {
@@ -61,6 +62,7 @@ public sealed class AdCreative
     /// <summary>Signed distance (negative inside) of the glyph at (x, y) in [-1, 1]².</summary>
     static float GlyphDistance(int glyph, float x, float y)
     {
+        y = -y; // callers pass y growing downwards; the shapes below are written y-up
         switch (glyph)
         {
             case 0: return MathF.Sqrt(x * x + y * y) - 0.55f;
@@ -88,7 +90,7 @@ public sealed class AdCreative
     static Texture2D MakeLogo(Color p, Color q, int glyph, int serial)
     {
         const int N = 128;
-        var tex = new Texture2D(N, N) { name = $"ad-logo-{serial}", wrapMode = WrapMode.Clamp };
+        var tex = new Texture2D(N, N) { name = $"ad-logo-{serial}" };
         for (int y = 0; y < N; y++)
         for (int x = 0; x < N; x++)
         {
@@ -103,7 +105,7 @@ public sealed class AdCreative
             float corner = MathF.Sqrt(MathF.Pow(MathF.Max(MathF.Abs(u) - 0.7f, 0f), 2) + MathF.Pow(MathF.Max(MathF.Abs(v) - 0.7f, 0f), 2));
             float edge = box > 0.7f ? corner - 0.28f : box - 0.98f;
             col.a = Math.Clamp(0.5f - edge * N * 0.5f, 0f, 1f);
-            tex.pixels[y * N + x] = C(col);
+            tex.pixels[(N - 1 - y) * N + x] = C(col); // rows are stored bottom first
         }
         tex.Apply();
         return tex;
@@ -112,7 +114,7 @@ public sealed class AdCreative
     static Texture2D MakeArt(System.Random rng, Color p, Color q, int glyph, int serial)
     {
         const int W = 384, H = 192;
-        var tex = new Texture2D(W, H) { name = $"ad-art-{serial}", wrapMode = WrapMode.Clamp };
+        var tex = new Texture2D(W, H) { name = $"ad-art-{serial}" };
         var sky0 = Color.Lerp(q, Color.white, 0.55f);
         var sky1 = Color.Lerp(p, Color.white, 0.2f);
         float f1 = 1.5f + (float)rng.NextDouble() * 2f, f2 = 3f + (float)rng.NextDouble() * 3f, ph = (float)rng.NextDouble() * 6.28f;
@@ -140,7 +142,7 @@ public sealed class AdCreative
                 float h1 = 0.78f + 0.06f * MathF.Sin(u * f2 * 6.28f + ph * 1.7f);
                 if (v > h0) col = Color.Lerp(hill0, Color.black, (v - h0) * 0.4f);
                 if (v > h1) col = Color.Lerp(hill1, Color.black, (v - h1) * 0.6f);
-                tex.pixels[y * W + x] = C(col);
+                tex.pixels[(H - 1 - y) * W + x] = C(col);
             }
         }
         tex.Apply();

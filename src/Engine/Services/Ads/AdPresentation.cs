@@ -28,6 +28,9 @@ public sealed class AdPresentation
     bool _ended;
 
     internal Rect CardRect, CloseRect;
+    // Texts that change once a second, kept so drawing a frame allocates nothing.
+    int _rewardLeft = -1, _count = -1;
+    string _rewardText = "", _countText = "";
 
     internal AdPresentation(string network, AdFormat format, AdCreative creative, float duration,
         Action? onShown, Action<AdOutcome>? onClosed, Action? onClick = null, Action? onReachedEnd = null)
@@ -117,7 +120,8 @@ public sealed class AdPresentation
             if (Format == AdFormat.Rewarded)
             {
                 int left = (int)MathF.Ceiling(Math.Max(0f, Duration - elapsed));
-                string msg = left > 0 ? $"Reward in {left} s" : "Reward earned!";
+                if (left != _rewardLeft) { _rewardLeft = left; _rewardText = left > 0 ? $"Reward in {left} s" : "Reward earned!"; }
+                string msg = _rewardText;
                 d.Text(msg, new Vector2(card.x + 36f * s, card.yMax - 70f * s), 26f * s, c.Ink);
             }
         }
@@ -137,7 +141,9 @@ public sealed class AdPresentation
         else
         {
             float until = Format == AdFormat.Interstitial ? InterstitialCloseDelay : VideoSkipDelay;
-            string n = ((int)MathF.Ceiling(Math.Max(0f, Math.Min(until, Duration) - elapsed))).ToString();
+            int count = (int)MathF.Ceiling(Math.Max(0f, Math.Min(until, Duration) - elapsed));
+            if (count != _count) { _count = count; _countText = count.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+            string n = _countText;
             var nm = d.MeasureText(n, 24f * s);
             d.Text(n, center - nm * 0.5f, 24f * s, Color.white);
         }
