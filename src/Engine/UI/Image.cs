@@ -45,7 +45,13 @@ public sealed class Image : Graphic
 
         if (type == ImageType.Filled && fillMethod == FillMethod.Radial360) { DrawRadial(a, c); return; }
 
-        if (sprite == null && a.angle != 0f) { DrawRotatedBar(a, c); return; }
+        if (a.angle != 0f)
+        {
+            if (sprite == null) { DrawRotatedBar(a, c); return; }
+            // Screen rotation is clockwise; canvas angles turn counter-clockwise.
+            d.TextureRotated(sprite.texture, r, a.pivot - r.position, -a.angle, c);
+            return;
+        }
 
         Rect src = sprite?.rect ?? default;
         if (sprite != null && preserveAspect)
@@ -147,20 +153,17 @@ public sealed class Image : Graphic
         float start = fillOrigin == 0 ? -MathF.PI / 2f : MathF.PI / 2f;
         float sweep = 2f * MathF.PI * _fill * (fillClockwise ? 1f : -1f);
         int segs = Math.Max(2, (int)MathF.Ceiling(72 * _fill));
-        float mid = R - t * 0.5f;
-        Vector2 prev = center + new Vector2(MathF.Cos(start), MathF.Sin(start)) * mid;
+        float inner = MathF.Max(0f, R - t);
+        Vector2 dir0 = new(MathF.Cos(start), MathF.Sin(start));
+        Vector2 o0 = center + dir0 * R, i0 = center + dir0 * inner;
         for (int i = 1; i <= segs; i++)
         {
             float ang = start + sweep * i / segs;
-            var p = center + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * mid;
-            d.Line(prev, p, t, c);
-            prev = p;
-        }
-        if (t < R * 0.99f)
-        {
-            // Round caps.
-            d.Circle(center + new Vector2(MathF.Cos(start), MathF.Sin(start)) * mid, t * 0.5f, c);
-            d.Circle(prev, t * 0.5f, c);
+            Vector2 dir = new(MathF.Cos(ang), MathF.Sin(ang));
+            Vector2 o1 = center + dir * R, i1 = center + dir * inner;
+            d.Triangle(i0, o0, o1, c);
+            if (inner > 0f) d.Triangle(i0, o1, i1, c);
+            o0 = o1; i0 = i1;
         }
     }
 }

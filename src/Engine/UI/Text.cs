@@ -148,7 +148,7 @@ public sealed class Text : Graphic
         if (c.a <= 0f) return;
         var sc = shadowColor; sc.a *= a.alpha * c.a;
         var oc = outlineColor; oc.a *= a.alpha * c.a;
-        float bold = fontStyle == FontStyle.Bold ? MathF.Max(1f, px * 0.045f) : 0f;
+        bool bold = fontStyle == FontStyle.Bold;
         for (int i = 0; i < _lines.Count; i++, y += lh)
         {
             string line = _lines[i];
@@ -169,9 +169,8 @@ public sealed class Text : Graphic
         }
     }
 
-    static void Line(IDraw2D d, string s, Vector2 p, float px, Color c, float bold)
+    static void Line(IDraw2D d, string s, Vector2 p, float px, Color c, bool bold)
     {
-        d.Text(s, p, px, c);
-        if (bold > 0f) d.Text(s, p + new Vector2(bold, 0), px, c);
+        if (bold) d.TextBold(s, p, px, c); else d.Text(s, p, px, c);
     }
 }
