@@ -7,6 +7,7 @@ public static class ScenarioList
     {
         yield return new EmptyScenario();
         yield return new DemoScenario();
+        yield return new NavScenario();
         yield return new ServicesScenario();
     }
 }

@@ -24,8 +24,14 @@ internal sealed class NavGrid
     public byte[] area = Array.Empty<byte>();
     public uint[] con = Array.Empty<uint>();
     public int[] col = Array.Empty<int>();
+    /// <summary>Column coordinates of each span (saves divisions in the search).</summary>
+    public ushort[] sx = Array.Empty<ushort>(), sz = Array.Empty<ushort>();
+    /// <summary>Column index offset of each of the 8 directions.</summary>
+    public readonly int[] dirOffset = new int[8];
     public byte[] flags = Array.Empty<byte>();
     public byte[] carve = Array.Empty<byte>();
+    /// <summary>Height bits, area, flags and carve count of each span in one word, for the search's inner loop.</summary>
+    public ulong[] hot = Array.Empty<ulong>();
     public int[] comp = Array.Empty<int>();
     public int cw, cd;
     public int[] chunkMask = Array.Empty<int>();
@@ -36,13 +42,62 @@ internal sealed class NavGrid
 
     public bool IsEmpty => spanCount == 0;
 
+    public static ulong Pack(float y, byte area, byte flags, byte carve)
+        => (uint)BitConverter.SingleToInt32Bits(y) | (ulong)area << 32 | (ulong)flags << 40 | (ulong)carve << 48;
+
+    public void BuildHot()
+    {
+        hot = new ulong[spanCount];
+        for (int s = 0; s < spanCount; s++) hot[s] = Pack(y[s], area[s], flags[s], carve[s]);
+    }
+
+    public void SetCarve(int s, byte value)
+    {
+        carve[s] = value;
+        hot[s] = Pack(y[s], area[s], flags[s], value);
+    }
+
+    readonly List<(int mask, int[] comp)> _maskComps = new();
+
+    /// <summary>
+    /// Islands as seen by agents of one area mask (cached per mask): two spans with different labels
+    /// cannot be joined, so a search between them stops early instead of flooding the city.
+    /// </summary>
+    public int[] ComponentsFor(int mask)
+    {
+        if (mask == -1 || mask == 0 || IsEmpty) return comp;
+        foreach (var (m, c) in _maskComps) if (m == mask) return c;
+        var lab = new int[spanCount];
+        Array.Fill(lab, -1);
+        var queue = new int[Math.Max(16, spanCount)];
+        int id = 0;
+        for (int s0 = 0; s0 < spanCount; s0++)
+        {
+            if (lab[s0] >= 0 || ((1 << area[s0]) & mask) == 0) continue;
+            int head = 0, tail = 0;
+            queue[tail++] = s0; lab[s0] = id;
+            while (head < tail)
+            {
+                int s = queue[head++];
+                for (int dir = 0; dir < 4; dir++)
+                {
+                    int t = Link(s, dir);
+                    if (t >= 0 && lab[t] < 0 && ((1 << area[t]) & mask) != 0) { lab[t] = id; queue[tail++] = t; }
+                }
+            }
+            id++;
+        }
+        if (_maskComps.Count >= 4) _maskComps.RemoveAt(0);
+        _maskComps.Add((mask, lab));
+        return lab;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Link(int s, int dir)
     {
         uint l = (con[s] >> (dir * 4)) & NoLink;
         if (l == NoLink) return -1;
-        int c = col[s], cx = c % w + Dx[dir], cz = c / w + Dz[dir];
-        return colStart[cz * w + cx] + (int)l;
+        return colStart[col[s] + dirOffset[dir]] + (int)l;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -73,7 +73,7 @@ internal sealed class NavGridBuilder
         if (mn.X > mx.X) return g;
 
         float cs = st.cellSize;
-        while ((double)((mx.X - mn.X) / cs + 2) * ((mx.Z - mn.Z) / cs + 2) > st.maxColumns) cs *= 1.25f;
+        while ((double)((mx.X - mn.X) / cs + 2) * ((mx.Z - mn.Z) / cs + 2) > st.maxColumns || (mx.X - mn.X) / cs + 2 > 65000 || (mx.Z - mn.Z) / cs + 2 > 65000) cs *= 1.25f;
         g.cs = cs;
         g.x0 = MathF.Floor(mn.X / cs) * cs; g.z0 = MathF.Floor(mn.Z / cs) * cs;
         g.w = (int)MathF.Ceiling((mx.X - g.x0) / cs) + 1;
@@ -157,8 +157,12 @@ internal sealed class NavGridBuilder
         colStart[cols] = nsp;
         Array.Resize(ref ys, nsp); Array.Resize(ref ar, nsp); Array.Resize(ref cl, nsp);
         g.colStart = colStart; g.y = ys; g.area = ar; g.col = cl; g.spanCount = nsp;
+        g.sx = new ushort[nsp]; g.sz = new ushort[nsp];
+        for (int k = 0; k < nsp; k++) { g.sx[k] = (ushort)(cl[k] % g.w); g.sz[k] = (ushort)(cl[k] / g.w); }
+        for (int dir = 0; dir < 8; dir++) g.dirOffset[dir] = NavGrid.Dx[dir] + NavGrid.Dz[dir] * g.w;
         g.con = new uint[nsp]; g.flags = new byte[nsp]; g.carve = new byte[nsp]; g.comp = new int[nsp];
         Link(g);
+        g.BuildHot();
         Components(g);
         Chunks(g);
         return g;

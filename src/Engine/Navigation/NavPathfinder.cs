@@ -9,7 +9,7 @@ namespace Brickhaven.Engine.Navigation;
 /// </summary>
 internal sealed class NavPathfinder
 {
-    struct Node { public float g, f; public int parent, stamp, heap; }
+    struct Node { public float g; public int parent, stamp; }
 
     const float Sqrt2 = 1.41421356f;
     const float EdgePenalty = 1.35f;
@@ -17,42 +17,57 @@ internal sealed class NavPathfinder
     public float heuristicWeight = 1.15f;
 
     Node[] _nodes = Array.Empty<Node>();
-    int[] _heap = Array.Empty<int>();
-    int _heapCount, _stamp;
+    // Open list: a ring of buckets of f (a quarter cell wide) holding linked entries; push and pop are O(1).
+    const int Buckets = 8192;
+    readonly int[] _bucketHead = new int[Buckets], _bucketTail = new int[Buckets];
+    int[] _entryNode = new int[4096], _entryNext = new int[4096];
+    int _entryCount, _openCount, _curBucket;
+    float _bucketWidth = 0.125f;
+    int _stamp;
     readonly List<int> _raw = new(512);
 
     NavGrid? _g;
+    int _gx, _gz;
     int _start, _goal, _mask, _best, _expanded, _maxNodes;
-    float _bestH;
+    float _bestH, _hScale;
     Vector3 _startPos, _goalPos;
     public bool Busy { get; private set; }
     public int Expanded => _expanded;
+    public long TotalExpanded;
 
     public enum Result { Running, Complete, Partial, Failed }
+
+    // A node's stamp is 2q while open and 2q + 1 once closed in query q.
+    int Open => _stamp * 2;
+    int Closed => _stamp * 2 + 1;
 
     public void Begin(NavGrid g, int start, Vector3 startPos, int goal, Vector3 goalPos, int mask)
     {
         _g = g;
-        if (_nodes.Length < g.spanCount) { _nodes = new Node[g.spanCount]; _heap = new int[Math.Max(1024, g.spanCount / 8)]; _stamp = 0; }
-        if (++_stamp == int.MaxValue) { Array.Clear(_nodes); _stamp = 1; }
-        _start = start; _goal = goal; _mask = mask; _startPos = startPos; _goalPos = goalPos;
-        _heapCount = 0; _expanded = 0;
+        if (_nodes.Length < g.spanCount) { _nodes = new Node[g.spanCount]; _stamp = 0; }
+        if (++_stamp >= int.MaxValue / 2 - 1) { Array.Clear(_nodes); _stamp = 1; }
+        _start = start; _goal = goal; _mask = mask; _gx = g.sx[goal]; _gz = g.sz[goal];
+        _startPos = startPos; _goalPos = goalPos;
+        Array.Fill(_bucketHead, -1);
+        _entryCount = 0; _openCount = 0; _curBucket = 0; _expanded = 0;
+        _bucketWidth = g.cs * 0.25f;
+        _hScale = g.cs * heuristicWeight;
+        var comp = g.ComponentsFor(mask);
         // Different islands cannot meet: search a little for the closest point, not the whole city.
-        _maxNodes = g.comp[start] == g.comp[goal] ? g.spanCount : 20000;
+        _maxNodes = comp[start] == comp[goal] && comp[goal] >= 0 ? g.spanCount : 20000;
         ref var n = ref _nodes[start];
-        n.g = 0; n.f = H(start); n.parent = -1; n.stamp = _stamp; n.heap = -1;
-        _best = start; _bestH = n.f;
-        Push(start);
+        n.g = 0; n.parent = -1; n.stamp = Open;
+        _best = start; _bestH = H(start);
+        Push(_bestH, start);
         Busy = true;
     }
 
     float H(int s)
     {
         var g = _g!;
-        int a = g.col[s], b = g.col[_goal];
-        int dx = Math.Abs(a % g.w - b % g.w), dz = Math.Abs(a / g.w - b / g.w);
+        int dx = Math.Abs(g.sx[s] - _gx), dz = Math.Abs(g.sz[s] - _gz);
         int mn = Math.Min(dx, dz), mx = Math.Max(dx, dz);
-        return ((mx - mn) + mn * Sqrt2) * g.cs * heuristicWeight;
+        return ((mx - mn) + mn * Sqrt2) * _hScale;
     }
 
     /// <summary>Expands up to budget nodes (budget is reduced by what was used).</summary>
@@ -60,37 +75,60 @@ internal sealed class NavPathfinder
     {
         var g = _g!;
         var nodes = _nodes;
-        while (_heapCount > 0)
+        var hot = g.hot;
+        var colStart = g.colStart;
+        var off = g.dirOffset;
+        var cost = g.areaCost;
+        int mask = _mask, open = Open, closed = Closed;
+        float cs = g.cs, csd = g.cs * Sqrt2;
+        Span<int> nb = stackalloc int[4];
+        while (_openCount > 0)
         {
             if (budget <= 0) return Result.Running;
             int s = Pop();
             ref var ns = ref nodes[s];
-            ns.heap = -2;
-            budget--; _expanded++;
+            if (ns.stamp == closed) continue;
+            ns.stamp = closed;
+            budget--; _expanded++; TotalExpanded++;
             if (s == _goal) { Busy = false; return Result.Complete; }
-            float hs = ns.f - ns.g;
+            float hs = ns.g >= 0 ? H(s) : 0f;
             if (hs < _bestH) { _bestH = hs; _best = s; }
             if (_expanded >= _maxNodes) break;
+            uint con = g.con[s];
+            int c = g.col[s];
+            int sxs = g.sx[s], szs = g.sz[s];
+            float ys = BitConverter.Int32BitsToSingle((int)(uint)hot[s]);
             for (int dir = 0; dir < 8; dir++)
             {
-                int t = g.Link(s, dir);
-                if (t < 0 || !g.Passable(t, _mask)) continue;
-                if (dir >= 4)
+                uint l = (con >> (dir * 4)) & NavGrid.NoLink;
+                int t = -1;
+                if (l != NavGrid.NoLink)
+                {
+                    t = colStart[c + off[dir]] + (int)l;
+                    ulong h = hot[t];
+                    // Closed by area or carving.
+                    if (((1 << (int)((h >> 32) & 0xFF)) & mask) == 0 || ((h >> 48) & 0xFF) != 0) t = -1;
+                }
+                if (dir < 4) nb[dir] = t;
+                else if (t >= 0)
                 {
                     // No squeezing diagonally past a closed cell.
-                    int a = g.Link(s, NavGrid.Dx[dir] > 0 ? 0 : 2), b = g.Link(s, NavGrid.Dz[dir] > 0 ? 1 : 3);
-                    if (a < 0 || b < 0 || !g.Passable(a, _mask) || !g.Passable(b, _mask)) continue;
+                    int ox = NavGrid.Dx[dir] > 0 ? 0 : 2, oz = NavGrid.Dz[dir] > 0 ? 1 : 3;
+                    if (nb[ox] < 0 || nb[oz] < 0) t = -1;
                 }
-                float cost = (dir < 4 ? g.cs : g.cs * Sqrt2) * g.areaCost[g.area[t]];
-                if ((g.flags[t] & NavGrid.FlagBoundary) != 0) cost *= EdgePenalty;
-                cost += MathF.Abs(g.y[t] - g.y[s]);
+                if (t < 0) continue;
                 ref var nt = ref nodes[t];
-                float ng = ns.g + cost;
-                if (nt.stamp != _stamp) { nt.stamp = _stamp; nt.g = float.MaxValue; nt.heap = -1; }
-                else if (nt.heap == -2 || ng >= nt.g) continue;
-                if (ng >= nt.g) continue;
-                nt.g = ng; nt.f = ng + H(t); nt.parent = s;
-                if (nt.heap >= 0) Up(nt.heap); else Push(t);
+                if (nt.stamp == closed) continue;
+                ulong ht = hot[t];
+                float step = (dir < 4 ? cs : csd) * cost[(int)((ht >> 32) & 0xFF)];
+                if (((ht >> 40) & NavGrid.FlagBoundary) != 0) step *= EdgePenalty;
+                step += MathF.Abs(BitConverter.Int32BitsToSingle((int)(uint)ht) - ys);
+                float ng = ns.g + step;
+                if (nt.stamp == open && ng >= nt.g) continue;
+                nt.g = ng; nt.parent = s; nt.stamp = open;
+                int hx = Math.Abs(sxs + NavGrid.Dx[dir] - _gx), hz = Math.Abs(szs + NavGrid.Dz[dir] - _gz);
+                int hmn = Math.Min(hx, hz);
+                Push(ng + ((Math.Max(hx, hz) - hmn) + hmn * Sqrt2) * _hScale, t);
             }
         }
         Busy = false;
@@ -153,52 +191,34 @@ internal sealed class NavPathfinder
         return (b % w - a % w) != (c % w - b % w) || (b / w - a / w) != (c / w - b / w) || g.y[s] != g.y[p];
     }
 
-    void Push(int s)
+    void Push(float f, int s)
     {
-        if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
-        _heap[_heapCount] = s;
-        _nodes[s].heap = _heapCount;
-        Up(_heapCount++);
+        int k = (int)(f / _bucketWidth);
+        if (k < _curBucket) k = _curBucket;
+        else if (k >= _curBucket + Buckets) k = _curBucket + Buckets - 1;
+        if (_entryCount == _entryNode.Length)
+        {
+            Array.Resize(ref _entryNode, _entryNode.Length * 2);
+            Array.Resize(ref _entryNext, _entryNext.Length * 2);
+        }
+        int e = _entryCount++;
+        int slot = k & (Buckets - 1);
+        _entryNode[e] = s;
+        _entryNext[e] = -1;
+        // First in, first out within a bucket: keeps equal-cost fronts even, so raw paths stay straight.
+        if (_bucketHead[slot] < 0) _bucketHead[slot] = e; else _entryNext[_bucketTail[slot]] = e;
+        _bucketTail[slot] = e;
+        _openCount++;
     }
 
     int Pop()
     {
-        int top = _heap[0];
-        int last = _heap[--_heapCount];
-        if (_heapCount > 0) { _heap[0] = last; _nodes[last].heap = 0; Down(0); }
-        return top;
-    }
-
-    void Up(int i)
-    {
-        int s = _heap[i];
-        float f = _nodes[s].f, h = f - _nodes[s].g;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            int ps = _heap[p];
-            float pf = _nodes[ps].f;
-            // Ties go to the node closer to the goal.
-            if (pf < f || (pf == f && pf - _nodes[ps].g <= h)) break;
-            _heap[i] = ps; _nodes[ps].heap = i; i = p;
-        }
-        _heap[i] = s; _nodes[s].heap = i;
-    }
-
-    void Down(int i)
-    {
-        int s = _heap[i];
-        float f = _nodes[s].f;
-        while (true)
-        {
-            int l = 2 * i + 1;
-            if (l >= _heapCount) break;
-            int r = l + 1;
-            int c = r < _heapCount && _nodes[_heap[r]].f < _nodes[_heap[l]].f ? r : l;
-            if (_nodes[_heap[c]].f >= f) break;
-            _heap[i] = _heap[c]; _nodes[_heap[i]].heap = i; i = c;
-        }
-        _heap[i] = s; _nodes[s].heap = i;
+        int slot;
+        while (_bucketHead[slot = _curBucket & (Buckets - 1)] < 0) _curBucket++;
+        int e = _bucketHead[slot];
+        _bucketHead[slot] = _entryNext[e];
+        _openCount--;
+        return _entryNode[e];
     }
 
     public void Cancel() => Busy = false;

@@ -14,10 +14,13 @@ public sealed class NavigationSystem : EngineSystem
 
     public readonly NavMeshBuildSettings Settings = new();
     /// <summary>A* expansions per frame shared by all agents' requests.</summary>
-    public int PathBudgetPerFrame = 30000;
+    public int PathBudgetPerFrame = 5000;
     /// <summary>How far a destination may lie from the mesh and still be snapped onto it.</summary>
     public float DestinationSnapDistance = 100f;
 
+    /// <summary>Weight on the A* distance estimate: above 1 searches far less for slightly longer raw paths.</summary>
+    public float HeuristicWeight { get => _finder.heuristicWeight; set => _finder.heuristicWeight = Math.Max(1f, value); }
+    public long TotalExpansions => _finder.TotalExpanded;
     public double LastBakeMs { get; private set; }
     public int CellCount => Grid.spanCount;
     public int PathsLastFrame { get; private set; }
@@ -272,6 +275,27 @@ public sealed class NavigationSystem : EngineSystem
             Adopt(a);
             return true;
         }
+        // A target that moved a little (a chase): bend the end of the finished path instead of searching again.
+        var path = a._path;
+        int n = path.cornerCount;
+        if (a._hasPath && !a._pending && path.status == NavMeshPathStatus.PathComplete && n >= 2 && Vector3.Distance(path.GetCorner(n - 1), ep) < 8f)
+        {
+            var prev = path.GetCorner(n - 2);
+            var last = path.GetCorner(n - 1);
+            int ps = g.SpanAt(prev, g.climb + 0.5f), ls = g.SpanAt(last, g.climb + 0.5f);
+            if (ps >= 0 && g.Walk(ps, prev.X, prev.Z, ep.X, ep.Z, a.areaMask, true, out _, out _, out _))
+                path._corners[n - 1] = ep;
+            else if (ls >= 0 && g.Walk(ls, last.X, last.Z, ep.X, ep.Z, a.areaMask, true, out _, out _, out _))
+                path._corners.Add(ep);
+            else ls = -2;
+            if (ls != -2)
+            {
+                path.Touch();
+                a._corner = Math.Min(a._corner, path.cornerCount - 1);
+                a._remaining = Remaining(a);
+                return true;
+            }
+        }
         a._requested = ep;
         a._pending = true;
         if (!a._queued) Enqueue(a);
@@ -341,13 +365,19 @@ public sealed class NavigationSystem : EngineSystem
     {
         var a = _active;
         _active = null;
-        if (a == null || !a._pending || a._requestId != _activeId || !a.isActiveAndEnabled) return;
-        a._pending = false;
-        if (res == NavPathfinder.Result.Failed) { a.ClearPath(); return; }
+        if (a == null || !a._pending || !a.isActiveAndEnabled) return;
+        // A newer request is queued behind this one: still use this path meanwhile if it found one.
+        bool latest = a._requestId == _activeId;
+        if (res == NavPathfinder.Result.Failed)
+        {
+            if (latest) a.ClearPath();
+            return;
+        }
         _finder.Extract(a._path, res == NavPathfinder.Result.Complete);
         // The agent has moved on while the search ran: start the path where it stands now.
         if (a._path.cornerCount > 0) a._path._corners[0] = a._pos;
         Adopt(a);
+        a._pending = !latest;
     }
 
     float Remaining(NavMeshAgent a)
@@ -628,7 +658,7 @@ public sealed class NavigationSystem : EngineSystem
                 for (int s = g.colStart[c]; s < g.colStart[c + 1]; s++)
                 {
                     if (g.y[s] < mn.Y - g.climb - 0.05f || g.y[s] > mx.Y) continue;
-                    if (g.carve[s] < 255) { g.carve[s]++; o._carvedSpans.Add(s); }
+                    if (g.carve[s] < 255) { g.SetCarve(s, (byte)(g.carve[s] + 1)); o._carvedSpans.Add(s); }
                 }
             }
         o._carvedGrid = g;
@@ -642,7 +672,7 @@ public sealed class NavigationSystem : EngineSystem
         if (o._carvedGrid == Grid)
         {
             var g = Grid;
-            foreach (var s in o._carvedSpans) if (g.carve[s] > 0) g.carve[s]--;
+            foreach (var s in o._carvedSpans) if (g.carve[s] > 0) g.SetCarve(s, (byte)(g.carve[s] - 1));
             g.carveVersion++;
         }
         o._carvedSpans.Clear();

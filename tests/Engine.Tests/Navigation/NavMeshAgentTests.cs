@@ -117,6 +117,24 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void ChasingAMovingTargetWithSlowSearchesStillGetsPathsAndCatchesUp()
+    {
+        using var host = WalledRoom();
+        host.Context.Get<NavigationSystem>()!.PathBudgetPerFrame = 40; // every search spans many frames
+        var a = NavFixture.Agent(new Vector3(-5, 0, -5), 4f);
+        a.stoppingDistance = 1f;
+        var target = new Vector3(5, 0, -8);
+        int frame = 0;
+        bool caught = host.Until(() =>
+        {
+            // Re-aimed every 0.1 s like a pursuer, at a target strolling along behind the wall.
+            if (frame++ % 6 == 0) a.SetDestination(target = new Vector3(5, 0, -8 + MathF.Min(frame / 60f, 6f)));
+            return a.hasPath && Vector3.Distance(a.transform.position, target) < 1.5f;
+        }, 60 * 20);
+        Assert.True(caught, $"agent at {a.transform.position}, target {target}, pending {a.pathPending}, has path {a.hasPath}");
+    }
+
+    [Fact]
     public void TwoGroupsCrossAPlazaWithoutPilingUp()
     {
         using var host = new HeadlessHost();
