@@ -23,7 +23,7 @@ public static class GameContent
     /// <summary>Runs after the first scene has been built (bots attach here).</summary>
     public static void AfterStartScene(EngineContext ctx) { }
 
-    public static int BodyCount(EngineContext ctx) => 0;
+    public static int BodyCount(EngineContext ctx) => ctx.Get<Brickhaven.Engine.Physics.PhysicsSystem>()?.BodyCount ?? 0;
 
     public static IEnumerable<KeyValuePair<string, object>> ExtraStats(EngineContext ctx) => Array.Empty<KeyValuePair<string, object>>();
 }

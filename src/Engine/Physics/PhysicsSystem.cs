@@ -1,7 +1,569 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Brickhaven.Engine.Physics;
 
-/// <summary>The physics layer of a context.</summary>
+/// <summary>
+/// The physics layer of a context: owns the solver world, keeps bodies and colliders in step with their
+/// transforms, answers queries and reports trigger and contact callbacks after each fixed step.
+/// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
-    public PhysicsSystem(EngineContext ctx) : base(ctx) { }
+    internal readonly World World;
+    internal readonly ColliderGrid Grid = new();
+    internal Collider?[] ById = new Collider?[256];
+    readonly Stack<int> _freeIds = new();
+    readonly List<int> _pendingFree = new();
+    int _nextId;
+    readonly List<RigidBody> _bodies = new();
+    readonly List<Collider> _statics = new();
+    readonly List<Collider> _triggers = new();
+    readonly Dictionary<Shape, Collider> _byShape = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<ulong, Collider> _byShapeId = new();
+    internal readonly int[] LayerMasks = new int[32];
+    internal Vector3 GravityValue = new(0f, -9.81f, 0f);
+    internal bool QueriesHitTriggers = true;
+    readonly Contacts _contacts;
+    readonly List<Collider> _scratch = new();
+    readonly List<Collider> _rejoin = new();
+    int _step;
+
+    public PhysicsSystem(EngineContext ctx) : base(ctx)
+    {
+        World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 2 };
+        World.SolverIterations = (6, 2);
+        World.BroadPhaseFilter = new LayerFilter(this);
+        for (int i = 0; i < 32; i++) LayerMasks[i] = -1;
+        _contacts = new Contacts(this);
+    }
+
+    /// <summary>Simulated bodies (dynamic and kinematic) in the world.</summary>
+    public int BodyCount => _bodies.Count;
+    /// <summary>Enabled colliders of every kind.</summary>
+    public int ColliderCount { get; private set; }
+    /// <summary>Time of the last fixed step in milliseconds.</summary>
+    public double LastStepMs { get; private set; }
+
+    // ---- registration -------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c._registered) return;
+        int id = _freeIds.Count > 0 ? _freeIds.Pop() : _nextId++;
+        if (id >= ById.Length) Array.Resize(ref ById, ById.Length * 2);
+        ById[id] = c;
+        c._id = id;
+        c._registered = true;
+        ColliderCount++;
+        Attach(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c._registered) return;
+        Detach(c);
+        c._registered = false;
+        ById[c._id] = null;
+        _pendingFree.Add(c._id);
+        ColliderCount--;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (!c._registered) return;
+        Detach(c);
+        Attach(c);
+    }
+
+    RigidBody? OwnerOf(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && !rb._destroyed && rb._jb != null) return rb;
+        }
+        return null;
+    }
+
+    void Attach(Collider c)
+    {
+        c._movedStatic = false;
+        c.BuildCore();
+        c.UpdatePose();
+        c._lastVersion = c.transform.version;
+        if (c is WheelCollider wc)
+        {
+            var owner = OwnerOf(c);
+            c._body = owner;
+            owner?._wheels.Add(wc);
+            Grid.Insert(c);
+            return;
+        }
+        var rb = c._kind == ColliderKind.Mesh ? null : OwnerOf(c);
+        c._body = rb;
+        if (!c.isTrigger)
+        {
+            if (rb != null && c._core != null)
+            {
+                var bodyRot = rb.transform.rotation;
+                var inv = Quaternion.Conjugate(bodyRot);
+                Vector3 local = Vector3.Transform(c._wc - rb.transform.position, inv) - rb._appliedCom;
+                Quaternion lr = Quaternion.Normalize(inv * c._wr);
+                var shape = new TransformedShape(c._core, JV.J(local), JMatrix.CreateFromQuaternion(JV.J(lr)));
+                c._shape = shape;
+                rb._jb!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                _byShape[shape] = c;
+                _byShapeId[shape.ShapeId] = c;
+                ApplyMass(rb);
+                ApplyMaterial(rb._jb!, c);
+            }
+            else if (rb == null)
+            {
+                var jb = World.CreateRigidBody();
+                jb.MotionType = MotionType.Static;
+                jb.Tag = c;
+                c._staticBody = jb;
+                if (c is MeshCollider mc)
+                {
+                    if (mc._mesh != null)
+                    {
+                        jb.Position = JV.J(c.transform.position);
+                        jb.Orientation = JV.J(c.transform.rotation);
+                        var tris = TriangleShape.CreateAllShapes(mc._mesh);
+                        jb.AddShapes(tris, MassInertiaUpdateMode.Preserve);
+                        foreach (var t in tris) { _byShape[t] = c; _byShapeId[t.ShapeId] = c; }
+                    }
+                }
+                else if (c._core != null)
+                {
+                    jb.Position = JV.J(c._wc);
+                    jb.Orientation = JV.J(c._wr);
+                    jb.AddShape(c._core, MassInertiaUpdateMode.Preserve);
+                    c._shape = c._core;
+                    _byShape[c._core] = c;
+                    _byShapeId[c._core.ShapeId] = c;
+                }
+                ApplyMaterial(jb, c);
+            }
+        }
+        if (rb != null) rb._colliders.Add(c);
+        else _statics.Add(c);
+        if (c.isTrigger) _triggers.Add(c);
+        Grid.Insert(c);
+    }
+
+    void Detach(Collider c)
+    {
+        Grid.Remove(c);
+        if (c is WheelCollider wc)
+        {
+            c._body?._wheels.Remove(wc);
+            c._body = null;
+            return;
+        }
+        if (c.isTrigger || _triggers.Contains(c)) _triggers.Remove(c);
+        var rb = c._body;
+        if (rb != null)
+        {
+            rb._colliders.Remove(c);
+            if (c._shape != null && rb._jb != null)
+            {
+                _byShapeId.Remove(c._shape.ShapeId);
+                _byShape.Remove(c._shape);
+                rb._jb.RemoveShape(c._shape, MassInertiaUpdateMode.Preserve);
+                ApplyMass(rb);
+            }
+        }
+        else
+        {
+            _statics.Remove(c);
+            if (c._staticBody != null)
+            {
+                foreach (var s in c._staticBody.Shapes) { _byShape.Remove(s); _byShapeId.Remove(s.ShapeId); }
+                World.Remove(c._staticBody);
+                c._staticBody = null;
+            }
+        }
+        c._shape = null;
+        c._body = null;
+    }
+
+    static void ApplyMaterial(JBody jb, Collider c)
+    {
+        var m = c.sharedMaterial;
+        jb.Friction = m?.dynamicFriction ?? 0.6f;
+        jb.Restitution = m?.bounciness ?? 0f;
+        c._matVersion = m?.version ?? 0;
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb._jb != null) return;
+        var jb = World.CreateRigidBody();
+        jb.Tag = rb;
+        rb._jb = jb;
+        rb._bodyIndex = _bodies.Count;
+        _bodies.Add(rb);
+        rb._appliedCom = rb.comSet ? rb.comValue : Vector3.Zero;
+        var t = rb.transform;
+        jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
+        jb.Orientation = JV.J(t.rotation);
+        rb._lastVersion = t.version;
+        ApplyMotionType(rb);
+        ApplySettings(rb);
+        // Colliders below now belong to this body unless a nearer body claims them.
+        _scratch.Clear();
+        rb.gameObject.CollectInChildren(_scratch);
+        foreach (var c in _scratch)
+            if (c._registered && c.enabled && OwnerOf(c) == rb) { Detach(c); Attach(c); }
+        if (!rb.comSet) ApplyCenterOfMass(rb);
+        ApplyMass(rb);
+        if (!rb.isKinematic)
+        {
+            jb.Velocity = JV.J(rb.storedVelocity);
+            jb.AngularVelocity = JV.J(rb.storedAngularVelocity);
+        }
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        var jb = rb._jb;
+        if (jb == null) return;
+        _scratch.Clear();
+        _scratch.AddRange(rb._colliders);
+        foreach (var w in rb._wheels) _scratch.Add(w);
+        foreach (var c in _scratch) Detach(c);
+        rb._jb = null;
+        int i = rb._bodyIndex;
+        int last = _bodies.Count - 1;
+        if (i >= 0 && i <= last && _bodies[i] == (object)rb)
+        {
+            _bodies[i] = _bodies[last];
+            _bodies[i]._bodyIndex = i;
+            _bodies.RemoveAt(last);
+        }
+        rb._bodyIndex = -1;
+        World.Remove(jb);
+        foreach (var c in _scratch) if (c._registered) Attach(c);
+    }
+
+    internal void ApplyMotionType(RigidBody rb)
+    {
+        if (rb._jb == null) return;
+        rb._jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!rb.isKinematic) ApplyMass(rb);
+        rb._jb.SetActivationState(true);
+    }
+
+    internal void ApplyMass(RigidBody rb)
+    {
+        var jb = rb._jb;
+        if (jb == null) return;
+        try { jb.SetMassInertia(rb.mass); }
+        catch (ArgumentException e) { Log.Warning($"{rb.name}: mass properties rejected ({e.Message})"); }
+    }
+
+    internal void ApplySettings(RigidBody rb)
+    {
+        var jb = rb._jb;
+        if (jb == null) return;
+        float dt = Context.Clock.fixedDeltaTime;
+        float lin = 1f - 1f / (1f + rb.drag * dt), ang = 1f - 1f / (1f + rb.angularDrag * dt);
+        jb.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+        jb.AffectedByGravity = rb.useGravity;
+        var c = rb.constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        jb.AllowedMotion = axes;
+    }
+
+    internal Vector3 AutoCenterOfMass(RigidBody rb)
+    {
+        Vector3 sum = Vector3.Zero; float w = 0f;
+        var inv = Quaternion.Conjugate(rb.transform.rotation);
+        var p = rb.transform.position;
+        foreach (var c in rb._colliders)
+        {
+            if (c.isTrigger || c._kind == ColliderKind.Mesh) continue;
+            c.UpdatePose();
+            float vol = c._kind switch
+            {
+                ColliderKind.Box => 8f * c._half.X * c._half.Y * c._half.Z,
+                ColliderKind.Sphere => 4.18879f * c._radius * c._radius * c._radius,
+                _ => MathF.PI * c._radius * c._radius * (2f * c._halfLen + 1.33333f * c._radius),
+            };
+            vol = MathF.Max(vol, 1e-6f);
+            sum += Vector3.Transform(c._wc - p, inv) * vol;
+            w += vol;
+        }
+        return w > 0f ? sum / w : Vector3.Zero;
+    }
+
+    /// <summary>Lays the body's shapes out around a new centre of mass.</summary>
+    internal void ApplyCenterOfMass(RigidBody rb)
+    {
+        if (rb._jb == null) return;
+        Vector3 com = rb.comSet ? rb.comValue : AutoCenterOfMass(rb);
+        if (Vector3.DistanceSquared(com, rb._appliedCom) < 1e-12f) return;
+        var pose = rb.transform;
+        Vector3 objPos = JV.V(rb._jb.Position) - Vector3.Transform(rb._appliedCom, JV.Q(rb._jb.Orientation));
+        rb._appliedCom = com;
+        rb._jb.Position = JV.J(objPos + Vector3.Transform(com, JV.Q(rb._jb.Orientation)));
+        _scratch.Clear();
+        _scratch.AddRange(rb._colliders);
+        foreach (var c in _scratch) { Detach(c); Attach(c); }
+        _ = pose;
+    }
+
+    internal Vector3 ApplyInverseInertia(RigidBody rb, Vector3 angularImpulse)
+    {
+        var jb = rb._jb;
+        if (jb == null) return angularImpulse / rb.mass;
+        var m = jb.Data.InverseInertiaWorld;
+        return JV.V(JVector.Transform(JV.J(angularImpulse), m));
+    }
+
+    internal void SleepBody(RigidBody rb)
+    {
+        var jb = rb._jb!;
+        jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero;
+        jb.SetActivationState(false);
+    }
+
+    /// <summary>Copies a body's transform pose into the solver at once (teleport).</summary>
+    internal void PushPose(RigidBody rb)
+    {
+        var jb = rb._jb;
+        if (jb == null) return;
+        var t = rb.transform;
+        jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
+        jb.Orientation = JV.J(t.rotation);
+        rb._lastVersion = t.version;
+        RefreshColliders(rb);
+    }
+
+    void RefreshColliders(RigidBody rb)
+    {
+        var cs = rb._colliders;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            c.UpdatePose();
+            c._lastVersion = c.transform.version;
+            Grid.Update(c);
+        }
+        var ws = rb._wheels;
+        for (int i = 0; i < ws.Count; i++) { ws[i].UpdatePose(); Grid.Update(ws[i]); }
+    }
+
+    // ---- the step ----------------------------------------------------------------------------
+
+    public override void FixedStep(float dt)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _step++;
+        PreStep(dt);
+        World.Step(dt, false);
+        PostStep();
+        _contacts.Detect(_step, _bodies, _triggers);
+        ReleaseIds();
+        LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        _contacts.Dispatch();
+    }
+
+    void ReleaseIds()
+    {
+        for (int i = 0; i < _pendingFree.Count; i++) _freeIds.Push(_pendingFree[i]);
+        _pendingFree.Clear();
+    }
+
+    void PreStep(float dt)
+    {
+        var g = GravityValue;
+        if (g != JV.V(World.Gravity)) World.Gravity = JV.J(g);
+        // Static colliders moved by code.
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            var t = c.transform;
+            if (t.version == c._lastVersion) continue;
+            c._lastVersion = t.version;
+            if (c._kind != ColliderKind.Mesh && OwnerOf(c) != null) { _rejoin.Add(c); continue; }
+            c.UpdatePose();
+            c._movedStatic = true;
+            if (c._staticBody != null)
+            {
+                if (c is MeshCollider) { c._staticBody.Position = JV.J(t.position); c._staticBody.Orientation = JV.J(t.rotation); }
+                else { c._staticBody.Position = JV.J(c._wc); c._staticBody.Orientation = JV.J(c._wr); }
+            }
+            Grid.Update(c);
+        }
+        // Statics that now sit under a body (reparented) join it.
+        for (int i = 0; i < _rejoin.Count; i++) { Detach(_rejoin[i]); Attach(_rejoin[i]); }
+        _rejoin.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var jb = rb._jb!;
+            var t = rb.transform;
+            // Colliders that left the body's subtree become static or join another body.
+            var cs = rb._colliders;
+            for (int k = cs.Count - 1; k >= 0; k--)
+                if (!cs[k].transform.IsChildOf(t)) { var c = cs[k]; Detach(c); Attach(c); }
+            if (t.version != rb._lastVersion)
+            {
+                jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
+                jb.Orientation = JV.J(t.rotation);
+                rb._lastVersion = t.version;
+                if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
+                RefreshColliders(rb);
+            }
+            if (rb.isKinematic)
+            {
+                Vector3 v = Vector3.Zero, w = Vector3.Zero;
+                if (rb._hasMovePos)
+                {
+                    Vector3 target = rb._movePos + Vector3.Transform(rb._appliedCom, rb._hasMoveRot ? rb._moveRot : JV.Q(jb.Orientation));
+                    v = (target - JV.V(jb.Position)) / dt;
+                }
+                if (rb._hasMoveRot) w = AngularVelocityTo(JV.Q(jb.Orientation), rb._moveRot, dt);
+                jb.Velocity = JV.J(v);
+                jb.AngularVelocity = JV.J(w);
+                if (rb._hasMovePos || rb._hasMoveRot) jb.SetActivationState(true);
+                rb._dv = rb._dw = Vector3.Zero;
+            }
+            else
+            {
+                if (rb._hasMovePos || rb._hasMoveRot)
+                {
+                    var rot = rb._hasMoveRot ? rb._moveRot : JV.Q(jb.Orientation);
+                    var pos = rb._hasMovePos ? rb._movePos : JV.V(jb.Position) - Vector3.Transform(rb._appliedCom, JV.Q(jb.Orientation));
+                    jb.Orientation = JV.J(rot);
+                    jb.Position = JV.J(pos + Vector3.Transform(rb._appliedCom, rot));
+                }
+                if (rb._wheels.Count > 0) WheelPhysics.Step(this, rb, dt);
+                if (rb._dv != Vector3.Zero || rb._dw != Vector3.Zero)
+                {
+                    jb.Velocity = JV.J(JV.V(jb.Velocity) + rb.Mask(rb._dv, false));
+                    jb.AngularVelocity = JV.J(JV.V(jb.AngularVelocity) + rb.Mask(rb._dw, true));
+                    rb._dv = rb._dw = Vector3.Zero;
+                }
+                float maxW = rb.maxAngularVelocity;
+                var av = JV.V(jb.AngularVelocity);
+                if (av.LengthSquared() > maxW * maxW) jb.AngularVelocity = JV.J(Vector3.Normalize(av) * maxW);
+            }
+            rb._hasMovePos = rb._hasMoveRot = false;
+            rb._prevVel = JV.V(jb.Velocity);
+            // Material edits take effect on the next step.
+            if (cs.Count > 0) { var m = cs[0].sharedMaterial; if (m != null && m.version != cs[0]._matVersion) ApplyMaterial(jb, cs[0]); }
+        }
+    }
+
+    static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (d.W < 0f) d = -d;
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - d.W * d.W));
+        if (s < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f));
+        return new Vector3(d.X, d.Y, d.Z) / s * (angle / dt);
+    }
+
+    int[] _order = new int[64], _depth = new int[64];
+
+    void PostStep()
+    {
+        // Parents are written before their children so nested bodies (ragdoll bones) keep their poses.
+        int n = 0;
+        bool nested = false;
+        if (_order.Length < _bodies.Count) { _order = new int[_bodies.Count * 2]; _depth = new int[_bodies.Count * 2]; }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var jb = rb._jb!;
+            if (!jb.IsActive) continue;
+            if (rb.isKinematic && jb.Velocity == JVector.Zero && jb.AngularVelocity == JVector.Zero) continue;
+            int d = 0;
+            for (var t = rb.transform.parent; t != null; t = t.parent) d++;
+            if (d > 0) nested = true;
+            _order[n] = i; _depth[n] = d; n++;
+        }
+        if (nested) Array.Sort(_depth, _order, 0, n);
+        for (int k = 0; k < n; k++)
+        {
+            var rb = _bodies[_order[k]];
+            var jb = rb._jb!;
+            var p = JV.V(jb.Position);
+            var q = Quaternion.Normalize(JV.Q(jb.Orientation));
+            if (!p.IsFinite() || !float.IsFinite(q.X + q.Y + q.Z + q.W))
+            {
+                Log.Warning($"{rb.name}: the solver produced a non-finite pose; the body was reset");
+                jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero;
+                PushPose(rb);
+                continue;
+            }
+            rb.transform.SetPositionAndRotation(p - Vector3.Transform(rb._appliedCom, q), q);
+        }
+        for (int k = 0; k < n; k++)
+        {
+            var rb = _bodies[_order[k]];
+            rb._lastVersion = rb.transform.version;
+            RefreshColliders(rb);
+        }
+    }
+
+    // ---- callbacks and queries support -------------------------------------------------------
+
+    internal JBody? MeshTarget;
+    internal DynamicTree.RayCastFilterPre? _meshPre;
+    internal DynamicTree.SweepCastFilterPre? _meshSweepPre;
+    internal DynamicTree.RayCastFilterPre MeshPre => _meshPre ??= p => p is RigidBodyShape s && s.RigidBody == MeshTarget;
+    internal DynamicTree.SweepCastFilterPre MeshSweepPre => _meshSweepPre ??= p => p is RigidBodyShape s && s.RigidBody == MeshTarget;
+    readonly Dictionary<float, SphereShape> _sweepSpheres = new();
+    internal SphereShape SweepSphere(float r)
+    {
+        if (!_sweepSpheres.TryGetValue(r, out var s))
+        {
+            if (_sweepSpheres.Count > 64) _sweepSpheres.Clear();
+            _sweepSpheres[r] = s = new SphereShape(r);
+        }
+        return s;
+    }
+
+    internal bool LayersCollide(int a, int b) => (LayerMasks[a] & (1 << b)) != 0;
+
+    internal Collider? ColliderOf(Shape s) => _byShape.TryGetValue(s, out var c) ? c : null;
+    internal Collider? ColliderOfShapeId(ulong id) => _byShapeId.TryGetValue(id, out var c) ? c : null;
+
+    public override void SceneUnloaded() { }
+
+    public override void Dispose() => World.Dispose();
+
+    sealed class LayerFilter : IBroadPhaseFilter
+    {
+        readonly PhysicsSystem _s;
+        public LayerFilter(PhysicsSystem s) { _s = s; }
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+            var ca = _s.ColliderOf(sa); var cb = _s.ColliderOf(sb);
+            if (ca == null || cb == null) return true;
+            var ra = ca._body; var rb = cb._body;
+            if (ra != null && !ra.detectCollisions) return false;
+            if (rb != null && !rb.detectCollisions) return false;
+            if (ra != null && rb != null && ra._ragdollGroup != 0 && ra._ragdollGroup == rb._ragdollGroup) return false;
+            return _s.LayersCollide(ca.gameObject.layer, cb.gameObject.layer);
+        }
+    }
 }

@@ -1,0 +1,237 @@
+using System.Numerics;
+
+namespace Brickhaven.Engine.Physics;
+
+/// <summary>
+/// A wheel on the body above it: a suspension ray along the object's down axis with a spring and damper,
+/// and tyre forces from the forward and sideways friction curves. Grip is capped at
+/// <see cref="WheelPhysics.MaxGrip"/> times the tyre load; below the curve's extremum the tyre holds like
+/// static friction, so a braked car stands still on a slope.
+/// </summary>
+public sealed class WheelCollider : Collider
+{
+    float _radius = 0.5f, _mass = 20f, _susp = 0.3f, _damping = 0.25f;
+    Vector3 _center;
+    JointSpring _spring = new(35000f, 4500f, 0.5f);
+    public WheelFrictionCurve forwardFriction = WheelFrictionCurve.DefaultForward;
+    public WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.DefaultSideways;
+    float _motor, _brake, _steer;
+    public float forceAppPointDistance;
+    /// <summary>Layers the suspension ray stands on.</summary>
+    public int groundMask = Physics.DefaultRaycastLayers;
+
+    internal float _omega, _spin, _compression, _prevCompression;
+    internal bool _grounded;
+    internal WheelHit _hit;
+
+    public WheelCollider() { _kind = ColliderKind.Wheel; }
+
+    public float radius { get => _radius; set { _radius = Positive(value, nameof(radius)); } }
+    public float mass { get => _mass; set { _mass = Positive(value, nameof(mass)); } }
+    public float suspensionDistance
+    {
+        get => _susp;
+        set { if (!(value >= 0f) || !float.IsFinite(value)) throw new ArgumentException($"suspensionDistance must be finite and not negative, got {value}", nameof(suspensionDistance)); _susp = value; }
+    }
+    public float wheelDampingRate
+    {
+        get => _damping;
+        set { if (!(value >= 0f) || !float.IsFinite(value)) throw new ArgumentException($"wheelDampingRate must be finite and not negative, got {value}", nameof(wheelDampingRate)); _damping = value; }
+    }
+    public JointSpring suspensionSpring
+    {
+        get => _spring;
+        set
+        {
+            if (!(value.spring >= 0f) || !(value.damper >= 0f) || !float.IsFinite(value.spring + value.damper + value.targetPosition))
+                throw new ArgumentException("suspension spring and damper must be finite and not negative", nameof(suspensionSpring));
+            value.targetPosition = Math.Clamp(value.targetPosition, 0f, 1f);
+            _spring = value;
+        }
+    }
+    public Vector3 center { get => _center; set { _center = Finite(value, nameof(center)); } }
+    public float motorTorque { get => _motor; set { if (float.IsFinite(value)) _motor = value; else Log.Warning($"{name}: ignored a non-finite motor torque"); } }
+    public float brakeTorque { get => _brake; set { if (float.IsFinite(value)) _brake = MathF.Max(0f, value); else Log.Warning($"{name}: ignored a non-finite brake torque"); } }
+    /// <summary>Steer angle in degrees about the object's up axis (positive turns right).</summary>
+    public float steerAngle { get => _steer; set { if (float.IsFinite(value)) _steer = value; else Log.Warning($"{name}: ignored a non-finite steer angle"); } }
+    /// <summary>Wheel spin in revolutions per minute.</summary>
+    public float rpm => _omega * 60f / (2f * MathF.PI);
+    public bool isGrounded => _grounded;
+    /// <summary>The share of the body's mass this wheel carries.</summary>
+    public float sprungMass
+    {
+        get
+        {
+            var rb = _body ?? attachedRigidbody;
+            if (rb == null) return 0f;
+            return rb.mass / Math.Max(1, rb._wheels.Count);
+        }
+    }
+
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = _hit;
+        return _grounded;
+    }
+
+    /// <summary>Where the wheel model belongs: on the suspension, turned by steering and spin.</summary>
+    public void GetWorldPose(out Vector3 pos, out Quaternion quat)
+    {
+        var t = transform;
+        Vector3 up = t.up;
+        Vector3 origin = t.TransformPoint(_center);
+        float travel = _grounded ? MathF.Max(0f, _susp - _compression) : _susp;
+        pos = origin - up * travel;
+        quat = Quaternion.Normalize(t.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steer * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin));
+    }
+
+    internal override Vector3 LocalCenter => _center;
+    internal override void ComputeDims(Vector3 s) { _radius_w = _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)); }
+    float _radius_w;
+    internal override void BuildCore() { _core = null; }
+    internal override Vector3 MeshExtents(out Vector3 center)
+    {
+        center = transform.TransformPoint(_center);
+        return new Vector3(_radius + _susp);
+    }
+}
+
+/// <summary>Suspension and tyre forces of a body's wheels for one step.</summary>
+internal static class WheelPhysics
+{
+    /// <summary>Largest grip coefficient a tyre reaches, whatever its curve says.</summary>
+    public const float MaxGrip = 1.5f;
+
+    public static void Step(PhysicsSystem sys, RigidBody rb, float dt)
+    {
+        var jb = rb._jb!;
+        var wheels = rb._wheels;
+        int grounded = 0;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.isActiveAndEnabled) { w._grounded = false; continue; }
+            var t = w.transform;
+            Vector3 up = t.up;
+            Vector3 origin = t.TransformPoint(w.center);
+            float reach = w.suspensionDistance + w.radius;
+            bool hit = Physics.RaycastExcept(sys, origin, -up, reach, w.groundMask, rb, out var rh);
+            w._grounded = hit;
+            if (hit)
+            {
+                grounded++;
+                w._hit.point = rh.point;
+                w._hit.normal = rh.normal;
+                w._hit.collider = rh.collider;
+                w._prevCompression = w._compression;
+                w._compression = reach - rh.distance;
+            }
+            else
+            {
+                w._compression = 0f;
+                w._hit = default;
+            }
+        }
+        float share = rb.mass / Math.Max(1, grounded);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.isActiveAndEnabled) continue;
+            float r = w.radius;
+            float inertia = 0.5f * w.mass * r * r;
+            // Drive, brake and bearing losses on the wheel's spin.
+            w._omega += w.motorTorque / inertia * dt;
+            w._omega -= w._omega * MathF.Min(1f, w.wheelDampingRate * dt);
+            bool locked = false;
+            float brake = w.brakeTorque * dt / inertia;
+            if (brake > 0f)
+            {
+                if (MathF.Abs(w._omega) <= brake) { w._omega = 0f; locked = true; }
+                else w._omega -= MathF.Sign(w._omega) * brake;
+            }
+            if (!w._grounded)
+            {
+                w._spin = Wrap(w._spin + w._omega * dt);
+                continue;
+            }
+            var t = w.transform;
+            Vector3 up = t.up;
+            Vector3 n = w._hit.normal;
+            Vector3 p = w._hit.point;
+
+            // Suspension: spring about the rest point plus damper, never pulling.
+            var spring = w.suspensionSpring;
+            float rest = (1f - spring.targetPosition) * w.suspensionDistance;
+            float compVel = (w._compression - w._prevCompression) / dt;
+            float load = MathF.Max(0f, spring.spring * (w._compression - rest) + spring.damper * compVel);
+            if (w._compression > w.suspensionDistance)
+            {
+                // Bottomed out: stop the body sinking further at this corner.
+                float vUp = Vector3.Dot(PointVelocity(rb, p), up);
+                if (vUp < 0f) load += -vUp * share / dt;
+            }
+            Apply(rb, up * (load * dt), p);
+
+            // Tyre frame on the ground plane, turned by the steer angle.
+            Vector3 fwd = Vector3.Transform(t.forward, Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathF.PI / 180f));
+            Vector3 fg = fwd - n * Vector3.Dot(fwd, n);
+            if (fg.LengthSquared() < 1e-8f) continue;
+            fg = Vector3.Normalize(fg);
+            Vector3 sg = Vector3.Normalize(Vector3.Cross(n, fg));
+            Vector3 v = PointVelocity(rb, p);
+            float vLong = Vector3.Dot(v, fg), vLat = Vector3.Dot(v, sg);
+            float slipVel = w._omega * r - vLong;
+            float denom = MathF.Max(MathF.Abs(vLong), 1f);
+            float fSlip = slipVel / denom, sSlip = vLat / denom;
+
+            float muF = Grip(w.forwardFriction, fSlip), muS = Grip(w.sidewaysFriction, sSlip);
+            float maxF = muF * load * dt, maxS = muS * load * dt;
+            float jF;
+            if (locked) jF = -vLong * share;
+            else jF = slipVel / (1f / share + r * r / inertia);
+            float jS = -vLat * share;
+            // Friction ellipse.
+            float ex = maxF > 1e-9f ? jF / maxF : (jF != 0f ? 1e9f : 0f);
+            float ey = maxS > 1e-9f ? jS / maxS : (jS != 0f ? 1e9f : 0f);
+            float e = ex * ex + ey * ey;
+            if (e > 1f) { float k = 1f / MathF.Sqrt(e); jF *= k; jS *= k; }
+            Apply(rb, fg * jF + sg * jS, p + up * w.forceAppPointDistance);
+            if (!locked) w._omega -= jF * r / inertia;
+            w._spin = Wrap(w._spin + w._omega * dt);
+
+            w._hit.forwardDir = fg;
+            w._hit.sidewaysDir = sg;
+            w._hit.force = load;
+            w._hit.forwardSlip = fSlip;
+            w._hit.sidewaysSlip = sSlip;
+        }
+    }
+
+    static float Grip(in WheelFrictionCurve c, float slip)
+    {
+        float s = MathF.Abs(slip);
+        float mu = s <= c.extremumSlip ? c.extremumValue : c.Evaluate(s);
+        return Math.Clamp(mu * c.stiffness, 0f, MaxGrip);
+    }
+
+    static float Wrap(float a)
+    {
+        const float Tau = MathF.PI * 2f;
+        a %= Tau;
+        return a < 0f ? a + Tau : a;
+    }
+
+    static Vector3 PointVelocity(RigidBody rb, Vector3 p)
+    {
+        var jb = rb._jb!;
+        return JV.V(jb.Velocity) + rb._dv + Vector3.Cross(JV.V(jb.AngularVelocity) + rb._dw, p - JV.V(jb.Position));
+    }
+
+    static void Apply(RigidBody rb, Vector3 impulse, Vector3 point)
+    {
+        var jb = rb._jb!;
+        if (!impulse.IsFinite()) return;
+        var j = JV.J(impulse); var pt = JV.J(point);
+        jb.ApplyImpulse(j, pt, true);
+    }
+}
