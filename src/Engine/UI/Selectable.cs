@@ -172,7 +172,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     internal void SetIsOn(bool value, bool notify)
     {
         if (_isOn == value) { UpdateGraphic(); return; }
-        if (!value && _group != null && !_group.allowSwitchOff && _group._toggles.Contains(this)) { UpdateGraphic(); return; }
+        if (!value && _group != null && !_group.allowSwitchOff && !_group._toggles.Exists(t => t != this && t._isOn)) { UpdateGraphic(); return; }
         _isOn = value;
         if (value) _group?.NotifyOn(this, notify);
         UpdateGraphic();
