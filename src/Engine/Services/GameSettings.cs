@@ -73,6 +73,19 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>A JSON number as a double, whether it was parsed from text or set from a CLR value.</summary>
+    internal static bool TryNumber(JsonValue v, out double d)
+    {
+        if (v.TryGetValue(out d)) return true;
+        if (v.TryGetValue(out int i)) { d = i; return true; }
+        if (v.TryGetValue(out long l)) { d = l; return true; }
+        if (v.TryGetValue(out float f)) { d = f; return true; }
+        if (v.GetValueKind() == JsonValueKind.Number)
+            return double.TryParse(v.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out d);
+        d = 0;
+        return false;
+    }
+
     JsonNode? Find(string path)
     {
         JsonNode? n = _root;
@@ -92,7 +105,7 @@ public sealed class GameSettings
     {
         if (Find(path) is not JsonValue v) return defaultValue;
         if (v.TryGetValue(out int i)) return i;
-        if (v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        if (TryNumber(v, out double d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         if (v.TryGetValue(out string? s) && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out i)) return i;
         return defaultValue;
     }
@@ -101,14 +114,14 @@ public sealed class GameSettings
     {
         if (Find(path) is not JsonValue v) return defaultValue;
         if (v.TryGetValue(out long l)) return l;
-        if (v.TryGetValue(out double d)) return (long)d;
+        if (TryNumber(v, out double d)) return (long)d;
         return defaultValue;
     }
 
     public float GetFloat(string path, float defaultValue = 0f)
     {
         if (Find(path) is not JsonValue v) return defaultValue;
-        if (v.TryGetValue(out double d)) return (float)d;
+        if (TryNumber(v, out double d)) return (float)d;
         if (v.TryGetValue(out string? s) && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
         return defaultValue;
     }
@@ -117,7 +130,7 @@ public sealed class GameSettings
     {
         if (Find(path) is not JsonValue v) return defaultValue;
         if (v.TryGetValue(out bool b)) return b;
-        if (v.TryGetValue(out int i)) return i != 0;
+        if (TryNumber(v, out double n)) return n != 0;
         if (v.TryGetValue(out string? s) && bool.TryParse(s, out b)) return b;
         return defaultValue;
     }

@@ -107,7 +107,7 @@ public sealed class RemoteConfig
         var v = Value(key);
         if (v == null) return defaultValue;
         if (v.TryGetValue(out int i)) return i;
-        if (v.TryGetValue(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        if (GameSettings.TryNumber(v, out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         if (v.TryGetValue(out string? s) && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out i)) return i;
         return defaultValue;
     }
@@ -116,7 +116,7 @@ public sealed class RemoteConfig
     {
         var v = Value(key);
         if (v == null) return defaultValue;
-        if (v.TryGetValue(out double d)) return (float)d;
+        if (GameSettings.TryNumber(v, out double d)) return (float)d;
         if (v.TryGetValue(out string? s) && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
         return defaultValue;
     }
@@ -132,7 +132,7 @@ public sealed class RemoteConfig
         var v = Value(key);
         if (v == null) return defaultValue;
         if (v.TryGetValue(out bool b)) return b;
-        if (v.TryGetValue(out int i)) return i != 0;
+        if (GameSettings.TryNumber(v, out double n)) return n != 0;
         if (v.TryGetValue(out string? s) && bool.TryParse(s, out b)) return b;
         return defaultValue;
     }

@@ -178,3 +178,43 @@ public class AdNetworkTests
         Assert.Empty(AdSimulation.Current.Banners);
     }
 }
+
+public class AdvertPanelTests
+{
+    sealed class ClickProbe : Behaviour
+    {
+        public int clicks;
+        protected internal override void Update() { if (Brickhaven.Engine.Input.Input.GetMouseButtonDown(0)) clicks++; }
+    }
+
+    [Theory]
+    [InlineData("rewardedVideo", 1f, false, ShowResult.Skipped)]
+    [InlineData("rewardedVideo", 4.5f, false, ShowResult.Finished)]
+    [InlineData("video", 1f, true, null)]          // too early to skip: still up
+    [InlineData("video", 3.5f, true, ShowResult.Skipped)]
+    [InlineData("video", 6f, false, ShowResult.Finished)]
+    public void The_close_button_skips_or_finishes_and_the_game_never_sees_the_click(string placement, float wait, bool escape, ShowResult? expected)
+    {
+        using var host = new HeadlessHost();
+        var sim = host.Context.Get<AdSimulation>()!;
+        sim.Interactive = true;
+        sim.SetNetwork("reel", 1f, 0.1f);
+        host.Context.Get<GameSettings>()!.Set("ads.rewardedSeconds", 4);
+        host.Context.Get<GameSettings>()!.Set("ads.interstitialSeconds", 5);
+        var probe = new SceneObject("probe").AddComponent<ClickProbe>();
+        ReelSdk.Initialize("reel-test");
+        Assert.True(host.Until(() => ReelSdk.IsReady(placement), 120));
+        var results = new List<ShowResult>();
+        ReelSdk.Show(placement, new ShowOptions { resultCallback = results.Add });
+        host.Seconds(wait);
+        var close = sim.Showing!.CloseRect.center;
+
+        if (escape) host.Input().Tap(KeyCode.Escape);
+        else host.Input().Click(close);
+        host.Frames(3);
+
+        if (expected is { } r) { Assert.Equal(new[] { r }, results); Assert.False(sim.IsShowing); }
+        else { Assert.Empty(results); Assert.True(sim.IsShowing); }
+        Assert.Equal(0, probe.clicks);
+    }
+}

@@ -72,7 +72,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_killed_writer_loses_nothing_it_had_set()
+    public async Task A_killed_writer_loses_nothing_it_had_set()
     {
         using var dir = new TempDir();
         string child = System.IO.Path.Combine(AppContext.BaseDirectory, "Brickhaven.PrefsChild.dll");
@@ -82,10 +82,9 @@ public class PreferenceStoreTests
         psi.ArgumentList.Add(dir.Path);
         psi.ArgumentList.Add("200");
         using var p = Process.Start(psi)!;
-        var ready = p.StandardOutput.ReadLineAsync();
-        Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "child did not report READY: " + (p.HasExited ? p.StandardError.ReadToEnd() : "still running"));
-        Assert.Equal("READY", ready.Result);
-        Thread.Sleep(50); // let it be in the middle of its write loop
+        string? ready = await p.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(ready == "READY", "child did not report READY: " + (p.HasExited ? await p.StandardError.ReadToEndAsync() : ready));
+        await Task.Delay(50); // let it be in the middle of its write loop
         p.Kill(entireProcessTree: true);
         p.WaitForExit();
 
@@ -112,7 +111,7 @@ public class PreferenceStoreTests
 
         using (var host = new HeadlessHost(new EngineOptions { DataDir = dir.Path }))
         {
-            Assert.True(host.Log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("moved to")));
+            Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("moved to"));
             var store = Assert.IsType<SqlitePreferenceStore>(host.Context.Get<IPreferenceStore>());
             Assert.NotNull(store.RecoveredFrom);
             Assert.Equal(garbage, File.ReadAllBytes(store.RecoveredFrom!));
