@@ -21,6 +21,7 @@ public sealed class AdSimulation : IDisposable
     readonly Dictionary<string, AdNetworkSettings> _overrides = new(StringComparer.Ordinal);
     readonly List<AdBanner> _banners = new();
     AdPresentation? _showing;
+    bool _pausedAudio;
     int _creativeSerial;
 
     /// <summary>Random stream of the networks, separate from the game's so ads never shift gameplay rolls.</summary>
@@ -111,6 +112,9 @@ public sealed class AdSimulation : IDisposable
         ShownCount++;
         LastShownNetwork = p.Network;
         Log.Info($"Advert shown: {p.Network} {p.Format} \"{p.Creative.AppName}\"");
+        // A video over the game holds the game's sounds, as a phone does when the advert takes the screen.
+        var audio = Context.Get<Brickhaven.Engine.Audio.AudioSystem>();
+        if (Interactive && audio != null && !audio.Paused) { audio.Paused = true; _pausedAudio = true; }
         p.Begin(this);
         return true;
     }
@@ -120,6 +124,12 @@ public sealed class AdSimulation : IDisposable
         var p = _showing;
         if (p == null) return;
         _showing = null;
+        if (_pausedAudio)
+        {
+            _pausedAudio = false;
+            var audio = Context.Get<Brickhaven.Engine.Audio.AudioSystem>();
+            if (audio != null) audio.Paused = false;
+        }
         Log.Info($"Advert closed: {p.Network} {p.Format} ({outcome})");
         p.End(outcome);
     }
