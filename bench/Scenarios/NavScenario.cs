@@ -76,13 +76,16 @@ public sealed class NavScenario : Scenario
             }
         }
         int maxExp = 0, maxPending = 0;
+        long alloc0 = 0; int timed = 0;
         var r = ScenarioResult.Time(120, 1200, () =>
         {
+            if (timed++ == 120) alloc0 = GC.GetAllocatedBytesForCurrentThread();
             Wander();
             host.Frames(1);
             maxExp = Math.Max(maxExp, nav.ExpansionsLastFrame);
             maxPending = Math.Max(maxPending, nav.PendingRequests);
         });
+        double allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / (double)(timed - 120);
         bakes.Sort();
         r.Add("bake_ms", bakes[1]);
         r.Add("cells", nav.CellCount);
@@ -94,6 +97,7 @@ public sealed class NavScenario : Scenario
         r.Add("path_complete_pct", complete / 2.0);
         r.Add("path_corners", complete > 0 ? corners / complete : 0);
         r.Add("arrivals", arrivals);
+        r.Add("alloc_bytes_per_frame", allocPerFrame);
         r.Add("max_expansions_frame", maxExp);
         r.Add("max_pending", maxPending);
         return r;

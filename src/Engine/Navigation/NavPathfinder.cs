@@ -54,7 +54,7 @@ internal sealed class NavPathfinder
         _hScale = g.cs * heuristicWeight;
         var comp = g.ComponentsFor(mask);
         // Different islands cannot meet: search a little for the closest point, not the whole city.
-        _maxNodes = comp[start] == comp[goal] && comp[goal] >= 0 ? g.spanCount : 20000;
+        _maxNodes = comp[start] == comp[goal] && comp[goal] >= 0 ? g.spanCount : 4000;
         ref var n = ref _nodes[start];
         n.g = 0; n.parent = -1; n.stamp = Open;
         _best = start; _bestH = H(start);

@@ -86,6 +86,7 @@ public sealed class NavigationSystem : EngineSystem
         hit = default;
         int s = Grid.Nearest(p, maxDistance, mask, out var q);
         if (s < 0) { hit.position = new Vector3(float.PositiveInfinity); hit.distance = float.PositiveInfinity; return false; }
+        q.Y = Grid.HeightAt(s, q.X, q.Z);
         hit.position = q; hit.normal = Vector3.UnitY; hit.distance = Vector3.Distance(p, q); hit.mask = 1 << Grid.area[s]; hit.hit = true;
         return true;
     }

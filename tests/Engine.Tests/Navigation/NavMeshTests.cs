@@ -100,6 +100,31 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void TiltedRampFollowsItsTopFace()
+    {
+        using var host = new HeadlessHost();
+        NavFixture.Floor(-10, -10, 10, 2);
+        var ramp = new SceneObject("ramp", null, new Vector3(0, 0.45f, 5));
+        ramp.transform.rotation = Quat.Euler(-9.6f, 0, 0);
+        NavMeshSource.Mark(ramp, Vector3.Zero, new Vector3(2, 0.1f, 6.2f));
+        Vector3 lowEnd = ramp.transform.TransformPoint(0, 0.05f, -3.1f), highEnd = ramp.transform.TransformPoint(0, 0.05f, 3.1f);
+        if (lowEnd.Y > highEnd.Y) (lowEnd, highEnd) = (highEnd, lowEnd);
+        NavFixture.Floor(-3, 8, 3, 12, highEnd.Y);
+        NavMesh.Bake();
+
+        Vector3 top = ramp.transform.TransformPoint(0, 0.05f, 0), n = ramp.transform.up;
+        foreach (float z in new[] { 3.3f, 5f, 6.7f })
+        {
+            float expected = top.Y - (n.X * (0.3f - top.X) + n.Z * (z - top.Z)) / n.Y;
+            Assert.True(NavMesh.SamplePosition(new Vector3(0.3f, expected + 0.1f, z), out var hit, 1f, NavMesh.AllAreas));
+            Assert.InRange(hit.position.Y - expected, -0.03f, 0.03f);
+        }
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, highEnd.Y, 10), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+    }
+
+    [Fact]
     public void AreaMaskKeepsPathsOnAllowedAreasAndCarvingClosesCells()
     {
         using var host = new HeadlessHost();
