@@ -13,7 +13,7 @@ internal sealed class NavGridBuilder
     {
         public Matrix4x4 inv;
         public Vector3 top, n;
-        public float vthick, minY, maxY, footprint, padX, padZ;
+        public float vthick, minY, maxY, footprint, padX, padZ, wx0, wx1, wz0, wz1;
         public int cx0, cx1, cz0, cz1;
         public bool walkTop;
         public byte area;
@@ -61,14 +61,8 @@ internal sealed class NavGridBuilder
             float pad = s.walkTop ? 0f : 0.5f * st.cellSize * (aligned ? 1f : 1.4143f);
             s.padX = pad / MathF.Max(1e-6f, new Vector2(ax.X, ax.Z).Length());
             s.padZ = pad / MathF.Max(1e-6f, new Vector2(az.X, az.Z).Length());
-            s.cx0 = 0; s.cz0 = 0; s.cx1 = -1; s.cz1 = -1;
-            if (kind == NavMeshSourceKind.Walkable)
-            {
-                mn = Vector3.Min(mn, bmn); mx = Vector3.Max(mx, bmx);
-            }
-            // Footprint rectangle in world units for now; converted to cells below.
-            s.cx0 = BitConverter.SingleToInt32Bits(bmn.X); s.cx1 = BitConverter.SingleToInt32Bits(bmx.X);
-            s.cz0 = BitConverter.SingleToInt32Bits(bmn.Z); s.cz1 = BitConverter.SingleToInt32Bits(bmx.Z);
+            s.wx0 = bmn.X; s.wx1 = bmx.X; s.wz0 = bmn.Z; s.wz1 = bmx.Z;
+            if (kind == NavMeshSourceKind.Walkable) { mn = Vector3.Min(mn, bmn); mx = Vector3.Max(mx, bmx); }
         }
         if (mn.X > mx.X) return g;
 
@@ -83,8 +77,8 @@ internal sealed class NavGridBuilder
         for (int i = 0; i < ns; i++)
         {
             ref var s = ref _src[i];
-            float bx0 = BitConverter.Int32BitsToSingle(s.cx0), bx1 = BitConverter.Int32BitsToSingle(s.cx1);
-            float bz0 = BitConverter.Int32BitsToSingle(s.cz0), bz1 = BitConverter.Int32BitsToSingle(s.cz1);
+            float bx0 = s.wx0, bx1 = s.wx1, bz0 = s.wz0, bz1 = s.wz1;
+            s.padX *= cs / st.cellSize; s.padZ *= cs / st.cellSize; // the cell may have grown
             float pad = s.walkTop ? 0f : 0.5f * cs;
             s.cx0 = Math.Max(0, (int)MathF.Floor((bx0 - pad - g.x0) / cs));
             s.cx1 = Math.Min(g.w - 1, (int)MathF.Floor((bx1 + pad - g.x0) / cs));
