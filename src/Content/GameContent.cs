@@ -18,6 +18,7 @@ public static class GameContent
     public static void Install(EngineContext ctx, GameLaunch? launch = null)
     {
         ctx.Scenes.Register(0, "Demo", DemoScene.Build);
+        ctx.Scenes.Register(-1, UIGalleryScene.Name, UIGalleryScene.Build);
     }
 
     /// <summary>Runs after the first scene has been built (bots attach here).</summary>

@@ -97,14 +97,6 @@ public sealed class Text : Graphic
                 cur = w;
             }
             else cur = cand;
-            // A single word wider than the line is broken by characters.
-            while (d.MeasureText(cur, size).X > width && cur.Length > 1)
-            {
-                int n = cur.Length - 1;
-                while (n > 1 && d.MeasureText(cur.Substring(0, n), size).X > width) n--;
-                Add(d, cur.Substring(0, n), size);
-                cur = cur.Substring(n);
-            }
         }
         Add(d, cur, size);
     }
