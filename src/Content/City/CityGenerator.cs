@@ -11,6 +11,7 @@ public static class CityGenerator
 {
     public const float RingLine = 240f;
     const float TwoWayWidth = 14f, OneWayWidth = 9f, NodeSpacing = 18f, PlazaTower = 12f;
+    public const float MegaRampTop = 48f;
 
     public static CityPlan Generate(int seed)
     {
@@ -477,7 +478,7 @@ public static class CityGenerator
         // Parked cars at the curb near the start, on the outer lane of the street south of the plaza.
         float curbZ = p.linesZ[2] - (p.roads.Find(r => !r.alongZ && MathF.Abs(r.line - p.linesZ[2]) < 0.1f)!.width * 0.5f - 1.6f);
         for (int k = 0; k < 3; k++)
-            p.spots.Add(new Spot { kind = SpotKind.ParkedCar, position = new Vector3(plaza.lot.x + 14f + k * 9f, 0, p.linesZ[2] + (p.linesZ[2] - curbZ)), yaw = 90f, index = k });
+            p.spots.Add(new Spot { kind = SpotKind.ParkedCar, position = new Vector3(plaza.lot.x + 3f + k * 7.5f, 0, p.linesZ[2] + (p.linesZ[2] - curbZ)), yaw = 90f, index = k });
         for (int k = 0; k < 3; k++)
         {
             var lot = p.blocks[(k * 7 + 3) % p.blocks.Count].lot;
@@ -590,7 +591,8 @@ public static class CityGenerator
     static RampLayout MegaRamp(int k, Random rng)
     {
         var r = new RampLayout { name = $"Mega Ramp {k + 1}" };
-        float top = 40f + k * 12f, w = 12f;
+        // Every ramp starts from the same tower top, so one spawn point serves them all.
+        float top = MegaRampTop, w = 12f;
         // Start tower, a long drop, a kicker, the gap and a landing slope, then the finish pad.
         r.pieces.Add(Block(0, 0, 10, w + 2, top, 24, 0));
         float dropLen = 110f + k * 20f;

@@ -156,7 +156,7 @@ public static class DemoScene
             var mat = new Material(baseMat) { mainTextureScale = new Vector2(MathF.Max(1f, MathF.Round(w / 7f)), MathF.Max(1f, MathF.Round(h / 7f))) };
             var b = MeshRenderer.Create("Building", block, box, mat, pos + new Vector3(0, 0.2f + h * 0.5f, 0), null, size);
             b.gameObject.isStatic = true;
-            MeshRenderer.Create("Roof", block, box, roof, pos + new Vector3(0, 0.2f + h + 0.25f, 0), null, size + new Vector3(0.6f, 0.5f, 0.6f));
+            MeshRenderer.Create("Roof", block, box, roof, pos + new Vector3(0, 0.2f + h + 0.25f, 0), null, new Vector3(size.X + 0.6f, 0.5f, size.Z + 0.6f));
             made += 2;
         }
         return made;
@@ -235,7 +235,7 @@ public static class DemoScene
         var stone = Material.Lit(Palette.Concrete, "Stone");
         var basin = Primitives.Cylinder(5f, 0.8f, 32);
         MeshRenderer.Create("Basin", plaza.transform, basin, stone, new Vector3(0, 0.6f, 0)).gameObject.isStatic = true;
-        var waterMat = new Material("Water") { mainTexture = ArtTextures.Water(), blendMode = BlendMode.Alpha, color = new Color(1, 1, 1, 0.85f), mainTextureScale = new Vector2(2, 2) };
+        var waterMat = new Material("Water") { blendMode = BlendMode.Alpha, color = Palette.Water.WithAlpha(0.8f), emissionColor = new Color(0.03f, 0.08f, 0.12f) };
         MeshRenderer.Create("Water", plaza.transform, Primitives.Cylinder(4.6f, 0.1f, 32), waterMat, new Vector3(0, 0.95f, 0));
         MeshRenderer.Create("Column", plaza.transform, Primitives.Cylinder(0.5f, 3f, 16), stone, new Vector3(0, 2f, 0)).gameObject.isStatic = true;
 

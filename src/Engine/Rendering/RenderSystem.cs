@@ -15,6 +15,7 @@ public sealed class RenderSystem : EngineSystem
     WorldRenderer? _world;
     RaylibDraw2D? _draw;
     string? _screenshot;
+    Action<Texture2D>? _capture;
     bool _focused = true, _focusKnown, _frameOpen;
     double _lastTime;
 
@@ -53,6 +54,8 @@ public sealed class RenderSystem : EngineSystem
     public float FrameTime { get; private set; } = 1f / 60f;
     /// <summary>Saves the next presented frame (everything drawn, overlays included) as PNG.</summary>
     public void RequestScreenshot(string path) => _screenshot = path;
+    /// <summary>Hands the next presented frame to the callback as a texture (row 0 at the bottom); never called headless.</summary>
+    public void RequestCapture(Action<Texture2D> onCaptured) => _capture += onCaptured;
     /// <summary>The context's render scene (cameras, lights, renderers, settings).</summary>
     public RenderScene Scene => _scene;
 
@@ -135,11 +138,36 @@ public sealed class RenderSystem : EngineSystem
             }
             catch (Exception e) { Log.Error($"Screenshot failed: {e.Message}"); }
         }
+        if (_capture != null)
+        {
+            var cb = _capture;
+            _capture = null;
+            cb(CaptureScreen());
+        }
         RL.Raylib.EndDrawing();
         _frameOpen = false;
         double now = RL.Raylib.GetTime();
         FrameTime = (float)Math.Clamp(now - _lastTime, 1e-4, 0.25);
         _lastTime = now;
+    }
+
+    static unsafe Texture2D CaptureScreen()
+    {
+        var img = RL.Raylib.LoadImageFromScreen();
+        try
+        {
+            var t = new Texture2D(img.Width, img.Height) { name = "capture" };
+            if (img.Format != RL.PixelFormat.UncompressedR8G8B8A8) RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
+            byte* p = (byte*)img.Data;
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                {
+                    byte* q = p + ((img.Height - 1 - y) * img.Width + x) * 4;
+                    t.pixels[y * img.Width + x] = new Color32(q[0], q[1], q[2], q[3]);
+                }
+            return t;
+        }
+        finally { RL.Raylib.UnloadImage(img); }
     }
 
     public override void BeforeSceneBuild(Scene scene) => _scene.ResetForScene();

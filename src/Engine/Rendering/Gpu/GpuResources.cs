@@ -29,30 +29,9 @@ internal sealed unsafe class GpuMesh
             Parts = new[] { Build(m, null, 0, t.Length) };
             return;
         }
-        // Split the triangle list into runs that each touch at most 65,535 distinct vertices.
         var parts = new List<RL.Mesh>();
-        var remap = new int[v.Length];
-        Array.Fill(remap, -1);
-        var used = new List<int>(MaxPartVertices);
-        int start = 0;
-        for (int i = 0; i + 2 < t.Length; i += 3)
-        {
-            int fresh = 0;
-            for (int k = 0; k < 3; k++) if (remap[t[i + k]] < 0) fresh++;
-            if (used.Count + fresh > MaxPartVertices)
-            {
-                parts.Add(Build(m, used, start, i - start, remap));
-                foreach (int u in used) remap[u] = -1;
-                used.Clear();
-                start = i;
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int vi = t[i + k];
-                if (remap[vi] < 0) { remap[vi] = used.Count; used.Add(vi); }
-            }
-        }
-        if (used.Count > 0) parts.Add(Build(m, used, start, (t.Length / 3) * 3 - start, remap));
+        foreach (var (triStart, triLen, used, remap) in MeshPartition.Split(t, v.Length, MaxPartVertices))
+            parts.Add(Build(m, used, triStart, triLen, remap));
         Parts = parts.ToArray();
     }
 
@@ -91,6 +70,39 @@ internal sealed unsafe class GpuMesh
         RL.Raylib.MemFree(rm.TexCoords); rm.TexCoords = null;
         RL.Raylib.MemFree(rm.Colors); rm.Colors = null;
         return rm;
+    }
+}
+
+/// <summary>Splits a triangle list into runs that each touch at most a given number of distinct vertices.</summary>
+internal static class MeshPartition
+{
+    /// <summary>Each part: first index, index count, the source vertices it uses and the source-to-part remap (valid for those).</summary>
+    public static List<(int triStart, int triLen, List<int> used, int[] remap)> Split(int[] t, int vertexCount, int maxVertices)
+    {
+        var result = new List<(int, int, List<int>, int[])>();
+        var remap = new int[vertexCount];
+        Array.Fill(remap, -1);
+        var used = new List<int>();
+        int start = 0, end = t.Length / 3 * 3;
+        for (int i = 0; i < end; i += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (remap[t[i + k]] < 0) fresh++;
+            if (used.Count + fresh > maxVertices && used.Count > 0)
+            {
+                result.Add((start, i - start, used, (int[])remap.Clone()));
+                foreach (int u in used) remap[u] = -1;
+                used = new List<int>();
+                start = i;
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int vi = t[i + k];
+                if (remap[vi] < 0) { remap[vi] = used.Count; used.Add(vi); }
+            }
+        }
+        if (used.Count > 0) result.Add((start, end - start, used, remap));
+        return result;
     }
 }
 

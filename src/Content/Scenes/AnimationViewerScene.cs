@@ -1,0 +1,122 @@
+using Brickhaven.Content.Art;
+using Brickhaven.Content.Clips;
+using Brickhaven.Content.Rig;
+
+namespace Brickhaven.Content.Scenes;
+
+/// <summary>
+/// Shows the humanoid rig running through the locomotion controller: run, walk, sprint, idle, turns,
+/// crouching, a jump and its landing, each for a few seconds, on a turntable, with the state on screen.
+/// Keys: Space next, Backspace previous.
+/// </summary>
+public static class AnimationViewerScene
+{
+    public const string Name = "AnimationViewer";
+
+    public static void Build()
+    {
+        RenderSettings.ambientLight = Palette.Ambient;
+        RenderSettings.fog = false;
+        RenderSettings.skyTopColor = Palette.SkyTop;
+        RenderSettings.skyHorizonColor = Palette.SkyHorizon;
+
+        var sun = new SceneObject("Sun");
+        sun.transform.rotation = Quat.Euler(50f, -35f, 0f);
+        var sl = sun.AddComponent<Light>();
+        sl.type = LightType.Directional; sl.intensity = 0.9f; sl.color = Palette.Sun;
+        RenderSettings.sun = sl;
+
+        var floor = MeshRenderer.Create("Floor", null, Primitives.Plane(12f, 12f, 6, 6), Material.Lit(Palette.Sidewalk), Vector3.Zero);
+        floor.gameObject.isStatic = true;
+        for (int i = -2; i <= 2; i++)
+        {
+            var stripe = MeshRenderer.Create("Stripe", null, Primitives.Box(0.04f, 0.005f, 12f), Material.Lit(Palette.Curb), new Vector3(i * 1.5f, 0.003f, 0f));
+            stripe.gameObject.isStatic = true;
+        }
+
+        var figure = new SceneObject("Figure");
+        HumanoidRig.Build(figure, new HumanoidLook { shirt = new Color(0.78f, 0.27f, 0.22f), trousers = new Color(0.2f, 0.26f, 0.4f) });
+        var anim = figure.AddComponent<Animator>();
+        anim.runtimeAnimatorController = LocomotionController.Create();
+        figure.AddComponent<AnimationViewerDriver>();
+
+        var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var c = cam.AddComponent<Camera>();
+        c.fieldOfView = 40f; c.nearClipPlane = 0.1f; c.farClipPlane = 100f;
+        c.clearFlags = CameraClearFlags.SolidColor; c.backgroundColor = Palette.SkyHorizon;
+        cam.transform.position = new Vector3(3.6f, 1.7f, 3.2f);
+        cam.transform.LookAt(new Vector3(0f, 0.95f, 0f));
+    }
+}
+
+/// <summary>Steps the viewer's animator through its poses and keeps the figure on the spot.</summary>
+public sealed class AnimationViewerDriver : Behaviour
+{
+    public float secondsPerPose = 4f;
+    Animator _anim = null!;
+    int _index;
+    float _t;
+    string _label = "";
+
+    readonly (string name, float forward, float turn, bool crouch, bool ground, float jump, float sprint)[] _poses =
+    {
+        ("run", 1f, 0f, false, true, 0f, 0f),
+        ("walk", 0.5f, 0f, false, true, 0f, 0f),
+        ("sprint", 1f, 0f, false, true, 0f, 1f),
+        ("idle", 0f, 0f, false, true, 0f, 0f),
+        ("turn in place", 0f, 1.5f, false, true, 0f, 0f),
+        ("run, turning left", 1f, -1.2f, false, true, 0f, 0f),
+        ("crouch", 0f, 0f, true, true, 0f, 0f),
+        ("crouch walk", 0.5f, 0f, true, true, 0f, 0f),
+        ("jump", 0.6f, 0f, false, false, 5f, 0f),
+        ("fall", 0.6f, 0f, false, false, -5f, 0f),
+        ("land", 0.6f, 0f, false, true, 0f, 0f),
+    };
+
+    protected override void Start()
+    {
+        _anim = GetComponent<Animator>()!;
+        Apply();
+    }
+
+    void Apply()
+    {
+        var p = _poses[_index];
+        _anim.SetFloat("Forward", p.forward);
+        _anim.SetFloat("Turn", p.turn);
+        _anim.SetBool("Crouch", p.crouch);
+        _anim.SetBool("OnGround", p.ground);
+        _anim.SetFloat("Jump", p.jump);
+        _anim.SetFloat("JumpLeg", (_index & 1) == 0 ? 1f : -1f);
+        _anim.SetFloat("Sprint", p.sprint);
+        _label = p.name;
+    }
+
+    protected override void Update()
+    {
+        _t += Time.deltaTime;
+        int step = Input.GetKeyDown(KeyCode.Space) ? 1 : Input.GetKeyDown(KeyCode.Backspace) ? -1 : 0;
+        if (_t >= secondsPerPose) step = 1;
+        if (step != 0)
+        {
+            _t = 0f;
+            _index = (_index + step + _poses.Length) % _poses.Length;
+            Apply();
+        }
+    }
+
+    // The figure stays on the spot: only the turn of the root motion is kept, so turns show as a turntable.
+    protected override void OnAnimatorMove()
+    {
+        transform.rotation = _anim.deltaRotation * transform.rotation;
+    }
+
+    protected override void OnGUI()
+    {
+        var d = Draw2D.Current;
+        var info = _anim.GetCurrentAnimatorStateInfo(0);
+        d.Rect(new Rect(16, 16, 360, 74), new Color(0f, 0f, 0f, 0.45f));
+        d.Text(_label, new Vector2(28, 24), 26, Color.white);
+        d.Text($"{info.name}  t={info.normalizedTime:0.00}  {(_anim.IsInTransition(0) ? "blending" : "")}", new Vector2(28, 58), 18, new Color(0.85f, 0.9f, 1f));
+    }
+}

@@ -1,0 +1,372 @@
+using System.Numerics;
+using Brickhaven.Content.City;
+using Brickhaven.Engine;
+using Brickhaven.Engine.Physics;
+using Brickhaven.Engine.Rendering;
+using Brickhaven.Game;
+
+namespace Brickhaven.Content.Templates;
+
+/// <summary>The look and proportions of one car model.</summary>
+public sealed class CarSpec
+{
+    public string name = "";
+    public float length = 4.4f, width = 1.85f, bodyHeight = 0.65f, clearance = 0.32f;
+    public float cabinFront = 0.25f, cabinBack = -0.75f, cabinHeight = 0.62f, cabinInset = 0.12f;
+    public float wheelRadius = 0.36f, wheelWidth = 0.26f, wheelbase = 2.7f, track = 1.6f;
+    public Color32 body, trim = CityArt.C(0x2A2D33), glass = CityArt.C(0x2E4254);
+    public float mass = 1300f;
+    public int kind; // 0 plain, 1 taxi, 2 van, 3 police, 4 sports, 5 monster, 6 bubble kart, 7 couch
+    public bool taxi, van;
+    public float cameraDistance = 6.5f, cameraHeight = 2.2f;
+}
+
+/// <summary>
+/// Car and bike templates: body, wheels with wheel colliders, doors on hinges, seats, handle triggers,
+/// lights and the seat rig. Vehicles stand on layer 16, tagged "Vehicle", parked with their engine off.
+/// </summary>
+public static class VehicleTemplates
+{
+    public const string Sedan = "Sedan", Taxi = "Taxi", Van = "Van", Police = "Police Car", Sports = "Sports Car",
+        MonsterTruck = "Monster Truck", MonsterTruckGreen = "Monster Truck Green", MonsterTruckBlue = "Monster Truck Blue",
+        BubbleKart = "Bubble Kart", CouchCruiser = "Couch Cruiser", Bike = "Bike";
+
+    /// <summary>Cars the player can select, by vehicle index.</summary>
+    public static readonly string[] PlayerCars = { Sports, Sedan, Taxi, Van, Police, MonsterTruck };
+    /// <summary>Traffic and parked cars.</summary>
+    public static readonly string[] TrafficCars = { Sedan, Taxi, Van, Police, Sports };
+
+    public static readonly CarSpec[] Specs =
+    {
+        new() { name = Sedan, body = CityArt.C(0x3C6FB0), kind = 0 },
+        new() { name = Taxi, body = CityArt.C(0xF0B828), kind = 1, taxi = true },
+        new() { name = Van, body = CityArt.C(0xE8E4DA), kind = 2, van = true, length = 5.0f, width = 2.0f, bodyHeight = 0.8f, cabinFront = 0.75f, cabinBack = -1.0f, cabinHeight = 1.05f, cabinInset = 0.04f, wheelbase = 3.1f, track = 1.7f, mass = 2100f, cameraDistance = 7.5f, cameraHeight = 2.8f },
+        new() { name = Police, body = CityArt.C(0xF2F2EE), kind = 3 },
+        new() { name = Sports, body = CityArt.C(0xD23A2A), kind = 4, length = 4.3f, width = 1.95f, bodyHeight = 0.5f, clearance = 0.24f, cabinFront = 0.1f, cabinBack = -0.6f, cabinHeight = 0.45f, cabinInset = 0.18f, wheelRadius = 0.34f, wheelWidth = 0.3f, mass = 1200f, cameraDistance = 6f, cameraHeight = 1.8f },
+        new() { name = MonsterTruck, body = CityArt.C(0xE07B2A), kind = 5, length = 4.6f, width = 2.3f, bodyHeight = 0.7f, clearance = 1.25f, cabinFront = 0.3f, cabinBack = -0.35f, cabinHeight = 0.75f, wheelRadius = 0.95f, wheelWidth = 0.75f, wheelbase = 3.0f, track = 2.5f, mass = 3000f, cameraDistance = 9f, cameraHeight = 3.8f },
+        new() { name = MonsterTruckGreen, body = CityArt.C(0x58A83E), kind = 5, length = 4.6f, width = 2.3f, bodyHeight = 0.7f, clearance = 1.25f, cabinFront = 0.3f, cabinBack = -0.35f, cabinHeight = 0.75f, wheelRadius = 0.95f, wheelWidth = 0.75f, wheelbase = 3.0f, track = 2.5f, mass = 3000f, cameraDistance = 9f, cameraHeight = 3.8f },
+        new() { name = MonsterTruckBlue, body = CityArt.C(0x2F6DB5), kind = 5, length = 4.6f, width = 2.3f, bodyHeight = 0.7f, clearance = 1.25f, cabinFront = 0.3f, cabinBack = -0.35f, cabinHeight = 0.75f, wheelRadius = 0.95f, wheelWidth = 0.75f, wheelbase = 3.0f, track = 2.5f, mass = 3000f, cameraDistance = 9f, cameraHeight = 3.8f },
+        new() { name = BubbleKart, body = CityArt.C(0x3FC7B4), kind = 6, length = 2.6f, width = 1.5f, bodyHeight = 0.45f, clearance = 0.22f, cabinFront = 0.35f, cabinBack = -0.55f, cabinHeight = 0.85f, wheelRadius = 0.3f, wheelWidth = 0.3f, wheelbase = 1.7f, track = 1.3f, mass = 600f, cameraDistance = 5f, cameraHeight = 1.8f },
+        new() { name = CouchCruiser, body = CityArt.C(0x8E3F6E), kind = 7, length = 2.8f, width = 1.9f, bodyHeight = 0.5f, clearance = 0.35f, wheelRadius = 0.34f, wheelWidth = 0.26f, wheelbase = 2.0f, track = 1.7f, mass = 800f, cameraDistance = 5.5f, cameraHeight = 2f },
+    };
+
+    /// <summary>Registers every vehicle template (once per process; the table is global).</summary>
+    public static void Register()
+    {
+        foreach (var spec in Specs)
+        {
+            var s = spec;
+            Brickhaven.Engine.Templates.Register(s.name, root => BuildCar(root, s));
+        }
+        Brickhaven.Engine.Templates.Register(Bike, BuildBike);
+    }
+
+    static readonly Dictionary<string, Mesh> s_bodyMeshes = new();
+    static readonly object s_lock = new();
+    static Material? s_mat;
+    static Material VehicleMaterial => s_mat ??= new Material(Color.white, "Vehicle") { vertexColors = true };
+
+    static Mesh Cached(string key, Func<Mesh> make)
+    {
+        lock (s_lock)
+        {
+            if (!s_bodyMeshes.TryGetValue(key, out var m)) s_bodyMeshes[key] = m = make();
+            return m;
+        }
+    }
+
+    static void BuildCar(SceneObject root, CarSpec s)
+    {
+        root.tag = "Vehicle";
+        root.layer = Solids.LayerVehicles;
+        var mat = VehicleMaterial;
+        float bodyBottom = s.clearance, bodyTop = s.clearance + s.bodyHeight;
+
+        // Body, cabin and details in one mesh; doors and wheels are their own objects so they can move.
+        var body = new SceneObject("Body", root.transform) { tag = "vehicle_collider", layer = Solids.LayerVehicles };
+        MeshRenderer.Add(body, Cached(s.name + " body", () => BodyMesh(s)), mat);
+        Solids.AddBox(body, new Vector3(0, (bodyBottom + bodyTop) * 0.5f + 0.05f, 0), new Vector3(s.width, s.bodyHeight + 0.1f, s.length));
+        var cabinLen = (s.cabinFront - s.cabinBack) * s.length * 0.5f;
+        Solids.AddBox(body, new Vector3(0, bodyTop + s.cabinHeight * 0.5f, (s.cabinFront + s.cabinBack) * s.length * 0.25f), new Vector3(s.width - 2 * s.cabinInset, s.cabinHeight, MathF.Max(0.5f, cabinLen)));
+
+        var rb = root.AddComponent<RigidBody>();
+        rb.mass = s.mass;
+        rb.centerOfMass = new Vector3(0, bodyBottom + s.bodyHeight * 0.3f, 0);
+
+        // Wheels: a collider object at each corner and the visible wheel model under it.
+        var wheelMesh = Cached($"wheel {s.wheelRadius} {s.wheelWidth}", () => WheelMesh(s.wheelRadius, s.wheelWidth, s.kind == 5));
+        var wheels = new SceneObject("Wheels", root.transform);
+        string[] names = { "FL", "FR", "RL", "RR" };
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -1 : 1) * s.track * 0.5f;
+            float z = (i < 2 ? 1 : -1) * s.wheelbase * 0.5f;
+            var wc = new SceneObject("Wheel " + names[i] + " Collider", wheels.transform) { layer = Solids.LayerVehicles };
+            wc.transform.localPosition = new Vector3(x, s.wheelRadius + 0.12f, z);
+            AddWheelCollider(wc, s.wheelRadius, s.mass);
+            var model = MeshRenderer.Create("Wheel " + names[i], wheels.transform, wheelMesh, mat, new Vector3(x, s.wheelRadius, z));
+            _ = model;
+        }
+
+        // Doors hinge at their front edge; a positive yaw swings the driver's door out.
+        var doorMesh = Cached(s.name + " door", () => DoorMesh(s));
+        float doorZ = s.cabinFront * s.length * 0.5f + 0.05f;
+        var door = new SceneObject("Door Driver", root.transform);
+        door.transform.localPosition = new Vector3(-s.width * 0.5f - 0.02f, 0, doorZ);
+        MeshRenderer.Create("Door Panel", door.transform, doorMesh, mat, Vector3.Zero);
+        var door2 = new SceneObject("Door Passenger", root.transform);
+        door2.transform.localPosition = new Vector3(s.width * 0.5f + 0.02f, 0, doorZ);
+        MeshRenderer.Create("Door Panel", door2.transform, doorMesh, mat, Vector3.Zero, Quat.Euler(0, 0, 0), new Vector3(-1, 1, 1));
+
+        // Seats and handle triggers by the doors.
+        float seatZ = doorZ - 0.75f;
+        var sit = new SceneObject("Sit Point", root.transform); sit.transform.localPosition = new Vector3(-s.width * 0.22f, bodyBottom + 0.25f, seatZ);
+        var sit2 = new SceneObject("Sit Point 2", root.transform); sit2.transform.localPosition = new Vector3(s.width * 0.22f, bodyBottom + 0.25f, seatZ);
+        var handle = new SceneObject("Handle Trigger", root.transform) { tag = "HandleTrigger", layer = Solids.LayerVehicles };
+        handle.transform.localPosition = new Vector3(-s.width * 0.5f - 0.7f, 0.9f, seatZ + 0.2f);
+        Solids.AddBox(handle, Vector3.Zero, new Vector3(1.2f, 1.8f, 1.4f), trigger: true);
+        var handle2 = new SceneObject("Handle Trigger 2", root.transform) { tag = "HandleTrigger", layer = Solids.LayerVehicles };
+        handle2.transform.localPosition = new Vector3(s.width * 0.5f + 0.7f, 0.9f, seatZ + 0.2f);
+        Solids.AddBox(handle2, Vector3.Zero, new Vector3(1.2f, 1.8f, 1.4f), trigger: true);
+
+        // Head lamps (off while parked) and camera view points.
+        var lights = new SceneObject("Lights", root.transform);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var l = new SceneObject(side < 0 ? "Head Lamp L" : "Head Lamp R", lights.transform);
+            l.transform.localPosition = new Vector3(side * s.width * 0.35f, bodyBottom + s.bodyHeight * 0.6f, s.length * 0.5f + 0.05f);
+            var light = l.AddComponent<Light>();
+            light.type = LightType.Spot; light.range = 25f; light.spotAngle = 50f; light.intensity = 1.5f;
+            light.enabled = false;
+        }
+        var views = new SceneObject("Camera Views", root.transform);
+        var back = new SceneObject("Chase View", views.transform); back.transform.localPosition = new Vector3(0, s.cameraHeight, -s.cameraDistance);
+        var hood = new SceneObject("Hood View", views.transform); hood.transform.localPosition = new Vector3(0, bodyTop + 0.3f, s.length * 0.25f);
+
+        var status = root.AddComponent<StatusInGame>();
+        status.hp = s.kind == 5 ? 400f : 200f;
+        var ai = root.AddComponent<AIVehicle>();
+        ai.vehicleStatus = VehicleStatus.EmptyOff;
+        ai.status = status;
+        root.AddComponent<VehicleControl>();
+        var cc = root.AddComponent<CarComponents>();
+        cc.handleTrigger = handle.transform; cc.handleTrigger2 = handle2.transform;
+        cc.door = door.transform; cc.door2nd = door2.transform;
+        cc.sitPoint = sit.transform; cc.sitPoint2 = sit2.transform;
+        cc.taxi = s.taxi; cc.van = s.van;
+        cc.cameraViewSetting = new CameraViewSetting
+        {
+            cameraViews = new List<Transform> { back.transform, hood.transform },
+            distance = s.cameraDistance, height = s.cameraHeight, Angle = 20f,
+        };
+        cc.temDistnce = s.cameraDistance;
+    }
+
+    /// <summary>Adds a wheel collider once the physics layer offers one; the body's box keeps the car up otherwise.</summary>
+    static void AddWheelCollider(SceneObject go, float radius, float mass)
+    {
+        var wc = go.AddComponent<WheelCollider>();
+        wc.radius = radius;
+        wc.suspensionDistance = 0.25f;
+        wc.mass = 20f;
+        var spring = wc.suspensionSpring;
+        spring.spring = mass * 9.81f / 0.4f; // a quarter of the weight sinks each wheel 10 cm
+        spring.damper = spring.spring * 0.1f;
+        spring.targetPosition = 0.5f;
+        wc.suspensionSpring = spring;
+    }
+
+    static Mesh BodyMesh(CarSpec s)
+    {
+        var m = new MeshBuilder();
+        float hw = s.width * 0.5f, hl = s.length * 0.5f;
+        float y0 = s.clearance, y1 = s.clearance + s.bodyHeight, ym = (y0 + y1) * 0.5f;
+        var trimDark = s.trim;
+        switch (s.kind)
+        {
+            case 7: return CouchMesh(s);
+        }
+        // Lower body with bumpers and a dark sill.
+        m.Box(new Vector3(0, ym, 0), new Vector3(s.width, s.bodyHeight, s.length - 0.3f), s.body);
+        m.Box(new Vector3(0, ym - 0.05f, hl - 0.15f), new Vector3(s.width - 0.1f, s.bodyHeight - 0.1f, 0.3f), s.body);
+        m.Box(new Vector3(0, ym - 0.05f, -hl + 0.15f), new Vector3(s.width - 0.1f, s.bodyHeight - 0.1f, 0.3f), s.body);
+        m.Box(new Vector3(0, y0 + 0.1f, hl - 0.02f), new Vector3(s.width + 0.04f, 0.2f, 0.12f), trimDark);
+        m.Box(new Vector3(0, y0 + 0.1f, -hl + 0.02f), new Vector3(s.width + 0.04f, 0.2f, 0.12f), trimDark);
+        m.Box(new Vector3(0, y0 + 0.04f, 0), new Vector3(s.width + 0.03f, 0.08f, s.length * 0.6f), trimDark);
+        // Grille, head lamps, tail lamps.
+        m.Box(new Vector3(0, ym + 0.02f, hl + 0.005f), new Vector3(s.width * 0.4f, s.bodyHeight * 0.35f, 0.02f), trimDark);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            m.Box(new Vector3(side * hw * 0.72f, ym + 0.06f, hl + 0.005f), new Vector3(s.width * 0.2f, 0.14f, 0.03f), CityArt.C(0xFFF4D0));
+            m.Box(new Vector3(side * hw * 0.75f, ym + 0.08f, -hl - 0.005f), new Vector3(s.width * 0.18f, 0.13f, 0.03f), CityArt.C(0xC8231E));
+            // Wheel arches read as dark patches on the sides.
+            foreach (float wz in new[] { s.wheelbase * 0.5f, -s.wheelbase * 0.5f })
+                m.Box(new Vector3(side * (hw + 0.004f), y0 + 0.12f, wz), new Vector3(0.02f, 0.3f, s.wheelRadius * 2.3f), trimDark);
+        }
+        // Cabin: glass all round under a roof in body colour.
+        float cz0 = s.cabinBack * hl, cz1 = s.cabinFront * hl, cl = cz1 - cz0, cc = (cz0 + cz1) * 0.5f;
+        float cw = s.width - 2 * s.cabinInset;
+        if (s.kind == 6)
+        {
+            // A bubble: a rounded glass dome on a small tub.
+            m.Cylinder(new Vector3(0, y1, cc), cw * 0.5f, s.cabinHeight * 0.55f, 10, s.glass);
+            m.Cone(new Vector3(0, y1 + s.cabinHeight * 0.55f, cc), cw * 0.5f, s.cabinHeight * 0.45f, 10, CityArt.Shade(s.glass, 1.2f));
+            m.Cylinder(new Vector3(0, y1 - 0.02f, cc), cw * 0.52f, 0.08f, 10, s.body);
+            m.Box(new Vector3(0, y1 + 0.3f, -hl + 0.2f), new Vector3(0.08f, 0.6f, 0.08f), CityArt.MetalLight);
+            m.Box(new Vector3(0, y1 + 0.62f, -hl + 0.2f), new Vector3(0.3f, 0.2f, 0.02f), CityArt.Orange);
+            return m.Build(s.name);
+        }
+        m.Box(new Vector3(0, y1 + s.cabinHeight * 0.45f, cc), new Vector3(cw, s.cabinHeight * 0.9f, cl), s.glass);
+        m.Box(new Vector3(0, y1 + s.cabinHeight * 0.95f, cc), new Vector3(cw + 0.04f, s.cabinHeight * 0.12f, cl + 0.04f), s.body);
+        // Pillars.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            m.Box(new Vector3(side * (cw * 0.5f - 0.04f), y1 + s.cabinHeight * 0.45f, cz1 - 0.05f), new Vector3(0.1f, s.cabinHeight * 0.9f, 0.1f), s.body);
+            m.Box(new Vector3(side * (cw * 0.5f - 0.04f), y1 + s.cabinHeight * 0.45f, cz0 + 0.06f), new Vector3(0.1f, s.cabinHeight * 0.9f, 0.12f), s.body);
+        }
+        switch (s.kind)
+        {
+            case 1: // taxi: roof sign and a chequered stripe
+                m.Box(new Vector3(0, y1 + s.cabinHeight + 0.12f, cc), new Vector3(0.7f, 0.2f, 0.3f), CityArt.Cream);
+                for (int k = 0; k < 10; k++)
+                    foreach (float side in new[] { -1f, 1f })
+                        m.Box(new Vector3(side * (hw + 0.006f), ym + 0.1f, -hl * 0.8f + k * s.length * 0.08f), new Vector3(0.02f, 0.1f, s.length * 0.04f), k % 2 == 0 ? trimDark : s.body);
+                break;
+            case 2: // van: a tall box body behind the cab
+                m.Box(new Vector3(0, y1 + s.cabinHeight * 0.55f, cz0 - (hl + cz0) * 0.5f + 0.02f), new Vector3(s.width - 0.02f, s.cabinHeight * 1.1f, (hl + cz0) - 0.1f), CityArt.Shade(s.body, 0.97f));
+                m.Box(new Vector3(hw + 0.006f, y1 + s.cabinHeight * 0.5f, cz0 - (hl + cz0) * 0.5f), new Vector3(0.02f, 0.35f, (hl + cz0) * 0.7f), CityArt.Blue);
+                break;
+            case 3: // police: dark doors and a light bar
+                foreach (float side in new[] { -1f, 1f })
+                    m.Box(new Vector3(side * (hw + 0.006f), ym, cc), new Vector3(0.02f, s.bodyHeight * 0.9f, cl * 1.1f), CityArt.C(0x1F2A44));
+                m.Box(new Vector3(-0.22f, y1 + s.cabinHeight + 0.1f, cc), new Vector3(0.4f, 0.14f, 0.25f), CityArt.C(0xD22A22));
+                m.Box(new Vector3(0.22f, y1 + s.cabinHeight + 0.1f, cc), new Vector3(0.4f, 0.14f, 0.25f), CityArt.C(0x2A56D2));
+                m.Box(new Vector3(0, y1 + s.cabinHeight + 0.05f, cc), new Vector3(1.0f, 0.06f, 0.3f), trimDark);
+                break;
+            case 4: // sports: spoiler and stripes
+                m.Box(new Vector3(0, y1 + 0.3f, -hl + 0.25f), new Vector3(s.width - 0.2f, 0.06f, 0.35f), trimDark);
+                foreach (float side in new[] { -0.6f, 0.6f }) m.Box(new Vector3(side, y1 + 0.15f, -hl + 0.3f), new Vector3(0.08f, 0.3f, 0.1f), trimDark);
+                m.Box(new Vector3(-0.2f, y1 + 0.005f, hl * 0.5f), new Vector3(0.16f, 0.01f, hl * 0.95f), CityArt.Cream);
+                m.Box(new Vector3(0.2f, y1 + 0.005f, hl * 0.5f), new Vector3(0.16f, 0.01f, hl * 0.95f), CityArt.Cream);
+                break;
+            case 5: // monster truck: frame, roll bar and a pick-up bed
+                m.Box(new Vector3(0, y0 - 0.35f, 0), new Vector3(0.5f, 0.35f, s.wheelbase + 0.4f), CityArt.Metal);
+                foreach (float wz in new[] { s.wheelbase * 0.5f, -s.wheelbase * 0.5f })
+                    m.Box(new Vector3(0, y0 - 0.5f, wz), new Vector3(s.track - s.wheelWidth, 0.22f, 0.22f), CityArt.Metal);
+                m.Box(new Vector3(0, y1 + 0.45f, -hl * 0.65f), new Vector3(s.width - 0.2f, 0.1f, 0.1f), CityArt.MetalLight);
+                foreach (float side in new[] { -1f, 1f })
+                    m.Box(new Vector3(side * (s.width * 0.5f - 0.15f), y1 + 0.22f, -hl * 0.65f), new Vector3(0.1f, 0.45f, 0.1f), CityArt.MetalLight);
+                foreach (float side in new[] { -1f, 1f })
+                    m.Box(new Vector3(side * (hw + 0.006f), ym, 0), new Vector3(0.02f, 0.15f, s.length * 0.8f), CityArt.Gold);
+                break;
+        }
+        return m.Build(s.name);
+    }
+
+    static Mesh CouchMesh(CarSpec s)
+    {
+        var m = new MeshBuilder();
+        float y0 = s.clearance, hw = s.width * 0.5f, hl = s.length * 0.5f;
+        var fabric = s.body; var dark = CityArt.Shade(fabric, 0.75f);
+        m.Box(new Vector3(0, y0 + 0.12f, 0), new Vector3(s.width, 0.24f, s.length), CityArt.Metal);     // chassis
+        m.Box(new Vector3(0, y0 + 0.42f, -0.1f), new Vector3(s.width, 0.36f, 1.3f), fabric);           // seat base
+        m.Box(new Vector3(-0.45f, y0 + 0.66f, -0.05f), new Vector3(0.85f, 0.14f, 1.1f), CityArt.Shade(fabric, 1.1f));
+        m.Box(new Vector3(0.45f, y0 + 0.66f, -0.05f), new Vector3(0.85f, 0.14f, 1.1f), CityArt.Shade(fabric, 1.1f));
+        m.Box(new Vector3(0, y0 + 0.95f, -0.7f), new Vector3(s.width, 0.9f, 0.3f), dark);                // back rest
+        m.Box(new Vector3(-hw + 0.12f, y0 + 0.8f, -0.1f), new Vector3(0.24f, 0.5f, 1.3f), dark);          // arms
+        m.Box(new Vector3(hw - 0.12f, y0 + 0.8f, -0.1f), new Vector3(0.24f, 0.5f, 1.3f), dark);
+        m.Box(new Vector3(0, y0 + 0.45f, hl - 0.35f), new Vector3(0.9f, 0.5f, 0.6f), CityArt.Wood);      // side table up front
+        m.Box(new Vector3(0.25f, y0 + 0.95f, hl - 0.35f), new Vector3(0.25f, 0.5f, 0.25f), CityArt.Cream); // lamp
+        m.Cone(new Vector3(0.25f, y0 + 1.15f, hl - 0.35f), 0.28f, 0.35f, 8, CityArt.Gold);
+        m.Box(new Vector3(0, y0 + 0.15f, hl + 0.02f), new Vector3(s.width * 0.5f, 0.12f, 0.04f), CityArt.C(0xFFF4D0));
+        return m.Build(s.name);
+    }
+
+    static Mesh DoorMesh(CarSpec s)
+    {
+        // The panel extends backward from the hinge at the local origin.
+        var m = new MeshBuilder();
+        float len = s.kind == 7 ? 0.01f : (s.cabinFront - s.cabinBack) * s.length * 0.5f * 0.62f;
+        float y0 = s.clearance + 0.08f, h = s.bodyHeight - 0.1f;
+        if (s.kind == 7) return m.Build("No Door");
+        var c = s.kind == 3 ? CityArt.C(0x1F2A44) : s.body;
+        m.Box(new Vector3(-0.02f, y0 + h * 0.5f, -len * 0.5f), new Vector3(0.04f, h, len), c);
+        m.Box(new Vector3(-0.045f, y0 + h * 0.75f, -len * 0.75f), new Vector3(0.02f, 0.05f, 0.2f), CityArt.MetalLight);
+        return m.Build(s.name + " Door");
+    }
+
+    static Mesh WheelMesh(float r, float w, bool monster)
+    {
+        var m = new MeshBuilder();
+        m.CylinderX(Vector3.Zero, r, w, monster ? 14 : 12, CityArt.C(0x1E1F22), CityArt.C(0x2A2C30));
+        m.CylinderX(Vector3.Zero, r * 0.55f, w + 0.02f, 8, CityArt.C(0xB8BDC4), CityArt.C(0xC9CED4));
+        if (monster)
+            for (int k = 0; k < 14; k++)
+            {
+                float a = k * MathF.Tau / 14;
+                m.Box(new Vector3(0, MathF.Sin(a) * r, MathF.Cos(a) * r), new Vector3(w * 0.9f, 0.12f, 0.18f), CityArt.C(0x1E1F22), Quat.Euler(-a * Mathf.Rad2Deg, 0, 0));
+            }
+        return m.Build(monster ? "Monster Wheel" : "Wheel");
+    }
+
+    // ---- bike -----------------------------------------------------------------------------------------
+
+    static void BuildBike(SceneObject root)
+    {
+        root.tag = "Vehicle";
+        root.layer = Solids.LayerVehicles;
+        var mat = VehicleMaterial;
+        const float r = 0.33f, wheelbase = 1.45f;
+        var body = new SceneObject("Body", root.transform) { tag = "vehicle_collider", layer = Solids.LayerVehicles };
+        MeshRenderer.Add(body, Cached("bike body", BikeMesh), mat);
+        Solids.AddBox(body, new Vector3(0, 0.75f, 0), new Vector3(0.45f, 0.7f, 1.9f));
+        var rb = root.AddComponent<RigidBody>();
+        rb.mass = 220f;
+        rb.centerOfMass = new Vector3(0, 0.55f, 0);
+        var wheelMesh = Cached("bike wheel", () => WheelMesh(r, 0.14f, false));
+        var wheels = new SceneObject("Wheels", root.transform);
+        foreach (var (n, z) in new[] { ("Front", wheelbase * 0.5f), ("Rear", -wheelbase * 0.5f) })
+        {
+            var wc = new SceneObject("Wheel " + n + " Collider", wheels.transform) { layer = Solids.LayerVehicles };
+            wc.transform.localPosition = new Vector3(0, r + 0.1f, z);
+            AddWheelCollider(wc, r, 220f);
+            MeshRenderer.Create("Wheel " + n, wheels.transform, wheelMesh, mat, new Vector3(0, r, z));
+        }
+        var sit = new SceneObject("Sit Point", root.transform); sit.transform.localPosition = new Vector3(0, 0.95f, -0.2f);
+        var handle = new SceneObject("Handle Trigger", root.transform) { tag = "HandleTrigger", layer = Solids.LayerVehicles };
+        handle.transform.localPosition = new Vector3(-0.9f, 0.9f, 0);
+        Solids.AddBox(handle, Vector3.Zero, new Vector3(1.2f, 1.8f, 1.6f), trigger: true);
+        var views = new SceneObject("Camera Views", root.transform);
+        var back = new SceneObject("Chase View", views.transform); back.transform.localPosition = new Vector3(0, 2f, -4.5f);
+
+        var status = root.AddComponent<StatusInGame>();
+        status.hp = 120f;
+        var ai = root.AddComponent<AIVehicle>();
+        ai.vehicleStatus = VehicleStatus.EmptyOff;
+        ai.status = status;
+        ai.isBike = true;
+        var bc = root.AddComponent<BikeControl>();
+        var comp = root.AddComponent<BikeComponents>();
+        comp.handleTrigger = handle.transform;
+        comp.sitPoint = sit.transform;
+        comp.status = status;
+        comp.bikeControl = bc;
+        comp.aiVechicle = ai;
+        comp.cameraViewSetting = new CameraViewSetting { cameraViews = new List<Transform> { back.transform }, distance = 4.5f, height = 1.6f, Angle = 15f };
+    }
+
+    static Mesh BikeMesh()
+    {
+        var m = new MeshBuilder();
+        var red = CityArt.C(0xC8412F); var dark = CityArt.C(0x25272B);
+        m.Box(new Vector3(0, 0.62f, 0.05f), new Vector3(0.32f, 0.32f, 0.7f), dark);                      // engine
+        m.Box(new Vector3(0, 0.92f, 0.25f), new Vector3(0.36f, 0.24f, 0.55f), red);                       // tank
+        m.Box(new Vector3(0, 0.9f, -0.3f), new Vector3(0.3f, 0.1f, 0.6f), dark);                          // seat
+        m.Box(new Vector3(0, 0.8f, -0.62f), new Vector3(0.26f, 0.14f, 0.4f), red);                        // tail
+        m.Box(new Vector3(0, 0.7f, 0.62f), new Vector3(0.08f, 0.7f, 0.08f), CityArt.MetalLight, Quat.Euler(-25, 0, 0)); // fork
+        m.Box(new Vector3(0, 1.1f, 0.5f), new Vector3(0.7f, 0.05f, 0.05f), CityArt.Metal);                // bars
+        m.Box(new Vector3(0, 0.98f, 0.68f), new Vector3(0.2f, 0.16f, 0.1f), CityArt.C(0xFFF4D0));          // lamp
+        m.Box(new Vector3(0.14f, 0.45f, -0.45f), new Vector3(0.08f, 0.08f, 0.7f), CityArt.MetalLight);    // exhaust
+        return m.Build("Bike");
+    }
+}

@@ -1,0 +1,83 @@
+using Brickhaven.Content;
+
+namespace Brickhaven.Engine.Tests.Rendering;
+
+/// <summary>A fact that is skipped where no display is available (CI runs it under xvfb-run).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no display (run under xvfb-run)";
+    }
+}
+
+[CollectionDefinition("Window", DisableParallelization = true)]
+public sealed class WindowCollection { }
+
+/// <summary>The process can hold one window, so everything that needs one happens in this single test.</summary>
+[Collection("Window")]
+public class WindowSmokeTests
+{
+    static Color32 At(Texture2D t, float fx, float fyFromTop) => t.GetPixel((int)(fx * t.width), (int)((1f - fyFromTop) * t.height));
+
+    [DisplayFact]
+    public void Window_draws_the_world_in_the_left_handed_convention_and_the_demo_with_its_overlay()
+    {
+        using var ctx = EngineHost.CreateContext(new EngineOptions { Headless = false, TargetFps = 0 });
+        var rs = ctx.Get<RenderSystem>()!;
+        Assert.True(rs.HasWindow);
+        GameContent.Install(ctx);
+
+        // +x must show on the right of a camera looking along +z, +y at the top.
+        ctx.Scenes.Register(-1, "Axes", () =>
+        {
+            var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.fieldOfView = 90f;
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.black;
+            var box = Primitives.Box(2, 2, 2);
+            MeshRenderer.Create("Right", null, box, Material.Unlit(Color.red), new Vector3(4, 0, 10));
+            MeshRenderer.Create("Left", null, box, Material.Unlit(Color.blue), new Vector3(-4, 0, 10));
+            MeshRenderer.Create("Up", null, box, Material.Unlit(Color.green), new Vector3(0, 3.5f, 10));
+            RenderSettings.fog = false;
+        });
+        Texture2D? shot = null;
+        ctx.Scenes.LoadNow(ctx.Scenes.Find("Axes")!);
+        ctx.RunFrame(1f / 60f);
+        rs.RequestCapture(t => shot = t);
+        ctx.RunFrame(1f / 60f);
+        Assert.NotNull(shot);
+        Assert.Equal(1280, shot!.width);
+        // Box centres: x = 640 +- 4/10 * 360 px, y = 360 - 3.5/10 * 360 px from the top.
+        var right = At(shot, (640 + 144) / 1280f, 0.5f);
+        var left = At(shot, (640 - 144) / 1280f, 0.5f);
+        var up = At(shot, 0.5f, (360 - 126) / 720f);
+        Assert.True(right.r > 200 && right.b < 50, $"right of centre should be red, got {right.r},{right.g},{right.b}");
+        Assert.True(left.b > 200 && left.r < 50, $"left of centre should be blue, got {left.r},{left.g},{left.b}");
+        Assert.True(up.g > 200 && up.r < 50, $"above centre should be green, got {up.r},{up.g},{up.b}");
+        Assert.True(rs.DrawCalls >= 3);
+
+        // The demo: geometry, particles, lines, overlay text and the mini-map.
+        string path = Path.Combine(Path.GetTempPath(), $"brickhaven-demo-{Environment.ProcessId}.png");
+        File.Delete(path);
+        ctx.Scenes.LoadNow(ctx.Scenes.Find("Demo")!);
+        for (int i = 0; i < 20; i++) ctx.RunFrame(1f / 60f);
+        rs.RequestScreenshot(path);
+        rs.RequestCapture(t => shot = t);
+        ctx.RunFrame(1f / 60f);
+        Assert.True(File.Exists(path));
+        Assert.True(new FileInfo(path).Length > 10_000);
+        var distinct = new HashSet<int>();
+        for (int y = 0; y < shot.height; y += 7)
+            for (int x = 0; x < shot.width; x += 7)
+            {
+                var c = shot.GetPixel(x, y);
+                distinct.Add(c.r >> 3 | (c.g >> 3) << 5 | (c.b >> 3) << 10);
+            }
+        Assert.True(distinct.Count > 200, $"only {distinct.Count} colours: the frame looks uniform");
+        // The overlay panel sits in the top-left corner: dark and bluish over whatever the world shows.
+        var panel = At(shot, 300f / 1280f, 100f / 720f);
+        Assert.True(panel.r < 110 && panel.g < 120, $"overlay panel missing: {panel.r},{panel.g},{panel.b}");
+        File.Delete(path);
+    }
+}
