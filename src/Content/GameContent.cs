@@ -17,8 +17,21 @@ public static class GameContent
 
     public static void Install(EngineContext ctx, GameLaunch? launch = null)
     {
-        ctx.Scenes.Register(0, "Demo", DemoScene.Build);
+        if (launch?.Mode is int mode) Brickhaven.Game.GlobalConstant.Mode = mode;
+        if (launch?.Level is int level) Brickhaven.Game.GlobalConstant.currentLevel = level;
+        Templates.HeroTemplates.Register();
+        Templates.VehicleTemplates.Register();
+        Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
+
+        ctx.Scenes.Register(0, "Start", StartScene.Build);
+        ctx.Scenes.Register(1, "Menu", MenuScene.Build);
+        ctx.Scenes.Register(2, "Gameplay Openworld", GameplayScene.BuildOpenWorld);
+        ctx.Scenes.Register(-1, "LoadingScene", LoadingSceneBuilder.Build);
+        ctx.Scenes.Register(-1, "FreeCashMode", FreeCashModeScene.Build);
+        ctx.Scenes.Register(-1, "GamePlay", GameplayScene.BuildStory);
+        ctx.Scenes.Register(-1, "Demo", DemoScene.Build);
         ctx.Scenes.Register(-1, UIGalleryScene.Name, UIGalleryScene.Build);
+        ctx.Scenes.Register(-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
     }
 
     /// <summary>Runs after the first scene has been built (bots attach here).</summary>
