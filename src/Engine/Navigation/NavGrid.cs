@@ -177,6 +177,7 @@ internal sealed class NavGrid
         return bestSpan;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void ScanChunk(int kx, int kz, Vector3 p, int mask, ref float best, ref float bestSq, ref int bestSpan, ref Vector3 point)
     {
         if ((uint)kx >= (uint)cw || (uint)kz >= (uint)cd) return;
@@ -228,6 +229,7 @@ internal sealed class NavGrid
     /// closed edge and blockedAxis 0 (an x edge) or 1 (a z edge). strict also refuses cells at a wall
     /// or area edge (except the end cell), which keeps smoothed paths off the walls.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool Walk(int s, float fx, float fz, float tx, float tz, int mask, bool strict, out int endSpan, out float t, out int blockedAxis)
     {
         endSpan = s; t = 1f; blockedAxis = -1;

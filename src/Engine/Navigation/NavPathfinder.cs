@@ -71,6 +71,7 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>Expands up to budget nodes (budget is reduced by what was used).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Result Step(ref int budget)
     {
         var g = _g!;
@@ -191,6 +192,7 @@ internal sealed class NavPathfinder
         return (b % w - a % w) != (c % w - b % w) || (b / w - a / w) != (c / w - b / w) || g.y[s] != g.y[p];
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     void Push(float f, int s)
     {
         int k = (int)(f / _bucketWidth);
@@ -211,6 +213,7 @@ internal sealed class NavPathfinder
         _openCount++;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     int Pop()
     {
         int slot;
