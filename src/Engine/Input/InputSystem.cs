@@ -170,6 +170,12 @@ public sealed class InputSystem : EngineSystem
         foreach (var s in _touchList) s.stepDown = s.stepUp = false;
     }
 
+    /// <summary>A press made while the game is paused belongs to the menus: no later step sees it.</summary>
+    public override void EndFrame()
+    {
+        if (Context.Clock.timeScale <= 0f) AfterFixedStep();
+    }
+
     public override void RenderOverlay()
     {
         if (_touchControls.Count == 0) return;

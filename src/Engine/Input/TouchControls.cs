@@ -95,10 +95,23 @@ public sealed class TouchControls : Behaviour
     public TouchStick AddStick(TouchStick s) { sticks.Add(s); return s; }
 
     public TouchZone? GetZone(int index) => (uint)index < (uint)zones.Count ? zones[index] : null;
-    public TouchZone? GetZone(string name) => zones.Find(z => z.name == name);
+    public TouchZone? GetZone(string name)
+    {
+        for (int i = 0; i < zones.Count; i++) if (zones[i].name == name) return zones[i];
+        return null;
+    }
     public TouchStick? GetStick(int index) => (uint)index < (uint)sticks.Count ? sticks[index] : null;
-    public TouchStick? GetStick(string name) => sticks.Find(s => s.name == name);
-    public int GetZoneIndex(string name) => zones.FindIndex(z => z.name == name);
+    public TouchStick? GetStick(string name)
+    {
+        for (int i = 0; i < sticks.Count; i++) if (sticks[i].name == name) return sticks[i];
+        return null;
+    }
+
+    public int GetZoneIndex(string name)
+    {
+        for (int i = 0; i < zones.Count; i++) if (zones[i].name == name) return i;
+        return -1;
+    }
 
     public void SetZoneHidden(int index, bool hidden) { if (GetZone(index) is { } z) SetHidden(z, hidden); }
     public void SetZoneHidden(string name, bool hidden) { if (GetZone(name) is { } z) SetHidden(z, hidden); }

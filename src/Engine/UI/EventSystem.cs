@@ -154,13 +154,15 @@ public sealed class EventSystem
         {
             var o = _hover[i];
             if (_hoverNew.Contains(o) || !o.IsAlive) continue;
-            foreach (var c in o.components) if (c is IPointerExitHandler h && c.IsAlive) Call(h, x => x.OnPointerExit(_ev));
+            var comps = o.components;
+            for (int k = 0; k < comps.Count; k++) if (comps[k] is IPointerExitHandler h && comps[k].IsAlive) Call(h, x => x.OnPointerExit(_ev));
         }
         for (int i = 0; i < _hoverNew.Count; i++)
         {
             var o = _hoverNew[i];
             if (_hover.Contains(o)) continue;
-            foreach (var c in o.components) if (c is IPointerEnterHandler h && c is Behaviour b && b.isActiveAndEnabled) Call(h, x => x.OnPointerEnter(_ev));
+            var comps = o.components;
+            for (int k = 0; k < comps.Count; k++) if (comps[k] is IPointerEnterHandler h && comps[k] is Behaviour b && b.isActiveAndEnabled) Call(h, x => x.OnPointerEnter(_ev));
         }
         _hover.Clear();
         _hover.AddRange(_hoverNew);

@@ -42,6 +42,20 @@ public class InputTests
     }
 
     [Fact]
+    public void PressWhilePausedIsNotReplayedAfterResume()
+    {
+        using var host = new HeadlessHost();
+        var reader = new SceneObject("reader").AddComponent<StepReader>();
+        Time.timeScale = 0f;
+        host.Input().Tap(KeyCode.Space);
+        host.Frames(5);
+        Assert.Equal(1, reader.framePresses); // menus still see it
+        Time.timeScale = 1f;
+        host.Frames(5);
+        Assert.Equal(0, reader.stepPresses);
+    }
+
+    [Fact]
     public void HeldKeyIsNotPressedAgainInLaterSteps()
     {
         using var host = new HeadlessHost { FrameTime = 0.05f };
