@@ -32,6 +32,7 @@ public static class NavMesh
         => Sys.FindClosestEdge(sourcePosition, out hit, areaMask);
 
     public static int GetAreaFromName(string name) => NavAreas.FromName(name);
+    /// <summary>Relative cost of walking an area (1 or more; for example 5 on roads so mixed-area walkers keep to sidewalks).</summary>
     public static void SetAreaCost(int area, float cost) { if ((uint)area < 32 && cost >= 1f) Sys.AreaCosts[area] = cost; }
     public static float GetAreaCost(int area) => (uint)area < 32 ? Sys.AreaCosts[area] : 1f;
 }

@@ -168,11 +168,11 @@ public class NavMeshAgentTests
             for (int i = 0; i < agents.Count; i++)
                 if (Vector3.Distance(agents[i].transform.position, targets[i]) > 1.2f) return false;
             return true;
-        }, 60 * 30);
+        }, 60 * 20); // about 10 s walking alone
         int late = agents.FindIndex(a => Vector3.Distance(a.transform.position, targets[agents.IndexOf(a)]) > 1.2f);
-        Assert.True(arrived, late < 0 ? "" : $"agent {late} at {agents[late].transform.position} short of {targets[late]}, remaining {agents[late].remainingDistance}, pending {agents[late].pathPending}, v {agents[late].velocity}");
-        // Nobody pressed more than a third into another (radii 0.4 + 0.4).
-        Assert.True(worst > 0.55f, $"closest pair {worst:0.00} m");
+        Assert.True(arrived, late < 0 ? "" : $"after 20 s agent {late} at {agents[late].transform.position} short of {targets[late]}, remaining {agents[late].remainingDistance}, pending {agents[late].pathPending}, v {agents[late].velocity}");
+        // Nobody pressed more than a quarter into another (radii 0.4 + 0.4).
+        Assert.True(worst > 0.6f, $"closest pair {worst:0.00} m");
     }
 
     public sealed class FollowDesired : Behaviour
