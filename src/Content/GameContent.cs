@@ -19,6 +19,8 @@ public static class GameContent
     {
         if (launch?.Mode is int mode) Brickhaven.Game.GlobalConstant.Mode = mode;
         if (launch?.Level is int level) Brickhaven.Game.GlobalConstant.currentLevel = level;
+        // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).
+        if (launch?.Mode == 2) Brickhaven.Game.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);

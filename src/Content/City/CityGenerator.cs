@@ -44,6 +44,7 @@ public static class CityGenerator
         BuildRace(p);
         BuildRamps(p, rng);
         BuildGreenery(p, rng);
+        KeepStartClear(p);
         return p;
     }
 
@@ -663,6 +664,16 @@ public static class CityGenerator
         r.start = new Vector3(0, 0.6f, 4);
         r.finish = new Vector3(0, y, z + 10);
         return r;
+    }
+
+    /// <summary>Nothing stands in the first view of the hero: no coins, trees or lamps right around the start.</summary>
+    static void KeepStartClear(CityPlan p)
+    {
+        var start = p.Spot(SpotKind.HeroStart).position;
+        bool Near(float x, float z, float r) => (x - start.X) * (x - start.X) + (z - start.Z) * (z - start.Z) < r * r;
+        p.spots.RemoveAll(s => s.kind == SpotKind.Coin && Near(s.position.X, s.position.Z, 14f));
+        p.trees.RemoveAll(t => Near(t.X, t.Z, 9f));
+        p.lamps.RemoveAll(l => Near(l.X, l.Z, 6f));
     }
 
     // ---- trees and lamps -------------------------------------------------------------------------------

@@ -106,6 +106,8 @@ public static class GameplayScene
         }
         megaArena.SetActive(false);
         stuntArena.SetActive(false);
+        // The fight mode brings its own fighter into the scene: the selected hero stands ready at the start.
+        if (mode == 5) heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].SetActive(true);
 
         // Cameras: the on-foot camera behind the start, the vehicle follow camera switched on by the controller.
         bool vehicleMode = mode == 2 || mode == 7;

@@ -16,4 +16,24 @@ public class VehicleCamera : Behaviour
     public float rotationDamping;
     public float heightDamping;
     public float temDistance;
+
+    protected override void Start() => temDistance = distance;
+
+    protected override void LateUpdate()
+    {
+        if (target == null || GlobalConstant.isGameOver) return;
+        float dt = Time.deltaTime;
+        float wantedYaw = target.eulerAngles.Y;
+        float wantedHeight = target.position.Y + height;
+        float yaw = Mathf.LerpAngle(transform.eulerAngles.Y, wantedYaw, rotationDamping * dt);
+        float h = Mathf.Lerp(transform.position.Y, wantedHeight, heightDamping * dt);
+        var dir = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0f, yaw, 0f));
+        var pivot = target.position + new Vector3(0f, height, 0f);
+        float used = distance;
+        if (lineOfSightMask != 0 && Physics.Raycast(pivot, dir, out var hit, distance, lineOfSightMask)) used = hit.distance;
+        var p = pivot + dir * used;
+        p.Y = h;
+        transform.position = p;
+        transform.LookAt(target);
+    }
 }

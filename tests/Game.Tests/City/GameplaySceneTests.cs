@@ -1,0 +1,174 @@
+using Brickhaven.Content;
+using Brickhaven.Content.City;
+using Brickhaven.Content.Scenes;
+
+namespace Brickhaven.Game.Tests.City;
+
+public class GameplaySceneTests
+{
+    static GameTestHost Load(int mode, int level = 0, int vehicleType = 0, Action<GameTestHost>? before = null)
+    {
+        var game = new GameTestHost();
+        GameContent.Install(game.Context, new GameLaunch { Mode = mode, Level = level });
+        GlobalConstant.vehicleType = vehicleType;
+        before?.Invoke(game);
+        game.LoadScene("Gameplay Openworld");
+        game.Frames(3);
+        return game;
+    }
+
+    static int ActiveHeroes(GameController gc) => gc.player.Count(p => p.activeSelf);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void OnFootModesActivateTheSelectedHeroAtTheStart(int mode)
+    {
+        using var game = Load(mode, before: g => Data.Instance.SetSelectedCharacter(2));
+        var gc = GameController.Instance!;
+        Assert.Same(gc.player[2], gc.playerObj);
+        Assert.Equal(1, ActiveHeroes(gc));
+        Assert.Equal("Player", gc.playerObj!.tag);
+        Assert.Same(gc.openWorldHandler.enviorment, gc.CompleteScene);
+        Assert.True(gc.Canvas!.activeSelf && gc.camera!.activeSelf && gc.openWorldHandler.AIControl!.activeSelf);
+        Assert.True(gc.openWorldHandler.firstPoint!.activeSelf);
+        Assert.Same(gc.openWorldHandler.firstPoint.transform, gc.arrowManager!.target);
+        var start = gc.openWorldHandler.playerPos!.position;
+        Assert.True(Vector3.Distance(start, gc.MainPlayer!.position) < 1f, $"hero at {gc.MainPlayer.position}, start {start}");
+        Assert.Equal(mode == 6, gc.GamePoints!.activeSelf);
+        Assert.Equal(mode == 6, gc.guidBtn!.activeSelf);
+        Assert.Equal(mode == 4, gc.racingModeHandler.enviornment!.activeSelf);
+        Assert.False(gc.megaRampHandler.enviorment!.activeSelf);
+        Assert.Equal(500, Data.Instance.GetCoins());
+    }
+
+    [Fact]
+    public void FightModeOnlyShowsTheCity()
+    {
+        using var game = Load(5);
+        var gc = GameController.Instance!;
+        Assert.True(gc.openWorldHandler.enviorment!.activeSelf);
+        Assert.Null(gc.playerObj);
+        Assert.Equal(1, ActiveHeroes(gc)); // the scene's own fighter, not the controller's doing
+        Assert.False(gc.Canvas!.activeSelf);
+        Assert.Equal(0, Data.Instance.GetCoins());
+    }
+
+    [Theory]
+    [InlineData(1, "Monster Truck")]
+    [InlineData(2, "Bubble Kart")]
+    [InlineData(3, "Sports Car")]
+    public void DriveModeSpawnsTheVehicleClassOnTheRampAndFollowsIt(int vehicleType, string expected)
+    {
+        using var game = Load(2, vehicleType: vehicleType);
+        var gc = GameController.Instance!;
+        // The seeded draw lands on the first entries; the last entry of each list is never drawn.
+        Assert.NotNull(gc.playerObj);
+        Assert.StartsWith(expected.Split(' ')[0], gc.playerObj!.name);
+        Assert.NotEqual(gc.megaRampHandler.Ramps[^1].name, gc.CompleteScene!.name);
+        Assert.Contains(gc.megaRampHandler.Ramps, r => r.name == gc.CompleteScene.name);
+        Assert.True(gc.megaRampHandler.enviorment!.activeSelf);
+        Assert.Same(gc.playerObj.transform, gc.MainPlayer);
+        var cam = AIContoller.manager!.vehicleCamera!;
+        Assert.Same(gc.MainPlayer, cam.target);
+        var view = gc.playerObj.GetComponent<CarComponents>()?.cameraViewSetting ?? gc.playerObj.GetComponent<BikeComponents>()!.cameraViewSetting;
+        Assert.Equal(view.distance, cam.distance);
+        Assert.Equal(view.height, cam.height);
+        Assert.True(gc.camera!.activeSelf);
+        Assert.Equal(0, ActiveHeroes(gc));
+        Assert.True(Vector3.Distance(cam.transform.position, gc.MainPlayer!.position) < 20f);
+    }
+
+    [Fact]
+    public void DriveModeWithoutAVehicleClassSpawnsNothing()
+    {
+        using var game = Load(2, vehicleType: 0);
+        var gc = GameController.Instance!;
+        Assert.Null(gc.playerObj);
+        Assert.NotNull(gc.CompleteScene);
+        Assert.True(gc.megaRampHandler.enviorment!.activeSelf);
+    }
+
+    [Fact]
+    public void StuntModeSpawnsTheSelectedCarAtTheLevelStart()
+    {
+        using var game = Load(7, level: 3, before: g => Data.Instance.SetSelectedVehicle(1));
+        var gc = GameController.Instance!;
+        Assert.Equal("Sedan", gc.playerObj!.name);
+        var start = gc.stuntModeHandler.playerPos[3].transform.position;
+        Assert.True(Vector3.Distance(start, gc.playerObj.transform.position) < 2f);
+        for (int i = 0; i < gc.stuntModeHandler.levelStunts.Count; i++)
+            Assert.Equal(i == 3, gc.stuntModeHandler.levelStunts[i].activeSelf);
+        Assert.True(gc.stuntModeHandler.enviorment!.activeSelf);
+        Assert.Same(gc.playerObj.transform, AIContoller.manager!.vehicleCamera!.target);
+    }
+
+    [Fact]
+    public void CoinGiftIsGivenOnceAcrossStarts()
+    {
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context, new GameLaunch { Mode = 6 });
+        game.LoadScene("Gameplay Openworld");
+        game.Frames(2);
+        Assert.Equal(500, Data.Instance.GetCoins());
+        Data.Instance.SetCoins(120); // spent some
+        game.LoadScene("Gameplay Openworld");
+        game.Frames(2);
+        Assert.Equal(120, Data.Instance.GetCoins());
+        Assert.True(Data.Instance.GetMoneyReceivedOneTime());
+    }
+
+    [Fact]
+    public void ResetPlayerPosMovesOnceUntilRearmed()
+    {
+        using var game = Load(6);
+        var gc = GameController.Instance!;
+        var hero = gc.playerObj!.transform;
+        var body = gc.playerObj.GetComponent<RigidBody>()!;
+        body.isKinematic = true; // hold the hero still so only the reset moves it
+        var p0 = hero.position;
+        gc.ResetPlayerPos();
+        var p1 = hero.position;
+        Assert.Equal(p0 + new Vector3(0, 5f, 0.5f), p1);
+        game.Seconds(1f);
+        gc.ResetPlayerPos(); // within the cool-down: no move, only another re-arm
+        Assert.Equal(p1, hero.position);
+        Assert.False(gc.timecheck);
+        game.Seconds(1.1f); // the first re-arm fires 2 s after the first press and cancels the second
+        Assert.True(gc.timecheck);
+        Assert.False(gc.IsInvoking());
+        gc.ResetPlayerPos();
+        Assert.Equal(p1 + new Vector3(0, 5f, 0.5f), hero.position);
+    }
+
+    [Fact]
+    public void NavMeshCoversEverySidewalk()
+    {
+        using var game = Load(6);
+        var plan = GameplayScene.Plan;
+        int samples = 0;
+        foreach (var w in plan.walk)
+        {
+            if (w.kind != WalkKind.Sidewalk) continue;
+            var a = w.area;
+            bool alongX = a.width >= a.height;
+            // A few points down the middle of each strip must sit on the mesh.
+            for (float t = 0.1f; t < 1f; t += 0.4f)
+            {
+                var p = alongX ? new Vector3(a.x + a.width * t, 0.1f, a.center.Y) : new Vector3(a.center.X, 0.1f, a.y + a.height * t);
+                Assert.True(NavMesh.SamplePosition(p, out var hit, 0.6f, NavMesh.AllAreas), $"no nav mesh at {p} on sidewalk {a}");
+                Assert.True(MathF.Abs(hit.position.Y - 0.1f) < 0.3f);
+                samples++;
+            }
+        }
+        Assert.True(samples > 300);
+        // And a walk across town along the sidewalks and crossings is possible.
+        var from = plan.Spot(SpotKind.HeroStart).position;
+        var to = plan.Spot(SpotKind.GunShop).position;
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+    }
+}
