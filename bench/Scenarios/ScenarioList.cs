@@ -7,7 +7,10 @@ public static class ScenarioList
     {
         yield return new EmptyScenario();
         yield return new DemoScenario();
+        yield return new RenderDemoScenario();
         yield return new NavScenario();
         yield return new ServicesScenario();
+        yield return new UIScenario();
+        yield return new AnimationScenario();
     }
 }
