@@ -244,6 +244,7 @@ public sealed class GalleryDemo : Behaviour
     public Image? ring, health, stamina;
     public ScrollRect? list;
     float _t;
+    static readonly string[] s_percent = Enumerable.Range(0, 101).Select(i => $"{i}%").ToArray();
 
     void BtnClick(string name)
     {
@@ -262,7 +263,7 @@ public sealed class GalleryDemo : Behaviour
         if (ring != null)
         {
             ring.fillAmount = 0.3f + 0.7f * Mathf.Repeat(_t * 0.25f, 1f);
-            if (ringText != null) ringText.text = $"{(int)(ring.fillAmount * 100)}%";
+            if (ringText != null) ringText.text = s_percent[(int)(ring.fillAmount * 100)];
         }
         if (stamina != null) stamina.fillAmount = 0.55f + 0.3f * MathF.Sin(_t * 1.3f);
         if (Input.GetButtonDown("Fire1") && status != null) status.text = "Fire1 reached the game";

@@ -107,7 +107,7 @@ public sealed class EventSystem
             _dragHandler = Find<IDragHandler>(_hit);
             _ev.pointerPress = (_downHandler as Component)?.gameObject ?? (_clickHandler as Component)?.gameObject;
             if (_ev.pointerPress?.GetComponent<Selectable>() == null) SetSelectedGameObject(null, false);
-            Call(_downHandler, h => h.OnPointerDown(_ev));
+            Call(_downHandler, _ev, static (h, e) => h.OnPointerDown(e));
         }
 
         if (_pressing && (input.RawKey(KeyCode.Mouse0) || input.RawKeyUp(KeyCode.Mouse0)))
@@ -120,19 +120,19 @@ public sealed class EventSystem
                     _dragging = true;
                     _ev.dragging = true;
                     if (threshold > 0f) _eligibleClick = false;
-                    if (_dragHandler is IBeginDragHandler b) Call(b, h => h.OnBeginDrag(_ev));
+                    if (_dragHandler is IBeginDragHandler b) Call(b, _ev, static (h, e) => h.OnBeginDrag(e));
                 }
             }
-            if (_dragging && _ev.delta != Vector2.Zero) Call(_dragHandler, h => h.OnDrag(_ev));
+            if (_dragging && _ev.delta != Vector2.Zero) Call(_dragHandler, _ev, static (h, e) => h.OnDrag(e));
         }
 
         if (_pressing && (input.RawKeyUp(KeyCode.Mouse0) || !input.RawKey(KeyCode.Mouse0)))
         {
-            if (_downHandler is IPointerUpHandler up) Call(up, h => h.OnPointerUp(_ev));
-            else if (_clickHandler is IPointerUpHandler up2) Call(up2, h => h.OnPointerUp(_ev));
+            if (_downHandler is IPointerUpHandler up) Call(up, _ev, static (h, e) => h.OnPointerUp(e));
+            else if (_clickHandler is IPointerUpHandler up2) Call(up2, _ev, static (h, e) => h.OnPointerUp(e));
             if (_eligibleClick && _clickHandler != null && InChain(_hit, (Component)_clickHandler))
-                Call(_clickHandler, h => h.OnPointerClick(_ev));
-            if (_dragging && _dragHandler is IEndDragHandler end) Call(end, h => h.OnEndDrag(_ev));
+                Call(_clickHandler, _ev, static (h, e) => h.OnPointerClick(e));
+            if (_dragging && _dragHandler is IEndDragHandler end) Call(end, _ev, static (h, e) => h.OnEndDrag(e));
             _pressing = _dragging = false;
             _ev.dragging = false;
             _downHandler = null; _clickHandler = null; _dragHandler = null;
@@ -141,7 +141,7 @@ public sealed class EventSystem
         if (active && _hit != null && input.MouseScrollDelta != Vector2.Zero)
         {
             _ev.scrollDelta = input.MouseScrollDelta;
-            Call(Find<IScrollHandler>(_hit), h => h.OnScroll(_ev));
+            Call(Find<IScrollHandler>(_hit), _ev, static (h, e) => h.OnScroll(e));
         }
         _lastPos = p;
     }
@@ -155,14 +155,14 @@ public sealed class EventSystem
             var o = _hover[i];
             if (_hoverNew.Contains(o) || !o.IsAlive) continue;
             var comps = o.components;
-            for (int k = 0; k < comps.Count; k++) if (comps[k] is IPointerExitHandler h && comps[k].IsAlive) Call(h, x => x.OnPointerExit(_ev));
+            for (int k = 0; k < comps.Count; k++) if (comps[k] is IPointerExitHandler xh && comps[k].IsAlive) Call(xh, _ev, static (h, e) => h.OnPointerExit(e));
         }
         for (int i = 0; i < _hoverNew.Count; i++)
         {
             var o = _hoverNew[i];
             if (_hover.Contains(o)) continue;
             var comps = o.components;
-            for (int k = 0; k < comps.Count; k++) if (comps[k] is IPointerEnterHandler h && comps[k] is Behaviour b && b.isActiveAndEnabled) Call(h, x => x.OnPointerEnter(_ev));
+            for (int k = 0; k < comps.Count; k++) if (comps[k] is IPointerEnterHandler nh && comps[k] is Behaviour b && b.isActiveAndEnabled) Call(nh, _ev, static (h, e) => h.OnPointerEnter(e));
         }
         _hover.Clear();
         _hover.AddRange(_hoverNew);
@@ -185,11 +185,11 @@ public sealed class EventSystem
         return false;
     }
 
-    static void Call<T>(T? handler, Action<T> a) where T : class
+    static void Call<T>(T? handler, PointerEventData e, Action<T, PointerEventData> a) where T : class
     {
         if (handler == null) return;
-        try { a(handler); }
-        catch (Exception e) { EngineContext.CurrentOrNull?.ReportException(e, handler as EngineObject, "UI event"); }
+        try { a(handler, e); }
+        catch (Exception ex) { EngineContext.CurrentOrNull?.ReportException(ex, handler as EngineObject, "UI event"); }
     }
 
     // ------------------------------------------------------------------ focus
@@ -226,12 +226,12 @@ public sealed class EventSystem
         if (input.GetButtonDown("Submit") && sel != null)
         {
             var s = Find<ISubmitHandler>(sel);
-            if (s != null) { navigationActive = true; Call(s, x => x.OnSubmit()); }
+            if (s != null) { navigationActive = true; Call(s, _ev, static (x, _) => x.OnSubmit()); }
         }
         if (input.GetButtonDown("Cancel"))
         {
             var c = sel != null ? Find<ICancelHandler>(sel) : null;
-            if (c != null) Call(c, x => x.OnCancel());
+            if (c != null) Call(c, _ev, static (x, _) => x.OnCancel());
             else
             {
                 for (int i = _ui._stacks.Count - 1; i >= 0; i--)

@@ -99,6 +99,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool childControlWidth, childControlHeight;
     public bool childForceExpandWidth, childForceExpandHeight;
     protected abstract int MainAxis { get; }
+    float[] _sizes = new float[16];
 
     internal override float Preferred(RectTransform self, int axis, IDraw2D d)
     {
@@ -127,7 +128,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         bool expandCross = cross == 0 ? childForceExpandWidth : childForceExpandHeight;
 
         // Main-axis sizes, with leftover space shared by flexible children (or all when forced).
-        Span<float> sizes = n <= 64 ? stackalloc float[n] : new float[n];
+        if (_sizes.Length < n) _sizes = new float[Math.Max(n, _sizes.Length * 2)];
+        var sizes = _sizes;
         float total = 0, flex = 0;
         for (int i = 0; i < n; i++)
         {

@@ -61,6 +61,8 @@ public sealed class UISystem : EngineSystem
                 {
                     var g = it.graphic!;
                     var rt = it.rt!;
+                    // Rows scrolled out of their viewport cost nothing.
+                    if (it.hasClip && !rt._screen.Overlaps(it.clip)) break;
                     var args = new DrawArgs { draw = d, rect = rt._screen, scale = it.scale, alpha = it.alpha, angle = rt._angle, pivot = rt.screenPivot };
                     if (sel != null && ReferenceEquals(g.gameObject, sel)) DrawFocus(d, g, rt._screen, it.scale, it.alpha);
                     g.Draw(args);
