@@ -156,8 +156,8 @@ public static class UIGalleryScene
     {
         var host = UIFactory.Rect(parent, "Settings").Stretch();
         UIFactory.Backdrop(host.transform);
-        var card = Card(host.transform, "Dialog", "SETTINGS", new Vector2(0, 0), new Vector2(560, 330));
-        card.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 330));
+        var card = Card(host.transform, "Dialog", "SETTINGS", new Vector2(0, 0), new Vector2(560, 290));
+        card.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 290));
         var text = UIFactory.Label(card.transform, "Body", "This panel was pushed on the panel stack. Press Escape (or the pad's B button) or click Back to return. Long lines wrap inside their box.", 24, TextAnchor.UpperLeft, UITheme.Text);
         text.rectTransform.Stretch(26, 100, 26, 74);
         var back = UIFactory.Button(card.transform, "btnBack", "BACK", UIFactory.ButtonStyle.Accent, new Vector2(200, 56));

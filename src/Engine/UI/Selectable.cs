@@ -29,7 +29,7 @@ public abstract class Selectable : UIBehaviour, IPointerEnterHandler, IPointerEx
     /// <summary>Explicit neighbours for keyboard and pad focus (found by direction when null).</summary>
     public Selectable? selectOnUp, selectOnDown, selectOnLeft, selectOnRight;
     /// <summary>Outline drawn around the element while it has keyboard focus.</summary>
-    public Color focusOutline = new(1f, 0.84f, 0.3f, 1f);
+    public Color focusOutline = new(1f, 1f, 1f, 0.92f);
 
     internal bool _pointerInside, _pointerDown;
 
