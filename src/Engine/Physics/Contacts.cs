@@ -134,8 +134,8 @@ internal sealed class Contacts
             if ((cd.UsageMask & (1 << i)) == 0) continue;
             ref var c = ref (i == 0 ? ref cd.Contact0 : ref i == 1 ? ref cd.Contact1 : ref i == 2 ? ref cd.Contact2 : ref cd.Contact3);
             Vector3 point = p1 + JV.V(c.RelativePosition1);
-            Vector3 normal = JV.V(c.Normal); // points toward body 1
-            Vector3 nA = aIsBody1 ? normal : -normal;
+            Vector3 normal = JV.V(c.Normal); // points from body 1 toward body 2
+            Vector3 nA = aIsBody1 ? -normal : normal;
             arrA[w] = new ContactPoint { point = point, normal = nA, thisCollider = p.a, otherCollider = p.b };
             arrB[w] = new ContactPoint { point = point, normal = -nA, thisCollider = p.b, otherCollider = p.a };
             w++;

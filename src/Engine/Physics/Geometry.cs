@@ -25,6 +25,10 @@ internal static class Geometry
         return a <= b;
     }
 
+    /// <summary>
+    /// Ray against a collider's exact shape. A ray that starts inside a shape does not hit it (the usual
+    /// query rule the game relies on: a ground probe from inside the character's own capsule sees the ground).
+    /// </summary>
     public static bool Ray(Collider c, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)
     {
         switch (c._kind)
@@ -62,7 +66,7 @@ internal static class Geometry
             if (tmin > tmax) return false;
         }
         t = tmin;
-        if (axis < 0) { n = -d; return true; } // origin inside
+        if (axis < 0) return false; // origin inside
         Vector3 ln = axis == 0 ? new(sign, 0, 0) : axis == 1 ? new(0, sign, 0) : new(0, 0, sign);
         n = Vector3.Transform(ln, q);
         return true;
@@ -73,7 +77,7 @@ internal static class Geometry
         Vector3 m = o - c;
         float b = Vector3.Dot(m, d), cc = Vector3.Dot(m, m) - r * r;
         t = 0; n = default;
-        if (cc <= 0f) { n = -d; return true; }
+        if (cc <= 0f) return false; // origin inside
         if (b > 0f) return false;
         float disc = b * b - cc;
         if (disc < 0f) return false;
@@ -91,7 +95,7 @@ internal static class Geometry
         if (abab < 1e-12f) return RaySphere(o, d, a, r, maxT, out t, out n);
         // Inside test.
         float s0 = Math.Clamp(Vector3.Dot(ao, ab) / abab, 0f, 1f);
-        if (Vector3.DistanceSquared(o, a + ab * s0) <= r * r) { n = -d; return true; }
+        if (Vector3.DistanceSquared(o, a + ab * s0) <= r * r) return false; // origin inside
         float abd = Vector3.Dot(ab, d), abao = Vector3.Dot(ab, ao);
         float A = abab - abd * abd;
         float B = abab * Vector3.Dot(ao, d) - abao * abd;

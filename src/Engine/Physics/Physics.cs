@@ -17,6 +17,11 @@ public static class Physics
 
     static PhysicsSystem Sys => EngineContext.Current.Get<PhysicsSystem>() ?? throw new InvalidOperationException("no physics layer in this context");
 
+    static PhysicsSystem QSys { get { var s = Sys; s.EnsureSynced(); return s; } }
+
+    /// <summary>Applies transform changes made since the last step to the physics world now.</summary>
+    public static void SyncTransforms() => Sys.SyncTransforms();
+
     public static Vector3 gravity { get => Sys.GravityValue; set { if (value.IsFinite()) Sys.GravityValue = value; else Log.Warning($"ignored a non-finite gravity {value}"); } }
     public static bool queriesHitTriggers { get => Sys.QueriesHitTriggers; set => Sys.QueriesHitTriggers = value; }
     public static int defaultLayerMask => DefaultRaycastLayers;
@@ -41,7 +46,7 @@ public static class Physics
     {
         hitInfo = default;
         if (!Valid(origin, direction, maxDistance)) return false;
-        var s = Sys;
+        var s = QSys;
         var d = Vector3.Normalize(direction);
         var v = new RayFirst(s, origin, d, maxDistance, layerMask, HitTriggers(s, queryTriggerInteraction));
         s.Grid.BeginQuery();
@@ -103,7 +108,7 @@ public static class Physics
     static int CollectRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction qti, List<RaycastHit>? list, RaycastHit[]? arr)
     {
         if (!Valid(origin, direction, maxDistance)) return 0;
-        var s = Sys;
+        var s = QSys;
         var d = Vector3.Normalize(direction);
         var v = new RayAll(s, origin, d, maxDistance, layerMask, HitTriggers(s, qti), list, arr);
         s.Grid.BeginQuery();
@@ -117,7 +122,7 @@ public static class Physics
     {
         hitInfo = default;
         if (!Valid(origin, direction, maxDistance) || !(radius > 0f)) return false;
-        var s = Sys;
+        var s = QSys;
         var d = Vector3.Normalize(direction);
         float reach = float.IsFinite(maxDistance) ? maxDistance : 1000f;
         Vector3 end = origin + d * reach;
@@ -165,7 +170,7 @@ public static class Physics
     static int Overlap(Vector3 c, float r, Vector3 half, Quaternion q, bool box, int layerMask, QueryTriggerInteraction qti, List<Collider>? list, Collider[]? arr, bool any = false)
     {
         if (!c.IsFinite() || !float.IsFinite(r) || r < 0f || !half.IsFinite()) return 0;
-        var s = Sys;
+        var s = QSys;
         Vector3 ext = box ? Geometry.RotatedExtents(q, half) : new Vector3(r);
         var v = new OverlapVisitor { s = s, c = c, r = r, half = half, q = q, box = box, mask = layerMask, triggers = HitTriggers(s, qti), list = list, arr = arr, any = any };
         if (box) v.boxShape = new BoxShape(JV.J(Vector3.Max(half * 2f, new Vector3(1e-4f))));
@@ -269,6 +274,8 @@ public static class Physics
                     p = o + d * t - n * r; break;
                 case ColliderKind.Box:
                 {
+                    // A sphere that already overlaps the box at the start does not hit it.
+                    if (Vector3.DistanceSquared(Geometry.ClosestPoint(c, o), o) <= r * r) return true;
                     var sphere = s.SweepSphere(r);
                     JQuaternion qi = JQuaternion.Identity, qb = JV.J(c._wr);
                     JVector po = JV.J(o), pb = JV.J(c._wc), sa = JV.J(d), sb = JVector.Zero;

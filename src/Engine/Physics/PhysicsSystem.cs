@@ -35,8 +35,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem(EngineContext ctx) : base(ctx)
     {
-        World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 2 };
-        World.SolverIterations = (6, 2);
+        World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
+        World.SolverIterations = (8, 4);
         World.BroadPhaseFilter = new LayerFilter(this);
         for (int i = 0; i < 32; i++) LayerMasks[i] = -1;
         _contacts = new Contacts(this);
@@ -388,11 +388,20 @@ public sealed class PhysicsSystem : EngineSystem
         _pendingFree.Clear();
     }
 
-    void PreStep(float dt)
+    int _syncFrame = -1, _syncStep = -1;
+
+    /// <summary>Brings queries up to date with transforms moved since the last sync (once per frame or step).</summary>
+    internal void EnsureSynced()
     {
-        var g = GravityValue;
-        if (g != JV.V(World.Gravity)) World.Gravity = JV.J(g);
-        // Static colliders moved by code.
+        var clock = Context.Clock;
+        if (_syncFrame == clock.frameCount && _syncStep == _step) return;
+        SyncTransforms();
+    }
+
+    /// <summary>Pushes poses of static colliders and bodies whose transforms were moved by code.</summary>
+    internal void SyncTransforms()
+    {
+        _syncFrame = Context.Clock.frameCount; _syncStep = _step;
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
@@ -417,18 +426,29 @@ public sealed class PhysicsSystem : EngineSystem
             var rb = _bodies[i];
             var jb = rb._jb!;
             var t = rb.transform;
+            if (t.version == rb._lastVersion) continue;
             // Colliders that left the body's subtree become static or join another body.
             var cs = rb._colliders;
             for (int k = cs.Count - 1; k >= 0; k--)
                 if (!cs[k].transform.IsChildOf(t)) { var c = cs[k]; Detach(c); Attach(c); }
-            if (t.version != rb._lastVersion)
-            {
-                jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
-                jb.Orientation = JV.J(t.rotation);
-                rb._lastVersion = t.version;
-                if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
-                RefreshColliders(rb);
-            }
+            jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
+            jb.Orientation = JV.J(t.rotation);
+            rb._lastVersion = t.version;
+            if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
+            RefreshColliders(rb);
+        }
+    }
+
+    void PreStep(float dt)
+    {
+        var g = GravityValue;
+        if (g != JV.V(World.Gravity)) World.Gravity = JV.J(g);
+        SyncTransforms();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var jb = rb._jb!;
+            var cs = rb._colliders;
             if (rb.isKinematic)
             {
                 Vector3 v = Vector3.Zero, w = Vector3.Zero;

@@ -23,6 +23,10 @@ public sealed class WheelCollider : Collider
     internal float _omega, _spin, _compression, _prevCompression;
     internal bool _grounded;
     internal WheelHit _hit;
+    // Per-step tyre solver state.
+    internal Vector3 _fg, _sg, _fp;
+    internal float _maxF, _maxS, _kF, _kS, _jF, _jS, _brakeCap, _inertia;
+    internal bool _locked, _active;
 
     public WheelCollider() { _kind = ColliderKind.Wheel; }
 
@@ -101,6 +105,9 @@ internal static class WheelPhysics
 {
     /// <summary>Largest grip coefficient a tyre reaches, whatever its curve says.</summary>
     public const float MaxGrip = 1.5f;
+    /// <summary>Rolling resistance as a fraction of the tyre load.</summary>
+    public const float RollingResistance = 0.015f;
+    const int Iterations = 4;
 
     public static void Step(PhysicsSystem sys, RigidBody rb, float dt)
     {
@@ -133,78 +140,117 @@ internal static class WheelPhysics
             }
         }
         float share = rb.mass / Math.Max(1, grounded);
+        Vector3 gdt = rb.useGravity ? sys.GravityValue * dt : Vector3.Zero;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.isActiveAndEnabled) continue;
             float r = w.radius;
             float inertia = 0.5f * w.mass * r * r;
-            // Drive, brake and bearing losses on the wheel's spin.
+            var t = w.transform;
+            Vector3 up = t.up;
+            Vector3 n = w._hit.normal;
+            Vector3 p = w._hit.point;
+            float load = 0f;
+            if (w._grounded)
+            {
+                // Suspension: spring about the rest point plus damper, never pulling.
+                var spring = w.suspensionSpring;
+                float rest = (1f - spring.targetPosition) * w.suspensionDistance;
+                // Compression speed from the body's motion at the wheel (no lag, so the damper really damps).
+                Vector3 groundVel = w._hit.collider?._body?.GetPointVelocity(p) ?? Vector3.Zero;
+                float compVel = -Vector3.Dot(PointVelocity(rb, p, gdt) - groundVel, up);
+                load = MathF.Max(0f, spring.spring * (w._compression - rest) + spring.damper * compVel);
+                if (w._compression > w.suspensionDistance)
+                {
+                    // Bottomed out: stop the body sinking further at this corner.
+                    float vUp = Vector3.Dot(PointVelocity(rb, p, gdt), up);
+                    if (vUp < 0f) load += -vUp * share / dt;
+                }
+                // The ground pushes along its normal; sideways parts of the strut force are the tyre's job.
+                Apply(rb, n * (load * dt), p);
+            }
+
+            // Drive, bearing losses, rolling resistance and brakes on the wheel's spin.
             w._omega += w.motorTorque / inertia * dt;
             w._omega -= w._omega * MathF.Min(1f, w.wheelDampingRate * dt);
+            float brakeCap = (w.brakeTorque + RollingResistance * load * r) * dt;
             bool locked = false;
-            float brake = w.brakeTorque * dt / inertia;
-            if (brake > 0f)
+            if (brakeCap > 0f)
             {
-                if (MathF.Abs(w._omega) <= brake) { w._omega = 0f; locked = true; }
-                else w._omega -= MathF.Sign(w._omega) * brake;
+                if (MathF.Abs(w._omega) * inertia <= brakeCap) { w._omega = 0f; locked = true; }
+                else w._omega -= MathF.Sign(w._omega) * brakeCap / inertia;
             }
             if (!w._grounded)
             {
                 w._spin = Wrap(w._spin + w._omega * dt);
                 continue;
             }
-            var t = w.transform;
-            Vector3 up = t.up;
-            Vector3 n = w._hit.normal;
-            Vector3 p = w._hit.point;
-
-            // Suspension: spring about the rest point plus damper, never pulling.
-            var spring = w.suspensionSpring;
-            float rest = (1f - spring.targetPosition) * w.suspensionDistance;
-            float compVel = (w._compression - w._prevCompression) / dt;
-            float load = MathF.Max(0f, spring.spring * (w._compression - rest) + spring.damper * compVel);
-            if (w._compression > w.suspensionDistance)
-            {
-                // Bottomed out: stop the body sinking further at this corner.
-                float vUp = Vector3.Dot(PointVelocity(rb, p), up);
-                if (vUp < 0f) load += -vUp * share / dt;
-            }
-            Apply(rb, up * (load * dt), p);
 
             // Tyre frame on the ground plane, turned by the steer angle.
             Vector3 fwd = Vector3.Transform(t.forward, Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathF.PI / 180f));
             Vector3 fg = fwd - n * Vector3.Dot(fwd, n);
-            if (fg.LengthSquared() < 1e-8f) continue;
+            if (fg.LengthSquared() < 1e-8f) { w._active = false; continue; }
             fg = Vector3.Normalize(fg);
             Vector3 sg = Vector3.Normalize(Vector3.Cross(n, fg));
-            Vector3 v = PointVelocity(rb, p);
+            Vector3 v = PointVelocity(rb, p, gdt);
             float vLong = Vector3.Dot(v, fg), vLat = Vector3.Dot(v, sg);
-            float slipVel = w._omega * r - vLong;
             float denom = MathF.Max(MathF.Abs(vLong), 1f);
-            float fSlip = slipVel / denom, sSlip = vLat / denom;
-
-            float muF = Grip(w.forwardFriction, fSlip), muS = Grip(w.sidewaysFriction, sSlip);
-            float maxF = muF * load * dt, maxS = muS * load * dt;
-            float jF;
-            if (locked) jF = -vLong * share;
-            else jF = slipVel / (1f / share + r * r / inertia);
-            float jS = -vLat * share;
-            // Friction ellipse.
-            float ex = maxF > 1e-9f ? jF / maxF : (jF != 0f ? 1e9f : 0f);
-            float ey = maxS > 1e-9f ? jS / maxS : (jS != 0f ? 1e9f : 0f);
-            float e = ex * ex + ey * ey;
-            if (e > 1f) { float k = 1f / MathF.Sqrt(e); jF *= k; jS *= k; }
-            Apply(rb, fg * jF + sg * jS, p + up * w.forceAppPointDistance);
-            if (!locked) w._omega -= jF * r / inertia;
-            w._spin = Wrap(w._spin + w._omega * dt);
-
+            float fSlip = (w._omega * r - vLong) / denom, sSlip = vLat / denom;
+            w._fg = fg; w._sg = sg;
+            w._fp = p + up * w.forceAppPointDistance;
+            w._maxF = Grip(w.forwardFriction, fSlip) * load * dt;
+            w._maxS = Grip(w.sidewaysFriction, sSlip) * load * dt;
+            w._kF = InverseMassAt(sys, rb, w._fp, fg);
+            w._kS = InverseMassAt(sys, rb, w._fp, sg);
+            w._locked = locked; w._brakeCap = brakeCap; w._inertia = inertia;
+            w._jF = w._jS = 0f;
+            w._active = true;
             w._hit.forwardDir = fg;
             w._hit.sidewaysDir = sg;
             w._hit.force = load;
             w._hit.forwardSlip = fSlip;
             w._hit.sidewaysSlip = sSlip;
         }
+
+        // Tyre impulses, solved together over a few passes so the wheels do not undo each other.
+        for (int iter = 0; iter < Iterations; iter++)
+        {
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                var w = wheels[i];
+                if (!w._grounded || !w._active || !w.isActiveAndEnabled) continue;
+                float r = w.radius;
+                Vector3 v = PointVelocity(rb, w._fp, gdt);
+                float vLong = Vector3.Dot(v, w._fg), vLat = Vector3.Dot(v, w._sg);
+                float jF;
+                if (w._locked) jF = w._jF - vLong / w._kF; // a held wheel grips like static friction
+                else jF = w._jF + (w._omega * r - vLong) / (w._kF + r * r / w._inertia);
+                float jS = w._jS - vLat / w._kS;
+                if (w._locked && MathF.Abs(jF) * r > w._brakeCap) jF = MathF.Sign(jF) * w._brakeCap / r; // the brake slips at its limit
+                // Friction ellipse on the accumulated impulse.
+                float ex = w._maxF > 1e-9f ? jF / w._maxF : (jF != 0f ? 1e9f : 0f);
+                float ey = w._maxS > 1e-9f ? jS / w._maxS : (jS != 0f ? 1e9f : 0f);
+                float e = ex * ex + ey * ey;
+                if (e > 1f) { float k = 1f / MathF.Sqrt(e); jF *= k; jS *= k; }
+                float dF = jF - w._jF, dS = jS - w._jS;
+                w._jF = jF; w._jS = jS;
+                Apply(rb, w._fg * dF + w._sg * dS, w._fp);
+                if (!w._locked) w._omega -= dF * r / w._inertia;
+            }
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w._grounded && w._active) w._spin = Wrap(w._spin + w._omega * dt);
+        }
+    }
+
+    static float InverseMassAt(PhysicsSystem sys, RigidBody rb, Vector3 point, Vector3 dir)
+    {
+        Vector3 r = point - JV.V(rb._jb!.Position);
+        Vector3 rc = Vector3.Cross(r, dir);
+        return 1f / rb.mass + Vector3.Dot(rc, sys.ApplyInverseInertia(rb, rc));
     }
 
     static float Grip(in WheelFrictionCurve c, float slip)
@@ -221,10 +267,11 @@ internal static class WheelPhysics
         return a < 0f ? a + Tau : a;
     }
 
-    static Vector3 PointVelocity(RigidBody rb, Vector3 p)
+    /// <summary>Velocity of a body point at the end of this step before contacts, gravity included.</summary>
+    static Vector3 PointVelocity(RigidBody rb, Vector3 p, Vector3 gdt)
     {
         var jb = rb._jb!;
-        return JV.V(jb.Velocity) + rb._dv + Vector3.Cross(JV.V(jb.AngularVelocity) + rb._dw, p - JV.V(jb.Position));
+        return JV.V(jb.Velocity) + rb._dv + gdt + Vector3.Cross(JV.V(jb.AngularVelocity) + rb._dw, p - JV.V(jb.Position));
     }
 
     static void Apply(RigidBody rb, Vector3 impulse, Vector3 point)

@@ -28,11 +28,12 @@ public sealed class Counter : Behaviour
     public int enter, stay, exit, cEnter, cStay, cExit;
     public Collider? lastOther;
     public Collision? lastCollision;
+    public Vector3 enterVelocity;
     public Action<Collider>? onEnter;
     protected internal override void OnTriggerEnter(Collider other) { enter++; lastOther = other; onEnter?.Invoke(other); }
     protected internal override void OnTriggerStay(Collider other) => stay++;
     protected internal override void OnTriggerExit(Collider other) => exit++;
-    protected internal override void OnCollisionEnter(Collision c) { cEnter++; lastCollision = c; }
+    protected internal override void OnCollisionEnter(Collision c) { cEnter++; lastCollision = c; enterVelocity = c.relativeVelocity; }
     protected internal override void OnCollisionStay(Collision c) => cStay++;
     protected internal override void OnCollisionExit(Collision c) => cExit++;
 }

@@ -21,7 +21,7 @@ public class QueryTests
             (new(0, 0, 0), Vec3.forward, "box", 10f - MathF.Sqrt(2f), Vector3.Normalize(new Vector3(-1, 0, -1))),
             (new(0, 5, 10), Vec3.down, "box", 4f, Vec3.up),
             (new(20, 0, 0), Vec3.forward, "sphere", 8.5f, Vec3.back),
-            (new(40 + 1.9f, 0, 0), Vec3.forward, "capsule", 9.5f, Vec3.back),
+            (new(40 + 1.9f, 0, 0), Vec3.forward, "capsule", 9.7f, new Vector3(0.8f, 0f, -0.6f)),
             (new(40, 5, 10), Vec3.down, "capsule", 4.5f, Vec3.up),
             (new(62, 3, 12), Vec3.down, "ramp", 3f, Vec3.up),
         };
@@ -85,7 +85,8 @@ public class QueryTests
         var mover = Fx.Box("mover", new Vector3(50f, 0f, 0f), Vector3.One, mass: 1f);
         Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 2.4f));
         Assert.Equal(2, Physics.OverlapSphere(Vector3.Zero, 2.6f).Length);
-        Assert.True(Physics.CheckSphere(new Vector3(3f, 1.2f, 0f), 0.3f));
+        Assert.True(Physics.CheckSphere(new Vector3(3f, 0.75f, 0f), 0.3f));
+        Assert.False(Physics.CheckSphere(new Vector3(3f, 1.2f, 0f), 0.3f));
         Assert.Single(Physics.OverlapBox(new Vector3(3f, 0f, 0f), new Vector3(0.2f), Quaternion.Identity));
         var buf = new Collider[4];
         Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(-3f, 0.9f, 0f), 0.5f, buf));

@@ -135,7 +135,7 @@ public class TriggerTests
         Assert.True(col.contactCount >= 1);
         Assert.True(col.contacts[0].normal.Y > 0.9f, $"contact normal {col.contacts[0].normal}");
         Assert.InRange(col.contacts[0].point.Y, -0.1f, 0.1f);
-        Assert.True(col.relativeVelocity.Length() > 3f, $"impact speed {col.relativeVelocity.Length()}");
+        Assert.True(bc.enterVelocity.Y > 3f, $"impact velocity {bc.enterVelocity}");
         EngineObject.Destroy(box);
         host.Frames(3);
         Assert.Equal(1, gc.cExit);
