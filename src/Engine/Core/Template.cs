@@ -19,11 +19,12 @@ public sealed class Template
         _build = build ?? throw new ArgumentNullException(nameof(build));
     }
 
-    public SceneObject Instantiate(Transform? parent = null) => Instantiate(Vector3.Zero, Quaternion.Identity, parent, local: true);
+    /// <summary>Builds the tree under the parent, keeping whatever local pose the build gave the root.</summary>
+    public SceneObject Instantiate(Transform? parent = null) => Instantiate(Vector3.Zero, Quaternion.Identity, parent, keepPose: true);
 
-    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Instantiate(position, rotation, parent, local: false);
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Instantiate(position, rotation, parent, keepPose: false);
 
-    SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent, bool local)
+    SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent, bool keepPose)
     {
         var ctx = EngineContext.Current;
         ctx.LifecycleSuspended++;
@@ -34,8 +35,7 @@ public sealed class Template
             root.template = this;
             _build(root);
             if (parent != null) root.transform.SetParent(parent, false);
-            if (local) root.transform.SetLocalPositionAndRotation(position, rotation);
-            else root.transform.SetPositionAndRotation(position, rotation);
+            if (!keepPose) root.transform.SetPositionAndRotation(position, rotation);
             if (!activeOnSpawn) root.SetActive(false);
         }
         finally { ctx.LifecycleSuspended--; }

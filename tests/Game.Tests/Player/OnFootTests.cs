@@ -1,0 +1,147 @@
+namespace Brickhaven.Game.Tests.Player;
+
+public class OnFootTests
+{
+    [Fact]
+    public void HoldingVerticalWalksForwardRelativeToTheCamera()
+    {
+        using var f = new OnFootFixture();
+        Vector3 start = f.Hero.transform.position;
+        Assert.True(f.Character.m_IsGrounded);
+        f.Input.SetAxis("Vertical", 1f);
+        f.Game.Seconds(2f);
+        Vector3 moved = f.Hero.transform.position - start;
+        Vector3 camFwd = Vector3.Normalize(f.Camera.transform.forward.Flat());
+        Assert.True(Vector3.Dot(moved, camFwd) > 2f, $"moved {moved}, camera forward {camFwd}");
+        Assert.True(f.Character.m_ForwardAmount > 0.5f);
+        Assert.InRange(f.Hero.transform.position.Y, -0.05f, 0.2f);
+    }
+
+    [Fact]
+    public void SprintNeedsStamina()
+    {
+        using var f = new OnFootFixture();
+        f.Input.SetAxis("Vertical", 1f);
+        f.Input.Press(KeyCode.LeftShift);
+        GlobalConstant.playerStamina = 0f;
+        f.Game.Frames(10);
+        Assert.False(f.Control.isRun);
+        Assert.False(GlobalConstant.isFastRunnig);
+        Assert.Equal(f.Control.normalSpeed, f.Character.m_MoveSpeedMultiplier);
+        GlobalConstant.playerStamina = 50f;
+        f.Game.Frames(10);
+        Assert.True(f.Control.isRun);
+        Assert.True(GlobalConstant.isFastRunnig);
+        Assert.Equal(f.Control.fastSpeed, f.Character.m_MoveSpeedMultiplier);
+    }
+
+    [Fact]
+    public void AJumpPressedInOneFrameIsAppliedOnceByTheNextStep()
+    {
+        using var f = new OnFootFixture();
+        f.Game.FrameTime = 0.005f;          // several frames per fixed step
+        f.Input.TapButton("Jump");
+        f.Game.Frames(1);
+        Assert.True(f.Control.m_Jump);      // latched until a step uses it
+        f.Game.Frames(4);
+        Assert.False(f.Control.m_Jump);
+        Assert.False(f.Character.m_IsGrounded);
+        Assert.True(f.Hero.GetComponent<RigidBody>()!.velocity.Y > 5f);
+        f.Game.FrameTime = 1f / 60f;
+        Assert.True(f.Game.Until(() => f.Character.m_IsGrounded, 240));
+        float peakCheck = f.Hero.transform.position.Y;
+        f.Game.Frames(30);
+        Assert.InRange(f.Hero.transform.position.Y, -0.05f, 0.2f);   // no second jump
+        Assert.True(peakCheck < 0.5f);
+    }
+
+    [Fact]
+    public void CrouchUnderALowCeilingStaysCrouchedUntilItIsGone()
+    {
+        using var f = new OnFootFixture();
+        var capsule = f.Hero.GetComponent<CapsuleCollider>()!;
+        f.Input.Press(KeyCode.C);
+        f.Game.Frames(5);
+        Assert.True(f.Character.m_Crouching);
+        Assert.Equal(0.9f, capsule.height, 3);
+
+        // A low roof over the crouching hero (its underside between crouched and standing height).
+        var roof = f.Game.Build("Roof", r =>
+        {
+            r.transform.position = new Vector3(0f, 1.45f, 0f);
+            r.AddComponent<BoxCollider>().size = new Vector3(6f, 0.2f, 6f);
+        });
+        f.Input.Release(KeyCode.C);
+        f.Game.Frames(20);
+        Assert.True(f.Character.m_Crouching);
+        Assert.Equal(0.9f, capsule.height, 3);
+
+        EngineObject.Destroy(roof);
+        f.Game.Frames(5);
+        Assert.False(f.Character.m_Crouching);
+        Assert.Equal(1.8f, capsule.height, 3);
+    }
+
+    [Fact]
+    public void TouchModeWithTheGuideOpenDoesNotMove()
+    {
+        using var f = new OnFootFixture(ControlMode.touch);
+        GlobalConstant.isguide = true;
+        GlobalConstant.playerStamina = 100f;
+        var start = f.Hero.transform.position;
+        f.Input.SetAxis("Vertical", 1f);
+        f.Input.PressButton("Run");
+        f.Game.Seconds(1f);
+        Assert.True(Vector3.Distance(start.Flat(), f.Hero.transform.position.Flat()) < 0.05f);
+        Assert.False(GlobalConstant.isFastRunnig);
+    }
+
+    [Fact]
+    public void PitchStopsAtItsLimits()
+    {
+        using var f = new OnFootFixture();
+        f.Input.SetAxis("Mouse Y", -1f);     // looking down raises the pitch
+        f.Game.Seconds(3f);
+        Assert.Equal(60f, f.Camera.y, 3);
+        f.Input.SetAxis("Mouse Y", 1f);
+        f.Game.Seconds(3f);
+        Assert.Equal(-40f, f.Camera.y, 3);
+    }
+
+    [Fact]
+    public void AWallBetweenHeroAndCameraBringsTheCameraInFront()
+    {
+        using var f = new OnFootFixture(scenery: s =>
+        {
+            var wall = new SceneObject("Wall", s.transform, new Vector3(0f, 1.5f, -1.5f));
+            wall.AddComponent<BoxCollider>().size = new Vector3(8f, 3f, 0.3f);
+        });
+        f.Game.Seconds(2f);
+        // The hero faces +z and the camera orbits behind at -z: it must stay between the hero and the wall.
+        Assert.True(f.Camera.transform.position.Z > -1.35f, $"camera at {f.Camera.transform.position}");
+    }
+
+    [Fact]
+    public void WhilePausedTheCameraStaysPut()
+    {
+        using var f = new OnFootFixture();
+        f.Game.Seconds(1f);
+        GlobalConstant.isPause = true;
+        var at = f.Camera.transform.position;
+        f.Input.SetAxis("Mouse X", 1f);
+        f.Hero.transform.position += new Vector3(3f, 0f, 0f);
+        f.Game.Frames(30);
+        Assert.Equal(at, f.Camera.transform.position);
+    }
+
+    [Fact]
+    public void WithoutACameraMovementFollowsTheWorldAxes()
+    {
+        using var f = new OnFootFixture();
+        f.Control.m_Cam = null;
+        f.Camera.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        f.Input.SetAxis("Vertical", 1f);
+        f.Game.Frames(2);
+        Assert.True(f.Control.m_Move.Z > 0.9f && MathF.Abs(f.Control.m_Move.X) < 1e-4f);
+    }
+}
