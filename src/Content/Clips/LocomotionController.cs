@@ -50,7 +50,7 @@ public static class LocomotionController
         sAir.AddTransition(sLand, 0.08f).When("OnGround");
         sLand.AddTransition(sAir, 0.1f).WhenNot("OnGround");
         sLand.AddTransition(sCrouch, 0.15f).When("Crouch");
-        sLand.AddTransition(sGrounded, 0.15f).ExitAt(0.7f);
+        sLand.AddTransition(sGrounded, 0.15f).ExitAt(0.5f);
         return c;
     }
 

@@ -67,6 +67,9 @@ public sealed class AudioSource : Behaviour
 
     AudioSystem? Sys => _system ??= _go?.Context.Get<AudioSystem>();
 
+    // Playing works from the moment the source exists on an active object, even before its own OnEnable ran.
+    bool CanPlay => !_destroyed && enabled && _go != null && _go.activeInHierarchy;
+
     protected internal override void OnEnable()
     {
         Sys?.Register(this);
@@ -84,14 +87,16 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the main clip from its start (restarting it if it plays).</summary>
     public void Play()
     {
-        if (clip == null || _destroyed || !isActiveAndEnabled) return;
+        if (clip == null || !CanPlay) return;
+        Sys?.Register(this);
         _time = 0; _playing = true; _paused = false; _delay = 0f;
         StartDevice();
     }
 
     public void PlayDelayed(float delay)
     {
-        if (clip == null || _destroyed || !isActiveAndEnabled) return;
+        if (clip == null || !CanPlay) return;
+        Sys?.Register(this);
         _time = 0; _playing = true; _paused = false; _delay = MathF.Max(0f, delay);
         if (_delay <= 0f) StartDevice(); else { Sys?.Device.Stop(_voice); _deviceStarted = false; }
     }
@@ -108,7 +113,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays a clip once over whatever plays, at volume × volumeScale; it does not change <see cref="clip"/>.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot == null || _destroyed || !isActiveAndEnabled) return;
+        if (oneShot == null || !CanPlay) return;
+        Sys?.Register(this);
         if (_shotCount == MaxShots) RemoveShot(0);
         var s = Sys;
         float gain = 0f, pan = 0f;
