@@ -12,5 +12,8 @@ public static class ScenarioList
         yield return new ServicesScenario();
         yield return new UIScenario();
         yield return new AnimationScenario();
+        yield return new PhysicsScenario();
+        yield return new OpenWorldIdleScenario();
+        yield return new OpenWorldIdleRenderScenario();
     }
 }

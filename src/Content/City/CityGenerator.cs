@@ -474,7 +474,7 @@ public static class CityGenerator
 
         // The hero starts on the plaza's south sidewalk, facing the square.
         var plaza = p.blocks.Find(b => b.kind == BlockKind.Plaza)!;
-        p.spots.Add(new Spot { kind = SpotKind.HeroStart, position = new Vector3(plaza.lot.center.X - 6f, 0, plaza.lot.y - sw * 0.5f), yaw = 0f });
+        p.spots.Add(new Spot { kind = SpotKind.HeroStart, position = new Vector3(plaza.lot.center.X - 16f, 0, plaza.lot.y - sw * 0.5f), yaw = 0f });
 
         // Parked cars at the curb near the start, on the outer lane of the street south of the plaza.
         float curbZ = p.linesZ[2] - (p.roads.Find(r => !r.alongZ && MathF.Abs(r.line - p.linesZ[2]) < 0.1f)!.width * 0.5f - 1.6f);
@@ -536,8 +536,8 @@ public static class CityGenerator
         return ring * 10f + ang;
     }
 
-    /// <summary>Interiors stand beyond the city's east edge, out of sight of the streets.</summary>
-    public static Vector3 InteriorOrigin(int i) => new(420f, 0f, -120f + i * 60f);
+    /// <summary>Interiors lie deep under the city's ground sheet, out of sight from every street and roof.</summary>
+    public static Vector3 InteriorOrigin(int i) => new(-60f + i * 60f, -80f, 0f);
 
     static void Shuffle<T>(List<T> list, Random rng)
     {

@@ -116,7 +116,7 @@ public static class GameplayScene
         mainCam.gameObject.AddComponent<AudioListener>();
         var vehicleCamGo = new SceneObject("Vehicle Camera");
         var vehicleCam = vehicleCamGo.AddComponent<Camera>();
-        vehicleCam.fieldOfView = 60f; vehicleCam.nearClipPlane = 0.3f; vehicleCam.farClipPlane = 900f; vehicleCam.depth = 1f;
+        vehicleCam.fieldOfView = 60f; vehicleCam.nearClipPlane = 0.3f; vehicleCam.farClipPlane = SceneKit.FogEnd + 40f; vehicleCam.depth = 1f;
         var vc = vehicleCamGo.AddComponent<VehicleCamera>();
         vc.rotationDamping = 3f; vc.heightDamping = 2f;
         vc.lineOfSightMask = (1 << Solids.LayerClimbable) | (1 << Solids.LayerClimbableHigh) | (1 << Solids.LayerGround);

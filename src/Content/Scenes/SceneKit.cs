@@ -24,10 +24,14 @@ public static class SceneKit
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogStartDistance = 90f;
         RenderSettings.fogEndDistance = fogEnd;
+        FogEnd = fogEnd;
         RenderSettings.skyTopColor = new Color(0.33f, 0.55f, 0.84f);
         RenderSettings.skyHorizonColor = new Color(0.76f, 0.84f, 0.92f);
         return sun;
     }
+
+    /// <summary>Where the fog ends; cameras draw no farther than this.</summary>
+    public static float FogEnd { get; private set; } = 420f;
 
     public static Camera MakeCamera(string name, Vector3 position, Vector3 lookAt, string tag = "Untagged", float fov = 55f)
     {
@@ -37,7 +41,7 @@ public static class SceneKit
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = fov;
         cam.nearClipPlane = 0.2f;
-        cam.farClipPlane = 900f;
+        cam.farClipPlane = FogEnd + 40f; // nothing past the fog is visible
         return cam;
     }
 

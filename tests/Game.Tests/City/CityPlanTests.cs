@@ -141,10 +141,10 @@ public class CityPlanTests
         Assert.NotEmpty(p.SpotsOf(SpotKind.Coin));
         Assert.NotEmpty(p.SpotsOf(SpotKind.Money));
         Assert.NotEmpty(p.SpotsOf(SpotKind.ExplosiveBarrel));
-        // Marked places people walk to lie on walkable ground; interiors lie outside the city.
+        // Marked places people walk to lie on walkable ground; interiors lie under the city.
         foreach (var k in new[] { SpotKind.MissionPoint, SpotKind.GunShop, SpotKind.GymEntrance, SpotKind.ClubEntrance, SpotKind.HouseEntrance, SpotKind.HeroStart, SpotKind.Coin })
             foreach (var s in p.SpotsOf(k)) Assert.True(p.Walkable(new Vector2(s.position.X, s.position.Z)), $"{k} {s.position} is not walkable");
-        foreach (var s in p.SpotsOf(SpotKind.GymInterior)) Assert.True(MathF.Abs(s.position.X) > p.half);
+        foreach (var s in p.SpotsOf(SpotKind.GymInterior)) Assert.True(s.position.Y < -20f);
         Assert.True(p.lake.width > 20 && p.pool.width > 5);
         Assert.True(p.megaRamps.Count >= 2);
         Assert.All(p.megaRamps.Concat(p.stuntLevels), l => Assert.Single(l.pieces, x => x.finish));

@@ -172,3 +172,27 @@ public class GameplaySceneTests
         Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
     }
 }
+
+public class SceneFlowTests
+{
+    [Theory]
+    [InlineData(3, "FreeCashMode")]
+    [InlineData(6, "Gameplay Openworld")]
+    [InlineData(2, "Gameplay Openworld")]
+    public void SplashMovesToTheMenuAndLoadingPicksTheGameplaySceneByMode(int mode, string expected)
+    {
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context, new GameLaunch { Mode = mode });
+        Assert.Equal("Start", game.Context.Scenes.Find(0)!.name);
+        Assert.Equal("Menu", game.Context.Scenes.Find(1)!.name);
+        Assert.Equal("Gameplay Openworld", game.Context.Scenes.Find(2)!.name);
+        game.LoadScene("Start");
+        game.Seconds(StartScene.Delay - 0.2f);
+        Assert.Equal("Start", SceneManager.GetActiveScene().name);
+        game.Seconds(0.4f);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+        game.LoadScene("LoadingScene");
+        Assert.True(game.Until(() => SceneManager.GetActiveScene().name == expected, 120));
+        Assert.NotNull(GameController.Instance);
+    }
+}
