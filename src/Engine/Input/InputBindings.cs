@@ -42,7 +42,18 @@ public sealed class ButtonBinding
 }
 
 /// <summary>
-/// The game's binding table: named axes and buttons. It is data: a settings screen changes it with
+/// A key the game's code reads by name (the keyboard scheme of the game), held whenever any of its
+/// sources is: the left mouse button holds the aim-and-fire key, a pad trigger holds it too.
+/// </summary>
+public sealed class KeyEmulation
+{
+    public KeyCode key { get; set; }
+    public List<KeyCode> sources { get; set; } = new();
+    public KeyEmulation Clone() => new() { key = key, sources = new(sources) };
+}
+
+/// <summary>
+/// The game's binding table: named axes, buttons and emulated keys. It is data: a settings screen changes it with
 /// <see cref="RebindButton"/> and <see cref="RebindAxis"/>, and the input layer keeps it in the
 /// preference store under <see cref="PreferenceKey"/> as JSON.
 /// </summary>
@@ -52,6 +63,17 @@ public sealed class InputBindings
 
     public List<AxisBinding> axes { get; set; } = new();
     public List<ButtonBinding> buttons { get; set; } = new();
+    public List<KeyEmulation> emulations { get; set; } = new();
+
+    public KeyEmulation? FindEmulation(KeyCode key) => emulations.Find(e => e.key == key);
+
+    /// <summary>Sets the physical keys that also hold an emulated key.</summary>
+    public void SetEmulation(KeyCode key, params KeyCode[] sources)
+    {
+        emulations.RemoveAll(e => e.key == key);
+        emulations.Add(new KeyEmulation { key = key, sources = new List<KeyCode>(sources) });
+        Changed();
+    }
 
     /// <summary>Bumped on every change, so the input layer rebuilds its lookups.</summary>
     [JsonIgnore] public int version { get; private set; }
@@ -111,6 +133,7 @@ public sealed class InputBindings
     {
         axes = axes.ConvertAll(a => a.Clone()),
         buttons = buttons.ConvertAll(b => b.Clone()),
+        emulations = emulations.ConvertAll(e => e.Clone()),
     };
 
     static readonly JsonSerializerOptions s_json = new()
@@ -148,6 +171,13 @@ public sealed class InputBindings
             b.keys ??= new();
             int i = result.buttons.FindIndex(x => x.name == b.name);
             if (i >= 0) result.buttons[i] = b; else result.buttons.Add(b);
+        }
+        foreach (var e in stored.emulations ?? new())
+        {
+            if (e == null || e.key == KeyCode.None) continue;
+            e.sources ??= new();
+            int i = result.emulations.FindIndex(x => x.key == e.key);
+            if (i >= 0) result.emulations[i] = e; else result.emulations.Add(e);
         }
         ok = true;
         return result;
@@ -196,6 +226,18 @@ public sealed class InputBindings
         B("Resume");
         B("Restart");
         B("Home");
+
+        // Keys the hero's keyboard scheme reads, also held from the mouse and a pad.
+        void E(KeyCode k, params KeyCode[] src) => t.emulations.Add(new KeyEmulation { key = k, sources = new List<KeyCode>(src) });
+        E(KeyCode.V, KeyCode.Mouse0, KeyCode.JoystickButton15);   // aim and fire
+        E(KeyCode.LeftShift, KeyCode.JoystickButton8);            // run fast
+        E(KeyCode.C, KeyCode.JoystickButton9);                    // crouch
+        E(KeyCode.B, KeyCode.JoystickButton3);                    // draw guns
+        E(KeyCode.T, KeyCode.JoystickButton4);                    // fists
+        E(KeyCode.Q, KeyCode.JoystickButton5);                    // next gun
+        E(KeyCode.K, KeyCode.JoystickButton10);                   // dance
+        E(KeyCode.L, KeyCode.JoystickButton11);                   // leave an exercise
+        E(KeyCode.R, KeyCode.JoystickButton6);                    // reset position
         return t;
     }
 }

@@ -34,6 +34,7 @@ public sealed class InputSystem : EngineSystem
     int _bindingsVersion = -1;
     Vector2 _mouse = new(-1, -1), _mouseDelta, _scroll;
     bool _mouseBlocked;
+    readonly bool[] _emuFromMouse = new bool[N];
     bool _anyKey, _anyKeyDown;
 
     /// <summary>The scripted source (tests, headless runs, bots).</summary>
@@ -136,6 +137,28 @@ public sealed class InputSystem : EngineSystem
         var d2 = Draw2D.Current;
         for (int i = 0; i < _touchControls.Count; i++)
             _touchControls[i].Process(this, _pointers, f, d2.ScreenWidth, d2.ScreenHeight, !_prev[(int)KeyCode.Mouse0]);
+
+        // Emulated keys follow their physical sources (the keyboard scheme's aim key from the mouse, a pad).
+        var emus = Bindings.emulations;
+        Array.Clear(_emuFromMouse);
+        for (int e = 0; e < emus.Count; e++)
+        {
+            var em = emus[e];
+            int k = (int)em.key;
+            if (k <= 0 || k >= N) continue;
+            bool own = f.held[k], byOther = false, byMouse = false;
+            var src = em.sources;
+            for (int j = 0; j < src.Count; j++)
+            {
+                int sk = (int)src[j];
+                if (sk <= 0 || sk >= N) continue;
+                bool isMouse = sk >= (int)KeyCode.Mouse0 && sk <= (int)KeyCode.Mouse2;
+                if (f.held[sk] && !(isMouse && _mouseBlocked)) { if (isMouse) byMouse = true; else byOther = true; }
+                if (f.tapped[sk]) f.tapped[k] = true;
+            }
+            if (byMouse || byOther) f.held[k] = true;
+            _emuFromMouse[k] = byMouse && !byOther && !own;
+        }
 
         // Keys: presses and releases of the merged state; step latches hold until a fixed step has run.
         bool any = false, anyDown = false;
@@ -327,7 +350,17 @@ public sealed class InputSystem : EngineSystem
     /// Hides the mouse buttons from game code until they are all released: the press belongs to the
     /// UI or an on-screen control, so it must not also fire the gun.
     /// </summary>
-    public void BlockMousePress() => _mouseBlocked = true;
+    public void BlockMousePress()
+    {
+        _mouseBlocked = true;
+        // A click that lands on the UI does not count as the keys the mouse emulates either.
+        for (int k = 1; k < N; k++)
+        {
+            if (!_emuFromMouse[k]) continue;
+            _held[k] = _down[k] = _stepDown[k] = _prev[k] = false;
+            _emuFromMouse[k] = false;
+        }
+    }
     public bool MouseBlocked => _mouseBlocked;
 
     /// <summary>Whether an on-screen control holds the mouse press of this frame.</summary>
