@@ -118,7 +118,8 @@ public sealed class RectTransform : Component
         if (cmax.Y < cmin.Y) (cmin.Y, cmax.Y) = (cmax.Y, cmin.Y);
         _canvasRect = new Rect(cmin.X, cmin.Y, cmax.X - cmin.X, cmax.Y - cmin.Y);
         _screen = new Rect(cmin.X * canvasScale, screenHeight - cmax.Y * canvasScale, (cmax.X - cmin.X) * canvasScale, (cmax.Y - cmin.Y) * canvasScale);
-        _angle = parentAngle + transform.localEulerAngles.Z;
+        var q = transform.localRotation;
+        _angle = parentAngle + (q.X == 0f && q.Y == 0f && q.Z == 0f ? 0f : transform.localEulerAngles.Z);
         _layoutAnchored = anchoredPosition;
         _parentScale = parentScale;
         _layoutFrame = frame;

@@ -300,4 +300,24 @@ public class UITests
         host.Input().MoveMouse(new Vector2(640, 360)); host.Frames(1);
         Assert.NotEqual(sb.gameObject, EventSystem.current!.hoveredGameObject);
     }
+
+    [Fact]
+    public void TextWrapsAtWordsAndBestFitShrinksToTheBox()
+    {
+        using var host = new HeadlessHost();
+        var draw = new Brickhaven.Engine.Tests.InputLayer.RecordingDraw2D();
+        host.Context.SetService<IDraw2D>(draw);
+        var canvas = UIFactory.Canvas();
+        // 0.55 x 20 = 11 units per character: 13 characters per 150-unit line.
+        var t = UIFactory.Label(canvas.transform, "t", "one two three fourfourfourfour", 20);
+        t.rectTransform.sizeDelta = new Vector2(150, 200);
+        host.Frames(1);
+        Assert.Equal(new[] { "one two three", "fourfourfourfour" }, draw.texts);
+
+        var fit = UIFactory.Label(canvas.transform, "fit", "A fairly long title", 40);
+        fit.wrap = false; fit.bestFit = true; fit.minSize = 10; fit.maxSize = 40;
+        fit.rectTransform.sizeDelta = new Vector2(200, 60);
+        host.Frames(1);
+        Assert.InRange(fit.resolvedFontSize, 10f, 200f / (19 * 0.55f));
+    }
 }
