@@ -5,8 +5,9 @@ using Brickhaven.Content.Rig;
 namespace Brickhaven.Content.Scenes;
 
 /// <summary>
-/// Shows the humanoid rig running through the locomotion controller: run, walk, sprint, idle, turns,
-/// crouching, a jump and its landing, each for a few seconds, on a turntable, with the state on screen.
+/// Shows the humanoid rig running through the locomotion controller (run, walk, sprint, idle, turns,
+/// crouching, a jump and its landing) and then the action clips, each for a few seconds, on a turntable,
+/// with the state on screen.
 /// Keys: Space next, Backspace previous.
 /// </summary>
 public static class AnimationViewerScene
@@ -37,7 +38,9 @@ public static class AnimationViewerScene
         var figure = new SceneObject("Figure");
         HumanoidRig.Build(figure, new HumanoidLook { shirt = new Color(0.78f, 0.27f, 0.22f), trousers = new Color(0.2f, 0.26f, 0.4f) });
         var anim = figure.AddComponent<Animator>();
-        anim.runtimeAnimatorController = LocomotionController.Create();
+        var controller = LocomotionController.Create();
+        ActionClips.AddActions(controller, AnimationViewerDriver.Actions.Select(a => (a.clip, a.parameter)));
+        anim.runtimeAnimatorController = controller;
         figure.AddComponent<AnimationViewerDriver>();
 
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
@@ -73,6 +76,12 @@ public sealed class AnimationViewerDriver : Behaviour
         ("land", 0.6f, 0f, false, true, 0f, 0f),
     };
 
+    /// <summary>Actions shown after the locomotion poses, each behind its own bool.</summary>
+    public static readonly (AnimationClip clip, string parameter)[] Actions =
+        ActionClips.All().Select(c => (c, "show_" + c.name)).ToArray();
+
+    int Count => _poses.Length + Actions.Length;
+
     protected override void Start()
     {
         _anim = GetComponent<Animator>()!;
@@ -81,6 +90,13 @@ public sealed class AnimationViewerDriver : Behaviour
 
     void Apply()
     {
+        for (int i = 0; i < Actions.Length; i++) _anim.SetBool(Actions[i].parameter, _index - _poses.Length == i);
+        if (_index >= _poses.Length)
+        {
+            _anim.SetFloat("Forward", 0f); _anim.SetFloat("Turn", 0f); _anim.SetBool("Crouch", false); _anim.SetBool("OnGround", true);
+            _label = Actions[_index - _poses.Length].clip.name.Replace('_', ' ');
+            return;
+        }
         var p = _poses[_index];
         _anim.SetFloat("Forward", p.forward);
         _anim.SetFloat("Turn", p.turn);
@@ -100,7 +116,7 @@ public sealed class AnimationViewerDriver : Behaviour
         if (step != 0)
         {
             _t = 0f;
-            _index = (_index + step + _poses.Length) % _poses.Length;
+            _index = (_index + step + Count) % Count;
             Apply();
         }
     }

@@ -13,7 +13,7 @@ public class RigTests
         using var host = new HeadlessHost();
         var go = new SceneObject("Hero");
         var rig = HumanoidRig.Build(go, new HumanoidLook { height = height, build = build, ragdoll = true });
-        foreach (var clip in LocomotionController.Clips.All)
+        foreach (var clip in LocomotionController.Clips.All.Concat(ActionClips.All()))
             foreach (var curve in clip.curves)
                 Assert.True(rig.Bone(curve.bone) != null, $"{clip.name} drives missing bone {curve.bone}");
         foreach (var b in HumanoidRig.RagdollBones())
@@ -36,5 +36,18 @@ public class RigTests
         Assert.True(rig.IsVisible(RigPart.Shirt));
         rig.SetColor(RigPart.Shirt, Color.black);
         Assert.Equal(Color.black, rig.Parts(RigPart.Shirt)[0].GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+    }
+
+    [Fact]
+    public void LoopingClipsEndInThePoseTheyStartIn()
+    {
+        foreach (var clip in LocomotionController.Clips.All.Concat(ActionClips.All()).Where(c => c.loop))
+            foreach (var curve in clip.curves)
+            {
+                if (curve.hasRotation)
+                    Assert.True(Quat.Angle(curve.SampleRotation(0f), curve.SampleRotation(clip.length)) < 0.5f, $"{clip.name}/{curve.bone} rotation jumps at the loop");
+                if (curve.hasPosition)
+                    Assert.True(Vector3.Distance(curve.SamplePosition(0f), curve.SamplePosition(clip.length)) < 1e-3f, $"{clip.name}/{curve.bone} position jumps at the loop");
+            }
     }
 }
