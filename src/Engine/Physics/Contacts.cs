@@ -191,6 +191,7 @@ internal sealed class Contacts
         {
             var t = triggers[i];
             if (!t._registered) continue;
+            if (t._body != null) { t.UpdatePose(); _sys.Grid.Update(t); } // may move inside its body
             _sys.Grid.BeginQuery();
             var v = new TriggerVisitor { owner = this, trigger = t };
             _sys.Grid.ForBox(t._min, t._max, ref v);

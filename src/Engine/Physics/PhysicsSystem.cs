@@ -326,6 +326,15 @@ public sealed class PhysicsSystem : EngineSystem
         _ = pose;
     }
 
+    /// <summary>Re-adds a body's shapes so the pair filter sees changed settings at once.</summary>
+    internal void RebuildShapes(RigidBody rb)
+    {
+        if (rb._jb == null) return;
+        _scratch.Clear();
+        _scratch.AddRange(rb._colliders);
+        foreach (var c in _scratch) { Detach(c); Attach(c); }
+    }
+
     internal Vector3 ApplyInverseInertia(RigidBody rb, Vector3 angularImpulse)
     {
         var jb = rb._jb;
@@ -369,17 +378,29 @@ public sealed class PhysicsSystem : EngineSystem
 
     // ---- the step ----------------------------------------------------------------------------
 
+    /// <summary>Milliseconds of the last step's phases: transform sync and forces, solver, write-back, contacts and callbacks.</summary>
+    public double LastSyncMs { get; private set; }
+    public double LastSolverMs { get; private set; }
+    public double LastWriteBackMs { get; private set; }
+    public double LastContactsMs { get; private set; }
+
     public override void FixedStep(float dt)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _step++;
         PreStep(dt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt, false);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PostStep();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         _contacts.Detect(_step, _bodies, _triggers);
         ReleaseIds();
-        LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         _contacts.Dispatch();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double f = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastSyncMs = (t1 - t0) * f; LastSolverMs = (t2 - t1) * f; LastWriteBackMs = (t3 - t2) * f; LastContactsMs = (t4 - t3) * f;
+        LastStepMs = (t4 - t0) * f;
     }
 
     void ReleaseIds()

@@ -25,6 +25,9 @@ public sealed class Ragdoll : Behaviour
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(bones);
         _group = Interlocked.Increment(ref s_group);
+        // The character's own body never collides with its bones.
+        var owner = root.gameObject.GetComponentInParent<RigidBody>();
+        if (owner != null) owner._ragdollGroup = _group;
         var byName = new Dictionary<string, RigidBody>();
         foreach (var b in bones)
         {
@@ -57,7 +60,6 @@ public sealed class Ragdoll : Behaviour
                     break;
                 }
             }
-            go.layer = go.layer;
             byName[b.bone] = rb;
         }
         foreach (var b in bones)

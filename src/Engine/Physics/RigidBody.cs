@@ -63,7 +63,7 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>Whether the body's colliders take part in contacts (queries and triggers still see them).</summary>
-    public bool detectCollisions { get => _detect; set { _detect = value; } }
+    public bool detectCollisions { get => _detect; set { if (_detect == value) return; _detect = value; Sys?.RebuildShapes(this); } }
 
     public RigidbodyConstraints constraints
     {

@@ -10,7 +10,7 @@ namespace Brickhaven.Engine.Physics;
 /// </summary>
 public sealed class WheelCollider : Collider
 {
-    float _radius = 0.5f, _mass = 20f, _susp = 0.3f, _damping = 0.25f;
+    float _wheelRadius = 0.5f, _mass = 20f, _susp = 0.3f, _damping = 0.25f;
     Vector3 _center;
     JointSpring _spring = new(35000f, 4500f, 0.5f);
     public WheelFrictionCurve forwardFriction = WheelFrictionCurve.DefaultForward;
@@ -30,7 +30,7 @@ public sealed class WheelCollider : Collider
 
     public WheelCollider() { _kind = ColliderKind.Wheel; }
 
-    public float radius { get => _radius; set { _radius = Positive(value, nameof(radius)); } }
+    public float radius { get => _wheelRadius; set { _wheelRadius = Positive(value, nameof(radius)); } }
     public float mass { get => _mass; set { _mass = Positive(value, nameof(mass)); } }
     public float suspensionDistance
     {
@@ -90,13 +90,12 @@ public sealed class WheelCollider : Collider
     }
 
     internal override Vector3 LocalCenter => _center;
-    internal override void ComputeDims(Vector3 s) { _radius_w = _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)); }
-    float _radius_w;
+    internal override void ComputeDims(Vector3 s) { _radius = _wheelRadius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)); }
     internal override void BuildCore() { _core = null; }
     internal override Vector3 MeshExtents(out Vector3 center)
     {
         center = transform.TransformPoint(_center);
-        return new Vector3(_radius + _susp);
+        return new Vector3(_wheelRadius + _susp);
     }
 }
 
