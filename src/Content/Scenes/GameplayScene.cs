@@ -49,8 +49,9 @@ public static class GameplayScene
 
         // Where the hero starts: on the plaza for the open world, at the front door for the story.
         var startSpot = story ? plan.Spot(SpotKind.HouseEntrance) : plan.Spot(SpotKind.HeroStart);
-        var startPos = startSpot.position + new Vector3(0, 0.15f, story ? -1.5f : 0f);
-        float startYaw = story ? 180f : startSpot.yaw;
+        // The story hero stands on the pavement facing his front door.
+        var startPos = startSpot.position + new Vector3(0, 0.15f, story ? -1.2f : 0f);
+        float startYaw = startSpot.yaw;
         var playerPos = new SceneObject("Player Start");
         playerPos.transform.SetPositionAndRotation(startPos, Quat.Euler(0, startYaw, 0));
 

@@ -102,7 +102,7 @@ public static class VehicleTemplates
             float x = (i % 2 == 0 ? -1 : 1) * s.track * 0.5f;
             float z = (i < 2 ? 1 : -1) * s.wheelbase * 0.5f;
             var wc = new SceneObject("Wheel " + names[i] + " Collider", wheels.transform) { layer = Solids.LayerVehicles };
-            wc.transform.localPosition = new Vector3(x, s.wheelRadius + 0.12f, z);
+            wc.transform.localPosition = new Vector3(x, s.wheelRadius + 0.04f, z); // settles with the wheels on the ground
             AddWheelCollider(wc, s.wheelRadius, s.mass);
             var model = MeshRenderer.Create("Wheel " + names[i], wheels.transform, wheelMesh, mat, new Vector3(x, s.wheelRadius, z));
             _ = model;

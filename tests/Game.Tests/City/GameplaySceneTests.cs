@@ -144,6 +144,19 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void RKeyResetsThePlayer()
+    {
+        using var game = new GameTestHost();
+        var player = game.Object("Player");
+        var gc = game.Spawn<GameController>("GameController", c => c.playerObj = player);
+        game.Frames(1);
+        game.Context.Input().Tap(KeyCode.R);
+        game.Frames(1);
+        Assert.Equal(new Vector3(0, 5f, 0.5f), player.transform.position);
+        Assert.False(gc.timecheck);
+    }
+
+    [Fact]
     public void NavMeshCoversEverySidewalk()
     {
         using var game = Load(6);
