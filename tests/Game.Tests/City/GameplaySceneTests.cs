@@ -144,6 +144,33 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void RoadNetworkWakesWithoutErrorsAndCrossingsCycleTheirPhases()
+    {
+        using var game = Load(6);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
+        var nodes = EngineObject.FindObjectsOfType<Node>();
+        Assert.All(nodes, n => Assert.True(n.nodeState is "NextPoint" or "PreviousPoint", $"{n.name} has no direction"));
+        Assert.Contains(nodes, n => n.mode == "OnWay");
+        Assert.Contains(nodes, n => n.mode == "TwoWay");
+
+        // The lit crossing nearest the player: phase 1 green, the other roads red, then all amber, then swapped.
+        var player = AIContoller.manager!.player!.position;
+        var wc = EngineObject.FindObjectsOfType<WaysControl>().Where(w => w.TCActive && w.TrafficWays == 2)
+            .OrderBy(w => Vector3.Distance(w.transform.position, player)).First();
+        Node Exit(int phase) => wc.waysConnected.First(n => n != null && (wc.trafficNumbers[phase] & (1 << Array.IndexOf(wc.waysConnected, n))) != 0)!;
+        Node a = Exit(0), b = Exit(1);
+        Assert.Equal((TrafficMode.Go, TrafficMode.Stop), (a.trafficMode, b.trafficMode));
+        game.Seconds(wc.TrafficTime + 0.1f);
+        Assert.Equal((TrafficMode.Wait, TrafficMode.Wait), (a.trafficMode, b.trafficMode));
+        game.Seconds(3f);
+        Assert.Equal((TrafficMode.Stop, TrafficMode.Go), (a.trafficMode, b.trafficMode));
+        // The lamps follow their nodes.
+        var light = EngineObject.FindObjectsOfType<TrafficLight>().First(l => l.nodeComponent == b);
+        Assert.True(light.greenLight!.activeSelf);
+        Assert.False(light.redLight!.activeSelf);
+    }
+
+    [Fact]
     public void RKeyResetsThePlayer()
     {
         using var game = new GameTestHost();
