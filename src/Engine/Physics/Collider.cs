@@ -30,7 +30,7 @@ public abstract class Collider : Behaviour
 
     // World pose and dimensions, refreshed by UpdatePose.
     internal Vector3 _wc;
-    internal Quaternion _wr = Quaternion.Identity;
+    internal Quaternion _wr = Quaternion.Identity, _wrInv = Quaternion.Identity;
     internal Vector3 _half;       // box half extents
     internal float _radius;       // sphere and capsule radius
     internal float _halfLen;      // capsule half segment length
@@ -143,6 +143,7 @@ public abstract class Collider : Behaviour
         var t = transform;
         Vector3 s = Vector3.Abs(t.lossyScale);
         _wr = Quaternion.Normalize(t.rotation * LocalShapeRotation);
+        _wrInv = Quaternion.Conjugate(_wr);
         _wc = t.TransformPoint(LocalCenter);
         ComputeDims(s);
         Vector3 ext;

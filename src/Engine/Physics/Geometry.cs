@@ -33,16 +33,15 @@ internal static class Geometry
     {
         switch (c._kind)
         {
-            case ColliderKind.Box: return RayBox(o, d, c._wc, c._wr, c._half, maxT, out t, out n);
+            case ColliderKind.Box: return RayBox(o, d, c._wc, c._wr, c._wrInv, c._half, maxT, out t, out n);
             case ColliderKind.Sphere: return RaySphere(o, d, c._wc, c._radius, maxT, out t, out n);
             case ColliderKind.Capsule: return RayCapsule(o, d, c._wc - c._axis * c._halfLen, c._wc + c._axis * c._halfLen, c._radius, maxT, out t, out n);
             default: t = 0; n = default; return false;
         }
     }
 
-    public static bool RayBox(Vector3 o, Vector3 d, Vector3 c, Quaternion q, Vector3 h, float maxT, out float t, out Vector3 n)
+    public static bool RayBox(Vector3 o, Vector3 d, Vector3 c, Quaternion q, Quaternion iq, Vector3 h, float maxT, out float t, out Vector3 n)
     {
-        var iq = Quaternion.Conjugate(q);
         Vector3 lo = Vector3.Transform(o - c, iq), ld = Vector3.Transform(d, iq);
         float tmin = 0f, tmax = maxT;
         int axis = -1; float sign = 0f;

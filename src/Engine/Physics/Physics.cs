@@ -280,7 +280,7 @@ public static class Physics
                     JQuaternion qi = JQuaternion.Identity, qb = JV.J(c._wr);
                     JVector po = JV.J(o), pb = JV.J(c._wc), sa = JV.J(d), sb = JVector.Zero;
                     if (!NarrowPhase.Sweep(sphere, c._core!, qi, qb, po, pb, sa, sb, out var pA, out _, out var jn, out float lambda)) return true;
-                    if (lambda < 0f || lambda > best) return true;
+                    if (lambda <= 0f || lambda > best) return true; // overlapping at the start is not a hit
                     t = lambda; n = -Vector3.Normalize(JV.V(jn)); p = JV.V(pA);
                     if (Vector3.Dot(n, d) > 0f) n = -n;
                     break;

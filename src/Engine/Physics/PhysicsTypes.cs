@@ -100,7 +100,10 @@ public struct RaycastHit
     public SceneObject gameObject => collider.gameObject;
 }
 
-/// <summary>A spring with damping and a rest position (0 fully extended to 1 fully compressed travel left).</summary>
+/// <summary>
+/// A spring with damping. For a wheel, targetPosition is the share of the suspension travel over which
+/// the spring already pushes: 1 pushes from full extension, 0.5 from mid travel, 0 only when bottomed out.
+/// </summary>
 public struct JointSpring
 {
     public float spring, damper, targetPosition;

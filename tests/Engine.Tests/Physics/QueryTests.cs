@@ -34,6 +34,10 @@ public class QueryTests
             Assert.True(Vector3.Distance(hit.point, o + d * hit.distance) < 1e-3f);
         }
         Assert.False(Physics.Raycast(new Vector3(40 + 2.1f, 0, 0), Vec3.forward, 100f));
+        // A ray starting inside a collider does not report it (ground probes from inside a character's capsule).
+        Assert.True(Physics.Raycast(new Vector3(20f, 0f, 10f), Vec3.forward, out var fromInside, 100f) == false || fromInside.collider.name != "sphere");
+        Assert.False(Physics.Raycast(new Vector3(0f, 0f, 10f), Vec3.up, 100f));
+        Assert.False(Physics.Raycast(new Vector3(40f, 0f, 10f), Vec3.down, 100f));
         Assert.False(Physics.Raycast(new Vector3(0, 0, 0), Vec3.forward, 8f));
     }
 
