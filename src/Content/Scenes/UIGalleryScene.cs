@@ -156,10 +156,20 @@ public static class UIGalleryScene
     {
         var host = UIFactory.Rect(parent, "Settings").Stretch();
         UIFactory.Backdrop(host.transform);
-        var card = Card(host.transform, "Dialog", "SETTINGS", new Vector2(0, 0), new Vector2(560, 290));
-        card.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 290));
-        var text = UIFactory.Label(card.transform, "Body", "This panel was pushed on the panel stack. Press Escape (or the pad's B button) or click Back to return. Long lines wrap inside their box.", 24, TextAnchor.UpperLeft, UITheme.Text);
-        text.rectTransform.Stretch(26, 100, 26, 74);
+        var card = Card(host.transform, "Dialog", "SETTINGS", new Vector2(0, 0), new Vector2(560, 320));
+        card.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 320));
+        var text = UIFactory.Label(card.transform, "Body", "This panel was pushed on the panel stack: Escape, the pad's B button or Back returns. Keys are rebound here and kept in the preferences.", 22, TextAnchor.UpperLeft, UITheme.Text);
+        text.rectTransform.Stretch(26, 150, 26, 72);
+        var row = UIFactory.Panel(card.transform, "JumpBinding", UITheme.Track, 12f);
+        row.shadowColor = Color.clear;
+        row.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(508, 52));
+        var what = UIFactory.Label(row.transform, "Action", "Jump", 22, TextAnchor.MiddleLeft, UITheme.TextDim, bold: true);
+        what.rectTransform.Stretch(16, 0, 300, 0);
+        demo.jumpKey = UIFactory.Label(row.transform, "Key", "", 22, TextAnchor.MiddleLeft, UITheme.Text, bold: true);
+        demo.jumpKey.rectTransform.Stretch(110, 0, 160, 0);
+        var change = UIFactory.Button(row.transform, "btnRebind", "CHANGE", UIFactory.ButtonStyle.Primary, new Vector2(140, 40), 20);
+        change.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(140, 40));
+        change.onClick.Bind(demo.gameObject, "StartRebind");
         var back = UIFactory.Button(card.transform, "btnBack", "BACK", UIFactory.ButtonStyle.Accent, new Vector2(200, 56));
         back.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(200, 56));
         back.onClick.AddListener(() => stack.Pop());
@@ -246,6 +256,27 @@ public sealed class GalleryDemo : Behaviour
     float _t;
     static readonly string[] s_percent = Enumerable.Range(0, 101).Select(i => $"{i}%").ToArray();
 
+    public Text? jumpKey;
+    bool _listening;
+    int _listenFrom;
+
+    /// <summary>Waits for the next key (from the frame after the click) and binds Jump to it.</summary>
+    void StartRebind()
+    {
+        _listening = true;
+        _listenFrom = Time.frameCount + 1;
+        if (jumpKey != null) jumpKey.text = "press a key...";
+    }
+
+    void ShowJumpKey()
+    {
+        if (jumpKey == null || _listening) return;
+        var b = Input.bindings.FindButton("Jump");
+        jumpKey.text = b == null || b.keys.Count == 0 ? "-" : string.Join(" / ", b.keys);
+    }
+
+    protected override void Start() => ShowJumpKey();
+
     void BtnClick(string name)
     {
         if (status != null) status.text = $"Clicked: {name}";
@@ -260,6 +291,20 @@ public sealed class GalleryDemo : Behaviour
     protected override void Update()
     {
         _t += Time.unscaledDeltaTime;
+        if (_listening && Time.frameCount >= _listenFrom)
+        {
+            var input = EngineContext.Current.Require<InputSystem>();
+            if (input.TryGetKeyDown(out var key) && key != KeyCode.Mouse0)
+            {
+                _listening = false;
+                if (key != KeyCode.Escape)
+                {
+                    input.Bindings.RebindButton("Jump", 0, key);
+                    input.SaveBindings();
+                }
+                ShowJumpKey();
+            }
+        }
         if (ring != null)
         {
             ring.fillAmount = 0.3f + 0.7f * Mathf.Repeat(_t * 0.25f, 1f);

@@ -111,6 +111,8 @@ public sealed class InputSystem : EngineSystem
     public override void BeginFrame()
     {
         RebuildLookups();
+        // A blocked press stays hidden through its release frame, then the block ends.
+        if (_mouseBlocked && !AnyMouse(_prev)) _mouseBlocked = false;
         var f = _frame;
         f.Clear();
         Scripted.BeginFrame(Context.Clock.frameCount);
@@ -133,7 +135,7 @@ public sealed class InputSystem : EngineSystem
         bool pointerFree = CursorLock != CursorLockMode.Locked;
         if (pointerFree && f.held[(int)KeyCode.Mouse0] | f.tapped[(int)KeyCode.Mouse0])
             _pointers.Add(new Pointer { id = 0, position = _mouse });
-        if (pointerFree) _pointers.AddRange(f.touches);
+        _pointers.AddRange(f.touches); // fingers do not depend on the mouse cursor
         var d2 = Draw2D.Current;
         for (int i = 0; i < _touchControls.Count; i++)
             _touchControls[i].Process(this, _pointers, f, d2.ScreenWidth, d2.ScreenHeight, !_prev[(int)KeyCode.Mouse0]);
@@ -175,8 +177,6 @@ public sealed class InputSystem : EngineSystem
             any |= h; anyDown |= down;
         }
         _anyKey = any; _anyKeyDown = anyDown;
-        if (_mouseBlocked && !_held[(int)KeyCode.Mouse0] && !_held[(int)KeyCode.Mouse1] && !_held[(int)KeyCode.Mouse2]
-            && !_down[(int)KeyCode.Mouse0]) _mouseBlocked = false;
 
         foreach (var s in _namedList) s.Advance();
         foreach (var s in _touchList) s.Advance();
@@ -247,6 +247,8 @@ public sealed class InputSystem : EngineSystem
         a.smoothed = (Stronger(a.value, analog) + mouse) * sign;
         a.raw = (Stronger(target, analog) + mouse) * sign;
     }
+
+    static bool AnyMouse(bool[] k) => k[(int)KeyCode.Mouse0] || k[(int)KeyCode.Mouse1] || k[(int)KeyCode.Mouse2];
 
     static float Stronger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 

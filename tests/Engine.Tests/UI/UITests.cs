@@ -15,8 +15,12 @@ public sealed class ClickSink : Behaviour
 
 public sealed class GunProbe : Behaviour
 {
-    public int shots;
-    protected internal override void Update() { if (Input.GetButtonDown("Fire1")) shots++; }
+    public int shots, releases;
+    protected internal override void Update()
+    {
+        if (Input.GetButtonDown("Fire1")) shots++;
+        if (Input.GetMouseButtonUp(0)) releases++;
+    }
 }
 
 public class UITests
@@ -159,6 +163,7 @@ public class UITests
         Assert.False(Input.GetButton("Fire1"));
         input.MoveMouse(new Vector2(640, 360)); input.ReleaseMouse(); host.Frames(1);
         Assert.Equal(0, gun.shots);
+        Assert.Equal(0, gun.releases);
         Assert.Equal(1, clicks);
 
         input.Click(new Vector2(20, 20)); host.Frames(2);
@@ -319,5 +324,37 @@ public class UITests
         fit.rectTransform.sizeDelta = new Vector2(200, 60);
         host.Frames(1);
         Assert.InRange(fit.resolvedFontSize, 10f, 200f / (19 * 0.55f));
+    }
+}
+
+public class UIGallerySceneTests
+{
+    [Fact]
+    public void GalleryRunsHeadlessAndItsWidgetsRespond()
+    {
+        using var host = new HeadlessHost();
+        host.Context.SetService<IPreferenceStore>(new MemoryPreferenceStore());
+        Brickhaven.Content.GameContent.Install(host.Context);
+        host.LoadScene("UIGallery");
+        host.Frames(2);
+        var input = host.Input();
+        var status = SceneObject.Find("Status")!.GetComponent<Text>()!;
+
+        // A menu button reports its bound name.
+        var play = SceneObject.Find("btnPlay")!.GetComponent<RectTransform>()!;
+        input.Click(play.screenRect.center); host.Frames(2);
+        Assert.Equal("Clicked: btnPlay", status.text);
+
+        // Settings opens the dialog over the menu; rebinding Jump sticks; Escape goes back.
+        input.Click(SceneObject.Find("btnSettings")!.GetComponent<RectTransform>()!.screenRect.center); host.Frames(2);
+        var settings = SceneObject.Find("Settings")!;
+        Assert.True(settings.activeInHierarchy);
+        input.Click(SceneObject.Find("btnRebind")!.GetComponent<RectTransform>()!.screenRect.center); host.Frames(3);
+        input.Tap(KeyCode.J); host.Frames(2);
+        Assert.Equal("J / JoystickButton0", SceneObject.Find("Key")!.GetComponent<Text>()!.text);
+        Assert.Contains("\"J\"", host.Context.Get<IPreferenceStore>()!.GetString(InputBindings.PreferenceKey));
+        input.Tap(KeyCode.Escape); host.Frames(2);
+        Assert.False(settings.activeInHierarchy);
+        Assert.Equal(0, host.Context.ExceptionCount);
     }
 }
