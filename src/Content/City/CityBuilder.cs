@@ -78,6 +78,7 @@ public sealed class CityBuilder
         BuildBuildings();
         BuildWater();
         BuildGreenery();
+        BuildProps();
         BuildTraffic();
         BuildSpots();
         BuildInteriors();
@@ -322,17 +323,36 @@ public sealed class CityBuilder
             float y0 = WalkTop, h = bp.height;
             var c = new Vector3(fp.center.X, 0, fp.center.Y);
             var go = new SceneObject($"Building {i}", parent.transform) { tag = "building", layer = bp.layer, isStatic = true };
-            go.transform.localPosition = new Vector3(c.X, y0 + h * 0.5f, c.Z);
-            Solids.AddBox(go, Vector3.Zero, new Vector3(fp.width, h, fp.height));
-            Solids.Blocker(go, Vector3.Zero, new Vector3(fp.width, h, fp.height));
+            float baseH = bp.setback > 0f ? bp.baseHeight : h;
+            go.transform.localPosition = new Vector3(c.X, y0, c.Z);
+            Solids.AddBox(go, new Vector3(0, baseH * 0.5f, 0), new Vector3(fp.width, baseH, fp.height));
+            Solids.Blocker(go, new Vector3(0, baseH * 0.5f, 0), new Vector3(fp.width, baseH, fp.height));
+            Facade(c.X, c.Z, bp.style).Walls(fp, y0, baseH, CityArt.CellWidth, CityArt.CellHeight, new Color32(255, 255, 255, 255));
             _b.colliders++;
+            if (bp.setback > 0f)
+            {
+                var tw = bp.Tower;
+                Solids.AddBox(go, new Vector3(tw.center.X - c.X, baseH + (h - baseH) * 0.5f, tw.center.Y - c.Z), new Vector3(tw.width, h - baseH, tw.height));
+                Facade(c.X, c.Z, bp.style).Walls(tw, y0 + baseH, h - baseH, CityArt.CellWidth, CityArt.CellHeight, new Color32(255, 255, 255, 255));
+                var lm = Lit(c);
+                lm.Flat(fp, y0 + baseH, CityArt.RoofColour(bp.style));
+                // A low rail round the podium roof.
+                var rc = CityArt.Shade(CityArt.WallColour(bp.style), 0.8f);
+                float ry = y0 + baseH + 0.35f;
+                lm.Box(new Vector3(c.X, ry, fp.y + 0.1f), new Vector3(fp.width, 0.7f, 0.2f), rc);
+                lm.Box(new Vector3(c.X, ry, fp.yMax - 0.1f), new Vector3(fp.width, 0.7f, 0.2f), rc);
+                lm.Box(new Vector3(fp.x + 0.1f, ry, c.Z), new Vector3(0.2f, 0.7f, fp.height), rc);
+                lm.Box(new Vector3(fp.xMax - 0.1f, ry, c.Z), new Vector3(0.2f, 0.7f, fp.height), rc);
+                fp = tw; // roof details sit on the tower
+                c = new Vector3(fp.center.X, 0, fp.center.Y);
+            }
 
-            Facade(c.X, c.Z, bp.style).Walls(fp, y0, h, CityArt.CellWidth, CityArt.CellHeight, new Color32(255, 255, 255, 255));
             var m = Lit(c);
             var roofC = CityArt.RoofColour(bp.style);
             m.Flat(fp, y0 + h, roofC);
             // A plinth band at street level gives the base some weight.
-            m.Box(new Vector3(c.X, y0 + 0.4f, c.Z), new Vector3(fp.width + 0.16f, 0.8f, fp.height + 0.16f), CityArt.Shade(CityArt.WallColour(bp.style), 0.7f));
+            var full = bp.footprint;
+            m.Box(new Vector3(full.center.X, y0 + 0.4f, full.center.Y), new Vector3(full.width + 0.16f, 0.8f, full.height + 0.16f), CityArt.Shade(CityArt.WallColour(bp.style), 0.7f));
             if (bp.roof >= 1)
             {
                 // Parapet.
@@ -364,18 +384,29 @@ public sealed class CityBuilder
             if (bp.sign != null)
             {
                 // Shop front: a door and a lit sign over it on the street side (toward -z).
-                var door = new Vector3(c.X, y0, fp.y);
+                var door = new Vector3(full.center.X, y0, full.y);
                 m.Box(door + new Vector3(0, 1.3f, -0.06f), new Vector3(2.2f, 2.6f, 0.14f), CityArt.Sign);
-                m.Box(door + new Vector3(0, 3.6f, -0.35f), new Vector3(MathF.Min(fp.width - 2f, 9f), 1.2f, 0.5f), SignColour(bp.sign));
-                m.Box(door + new Vector3(0, 2.9f, -0.9f), new Vector3(MathF.Min(fp.width - 2f, 7f), 0.12f, 1.8f), CityArt.Shade(SignColour(bp.sign), 0.7f));
+                m.Box(door + new Vector3(0, 3.6f, -0.35f), new Vector3(MathF.Min(full.width - 2f, 9f), 1.2f, 0.5f), SignColour(bp.sign));
+                m.Box(door + new Vector3(0, 2.9f, -0.9f), new Vector3(MathF.Min(full.width - 2f, 7f), 0.12f, 1.8f), CityArt.Shade(SignColour(bp.sign), 0.7f));
             }
             else
             {
                 // Street-level doors on the front of ordinary buildings.
-                m.Box(new Vector3(c.X, y0 + 1.2f, fp.y - 0.05f), new Vector3(1.6f, 2.4f, 0.12f), CityArt.Shade(CityArt.WallColour(bp.style), 0.45f));
+                m.Box(new Vector3(full.center.X, y0 + 1.2f, full.y - 0.05f), new Vector3(1.6f, 2.4f, 0.12f), CityArt.Shade(CityArt.WallColour(bp.style), 0.45f));
+                // Some ground floors are shops with a striped awning.
+                if (((int)(full.x * 7f + full.y * 3f) & 3) == 0 && full.width > 10f)
+                {
+                    var aw = new Vector3(full.center.X + full.width * 0.25f, y0 + 3.1f, full.y - 0.8f);
+                    var ac = AwningColours[((int)MathF.Abs(full.x)) % AwningColours.Length];
+                    for (int k = 0; k < 6; k++)
+                        m.Box(aw + new Vector3(-1.5f + k * 0.6f + 0.3f, 0, 0), new Vector3(0.6f, 0.12f, 1.6f), k % 2 == 0 ? ac : CityArt.Cream, Quat.Euler(-12f, 0, 0));
+                    m.Box(new Vector3(aw.X, y0 + 1.4f, full.y - 0.03f), new Vector3(3.4f, 2f, 0.08f), CityArt.C(0x5B7E9C));
+                }
             }
         }
     }
+
+    static readonly Color32[] AwningColours = { CityArt.Red, CityArt.C(0x3E8E5A), CityArt.Blue, CityArt.Orange };
 
     static Color32 SignColour(string sign) => sign switch
     {
@@ -464,6 +495,56 @@ public sealed class CityBuilder
             m.Box(pos + new Vector3(0, 5.25f, 0), new Vector3(0.5f, 0.22f, 0.5f), CityArt.Metal);
             m.Box(pos + new Vector3(0, 5.08f, 0), new Vector3(0.36f, 0.12f, 0.36f), CityArt.C(0xFFF1C8));
         }
+    }
+
+    void BuildProps()
+    {
+        var parent = new SceneObject("Street Furniture", _root.transform);
+        foreach (var o in _p.props)
+        {
+            var pos = new Vector3(o.position.X, WalkTop, o.position.Z);
+            var rot = Quat.Euler(0, o.yaw, 0);
+            var m = Lit(pos);
+            Vector3 R(float x, float y, float z) => pos + Vector3.Transform(new Vector3(x, y, z), rot);
+            switch (o.kind)
+            {
+                case PropKind.Bench:
+                    m.Box(R(0, 0.45f, 0), new Vector3(1.8f, 0.08f, 0.5f), CityArt.Wood, rot);
+                    m.Box(R(0, 0.75f, 0.22f), new Vector3(1.8f, 0.4f, 0.06f), CityArt.Wood, rot);
+                    m.Box(R(-0.8f, 0.22f, 0), new Vector3(0.08f, 0.45f, 0.45f), CityArt.Metal, rot);
+                    m.Box(R(0.8f, 0.22f, 0), new Vector3(0.08f, 0.45f, 0.45f), CityArt.Metal, rot);
+                    Solid(parent, "Bench", R(0, 0.45f, 0), new Vector3(1.8f, 0.9f, 0.55f), rot);
+                    break;
+                case PropKind.Bin:
+                    m.Cylinder(pos, 0.28f, 0.85f, 8, CityArt.C(0x3E6B4A));
+                    m.Cylinder(pos + new Vector3(0, 0.85f, 0), 0.31f, 0.06f, 8, CityArt.Metal);
+                    break;
+                case PropKind.Hydrant:
+                    m.Cylinder(pos, 0.14f, 0.6f, 8, CityArt.Red);
+                    m.Cylinder(pos + new Vector3(0, 0.6f, 0), 0.17f, 0.08f, 8, CityArt.Shade(CityArt.Red, 0.8f));
+                    m.Box(pos + new Vector3(0, 0.4f, 0), new Vector3(0.42f, 0.1f, 0.1f), CityArt.Shade(CityArt.Red, 0.8f));
+                    break;
+                case PropKind.BusStop:
+                    m.Box(R(0, 2.4f, 0), new Vector3(3.6f, 0.12f, 1.5f), CityArt.C(0x3F6FA8), rot);
+                    m.Box(R(-1.7f, 1.2f, 0.6f), new Vector3(0.1f, 2.4f, 0.1f), CityArt.MetalLight, rot);
+                    m.Box(R(1.7f, 1.2f, 0.6f), new Vector3(0.1f, 2.4f, 0.1f), CityArt.MetalLight, rot);
+                    m.Box(R(0, 1.3f, 0.7f), new Vector3(3.4f, 1.8f, 0.04f), CityArt.C(0x86B4D2), rot);
+                    m.Box(R(1.7f, 1.3f, 0f), new Vector3(0.04f, 1.8f, 1.3f), CityArt.C(0x86B4D2), rot);
+                    m.Box(R(0, 0.45f, 0.4f), new Vector3(2.4f, 0.08f, 0.4f), CityArt.Wood, rot);
+                    m.Box(R(-1.2f, 1.5f, 0.66f), new Vector3(0.9f, 1.2f, 0.03f), CityArt.Orange, rot);
+                    Solid(parent, "Bus Stop", R(0, 1.2f, 0.7f), new Vector3(3.6f, 2.4f, 0.2f), rot);
+                    break;
+            }
+        }
+    }
+
+    void Solid(SceneObject parent, string name, Vector3 pos, Vector3 size, Quaternion rot)
+    {
+        var go = new SceneObject(name, parent.transform) { tag = "Props", layer = Solids.LayerProps, isStatic = true };
+        go.transform.localPosition = pos;
+        go.transform.localRotation = rot;
+        Solids.AddBox(go, Vector3.Zero, size);
+        _b.colliders++;
     }
 
     float Ground(float x, float z) => _p.Walkable(new Vector2(x, z)) ? WalkTop : 0f;

@@ -379,11 +379,18 @@ public static class CityGenerator
         if (block.kind == BlockKind.Downtown) h += 12f;
         h = MathF.Max(h, minHeight);
         h = MathF.Round(h / 3.5f) * 3.5f; // whole storeys
-        p.buildings.Add(new BuildingPlan
+        var b = new BuildingPlan
         {
             footprint = fp, height = h, style = rng.Next(0, 6), layer = p.buildings.Count % 2 == 0 ? 12 : 23,
             block = block.id, roof = rng.Next(0, 4),
-        });
+        };
+        // Towers step back above a podium, which reads better against the sky than a plain slab.
+        if (h >= 38f && fp.width > 16f && fp.height > 16f && rng.NextDouble() < 0.7)
+        {
+            b.baseHeight = MathF.Round(h * (0.35f + (float)rng.NextDouble() * 0.25f) / 3.5f) * 3.5f;
+            b.setback = 2f + (float)rng.NextDouble() * 2.5f;
+        }
+        p.buildings.Add(b);
     }
 
     // ---- marked places ---------------------------------------------------------------------------------
@@ -674,6 +681,7 @@ public static class CityGenerator
         p.spots.RemoveAll(s => s.kind == SpotKind.Coin && Near(s.position.X, s.position.Z, 14f));
         p.trees.RemoveAll(t => Near(t.X, t.Z, 9f));
         p.lamps.RemoveAll(l => Near(l.X, l.Z, 6f));
+        p.props.RemoveAll(o => Near(o.position.X, o.position.Z, 8f));
     }
 
     // ---- trees and lamps -------------------------------------------------------------------------------
@@ -709,6 +717,36 @@ public static class CityGenerator
                 else p.trees.Add(new Vector4(pos.X, 0, pos.Y, 0.55f + (float)rng.NextDouble() * 0.2f));
             }
         }
+        // Benches face the street, a bin beside every other one; hydrants at block corners.
+        foreach (var w in p.walk)
+        {
+            if (w.kind != WalkKind.Sidewalk) continue;
+            var a = w.area;
+            bool alongX = a.width > a.height;
+            float len = alongX ? a.width : a.height;
+            if (len < 30f) continue;
+            int k = 0;
+            for (float s = 24f; s < len - 18f; s += 48f, k++)
+            {
+                var pos = alongX ? new Vector3(a.x + s, 0, a.center.Y) : new Vector3(a.center.X, 0, a.y + s);
+                float yaw = alongX ? 0f : 90f;
+                p.props.Add(new PropPlan { kind = PropKind.Bench, position = pos, yaw = yaw });
+                if (k % 2 == 0) p.props.Add(new PropPlan { kind = PropKind.Bin, position = pos + (alongX ? new Vector3(1.6f, 0, 0) : new Vector3(0, 0, 1.6f)), yaw = yaw });
+            }
+            var end = alongX ? new Vector3(a.x + 1.2f, 0, a.center.Y) : new Vector3(a.center.X, 0, a.y + 1.2f);
+            if (rng.NextDouble() < 0.4) p.props.Add(new PropPlan { kind = PropKind.Hydrant, position = end });
+        }
+        // Bus stops on the long two-way streets.
+        int stops = 0;
+        foreach (var b in p.blocks)
+        {
+            if (stops >= 8 || (b.ix + b.iz) % 3 != 0 || b.kind == BlockKind.Lake) continue;
+            var pos = new Vector3(b.lot.center.X + 10f, 0, b.lot.y - p.sidewalkWidth * 0.5f);
+            if (p.spots.Exists(sp => Vector3.Distance(sp.position with { Y = 0 }, pos) < 7f)) continue;
+            p.props.Add(new PropPlan { kind = PropKind.BusStop, position = pos, yaw = 180f });
+            stops++;
+        }
+
         // The green belt outside the ring.
         for (int k = 0; k < 120; k++)
         {

@@ -106,6 +106,19 @@ public sealed class BuildingPlan
     /// <summary>Roof detail: 0 flat, 1 parapet, 2 water tank, 3 antenna.</summary>
     public int roof;
     public string? sign;
+    /// <summary>Tall buildings step back: above <see cref="baseHeight"/> the tower is inset by <see cref="setback"/> on every side.</summary>
+    public float baseHeight, setback;
+    /// <summary>Footprint of the tower part (the whole footprint without a setback).</summary>
+    public Rect Tower => setback > 0f ? new Rect(footprint.x + setback, footprint.y + setback, footprint.width - 2 * setback, footprint.height - 2 * setback) : footprint;
+}
+
+public enum PropKind { Bench, Bin, BusStop, Hydrant }
+
+public sealed class PropPlan
+{
+    public PropKind kind;
+    public Vector3 position;
+    public float yaw;
 }
 
 public sealed class BlockPlan
@@ -181,6 +194,8 @@ public sealed class CityPlan
     public readonly List<Vector4> trees = new();
     /// <summary>Street lamps along sidewalks (position, yaw in w).</summary>
     public readonly List<Vector4> lamps = new();
+    /// <summary>Street furniture.</summary>
+    public readonly List<PropPlan> props = new();
 
     public static CityPlan Generate(int seed) => CityGenerator.Generate(seed);
 

@@ -4,7 +4,7 @@ namespace Brickhaven.Game;
 public class BikeComponents : Behaviour
 {
     public Transform? handleTrigger, sitPoint, driver;
-    public List<object> deathSoundClips = new();
+    public List<AudioClip> deathSoundClips = new();
     public StatusInGame? status;
     public bool driving = true;
     /// <summary>Body of the AI rider that gets the push when thrown off.</summary>

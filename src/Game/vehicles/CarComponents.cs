@@ -11,7 +11,7 @@ public class CarComponents : Behaviour
     /// <summary>The AI driver model seated in the car, if any.</summary>
     public Transform? driver;
     public SceneObject? weaponBoxes;
-    public List<object> deathSoundClips = new();
+    public List<AudioClip> deathSoundClips = new();
     public CameraViewSetting cameraViewSetting = new();
     public bool taxi, van;
     /// <summary>False once the hero has started to climb in.</summary>
