@@ -5,7 +5,7 @@ namespace Brickhaven.Engine.Physics;
 /// <summary>
 /// A wheel on the body above it: a suspension ray along the object's down axis with a spring and damper,
 /// and tyre forces from the forward and sideways friction curves. Grip is capped at
-/// <see cref="WheelPhysics.MaxGrip"/> times the tyre load; below the curve's extremum the tyre holds like
+/// <see cref="WheelPhysics.MaxGrip"/> times the tyre load, forward and sideways separately; below the curve's extremum the tyre holds like
 /// static friction, so a braked car stands still on a slope.
 /// </summary>
 public sealed class WheelCollider : Collider
@@ -227,11 +227,10 @@ internal static class WheelPhysics
                 else jF = w._jF + (w._omega * r - vLong) / (w._kF + r * r / w._inertia);
                 float jS = w._jS - vLat / w._kS;
                 if (w._locked && MathF.Abs(jF) * r > w._brakeCap) jF = MathF.Sign(jF) * w._brakeCap / r; // the brake slips at its limit
-                // Friction ellipse on the accumulated impulse.
-                float ex = w._maxF > 1e-9f ? jF / w._maxF : (jF != 0f ? 1e9f : 0f);
-                float ey = w._maxS > 1e-9f ? jS / w._maxS : (jS != 0f ? 1e9f : 0f);
-                float e = ex * ex + ey * ey;
-                if (e > 1f) { float k = 1f / MathF.Sqrt(e); jF *= k; jS *= k; }
+                // Forward and sideways grip are limited separately, so wheelspin does not cost the car its
+                // cornering grip (stable handling under full power, as driving games expect).
+                jF = Math.Clamp(jF, -w._maxF, w._maxF);
+                jS = Math.Clamp(jS, -w._maxS, w._maxS);
                 float dF = jF - w._jF, dS = jS - w._jS;
                 w._jF = jF; w._jS = jS;
                 Apply(rb, w._fg * dF + w._sg * dS, w._fp);

@@ -4,11 +4,16 @@ using Physics = Brickhaven.Engine.Physics.Physics;
 
 public class BodyTests
 {
-    [Fact]
-    public void Box_falls_and_comes_to_rest_on_the_ground()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Box_falls_and_comes_to_rest_on_the_ground(bool meshGround)
     {
         using var host = new HeadlessHost();
-        Fx.Ground();
+        if (meshGround)
+            new SceneObject("ground").AddComponent<MeshCollider>().SetMesh(
+                new[] { new Vector3(-50, 0, -50), new Vector3(50, 0, -50), new Vector3(-50, 0, 50), new Vector3(50, 0, 50) }, new[] { 0, 2, 1, 1, 2, 3 });
+        else Fx.Ground();
         var box = Fx.Box("box", new Vector3(0f, 5f, 0f), Vector3.One, mass: 2f);
         var rb = box.GetComponent<RigidBody>()!;
         host.Seconds(0.5f);
