@@ -81,6 +81,37 @@ public class GameplaySceneTests
         Assert.True(Vector3.Distance(cam.transform.position, gc.MainPlayer!.position) < 20f);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 1)]
+    public void DriveModeNeverDrawsTheLastRampOrVehicle(int rampCount, int vehicleType)
+    {
+        var seenRamps = new HashSet<string>();
+        var seenCars = new HashSet<string>();
+        for (int seed = 0; seed < 40; seed++)
+        {
+            using var game = new GameTestHost();
+            Rng.InitState(seed);
+            GlobalConstant.Mode = 2;
+            GlobalConstant.vehicleType = vehicleType;
+            var ramps = Enumerable.Range(0, rampCount).Select(i => new Template($"Ramp {i}", _ => { })).ToList();
+            var cars = Enumerable.Range(0, 3).Select(i => new Template($"Car {i}", _ => { })).ToList();
+            game.Spawn<GameController>("GameController", c =>
+            {
+                c.megaRampHandler.Ramps = ramps;
+                c.megaRampHandler.monsterTruck = cars;
+                c.megaRampHandler.funnyVehicle = cars;
+            });
+            game.Frames(1);
+            seenRamps.Add(GameController.Instance!.CompleteScene!.name);
+            seenCars.Add(GameController.Instance.playerObj!.name);
+        }
+        var expectedRamps = Enumerable.Range(0, Math.Max(1, rampCount - 1)).Select(i => $"Ramp {i}");
+        Assert.Equal(expectedRamps.OrderBy(x => x), seenRamps.OrderBy(x => x));
+        Assert.Equal(new[] { "Car 0", "Car 1" }, seenCars.OrderBy(x => x));
+    }
+
     [Fact]
     public void DriveModeWithoutAVehicleClassSpawnsNothing()
     {
