@@ -455,6 +455,7 @@ public sealed class PhysicsSystem : EngineSystem
             jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
             jb.Orientation = JV.J(t.rotation);
             rb._lastVersion = t.version;
+            rb._ipValid = false;
             if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
             RefreshColliders(rb);
         }
@@ -533,6 +534,12 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var rb = _bodies[i];
             var jb = rb._jb!;
+            if (rb.interpolation != RigidbodyInterpolation.None)
+            {
+                // Keep the last two simulated poses for drawing in between.
+                if (!rb._ipValid) { rb._ipCurPos = rb.transform.position; rb._ipCurRot = rb.transform.rotation; rb._ipValid = true; }
+                rb._ipPrevPos = rb._ipCurPos; rb._ipPrevRot = rb._ipCurRot;
+            }
             if (!jb.IsActive) continue;
             if (rb.isKinematic && jb.Velocity == JVector.Zero && jb.AngularVelocity == JVector.Zero) continue;
             int d = 0;
@@ -561,6 +568,36 @@ public sealed class PhysicsSystem : EngineSystem
             var rb = _bodies[_order[k]];
             rb._lastVersion = rb.transform.version;
             RefreshColliders(rb);
+            if (rb.interpolation != RigidbodyInterpolation.None) { rb._ipCurPos = rb.transform.position; rb._ipCurRot = rb.transform.rotation; }
+        }
+    }
+
+    public override void BeginFrame()
+    {
+        // A frame without a fixed step still advances the drawn poses of interpolated bodies.
+        var c = Context.Clock;
+        double acc = c.fixedAccumulator + c.frameDeltaTime;
+        if (c.fixedDeltaTime > 0f && acc < c.fixedDeltaTime - 1e-7) Interpolate((float)(acc / c.fixedDeltaTime));
+    }
+
+    public override void AfterFixedStep()
+    {
+        var c = Context.Clock;
+        if (c.fixedDeltaTime > 0f) Interpolate((float)(c.fixedAccumulator / c.fixedDeltaTime));
+    }
+
+    void Interpolate(float alpha)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.interpolation == RigidbodyInterpolation.None || !rb._ipValid) continue;
+            var t = rb.transform;
+            if (t.version != rb._lastVersion) { rb._ipValid = false; continue; } // moved by code: leave it
+            if (rb._ipPrevPos == rb._ipCurPos && rb._ipPrevRot == rb._ipCurRot) continue;
+            t.SetPositionAndRotation(Vector3.Lerp(rb._ipPrevPos, rb._ipCurPos, alpha), Quaternion.Slerp(rb._ipPrevRot, rb._ipCurRot, alpha));
+            rb._lastVersion = t.version;
         }
     }
 

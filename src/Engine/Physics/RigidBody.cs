@@ -16,7 +16,11 @@ public sealed class RigidBody : Behaviour
     Vector3 _com; bool _comSet;
     Vector3 _vel, _angVel;
 
+    /// <summary>Interpolate smooths the object's drawn pose between fixed steps; the simulated pose is <see cref="position"/>.</summary>
     public RigidbodyInterpolation interpolation;
+    internal Vector3 _ipPrevPos, _ipCurPos;
+    internal Quaternion _ipPrevRot = Quaternion.Identity, _ipCurRot = Quaternion.Identity;
+    internal bool _ipValid;
     public float maxAngularVelocity = 50f;
     public float sleepThreshold = 0.005f;
 

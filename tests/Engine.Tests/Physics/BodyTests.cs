@@ -120,6 +120,38 @@ public class BodyTests
     }
 
     [Fact]
+    public void Interpolated_bodies_move_every_frame_while_the_simulated_pose_stays_on_steps()
+    {
+        using var host = new HeadlessHost(); // 60 frames a second against 50 steps
+        Physics.gravity = Vector3.Zero;
+        var plain = Fx.Box("plain", Vector3.Zero, Vector3.One, mass: 1f).GetComponent<RigidBody>()!;
+        var smooth = Fx.Box("smooth", new Vector3(0f, 0f, 5f), Vector3.One, mass: 1f).GetComponent<RigidBody>()!;
+        smooth.interpolation = RigidbodyInterpolation.Interpolate;
+        foreach (var rb in new[] { plain, smooth }) { rb.drag = 0f; rb.velocity = new Vector3(6f, 0f, 0f); }
+        host.Frames(3);
+        int plainStill = 0, smoothStill = 0;
+        float minStep = float.MaxValue, maxStep = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            float p0 = plain.transform.position.X, s0 = smooth.transform.position.X;
+            host.Frames(1);
+            if (plain.transform.position.X == p0) plainStill++;
+            float ds = smooth.transform.position.X - s0;
+            if (ds == 0f) smoothStill++;
+            minStep = MathF.Min(minStep, ds); maxStep = MathF.Max(maxStep, ds);
+        }
+        Assert.True(plainStill >= 4, "without interpolation some frames show no motion");
+        Assert.Equal(0, smoothStill);
+        Assert.InRange(minStep, 0.06f, 0.14f);
+        Assert.InRange(maxStep, 0.06f, 0.14f);
+        Assert.True(smooth.position.X >= smooth.transform.position.X - 1e-4f, "the drawn pose trails the simulated one");
+        // Moving an interpolated body by code still teleports it.
+        smooth.transform.position = new Vector3(100f, 0f, 5f);
+        host.Frames(2);
+        Assert.InRange(smooth.transform.position.X, 100f, 101f);
+    }
+
+    [Fact]
     public void Bad_values_are_rejected_when_set()
     {
         using var host = new HeadlessHost();
