@@ -272,7 +272,7 @@ public sealed class GalleryDemo : Behaviour
     {
         if (jumpKey == null || _listening) return;
         var b = Input.bindings.FindButton("Jump");
-        jumpKey.text = b == null || b.keys.Count == 0 ? "-" : string.Join(" / ", b.keys);
+        jumpKey.text = b == null ? "-" : KeyNames.Display(b.keys);
     }
 
     protected override void Start() => ShowJumpKey();

@@ -58,6 +58,12 @@ public sealed class TouchStick
     public float deadZone = 0.12f;
     public Color color = new(1f, 1f, 1f, 1f);
 
+    /// <summary>Called when the value changes while the stick has output (steering bound to a handler by name).</summary>
+    public readonly UIEvent<Vector2> onValueChanged = new();
+    /// <summary>Called with the x value when it changes (a steering wheel bound to "Steer(amount)").</summary>
+    public readonly UIEvent<float> onXChanged = new();
+    internal Vector2 _reported;
+
     public Vector2 value { get; internal set; }
     public bool isPressed { get; internal set; }
     internal int pointerId = -1;
@@ -246,7 +252,7 @@ public sealed class TouchControls : Behaviour
         }
         foreach (var s in sticks)
         {
-            if (!s.isPressed) { s.knob = Vector2.Zero; continue; }
+            if (!s.isPressed) { s.knob = Vector2.Zero; Report(s); continue; }
             var c = ToScreen(s.position, s.anchor);
             Vector2 pos = c;
             foreach (var p in pointers) if (p.id == s.pointerId) pos = p.position;
@@ -261,10 +267,21 @@ public sealed class TouchControls : Behaviour
                 input.EmitTouchAxis(s.axisX, s.value.X);
                 input.EmitTouchAxis(s.axisY, s.value.Y);
             }
+            Report(s);
         }
 
         _seen.Clear();
         foreach (var id in _seenNow) _seen.Add(id);
+    }
+
+    static void Report(TouchStick s)
+    {
+        var v = s.output ? s.value : Vector2.Zero;
+        if (v == s._reported) return;
+        bool xChanged = v.X != s._reported.X;
+        s._reported = v;
+        s.onValueChanged.Invoke(v);
+        if (xChanged) s.onXChanged.Invoke(v.X);
     }
 
     bool Owned(int id)

@@ -21,6 +21,21 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
     /// <summary>Canvas units per wheel notch.</summary>
     public float scrollSensitivity = 60f;
     public readonly UIEvent<Vector2> onValueChanged = new();
+    Scrollbar? _vbar, _hbar;
+
+    /// <summary>A bar that follows the vertical position and scrolls the view when dragged.</summary>
+    public Scrollbar? verticalScrollbar
+    {
+        get => _vbar;
+        set { _vbar = value; value?.onValueChanged.AddListener(v => { if (!_syncing) verticalNormalizedPosition = v; }); }
+    }
+
+    public Scrollbar? horizontalScrollbar
+    {
+        get => _hbar;
+        set { _hbar = value; value?.onValueChanged.AddListener(v => { if (!_syncing) horizontalNormalizedPosition = v; }); }
+    }
+    bool _syncing;
 
     public Vector2 velocity;
     bool _dragging;
@@ -118,6 +133,24 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    void SyncBars(Vector2 n)
+    {
+        if (_vbar == null && _hbar == null) return;
+        Rect v = View, c = Content;
+        _syncing = true;
+        if (_vbar != null)
+        {
+            _vbar.size = c.height > 0 ? Math.Clamp(v.height / c.height, 0f, 1f) : 1f;
+            _vbar.SetValueWithoutNotify(n.Y);
+        }
+        if (_hbar != null)
+        {
+            _hbar.size = c.width > 0 ? Math.Clamp(v.width / c.width, 0f, 1f) : 1f;
+            _hbar.SetValueWithoutNotify(n.X);
+        }
+        _syncing = false;
+    }
+
     public void OnPointerDown(PointerEventData e) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData e)
@@ -186,6 +219,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
             Clamp();
         }
         var n = new Vector2(horizontalNormalizedPosition, verticalNormalizedPosition);
+        SyncBars(n);
         if (n != _lastNormalized)
         {
             bool first = float.IsNaN(_lastNormalized.X);

@@ -168,7 +168,8 @@ public static class UIFactory
         frame.rectTransform.sizeDelta = size;
         var sr = frame.gameObject.AddComponent<ScrollRect>();
         sr.vertical = vertical; sr.horizontal = horizontal;
-        var vp = Rect(frame.transform, "Viewport").Stretch(6, 6, 6, 6);
+        bool bar = vertical && !horizontal;
+        var vp = Rect(frame.transform, "Viewport").Stretch(6, 6, bar ? 20 : 6, 6);
         var vpi = vp.gameObject.AddComponent<Image>();
         vpi.color = Color.clear;
         vp.gameObject.AddComponent<Mask>();
@@ -197,6 +198,20 @@ public static class UIFactory
             content.sizeDelta = size * 2f;
         }
         sr.content = content;
+        if (bar)
+        {
+            var track = Rect(frame.transform, "Scrollbar").Place(new Vector2(1, 0.5f), new Vector2(-5, 0), new Vector2(10, size.Y - 16));
+            var ti = track.gameObject.AddComponent<Image>();
+            ti.color = UITheme.Panel; ti.cornerRadius = 5f;
+            var area = Rect(track.transform, "Sliding Area").Stretch();
+            var handle = Rect(area.transform, "Handle").Stretch();
+            var hi = handle.gameObject.AddComponent<Image>();
+            hi.color = UITheme.PanelBorder; hi.cornerRadius = 5f; hi.raycastTarget = false;
+            var sb = track.gameObject.AddComponent<Scrollbar>();
+            sb.handleRect = handle; sb.targetGraphic = hi;
+            sb.colors.highlightedColor = new Color(1.35f, 1.35f, 1.35f, 1f);
+            sr.verticalScrollbar = sb;
+        }
         return sr;
     }
 

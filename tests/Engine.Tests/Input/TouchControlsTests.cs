@@ -113,6 +113,8 @@ public class TouchControlsTests
         var (host, tc, _) = Setup();
         using var _h = host;
         var input = host.Input();
+        var steer = new List<float>();
+        tc.GetStick(0)!.onXChanged.AddListener(steer.Add);
         input.Touch(2, new Vector2(180, 560));
         host.Frames(1);
         input.Touch(2, new Vector2(180 + 200, 560 - 45)); // beyond the rim to the right, a little up
@@ -128,6 +130,9 @@ public class TouchControlsTests
         tc.SetStickOutput(0, true);
         host.Frames(1);
         Assert.Equal(Vector2.Zero, tc.GetStick(0)!.value);
+        // Handlers saw the push and the return to rest once each (not the centre touch).
+        Assert.Equal(2, steer.Count);
+        Assert.Equal(0f, steer[^1]);
     }
 
     [Fact]

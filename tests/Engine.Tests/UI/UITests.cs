@@ -194,6 +194,8 @@ public class UITests
         host.Frames(1);
         Assert.Equal(0f, sv.verticalNormalizedPosition, 3);
         Assert.Equal(706f, sv.content.anchoredPosition.Y, 2);
+        Assert.Equal(0f, sv.verticalScrollbar!.value, 3);
+        Assert.Equal(300f / 1006f, sv.verticalScrollbar.size, 3);
 
         sv.verticalNormalizedPosition = 0.5f;
         host.Frames(1);
@@ -351,7 +353,7 @@ public class UIGallerySceneTests
         Assert.True(settings.activeInHierarchy);
         input.Click(SceneObject.Find("btnRebind")!.GetComponent<RectTransform>()!.screenRect.center); host.Frames(3);
         input.Tap(KeyCode.J); host.Frames(2);
-        Assert.Equal("J / JoystickButton0", SceneObject.Find("Key")!.GetComponent<Text>()!.text);
+        Assert.Equal("J / Pad A", SceneObject.Find("Key")!.GetComponent<Text>()!.text);
         Assert.Contains("\"J\"", host.Context.Get<IPreferenceStore>()!.GetString(InputBindings.PreferenceKey));
         input.Tap(KeyCode.Escape); host.Frames(2);
         Assert.False(settings.activeInHierarchy);
