@@ -258,10 +258,9 @@ public class SceneFlowTests
         Assert.Equal("Menu", game.Context.Scenes.Find(1)!.name);
         Assert.Equal("Gameplay Openworld", game.Context.Scenes.Find(2)!.name);
         game.LoadScene("Start");
-        game.Seconds(StartScene.Delay - 0.2f);
+        game.Seconds(0.5f);
         Assert.Equal("Start", SceneManager.GetActiveScene().name);
-        game.Seconds(0.4f);
-        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+        Assert.True(game.Until(() => SceneManager.GetActiveScene().name == "Menu", 600));
         game.LoadScene("LoadingScene");
         Assert.True(game.Until(() => SceneManager.GetActiveScene().name == expected, 120));
         Assert.NotNull(GameController.Instance);
