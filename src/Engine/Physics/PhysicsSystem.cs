@@ -447,11 +447,11 @@ public sealed class PhysicsSystem : EngineSystem
             var rb = _bodies[i];
             var jb = rb._jb!;
             var t = rb.transform;
-            if (t.version == rb._lastVersion) continue;
             // Colliders that left the body's subtree become static or join another body.
             var cs = rb._colliders;
             for (int k = cs.Count - 1; k >= 0; k--)
-                if (!cs[k].transform.IsChildOf(t)) { var c = cs[k]; Detach(c); Attach(c); }
+                if (cs[k].transform != (object)t && !cs[k].transform.IsChildOf(t)) { var c = cs[k]; Detach(c); Attach(c); }
+            if (t.version == rb._lastVersion) continue;
             jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
             jb.Orientation = JV.J(t.rotation);
             rb._lastVersion = t.version;
@@ -494,7 +494,14 @@ public sealed class PhysicsSystem : EngineSystem
                     jb.Orientation = JV.J(rot);
                     jb.Position = JV.J(pos + Vector3.Transform(rb._appliedCom, rot));
                 }
-                if (rb._wheels.Count > 0) WheelPhysics.Step(this, rb, dt);
+                if (rb._wheels.Count > 0)
+                {
+                    // A parked car may sleep; a driven or braked one wakes.
+                    if (!jb.IsActive)
+                        for (int k = 0; k < rb._wheels.Count; k++)
+                            if (rb._wheels[k].motorTorque != 0f) { jb.SetActivationState(true); break; }
+                    if (jb.IsActive) WheelPhysics.Step(this, rb, dt);
+                }
                 if (rb._dv != Vector3.Zero || rb._dw != Vector3.Zero)
                 {
                     jb.Velocity = JV.J(JV.V(jb.Velocity) + rb.Mask(rb._dv, false));

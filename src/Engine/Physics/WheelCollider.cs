@@ -277,6 +277,6 @@ internal static class WheelPhysics
         var jb = rb._jb!;
         if (!impulse.IsFinite()) return;
         var j = JV.J(impulse); var pt = JV.J(point);
-        jb.ApplyImpulse(j, pt, true);
+        jb.ApplyImpulse(j, pt, false);
     }
 }
