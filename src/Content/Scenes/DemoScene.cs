@@ -20,7 +20,7 @@ public static class DemoScene
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 55f; c.farClipPlane = 600f; c.nearClipPlane = 0.3f;
         var orbit = cam.AddComponent<DemoOrbit>();
-        orbit.centre = new Vector3(0, 2, 0); orbit.radius = 42f; orbit.height = 17f; orbit.speed = 6f; orbit.angle = 215f;
+        orbit.centre = new Vector3(2, 3, 2); orbit.radius = 36f; orbit.height = 13f; orbit.speed = 6f; orbit.angle = 200f;
         orbit.Apply();
         AddMiniMap(cam.transform, 70f);
     }
@@ -192,25 +192,32 @@ public static class DemoScene
         return made;
     }
 
-    static readonly Mesh s_wheel = Primitives.Cylinder(0.36f, 0.28f, 12);
+    /// <summary>Meshes and materials every car shares (so identical parts draw instanced).</summary>
+    sealed class CarKit
+    {
+        public readonly Mesh box = Primitives.Box(1, 1, 1), wheel = Primitives.Cylinder(0.36f, 0.28f, 12);
+        public readonly Material glass = Material.Lit(Palette.GlassDark, "Car Glass"), tyre = Material.Lit(Color.FromHex(0x1E1F22), "Tyre");
+        public readonly Material lamp = new(Color.FromHex(0xFFF4D0), "Headlamp") { lit = false, emissionColor = new Color(0.4f, 0.4f, 0.3f) };
+        public readonly Material tail = new(Palette.AccentRed, "Tail Lamp") { lit = false };
+        public readonly Dictionary<Color, Material> paint = new();
+    }
 
     static int Car(Transform parent, float loopHalf, float phase, float speed, Color body, bool trail)
     {
+        var kit = EngineContext.Current.Get<CarKit>();
+        if (kit == null) { kit = new CarKit(); EngineContext.Current.SetService(kit); }
         var car = new SceneObject("Car", parent);
         var d = car.AddComponent<DemoCar>();
         d.half = loopHalf + 3f; d.speed = speed; d.distance = phase * 8f * d.half;
-        var box = Primitives.Box(1, 1, 1);
-        var paint = Material.Lit(body, "Car Paint");
+        var box = kit.box;
+        if (!kit.paint.TryGetValue(body, out var paint)) kit.paint[body] = paint = Material.Lit(body, "Car Paint");
         MeshRenderer.Create("Body", car.transform, box, paint, new Vector3(0, 0.75f, 0), null, new Vector3(1.9f, 0.7f, 4.2f));
-        MeshRenderer.Create("Cabin", car.transform, box, Material.Lit(Palette.GlassDark, "Car Glass"), new Vector3(0, 1.35f, -0.3f), null, new Vector3(1.7f, 0.6f, 2.2f));
-        var wheelMat = Material.Lit(Color.FromHex(0x1E1F22), "Tyre");
+        MeshRenderer.Create("Cabin", car.transform, box, kit.glass, new Vector3(0, 1.35f, -0.3f), null, new Vector3(1.7f, 0.6f, 2.2f));
         foreach (var (x, z) in new[] { (-0.95f, 1.3f), (0.95f, 1.3f), (-0.95f, -1.3f), (0.95f, -1.3f) })
-            MeshRenderer.Create("Wheel", car.transform, s_wheel, wheelMat, new Vector3(x, 0.38f, z), Quat.Euler(0, 0, 90));
-        var lampMat = new Material(Color.FromHex(0xFFF4D0), "Headlamp") { lit = false, emissionColor = new Color(0.4f, 0.4f, 0.3f) };
-        MeshRenderer.Create("Lamp L", car.transform, box, lampMat, new Vector3(-0.6f, 0.8f, 2.11f), null, new Vector3(0.4f, 0.18f, 0.05f));
-        MeshRenderer.Create("Lamp R", car.transform, box, lampMat, new Vector3(0.6f, 0.8f, 2.11f), null, new Vector3(0.4f, 0.18f, 0.05f));
-        var tail = new Material(Palette.AccentRed, "Tail Lamp") { lit = false };
-        MeshRenderer.Create("Tail", car.transform, box, tail, new Vector3(0, 0.85f, -2.11f), null, new Vector3(1.6f, 0.12f, 0.05f));
+            MeshRenderer.Create("Wheel", car.transform, kit.wheel, kit.tyre, new Vector3(x, 0.38f, z), Quat.Euler(0, 0, 90));
+        MeshRenderer.Create("Lamp L", car.transform, box, kit.lamp, new Vector3(-0.6f, 0.8f, 2.11f), null, new Vector3(0.4f, 0.18f, 0.05f));
+        MeshRenderer.Create("Lamp R", car.transform, box, kit.lamp, new Vector3(0.6f, 0.8f, 2.11f), null, new Vector3(0.4f, 0.18f, 0.05f));
+        MeshRenderer.Create("Tail", car.transform, box, kit.tail, new Vector3(0, 0.85f, -2.11f), null, new Vector3(1.6f, 0.12f, 0.05f));
         var head = new SceneObject("Headlight", car.transform);
         head.transform.localPosition = new Vector3(0, 1f, 4f);
         var hl = head.AddComponent<Light>();
@@ -236,7 +243,7 @@ public static class DemoScene
         var basin = Primitives.Cylinder(5f, 0.8f, 32);
         MeshRenderer.Create("Basin", plaza.transform, basin, stone, new Vector3(0, 0.6f, 0)).gameObject.isStatic = true;
         var waterMat = new Material("Water") { blendMode = BlendMode.Alpha, color = Palette.Water.WithAlpha(0.8f), emissionColor = new Color(0.03f, 0.08f, 0.12f) };
-        MeshRenderer.Create("Water", plaza.transform, Primitives.Cylinder(4.6f, 0.1f, 32), waterMat, new Vector3(0, 0.95f, 0));
+        MeshRenderer.Create("Water", plaza.transform, Primitives.Cylinder(4.5f, 0.1f, 32), waterMat, new Vector3(0, 1.02f, 0));
         MeshRenderer.Create("Column", plaza.transform, Primitives.Cylinder(0.5f, 3f, 16), stone, new Vector3(0, 2f, 0)).gameObject.isStatic = true;
 
         var spray = new SceneObject("Spray", plaza.transform);
@@ -266,11 +273,11 @@ public static class DemoScene
         var fp = fire.AddComponent<ParticleSystem>();
         fp.main.startLifetime = new MinMax(0.5f, 1.0f);
         fp.main.startSpeed = new MinMax(1.5f, 3f);
-        fp.main.startSize = new MinMax(0.5f, 0.9f);
+        fp.main.startSize = new MinMax(0.8f, 1.4f);
         fp.main.startColor = new MinMaxColor(new Color(1f, 0.55f, 0.15f, 0.9f), new Color(1f, 0.85f, 0.3f, 0.9f));
         fp.main.gravityModifier = -0.2f;
         fp.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        fp.emission.rateOverTime = 90f;
+        fp.emission.rateOverTime = 120f;
         fp.shape.shapeType = ParticleSystemShapeType.Cone; fp.shape.angle = 12f; fp.shape.radius = 0.5f;
         fp.sizeOverLifetime.enabled = true; fp.sizeOverLifetime.endMultiplier = 0.2f;
         fp.colorOverLifetime.enabled = true; fp.colorOverLifetime.endColor = new Color(1f, 0.3f, 0.1f, 0f);

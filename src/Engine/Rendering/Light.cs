@@ -37,6 +37,8 @@ public sealed class RenderSettingsData
     /// <summary>Sky colours of cameras that clear with <see cref="CameraClearFlags.Skybox"/> (top and horizon).</summary>
     public Color skyTopColor = new(0.36f, 0.56f, 0.82f);
     public Color skyHorizonColor = new(0.74f, 0.82f, 0.90f);
+    /// <summary>Static scenery pieces smaller than 3 m are not drawn beyond this distance.</summary>
+    public float detailDistance = 110f;
 }
 
 /// <summary>The running scene's <see cref="RenderSettingsData"/>.</summary>
@@ -53,6 +55,7 @@ public static class RenderSettings
     public static Light? sun { get => S.sun; set => S.sun = value; }
     public static Color skyTopColor { get => S.skyTopColor; set => S.skyTopColor = value; }
     public static Color skyHorizonColor { get => S.skyHorizonColor; set => S.skyHorizonColor = value; }
+    public static float detailDistance { get => S.detailDistance; set => S.detailDistance = value; }
 }
 
 /// <summary>

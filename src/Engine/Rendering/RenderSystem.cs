@@ -48,6 +48,10 @@ public sealed class RenderSystem : EngineSystem
     public bool HasWindow => _window;
     /// <summary>Whether the window asked to close (always false headless).</summary>
     public bool ShouldClose => _window && RL.Raylib.WindowShouldClose();
+    /// <summary>Milliseconds the last frame spent issuing the world's draws, and presenting (waiting for GL to finish).</summary>
+    public double WorldMs { get; private set; }
+    public double PresentMs { get; private set; }
+    readonly System.Diagnostics.Stopwatch _sw = new();
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Real time of the last frame in seconds, as measured by the window (1/60 headless).</summary>
@@ -88,8 +92,10 @@ public sealed class RenderSystem : EngineSystem
         UpdateFade();
         if (!_window) return;
         if (!_frameOpen) AfterLateUpdate();
+        _sw.Restart();
         _world!.RenderAll(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         DrawCalls = _world.DrawCalls;
+        WorldMs = _sw.Elapsed.TotalMilliseconds;
         WorldRenderer.Restore2D(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
     }
 
@@ -122,6 +128,7 @@ public sealed class RenderSystem : EngineSystem
     {
         if (!_window) return;
         if (!_frameOpen) AfterLateUpdate();
+        _sw.Restart();
         RL.Rlgl.DrawRenderBatchActive();
         if (_screenshot != null)
         {
@@ -145,6 +152,7 @@ public sealed class RenderSystem : EngineSystem
             cb(CaptureScreen());
         }
         RL.Raylib.EndDrawing();
+        PresentMs = _sw.Elapsed.TotalMilliseconds;
         _frameOpen = false;
         double now = RL.Raylib.GetTime();
         FrameTime = (float)Math.Clamp(now - _lastTime, 1e-4, 0.25);

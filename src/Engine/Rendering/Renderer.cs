@@ -12,7 +12,7 @@ public abstract class Renderer : Behaviour
     bool _ownMaterial;
     internal int _regIndex = -1;
     internal int _visibleFrame = int.MinValue;
-    internal bool _wasVisible;
+    internal bool _wasVisible, _visibilityListeners;
     internal StaticChunk? _chunk;
     internal int _chunkIndex = -1;
 
@@ -58,7 +58,13 @@ public abstract class Renderer : Behaviour
 
     internal virtual void OnMaterialChanged() { }
 
-    protected internal override void OnEnable() => RenderScene.Of(gameObject.Context).AddRenderer(this);
+    protected internal override void OnEnable()
+    {
+        _visibilityListeners = false;
+        var comps = gameObject.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b && b.Handles(Phase.Visibility)) _visibilityListeners = true;
+        RenderScene.Of(gameObject.Context).AddRenderer(this);
+    }
     protected internal override void OnDisable() => RenderScene.Of(gameObject.Context).RemoveRenderer(this);
 }
 

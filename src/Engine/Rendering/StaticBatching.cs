@@ -4,7 +4,7 @@ namespace Brickhaven.Engine.Rendering;
 
 /// <summary>
 /// Static scenery: mesh renderers on objects with <see cref="SceneObject.isStatic"/> set are merged into chunk
-/// meshes (one per 48 m cell, layer and kind of material) with their world pose and material colour baked in, and
+/// meshes (one per 96 m cell, layer and kind of material) with their world pose and material colour baked in, and
 /// each chunk is culled as a whole. Enabling or disabling a member rebuilds its chunk on the next frame drawn;
 /// moving a static object does not (static means it stays put).
 /// </summary>
@@ -30,7 +30,7 @@ public static class StaticBatching
 }
 
 /// <summary>What can share one merged mesh: everything but the colour, which goes into the vertices.</summary>
-internal readonly record struct BatchKey(int CellX, int CellZ, int Layer, Texture2D? Texture, BlendMode Blend, bool Lit, bool Fog, bool DoubleSided, Color Emission);
+internal readonly record struct BatchKey(int CellX, int CellZ, int Layer, Texture2D? Texture, BlendMode Blend, bool Lit, bool Fog, bool DoubleSided, Color Emission, bool Detail);
 
 /// <summary>One merged piece of static scenery.</summary>
 public sealed class StaticChunk
@@ -45,6 +45,8 @@ public sealed class StaticChunk
     internal bool dirty = true;
     internal int visibleFrame = int.MinValue;
     public int Layer => Key.Layer;
+    /// <summary>Made of small pieces (props, kerbs, signs) that are skipped beyond the detail distance.</summary>
+    public bool IsDetail => Key.Detail;
     public int MemberCount => Members.Count;
 
     internal StaticChunk(BatchKey key)
@@ -113,7 +115,11 @@ public sealed class StaticChunk
 /// <summary>All static chunks of a context.</summary>
 public sealed class StaticBatcher
 {
-    public const float CellSize = 48f;
+    public const float CellSize = 96f;
+    /// <summary>Small pieces go into finer cells so the detail distance culls them closely.</summary>
+    public const float DetailCellSize = 32f;
+    /// <summary>Renderers whose largest side is below this are detail.</summary>
+    public const float DetailSize = 3f;
     readonly Dictionary<BatchKey, StaticChunk> _byKey = new();
     public readonly List<StaticChunk> Chunks = new();
 
@@ -122,10 +128,13 @@ public sealed class StaticBatcher
     static BatchKey KeyOf(MeshRenderer r)
     {
         var m = r.sharedMaterial;
-        Vector3 c = r.bounds.center;
-        int cx = (int)MathF.Floor(c.X / CellSize), cz = (int)MathF.Floor(c.Z / CellSize);
-        if (m == null) return new BatchKey(cx, cz, r.gameObject.layer, null, BlendMode.Opaque, true, true, false, Color.black);
-        return new BatchKey(cx, cz, r.gameObject.layer, m.mainTexture, m.blendMode, m.lit, m.fog, m.doubleSided, m.emissionColor);
+        Bounds b = r.bounds;
+        bool detail = MathF.Max(b.size.X, MathF.Max(b.size.Y, b.size.Z)) < DetailSize;
+        float cell = detail ? DetailCellSize : CellSize;
+        Vector3 c = b.center;
+        int cx = (int)MathF.Floor(c.X / cell), cz = (int)MathF.Floor(c.Z / cell);
+        if (m == null) return new BatchKey(cx, cz, r.gameObject.layer, null, BlendMode.Opaque, true, true, false, Color.black, detail);
+        return new BatchKey(cx, cz, r.gameObject.layer, m.mainTexture, m.blendMode, m.lit, m.fog, m.doubleSided, m.emissionColor, detail);
     }
 
     internal void Add(MeshRenderer r)

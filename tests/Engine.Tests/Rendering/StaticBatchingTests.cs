@@ -24,7 +24,7 @@ public class StaticBatchingTests
         Assert.Empty(scene.Dynamic);
         Assert.Equal(4, scene.Static.RendererCount);
         scene.Static.RebuildDirty();
-        // Same kind of material in one 48 m cell: one chunk, colours in the vertices.
+        // Same kind of material in one cell: one chunk, colours in the vertices.
         var chunk = Assert.Single(scene.Static.Chunks);
         Assert.Equal(4 * 24, chunk.Mesh.vertexCount);
         Assert.Equal(Color.white, chunk.Material.color);
@@ -39,6 +39,12 @@ public class StaticBatchingTests
         var glass = MeshRenderer.Create("Glass", root.transform, Primitives.Box(1, 1, 1), Material.Transparent(Color.white), new Vector3(1, 0, 0));
         StaticBatching.Combine(root);
         Assert.Equal(3, scene.Static.Chunks.Count);
+
+        // Small pieces batch apart from large ones (they are dropped beyond the detail distance).
+        Assert.True(chunk.IsDetail);
+        MeshRenderer.Create("Tower", root.transform, Primitives.Box(1, 1, 1), red, new Vector3(2, 0, 0), null, new Vector3(10, 30, 10));
+        StaticBatching.Combine(root);
+        Assert.Contains(scene.Static.Chunks, c => !c.IsDetail && c.MemberCount == 1);
     }
 
     [Fact]

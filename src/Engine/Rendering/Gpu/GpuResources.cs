@@ -157,7 +157,8 @@ internal sealed unsafe class GpuCache : IDisposable
             if (t.filterMode == FilterMode.Bilinear && IsPow2(t.width) && IsPow2(t.height))
             {
                 RL.Raylib.GenTextureMipmaps(ref gt.Tex);
-                RL.Raylib.SetTextureFilter(gt.Tex, RL.TextureFilter.Trilinear);
+                // Bilinear over mipmaps: trilinear costs a second fetch per pixel in software GL for little gain.
+                RL.Raylib.SetTextureFilter(gt.Tex, RL.TextureFilter.Bilinear);
             }
             else RL.Raylib.SetTextureFilter(gt.Tex, t.filterMode == FilterMode.Point ? RL.TextureFilter.Point : RL.TextureFilter.Bilinear);
             RL.Raylib.SetTextureWrap(gt.Tex, t.wrapMode == WrapMode.Repeat ? RL.TextureWrap.Repeat : RL.TextureWrap.Clamp);

@@ -8,6 +8,48 @@ internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
 
+    // Lighting and fog are worked out per vertex: the art is flat-shaded boxes, so per-pixel work would only
+    // cost fill rate (software GL draws every pixel on the CPU).
+    const string Lighting = """
+uniform vec3 viewPos;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform int lightCount;
+uniform vec4 lightPosRange[8];
+uniform vec3 lightColor[8];
+uniform vec4 fogParams;
+uniform vec4 flags;
+out vec3 fragLight;
+out float fragFog;
+void light(vec3 p, vec3 n)
+{
+    if (flags.z > 0.5 && dot(n, viewPos - p) < 0.0) n = -n;
+    vec3 l = vec3(1.0);
+    if (flags.x > 0.5)
+    {
+        l = ambientColor * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+        for (int i = 0; i < lightCount; i++)
+        {
+            vec3 L = lightPosRange[i].xyz - p;
+            float d = length(L);
+            float att = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
+            l += lightColor[i] * (att * att) * max(dot(n, L / max(d, 0.0001)), 0.0);
+        }
+    }
+    fragLight = l;
+    float f = 1.0;
+    if (flags.w > 0.5 && fogParams.x > 0.5)
+    {
+        float dist = length(viewPos - p);
+        if (fogParams.x < 1.5) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+        else if (fogParams.x < 2.5) f = exp(-fogParams.w * dist);
+        else { float e = fogParams.w * dist; f = exp(-e * e); }
+    }
+    fragFog = f;
+}
+""";
+
     const string VsPlain = """
 #version 330
 in vec3 vertexPosition;
@@ -18,16 +60,15 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec4 uvScaleOffset;
-out vec3 fragPos;
 out vec2 fragTexCoord;
 out vec4 fragColor;
-out vec3 fragNormal;
+""" + Lighting + """
 void main()
 {
-    fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+    vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+    light(p, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
     fragTexCoord = vertexTexCoord * uvScaleOffset.xy + uvScaleOffset.zw;
     fragColor = vertexColor;
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 """;
@@ -41,73 +82,39 @@ in vec4 vertexColor;
 in mat4 instanceTransform;
 uniform mat4 mvp;
 uniform vec4 uvScaleOffset;
-out vec3 fragPos;
 out vec2 fragTexCoord;
 out vec4 fragColor;
-out vec3 fragNormal;
+""" + Lighting + """
 void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    fragPos = world.xyz;
+    // Rotation times scale (no shear): dividing by the squared axis lengths gives the inverse-transpose.
+    mat3 m = mat3(instanceTransform);
+    vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+    light(world.xyz, normalize(m * (vertexNormal / s2)));
     fragTexCoord = vertexTexCoord * uvScaleOffset.xy + uvScaleOffset.zw;
     fragColor = vertexColor;
-    fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
     gl_Position = mvp * world;
 }
 """;
 
     const string Fs = """
 #version 330
-in vec3 fragPos;
 in vec2 fragTexCoord;
 in vec4 fragColor;
-in vec3 fragNormal;
+in vec3 fragLight;
+in float fragFog;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec3 viewPos;
-uniform vec3 sunDir;
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
-uniform int lightCount;
-uniform vec4 lightPosRange[8];
-uniform vec3 lightColor[8];
 uniform vec3 fogColor;
-uniform vec4 fogParams;
 uniform vec3 emission;
 uniform vec4 flags;
 out vec4 finalColor;
 void main()
 {
-    vec4 tex = texture(texture0, fragTexCoord);
-    vec4 vc = mix(vec4(1.0), fragColor, flags.y);
-    vec4 base = tex * colDiffuse * vc;
-    vec3 col = base.rgb;
-    if (flags.x > 0.5)
-    {
-        vec3 n = normalize(fragNormal);
-        if (flags.z > 0.5 && dot(n, viewPos - fragPos) < 0.0) n = -n;
-        float hemi = 0.75 + 0.25 * n.y;
-        vec3 light = ambientColor * hemi + sunColor * max(dot(n, -sunDir), 0.0);
-        for (int i = 0; i < lightCount; i++)
-        {
-            vec3 L = lightPosRange[i].xyz - fragPos;
-            float d = length(L);
-            float att = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
-            light += lightColor[i] * (att * att) * max(dot(n, L / max(d, 0.0001)), 0.0);
-        }
-        col *= light;
-    }
-    col += emission;
-    if (flags.w > 0.5 && fogParams.x > 0.5)
-    {
-        float dist = length(viewPos - fragPos);
-        float f;
-        if (fogParams.x < 1.5) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-        else if (fogParams.x < 2.5) f = exp(-fogParams.w * dist);
-        else { float e = fogParams.w * dist; f = exp(-e * e); }
-        col = mix(fogColor, col, f);
-    }
-    finalColor = vec4(col, base.a);
+    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, flags.y);
+    vec3 col = base.rgb * fragLight + emission;
+    finalColor = vec4(mix(fogColor, col, fragFog), base.a);
 }
 """;
 
@@ -152,23 +159,37 @@ void main()
     public bool Valid => Plain.Id > 0 && Instanced.Id > 0;
 
     /// <summary>Per-camera values: eye, sun, ambient, fog and the point lights nearest the eye.</summary>
-    public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, int lightCount, Vector4[] lightPos, Vector3[] lightCol, Vector3 fogColor, Vector4 fogParams)
+    public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector4 fogParams)
     {
-        SetFrameOn(Plain, _p, eye, sunDir, sunColor, ambient, lightCount, lightPos, lightCol, fogColor, fogParams);
-        SetFrameOn(Instanced, _i, eye, sunDir, sunColor, ambient, lightCount, lightPos, lightCol, fogColor, fogParams);
+        SetFrameOn(Plain, _p, eye, sunDir, sunColor, ambient, fogColor, fogParams);
+        SetFrameOn(Instanced, _i, eye, sunDir, sunColor, ambient, fogColor, fogParams);
+        _lightsKey[0] = _lightsKey[1] = -1;
     }
 
-    static void SetFrameOn(RL.Shader s, Locs l, Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, int lightCount, Vector4[] lightPos, Vector3[] lightCol, Vector3 fogColor, Vector4 fogParams)
+    static void SetFrameOn(RL.Shader s, Locs l, Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector4 fogParams)
     {
         Set(s, l.viewPos, eye);
         Set(s, l.sunDir, sunDir);
         Set(s, l.sunColor, sunColor);
         Set(s, l.ambient, ambient);
-        RL.Raylib.SetShaderValue(s, l.lightCount, lightCount, RL.ShaderUniformDataType.Int);
-        fixed (Vector4* lp = lightPos) RL.Raylib.SetShaderValueV(s, l.lightPos, lp, RL.ShaderUniformDataType.Vec4, MaxPointLights);
-        fixed (Vector3* lc = lightCol) RL.Raylib.SetShaderValueV(s, l.lightColor, lc, RL.ShaderUniformDataType.Vec3, MaxPointLights);
         Set(s, l.fogColor, fogColor);
         RL.Raylib.SetShaderValue(s, l.fogParams, fogParams, RL.ShaderUniformDataType.Vec4);
+    }
+
+    readonly long[] _lightsKey = { -1, -1 };
+
+    /// <summary>The point lights reaching the next draw; <paramref name="key"/> identifies the set so repeats upload nothing.</summary>
+    public void SetLights(bool instanced, long key, int count, Vector4[] pos, Vector3[] col)
+    {
+        int k = instanced ? 1 : 0;
+        if (_lightsKey[k] == key) return;
+        _lightsKey[k] = key;
+        var s = instanced ? Instanced : Plain;
+        var l = instanced ? _i : _p;
+        RL.Raylib.SetShaderValue(s, l.lightCount, count, RL.ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* lp = pos) RL.Raylib.SetShaderValueV(s, l.lightPos, lp, RL.ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* lc = col) RL.Raylib.SetShaderValueV(s, l.lightColor, lc, RL.ShaderUniformDataType.Vec3, count);
     }
 
     static void Set(RL.Shader s, int loc, Vector3 v) => RL.Raylib.SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);

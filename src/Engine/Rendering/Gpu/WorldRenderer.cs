@@ -27,7 +27,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly QuadBuffer _quads = new();
     readonly Vector4[] _lightPos = new Vector4[LitShader.MaxPointLights];
     readonly Vector3[] _lightCol = new Vector3[LitShader.MaxPointLights];
-    readonly float[] _lightScore = new float[LitShader.MaxPointLights];
     readonly Texture2D _dot;
     readonly RL.Texture2D _white;
     public int DrawCalls;
@@ -39,13 +38,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Matrix4x4 Model;
         public float Dist;
         public int MatKey;
+        public bool Chunk;
+        public Bounds Box;
     }
 
     sealed class OpaqueOrder : IComparer<DrawItem>
     {
         public static readonly OpaqueOrder I = new();
+        // Static chunks first, nearest first, so early depth tests skip hidden pixels; then the
+        // dynamic renderers grouped by material and mesh for instancing.
         public int Compare(DrawItem a, DrawItem b)
         {
+            if (a.Chunk != b.Chunk) return a.Chunk ? -1 : 1;
+            if (a.Chunk) return a.Dist.CompareTo(b.Dist);
             int c = a.MatKey.CompareTo(b.MatKey);
             return c != 0 ? c : a.Gpu.Id.CompareTo(b.Gpu.Id);
         }
@@ -102,6 +107,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (!c.isActiveAndEnabled) continue;
             RenderCamera(c, screenW, screenH);
         }
+        NotifyVisibility();
         if (Cache.Frame % 600 == 0) Cache.Sweep(1200);
     }
 
@@ -145,6 +151,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.Rlgl.DisableDepthTest();
         if (toTex) RL.Raylib.EndTextureMode();
         else Restore2D(screenW, screenH);
+    }
+
+    // OnBecameVisible / OnBecameInvisible for behaviours that sit beside a moving renderer and ask for them.
+    void NotifyVisibility()
+    {
+        var dyn = _scene.Dynamic;
+        int frame = _scene.FrameIndex;
+        for (int i = 0; i < dyn.Count; i++)
+        {
+            var r = dyn[i];
+            if (!r._visibilityListeners) continue;
+            bool now = r._visibleFrame == frame;
+            if (now == r._wasVisible) continue;
+            r._wasVisible = now;
+            var comps = r.gameObject.components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Behaviour b && b.isActiveAndEnabled && b.Handles(Phase.Visibility))
+                {
+                    try { if (now) b.OnBecameVisible(); else b.OnBecameInvisible(); }
+                    catch (Exception e) { Log.Error($"{e.GetType().Name} in {(now ? "OnBecameVisible" : "OnBecameInvisible")} of {b.GetType().Name} on '{b.name}': {e.Message}"); }
+                }
+        }
     }
 
     /// <summary>Back to Raylib's 2D state for the window (full viewport, pixel projection with top-left origin).</summary>
@@ -197,29 +225,41 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var sun = _scene.Sun();
         Vector3 sunDir = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
         Vector3 sunCol = sun != null ? Rgb(sun.color) * sun.intensity : Vector3.Zero;
-        int n = 0;
+        _nCand = 0;
         var lights = _scene.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
             if (l.type == LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
-            Vector3 p = l.transform.position;
-            float score = Vector3.Distance(p, eye) - l.range;
-            int slot;
-            if (n < _lightPos.Length) slot = n++;
-            else
-            {
-                slot = -1; float worst = score;
-                for (int k = 0; k < n; k++) if (_lightScore[k] > worst) { worst = _lightScore[k]; slot = k; }
-                if (slot < 0) continue;
-            }
-            _lightScore[slot] = score;
-            _lightPos[slot] = new Vector4(p, l.range);
-            _lightCol[slot] = Rgb(l.color) * l.intensity;
+            if (_nCand == _candPos.Length) { Array.Resize(ref _candPos, _nCand * 2); Array.Resize(ref _candCol, _nCand * 2); }
+            _candPos[_nCand] = new Vector4(l.transform.position, l.range);
+            _candCol[_nCand] = Rgb(l.color) * l.intensity;
+            _nCand++;
         }
         float mode = !s.fog ? 0f : s.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        _lit.SetFrame(eye, sunDir, sunCol, Rgb(s.ambientLight), n, _lightPos, _lightCol, Rgb(s.fogColor),
-            new Vector4(mode, s.fogStartDistance, s.fogEndDistance, s.fogDensity));
+        _lit.SetFrame(eye, sunDir, sunCol, Rgb(s.ambientLight), Rgb(s.fogColor), new Vector4(mode, s.fogStartDistance, s.fogEndDistance, s.fogDensity));
+    }
+
+    Vector4[] _candPos = new Vector4[16];
+    Vector3[] _candCol = new Vector3[16];
+    int _nCand;
+
+    /// <summary>Uploads the (up to 8) point lights whose reach touches the box.</summary>
+    void LightsFor(in Bounds b, bool instanced)
+    {
+        int n = 0;
+        long key = 17;
+        for (int i = 0; i < _nCand && n < _lightPos.Length; i++)
+        {
+            Vector4 pr = _candPos[i];
+            var p = new Vector3(pr.X, pr.Y, pr.Z);
+            Vector3 d = Vector3.Max(Vector3.Abs(p - b.center) - b.extents, Vector3.Zero);
+            if (d.LengthSquared() > pr.W * pr.W) continue;
+            _lightPos[n] = pr; _lightCol[n] = _candCol[i];
+            key = key * 31 + i + 1;
+            n++;
+        }
+        _lit.SetLights(instanced, key * 16 + n, n, _lightPos, _lightCol);
     }
 
     void Collect(Camera cam, Vector3 eye)
@@ -227,6 +267,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _nOpaque = 0; _nTrans = 0; _nQuad = 0;
         cam.GetFrustumPlanes(_planes);
         int mask = cam.cullingMask;
+        // Past the point where fog hides everything, fogged things need not be drawn at all.
+        var fs = _scene.Settings;
+        float fogCull = !fs.fog ? float.PositiveInfinity : fs.fogMode switch
+        {
+            FogMode.Linear => fs.fogEndDistance,
+            FogMode.Exponential => fs.fogDensity > 0f ? 5.6f / fs.fogDensity : float.PositiveInfinity,
+            _ => fs.fogDensity > 0f ? 2.4f / fs.fogDensity : float.PositiveInfinity,
+        };
         int frame = _scene.FrameIndex;
         var chunks = _scene.Static.Chunks;
         for (int i = 0; i < chunks.Count; i++)
@@ -234,10 +282,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var ch = chunks[i];
             if (ch.MemberCount == 0 || (mask & (1 << ch.Layer)) == 0) continue;
             if (!GeometryUtility.TestPlanesAABB(_planes, ch.bounds)) continue;
+            float dist = DistanceToBox(eye, ch.bounds);
+            if (dist > fogCull && ch.Material.fog) continue;
+            if (ch.IsDetail && dist > fs.detailDistance) continue;
             var g = Cache.Mesh(ch.Mesh);
             if (g == null) continue;
             ch.visibleFrame = frame;
-            Add(g, ch.Material, Matrix4x4.Identity, Vector3.Distance(eye, ch.bounds.center));
+            Add(g, ch.Material, Matrix4x4.Identity, dist, ch.bounds, true);
         }
         var dyn = _scene.Dynamic;
         for (int i = 0; i < dyn.Count; i++)
@@ -250,10 +301,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 if (mesh == null || mesh.vertexCount == 0) continue;
                 Bounds b = mr.bounds;
                 if (!GeometryUtility.TestPlanesAABB(_planes, b)) continue;
+                var mat = mr.sharedMaterial ?? DefaultMaterial;
+                if (fogCull < float.PositiveInfinity && mat.fog && DistanceToBox(eye, b) > fogCull) continue;
                 var g = Cache.Mesh(mesh);
                 if (g == null) continue;
                 r._visibleFrame = frame;
-                Add(g, mr.sharedMaterial ?? DefaultMaterial, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), Vector3.Distance(eye, b.center));
+                Add(g, mat, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), Vector3.Distance(eye, b.center), b);
             }
             else if (r is IQuadSource)
             {
@@ -269,9 +322,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     static readonly Material DefaultMaterial = new("default");
 
-    void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist)
+    static float DistanceToBox(Vector3 p, in Bounds b)
     {
-        var item = new DrawItem { Gpu = g, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m) };
+        Vector3 d = Vector3.Max(Vector3.Abs(p - b.center) - b.extents, Vector3.Zero);
+        return d.Length();
+    }
+
+    void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist, in Bounds box, bool chunk = false)
+    {
+        var item = new DrawItem { Gpu = g, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box };
         if (m.isTransparent)
         {
             if (_nTrans == _trans.Length) Array.Resize(ref _trans, _nTrans * 2);
@@ -305,14 +364,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         while (i < _nOpaque)
         {
             int j = i + 1;
-            while (j < _nOpaque && ReferenceEquals(_opaque[j].Mat, _opaque[i].Mat) && _opaque[j].Gpu == _opaque[i].Gpu) j++;
+            while (j < _nOpaque && !_opaque[i].Chunk && ReferenceEquals(_opaque[j].Mat, _opaque[i].Mat) && _opaque[j].Gpu == _opaque[i].Gpu) j++;
             var it = _opaque[i];
             int run = j - i;
             if (run >= InstancingThreshold && it.Gpu.Parts.Length == 1)
             {
                 BindMaterial(it.Mat, true);
                 if (_instances.Length < run) _instances = new Matrix4x4[run * 2];
-                for (int k = 0; k < run; k++) _instances[k] = _opaque[i + k].Model;
+                Bounds all = it.Box;
+                for (int k = 0; k < run; k++) { _instances[k] = _opaque[i + k].Model; all.Encapsulate(_opaque[i + k].Box); }
+                LightsFor(all, true);
                 fixed (Matrix4x4* p = _instances) RL.Raylib.DrawMeshInstanced(it.Gpu.Parts[0], _lit.InstancedMat, p, run);
                 DrawCalls++;
             }
@@ -322,6 +383,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 for (int k = i; k < j; k++)
                 {
                     if (!bound || !ReferenceEquals(_opaque[k].Mat, _opaque[k - 1].Mat)) { BindMaterial(_opaque[k].Mat, false); bound = true; }
+                    LightsFor(_opaque[k].Box, false);
                     DrawParts(_opaque[k].Gpu, _opaque[k].Model);
                 }
             }
@@ -347,6 +409,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var it = _trans[i];
             RL.Rlgl.SetBlendMode(it.Mat.blendMode == BlendMode.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
             BindMaterial(it.Mat, false);
+            LightsFor(it.Box, false);
             DrawParts(it.Gpu, it.Model);
         }
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
