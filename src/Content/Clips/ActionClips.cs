@@ -158,22 +158,26 @@ public static class ActionClips
     /// <summary>Every action clip once, for viewers and tools.</summary>
     public static AnimationClip[] All() => new[] { PunchRight(), PunchLeft(), Kick(false), Kick(true), HitReaction(), DeathFall(), Dance(), AimPistol(), AimRifle(), Reload(), SitDrive(), Swim(), HandsUp(), Wave() };
 
+    /// <summary>An action state: its clip, the bool that plays it, and whether a one-shot holds its last pose (a fall) instead of returning.</summary>
+    public readonly record struct Action(AnimationClip clip, string parameter, bool holdLastPose = false);
+
     /// <summary>
     /// Adds each action as a base-layer state of a controller, entered from any state while its bool is
-    /// set and left back to "Grounded" (looping actions when the bool clears, one-shots at their end).
+    /// set. Looping actions, and one-shots that hold their last pose, go back to the return state when the
+    /// bool clears; other one-shots go back at their end (and play again while the bool stays set).
     /// Returns the states by clip name.
     /// </summary>
-    public static Dictionary<string, AnimatorState> AddActions(AnimatorController c, IEnumerable<(AnimationClip clip, string boolParameter)> actions, string returnState = "Grounded")
+    public static Dictionary<string, AnimatorState> AddActions(AnimatorController c, IEnumerable<Action> actions, string returnState = "Grounded")
     {
         var layer = c.layers[0];
         var back = layer.FindState(returnState) ?? layer.defaultState!;
         var states = new Dictionary<string, AnimatorState>();
-        foreach (var (clip, param) in actions)
+        foreach (var (clip, param, hold) in actions)
         {
             c.Bool(param);
             var s = layer.AddState(clip.name, clip);
             layer.AddAnyStateTransition(s, 0.12f).When(param);
-            if (clip.loop) s.AddTransition(back, 0.2f).WhenNot(param);
+            if (clip.loop || hold) s.AddTransition(back, 0.25f).WhenNot(param);
             else s.AddTransition(back, 0.2f).ExitAt(0.95f);
             states[clip.name] = s;
         }

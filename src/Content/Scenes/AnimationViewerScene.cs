@@ -39,7 +39,7 @@ public static class AnimationViewerScene
         HumanoidRig.Build(figure, new HumanoidLook { shirt = new Color(0.78f, 0.27f, 0.22f), trousers = new Color(0.2f, 0.26f, 0.4f) });
         var anim = figure.AddComponent<Animator>();
         var controller = LocomotionController.Create();
-        ActionClips.AddActions(controller, AnimationViewerDriver.Actions.Select(a => (a.clip, a.parameter)));
+        ActionClips.AddActions(controller, AnimationViewerDriver.Actions.Select(a => new ActionClips.Action(a.clip, a.parameter, a.clip.name == "death")));
         anim.runtimeAnimatorController = controller;
         figure.AddComponent<AnimationViewerDriver>();
 
@@ -57,8 +57,8 @@ public sealed class AnimationViewerDriver : Behaviour
 {
     public float secondsPerPose = 4f;
     Animator _anim = null!;
-    int _index;
-    float _t;
+    int _index, _manual;
+    double _elapsed;
     string _label = "";
 
     readonly (string name, float forward, float turn, bool crouch, bool ground, float jump, float sprint)[] _poses =
@@ -110,13 +110,13 @@ public sealed class AnimationViewerDriver : Behaviour
 
     protected override void Update()
     {
-        _t += Time.deltaTime;
-        int step = Input.GetKeyDown(KeyCode.Space) ? 1 : Input.GetKeyDown(KeyCode.Backspace) ? -1 : 0;
-        if (_t >= secondsPerPose) step = 1;
-        if (step != 0)
+        _elapsed += Time.deltaTime;
+        if (Input.GetKeyDown(KeyCode.Space)) _manual++;
+        if (Input.GetKeyDown(KeyCode.Backspace)) _manual--;
+        int index = (((int)(_elapsed / secondsPerPose) + _manual) % Count + Count) % Count;
+        if (index != _index)
         {
-            _t = 0f;
-            _index = (_index + step + Count) % Count;
+            _index = index;
             Apply();
         }
     }
