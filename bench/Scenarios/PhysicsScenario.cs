@@ -81,22 +81,33 @@ public sealed class PhysicsScenario : Scenario
             }
             host.Frames(1);
         };
+        var parts = new List<double>[6];
+        for (int k = 0; k < 6; k++) parts[k] = new List<double>();
+        // Samples are the fixed step's own work: the game's rays in FixedUpdate plus the physics step.
+        for (int i = 0; i < 100; i++) drive();
+        var r = new ScenarioResult();
+        var frames = new List<double>(500);
+        var sw = new System.Diagnostics.Stopwatch();
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        var r = ScenarioResult.Time(100, 500, drive);
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        var parts = new List<double>[5];
-        for (int k = 0; k < 5; k++) parts[k] = new List<double>();
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 500; i++)
         {
+            sw.Restart();
             drive();
-            parts[0].Add(sys.LastStepMs); parts[1].Add(sys.LastSyncMs); parts[2].Add(sys.LastSolverMs); parts[3].Add(sys.LastWriteBackMs); parts[4].Add(sys.LastContactsMs);
+            frames.Add(sw.Elapsed.TotalMilliseconds);
+            r.SamplesMs.Add(caster.lastMs + sys.LastStepMs);
+            parts[0].Add(sys.LastStepMs); parts[1].Add(sys.LastSyncMs); parts[2].Add(sys.LastSolverMs); parts[3].Add(sys.LastWriteBackMs); parts[4].Add(sys.LastContactsMs); parts[5].Add(caster.lastMs);
         }
-        string[] names = { "physics_step_ms", "sync_forces_wheels_ms", "solver_ms", "writeback_ms", "contacts_triggers_ms" };
-        for (int k = 0; k < 5; k++) { parts[k].Sort(); r.Add(names[k], parts[k][parts[k].Count / 2]); }
-        r.Add("ray_ms_per_500", caster.lastMs);
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        frames.Sort();
+        r.Add("frame_median_ms", frames[frames.Count / 2]);
+        string[] names = { "physics_step_ms", "sync_forces_wheels_ms", "solver_ms", "writeback_ms", "contacts_triggers_ms", "rays_500_ms" };
+        for (int k = 0; k < 6; k++) { parts[k].Sort(); r.Add(names[k], parts[k][parts[k].Count / 2]); }
+        int awake = 0;
+        foreach (var go in host.Context.Objects.All()) if (go.GetComponent<RigidBody>() is { } b && !b.IsSleeping()) awake++;
+        r.Add("awake_bodies_at_end", awake);
         r.Add("bodies", sys.BodyCount);
         r.Add("colliders", sys.ColliderCount);
-        r.Add("bytes_per_step", alloc / 600.0);
+        r.Add("bytes_per_step", alloc / 500.0);
         r.Add("ray_hits", caster.hits);
         return r;
     }

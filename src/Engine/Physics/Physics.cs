@@ -221,8 +221,9 @@ public static class Physics
         {
             if (!s.Grid.Visit(id)) return true;
             var c = s.ById[id];
-            if (!Accept(c, mask, triggers) || (ignore != null && c!._body == ignore)) return true;
-            if (RayCollider(s, c!, o, d, invD, best, out float t, out var n) && (t < best || hit == null))
+            if (c == null || !Geometry.RayAabb(o, invD, c._min, c._max, best, out _)) return true;
+            if (!Accept(c, mask, triggers) || (ignore != null && c._body == ignore)) return true;
+            if (RayCollider(s, c, o, d, invD, best, out float t, out var n) && (t < best || hit == null))
             { best = t; hit = c; normal = n; }
             return true;
         }

@@ -36,7 +36,7 @@ public sealed class PhysicsSystem : EngineSystem
     public PhysicsSystem(EngineContext ctx) : base(ctx)
     {
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
-        World.SolverIterations = (8, 4);
+        World.SolverIterations = (6, 2);
         World.BroadPhaseFilter = new LayerFilter(this);
         for (int i = 0; i < 32; i++) LayerMasks[i] = -1;
         _contacts = new Contacts(this);
