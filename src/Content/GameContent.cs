@@ -13,10 +13,12 @@ public sealed class GameLaunch
 /// <summary>Registers the game's templates and scenes in a context.</summary>
 public static class GameContent
 {
-    public static IReadOnlyList<string> BotNames => Array.Empty<string>();
+    public static IReadOnlyList<string> BotNames => Bots.GameBots.Names;
+    static string? s_bot;
 
     public static void Install(EngineContext ctx, GameLaunch? launch = null)
     {
+        s_bot = launch?.Bot;
         if (launch?.Mode is int mode) Brickhaven.Game.GlobalConstant.Mode = mode;
         if (launch?.Level is int level) Brickhaven.Game.GlobalConstant.currentLevel = level;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).
@@ -25,19 +27,25 @@ public static class GameContent
         Templates.VehicleTemplates.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
 
-        ctx.Scenes.Register(0, "Start", StartScene.Build);
-        ctx.Scenes.Register(1, "Menu", MenuScene.Build);
+        ctx.Scenes.Register(0, "Start", Frontend.StartSceneBuilder.Build);
+        ctx.Scenes.Register(1, "Menu", Frontend.MenuSceneBuilder.Build);
         ctx.Scenes.Register(2, "Gameplay Openworld", GameplayScene.BuildOpenWorld);
-        ctx.Scenes.Register(-1, "LoadingScene", LoadingSceneBuilder.Build);
+        ctx.Scenes.Register(-1, "LoadingScene", Frontend.LoadingScreenBuilder.Build);
         ctx.Scenes.Register(-1, "FreeCashMode", FreeCashModeScene.Build);
         ctx.Scenes.Register(-1, "GamePlay", GameplayScene.BuildStory);
+        ctx.Scenes.Register(-1, Frontend.StoryIntroBuilder.SceneName, Frontend.StoryIntroBuilder.Build);
+        foreach (var (scene, presses) in Frontend.MenuSceneBuilder.Previews) ctx.Scenes.Register(-1, scene, Frontend.MenuSceneBuilder.Preview(presses));
         ctx.Scenes.Register(-1, "Demo", DemoScene.Build);
         ctx.Scenes.Register(-1, UIGalleryScene.Name, UIGalleryScene.Build);
         ctx.Scenes.Register(-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
+        ctx.Scenes.Register(-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
     }
 
     /// <summary>Runs after the first scene has been built (bots attach here).</summary>
-    public static void AfterStartScene(EngineContext ctx) { }
+    public static void AfterStartScene(EngineContext ctx)
+    {
+        if (s_bot != null && !Bots.GameBots.Attach(ctx, s_bot)) Log.Warning($"no scripted player named '{s_bot}' (see --list-bots)");
+    }
 
     public static int BodyCount(EngineContext ctx) => ctx.Get<Brickhaven.Engine.Physics.PhysicsSystem>()?.BodyCount ?? 0;
 

@@ -13,6 +13,13 @@ public static class GameStatics
         GameControl.ResetRecord();
         Data.ResetInstance();
         AIContoller.manager = null;
+        GameController.Instance = null;
         SoundManger.Instance = null;
+        GameUI.Instance = null;
+        GameUI.instPlayerIcon = null;
+        GameUI.ammoLoaded = false;
+        WatchVideoStore.Instance = null;
+        ObjectSelection.Instance = null;
+        LevelSelection.totalChaseLevel = LevelSelection.totalShootingLevel = LevelSelection.totalStuntLevel = 0;
     }
 }
