@@ -19,6 +19,7 @@ public static class GameContent
     public static void Install(EngineContext ctx, GameLaunch? launch = null)
     {
         s_bot = launch?.Bot;
+        s_bot = launch?.Bot;
         if (launch?.Mode is int mode) Brickhaven.Game.GlobalConstant.Mode = mode;
         if (launch?.Level is int level) Brickhaven.Game.GlobalConstant.currentLevel = level;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).

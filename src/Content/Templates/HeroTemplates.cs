@@ -74,6 +74,7 @@ public static class HeroTemplates
         MeshRenderer.Create("Arrow Model", arrow.transform, ArrowMesh(), Mat, Vector3.Zero);
         var am = root.AddComponent<ArrowManager>();
         am.arrow = arrow;
+        OnFootKit.AddOnFoot(root);
     }
 
     static Mesh? s_arrow;

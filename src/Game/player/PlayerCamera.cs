@@ -24,6 +24,8 @@ public class PlayerCamera : Behaviour
     public float xVelocity, yVelocity, zVelocity;
     public float xSmooth2Velocity, ySmooth2Velocity;
     public Vector3 posVelocity = Vector3.Zero;
+    /// <summary>Smoothing state of the sway offset, kept apart from the camera position's so neither drags the other.</summary>
+    public Vector3 targetPosVelocity = Vector3.Zero;
     public float distanceVelocity;
     public Vector3 targetPos;
     public Quaternion rotation = Quaternion.Identity;
@@ -68,6 +70,8 @@ public class PlayerCamera : Behaviour
 
     protected override void LateUpdate()
     {
+        // The hero may be switched on by the mode set-up after this camera started.
+        if (target == null) target = SceneObject.FindWithTag("Player")?.transform;
         if (GlobalConstant.isGameOver || GlobalConstant.isPause || target == null) return;
         if (GlobalConstant.shootPos) CameraShootingPos();
         else CameraNormalPos();
@@ -98,7 +102,7 @@ public class PlayerCamera : Behaviour
 
         Vector3 sway = transform.TransformDirection(new Vector3(Mathf.Clamp(xSmooth2, -0.4f, 0.4f), 0f, 0f))
             + new Vector3(0f, targetOffset.Y - Mathf.Clamp(ySmooth2, -0.2f, 0.2f), 0f);
-        targetPos = Vec3.SmoothDamp(targetPos, sway, ref posVelocity, smoothRotate, dt);
+        targetPos = Vec3.SmoothDamp(targetPos, sway, ref targetPosVelocity, smoothRotate, dt);
 
         Vector3 back = rotation.Rotate(new Vector3(0f, 0f, -1f));
         Vector3 heroPos = target.position;

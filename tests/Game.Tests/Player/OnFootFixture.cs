@@ -27,10 +27,6 @@ public sealed class OnFootFixture : IDisposable
         Hero = Game.Build("Hero", root =>
         {
             HeroTemplates.Build(root, HeroTemplates.Looks[0]);
-            root.AddComponent<ThirdPersonCharacter>().m_GroundCheckDistance = 0.3f;
-            var uc = root.AddComponent<ThirdPersonUserControl>();
-            uc.normalSpeed = 1f;
-            uc.fastSpeed = 1.5f;
         });
         Character = Hero.GetComponent<ThirdPersonCharacter>()!;
         Control = Hero.GetComponent<ThirdPersonUserControl>()!;
