@@ -55,7 +55,7 @@ public sealed class AudioSource : Behaviour
         {
             float len = clip?.length ?? 0f;
             _time = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, MathF.Max(0f, len));
-            if (_playing && clip != null) Sys?.Device.Start(_voice, clip, _time, loop);
+            if (_deviceStarted && clip != null) Sys?.Device.Start(_voice, clip, _time, loop);
         }
     }
 
@@ -89,8 +89,8 @@ public sealed class AudioSource : Behaviour
     {
         if (clip == null || !CanPlay) return;
         Sys?.Register(this);
+        if (_deviceStarted) DeviceSuspend();
         _time = 0; _playing = true; _paused = false; _delay = 0f;
-        StartDevice();
     }
 
     public void PlayDelayed(float delay)
@@ -98,16 +98,27 @@ public sealed class AudioSource : Behaviour
         if (clip == null || !CanPlay) return;
         Sys?.Register(this);
         _time = 0; _playing = true; _paused = false; _delay = MathF.Max(0f, delay);
-        if (_delay <= 0f) StartDevice(); else { Sys?.Device.Stop(_voice); _deviceStarted = false; }
+        if (_deviceStarted) DeviceSuspend();
     }
 
-    void StartDevice()
+    /// <summary>The main clip is sounding (not paused, not waiting for a delay).</summary>
+    internal bool mainAudible => _playing && !_paused && _delay <= 0f && clip != null;
+    internal bool deviceStarted => _deviceStarted;
+
+    // The audio layer gives a limited number of device voices to the loudest sources; the rest keep
+    // their logical time and take a voice again at that time when they become loud enough.
+    internal void DeviceResume()
     {
         var s = Sys;
         if (s == null || clip == null) return;
         s.Device.Start(_voice, clip, _time, loop);
-        s.ApplyParams(this);
         _deviceStarted = true;
+    }
+
+    internal void DeviceSuspend()
+    {
+        Sys?.Device.Stop(_voice);
+        _deviceStarted = false;
     }
 
     /// <summary>Plays a clip once over whatever plays, at volume × volumeScale; it does not change <see cref="clip"/>.</summary>
@@ -136,14 +147,14 @@ public sealed class AudioSource : Behaviour
     {
         if (!_playing || _paused) return;
         _paused = true;
-        Sys?.Device.SetPaused(_voice, true);
+        if (_deviceStarted) Sys?.Device.SetPaused(_voice, true);
     }
 
     public void UnPause()
     {
         if (!_playing || !_paused) return;
         _paused = false;
-        Sys?.Device.SetPaused(_voice, false);
+        if (_deviceStarted) Sys?.Device.SetPaused(_voice, false);
     }
 
     void RemoveShot(int i)
@@ -169,8 +180,6 @@ public sealed class AudioSource : Behaviour
         if (_delay > 0f)
         {
             _delay -= dt;
-            if (_delay > 0f) return;
-            StartDevice();
             return;
         }
         _time += dt * rate;
@@ -178,7 +187,7 @@ public sealed class AudioSource : Behaviour
         if (_time >= len)
         {
             if (loop && len > 0) _time %= len;
-            else { _playing = false; _time = 0; _deviceStarted = false; Sys?.Device.Stop(_voice); }
+            else { _playing = false; _time = 0; if (_deviceStarted) DeviceSuspend(); }
         }
     }
 

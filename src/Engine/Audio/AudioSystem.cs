@@ -11,6 +11,13 @@ public sealed class AudioSystem : EngineSystem
 {
     readonly List<AudioSource> _sources = new();
     readonly List<AudioListener> _listeners = new();
+    readonly List<(AudioSource source, float gain)> _audible = new();
+    static readonly Comparison<(AudioSource source, float gain)> s_louderFirst = (a, b) => b.gain.CompareTo(a.gain);
+
+    /// <summary>Device voices given to the loudest main clips; quieter ones play on silently and come back when louder.</summary>
+    public int MaxVoices = 32;
+    /// <summary>Sources below this gain give up their device voice.</summary>
+    public float AudibleGain = 0.002f;
     int _nextVoice;
     bool _paused;
     public float MasterVolume = 1f;
@@ -25,6 +32,9 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>Replaces the device (tests use this to observe calls).</summary>
     public void UseDevice(IAudioDevice device) { Device.Dispose(); Device = device; }
+
+    /// <summary>Main clips holding a device voice right now.</summary>
+    public int DeviceVoiceCount { get { int n = 0; foreach (var s in _sources) if (s.deviceStarted) n++; return n; } }
 
     public int SourceCount => _sources.Count;
 
@@ -41,7 +51,7 @@ public sealed class AudioSystem : EngineSystem
             if (_paused == value) return;
             _paused = value;
             foreach (var s in _sources)
-                if (!s.ignoreListenerPause && s.isPlaying && !s.isPaused) Device.SetPaused(s._voice, value);
+                if (!s.ignoreListenerPause && s.deviceStarted && !s.isPaused) Device.SetPaused(s._voice, value);
         }
     }
 
@@ -63,12 +73,29 @@ public sealed class AudioSystem : EngineSystem
     public override void AfterLateUpdate()
     {
         float dt = Context.Clock.unscaledDeltaTime;
+        bool real = Device.IsReal;
+        _audible.Clear();
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
             if (i >= _sources.Count) continue;
             var s = _sources[i];
             s.Tick(dt, _paused);
-            if (Device.IsReal && s.isPlaying) ApplyParams(s);
+            if (!real) continue;
+            // Sources that hold a voice keep it against equally loud ones, so voices do not flip every frame.
+            if (s.mainAudible) { Compute(s, out float g, out _); _audible.Add((s, s.deviceStarted ? g * 1.25f : g)); }
+            else if (s.deviceStarted && !s.isPaused) s.DeviceSuspend();
+        }
+        if (real)
+        {
+            _audible.Sort(s_louderFirst);
+            for (int i = 0; i < _audible.Count; i++)
+            {
+                var (s, g) = _audible[i];
+                bool want = i < MaxVoices && g >= AudibleGain * (s.deviceStarted ? 1.25f : 1f);
+                if (want && !s.deviceStarted) s.DeviceResume();
+                else if (!want && s.deviceStarted) s.DeviceSuspend();
+                if (want) ApplyParams(s);
+            }
         }
         Device.Update();
     }

@@ -110,8 +110,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         catch (Exception e) { Fail(e); }
     }
 
-    // Raylib takes 0..1 with 0.5 in the middle.
-    static float RaylibPan(float pan) => Math.Clamp(0.5f + 0.5f * pan, 0f, 1f);
+    // Raylib takes 0..1 with 0.5 in the middle and gives the left channel the larger share above 0.5.
+    static float RaylibPan(float pan) => Math.Clamp(0.5f - 0.5f * pan, 0f, 1f);
 
     public int PlayShot(AudioClip clip, float gain, float pitch, float pan)
     {

@@ -112,3 +112,59 @@ public class AudioSourceTests
         Assert.Equal(0f, gain);
     }
 }
+
+/// <summary>Stands in for a sound card and records what the audio layer asks of it.</summary>
+public sealed class RecordingDevice : IAudioDevice
+{
+    public readonly Dictionary<int, double> started = new();
+    public readonly HashSet<int> playing = new();
+    public bool IsReal => true;
+    public string Name => "recording";
+    public void Start(int voice, AudioClip clip, double time, bool loop) { started[voice] = time; playing.Add(voice); }
+    public void Stop(int voice) => playing.Remove(voice);
+    public void SetPaused(int voice, bool paused) { }
+    public void SetParams(int voice, float gain, float pitch, float pan) { }
+    public int PlayShot(AudioClip clip, float gain, float pitch, float pan) => 1;
+    public void StopShot(int handle) { }
+    public void Update() { }
+    public void Dispose() { }
+}
+
+public class AudioVoiceTests
+{
+    [Fact]
+    public void LoudestSourcesHoldTheDeviceVoicesAndOthersResumeWhereTheyAre()
+    {
+        using var host = new HeadlessHost();
+        var sys = host.Context.Get<AudioSystem>()!;
+        var dev = new RecordingDevice();
+        sys.UseDevice(dev);
+        sys.MaxVoices = 2;
+        new SceneObject("Ears").AddComponent<AudioListener>();
+        var clip = AudioClip.FromSamples("loop", new float[8000 * 4], 1, 8000);
+        AudioSource At(float x)
+        {
+            var s = new SceneObject("Engine").AddComponent<AudioSource>();
+            s.transform.position = new Vector3(x, 0, 0);
+            s.clip = clip; s.loop = true; s.spatialBlend = 1f; s.maxDistance = 100f;
+            s.Play();
+            return s;
+        }
+        var near = At(2f); var mid = At(5f); var far = At(40f);
+        host.Frames(1);
+        Assert.Equal(2, sys.DeviceVoiceCount);
+        Assert.False(far.deviceStarted);
+        Assert.True(far.isPlaying);                      // still playing as far as the game can tell
+        host.Seconds(1f);
+        far.transform.position = new Vector3(1f, 0, 0);
+        near.Stop();
+        host.Frames(1);
+        Assert.True(far.deviceStarted);
+        Assert.True(mid.deviceStarted);
+        Assert.InRange(dev.started[far._voice], 0.95, 1.1); // joins at its own time, not from the start
+        Assert.Equal(2, dev.playing.Count);
+        far.transform.position = new Vector3(500f, 0, 0); // beyond hearing: gives up its voice
+        host.Frames(1);
+        Assert.False(far.deviceStarted);
+    }
+}
