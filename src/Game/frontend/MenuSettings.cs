@@ -1,0 +1,72 @@
+namespace Brickhaven.Game;
+
+/// <summary>
+/// The settings panel's stored choices besides quality: master and music volume, the control mode the
+/// gameplay scenes start in, and the full-screen wish. Keys (all in the preference store):
+/// "masterVolume" (float 0..1), "musicVolume" (float 0..1), "controlMode" (int, 1 simple or 2 touch,
+/// see <see cref="ControlMode"/>), "fullScreen" (int 1/0).
+/// </summary>
+public class MenuSettings : Behaviour
+{
+    public const string MasterVolumeKey = "masterVolume";
+    public const string MusicVolumeKey = "musicVolume";
+    public const string ControlModeKey = "controlMode";
+    public const string FullScreenKey = "fullScreen";
+
+    /// <summary>The same slider as the menu's sound bar.</summary>
+    public Slider? masterVolume;
+    public Slider? musicVolume;
+    public Toggle? simpleControl, touchControl;
+    public Toggle? fullScreen;
+    public SoundManger? soundManager;
+
+    /// <summary>The control mode stored by the settings panel (simple when none was chosen).</summary>
+    public static ControlMode StoredControlMode =>
+        PlayerPrefs.GetInt(ControlModeKey, (int)ControlMode.simple) == (int)ControlMode.touch ? ControlMode.touch : ControlMode.simple;
+
+    public static float StoredMusicVolume => Math.Clamp(PlayerPrefs.GetFloat(MusicVolumeKey, 1f), 0f, 1f);
+
+    protected override void Awake()
+    {
+        masterVolume?.SetValueWithoutNotify(Math.Clamp(PlayerPrefs.GetFloat(MasterVolumeKey, 1f), 0f, 1f));
+        musicVolume?.SetValueWithoutNotify(StoredMusicVolume);
+        bool touch = StoredControlMode == ControlMode.touch;
+        simpleControl?.SetIsOnWithoutNotify(!touch);
+        touchControl?.SetIsOnWithoutNotify(touch);
+        fullScreen?.SetIsOnWithoutNotify(PlayerPrefs.GetInt(FullScreenKey, 0) == 1);
+        masterVolume?.onValueChanged.AddListener(SetMasterVolume);
+        musicVolume?.onValueChanged.AddListener(SetMusicVolume);
+        simpleControl?.onValueChanged.AddListener(on => { if (on) SetControlMode((int)ControlMode.simple); });
+        touchControl?.onValueChanged.AddListener(on => { if (on) SetControlMode((int)ControlMode.touch); });
+        fullScreen?.onValueChanged.AddListener(SetFullScreen);
+    }
+
+    protected override void Start() => ApplyMusicVolume();
+
+    public void SetMasterVolume(float v)
+    {
+        PlayerPrefs.SetFloat(MasterVolumeKey, Math.Clamp(v, 0f, 1f));
+        AudioListener.volume = v;
+    }
+
+    public void SetMusicVolume(float v)
+    {
+        PlayerPrefs.SetFloat(MusicVolumeKey, Math.Clamp(v, 0f, 1f));
+        ApplyMusicVolume();
+    }
+
+    public void SetControlMode(int mode)
+    {
+        if (mode != (int)ControlMode.simple && mode != (int)ControlMode.touch) return;
+        PlayerPrefs.SetInt(ControlModeKey, mode);
+        if (GameControl.manager != null) GameControl.manager.controlMode = (ControlMode)mode;
+    }
+
+    public void SetFullScreen(bool on) => PlayerPrefs.SetInt(FullScreenKey, on ? 1 : 0);
+
+    void ApplyMusicVolume()
+    {
+        var music = (soundManager ?? SoundManger.Instance)?.sourcePlaying;
+        if (music != null) music.volume = StoredMusicVolume;
+    }
+}

@@ -1,0 +1,49 @@
+namespace Brickhaven.Game;
+
+/// <summary>Fades a screen in when it opens and keeps an optional spinner turning (splash, loading).</summary>
+public class ScreenFadeIn : Behaviour
+{
+    public CanvasGroup? group;
+    public float fadeSeconds = 0.6f;
+    public RectTransform? spinner;
+    public float spinDegreesPerSecond = -240f;
+
+    float _t;
+
+    protected override void OnEnable()
+    {
+        _t = 0f;
+        if (group != null) group.alpha = fadeSeconds > 0f ? 0f : 1f;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        _t += dt;
+        if (group != null) group.alpha = fadeSeconds > 0f ? Mathf.SmoothStep(0f, 1f, _t / fadeSeconds) : 1f;
+        if (spinner != null) spinner.transform.localRotation *= Quat.Euler(0f, 0f, spinDegreesPerSecond * dt);
+    }
+}
+
+/// <summary>Shows the progress of the loading scene's scene load on a filled bar and a percentage.</summary>
+public class LoadingProgressView : Behaviour
+{
+    public LoadingScene? loader;
+    public Image? bar;
+    public Text? percent;
+    int _shown = -1;
+
+    protected override void Update()
+    {
+        AsyncOperation? op = null; // LOADER_OP
+        // The load climbs to 0.9 and then switches; the bar shows that as the whole way.
+        float p = op == null ? 0f : Math.Clamp(op.progress / 0.9f, 0f, 1f);
+        if (bar != null) bar.fillAmount = p;
+        int pc = (int)MathF.Round(p * 100f);
+        if (percent != null && pc != _shown)
+        {
+            _shown = pc;
+            percent.text = pc.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        }
+    }
+}
