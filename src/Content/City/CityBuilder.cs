@@ -231,7 +231,9 @@ public sealed class CityBuilder
                         var go = Solids.Box("Plaza", _solids.transform, new Vector3(a.center.X, WalkTop * 0.5f, a.center.Y), new Vector3(a.width, WalkTop, a.height), "ground", Solids.LayerGround);
                         Solids.Walkable(go, Vector3.Zero, new Vector3(a.width, WalkTop, a.height));
                         _b.colliders++;
-                        Tiles(a, CityArt.C(0xBDB5A6), CityArt.C(0xAFA696), 4f);
+                        var shop = _p.blocks.Find(b => b.kind == BlockKind.CarShop && b.lot.Contains(a.center));
+                        if (shop != null) CarLot(a);
+                        else Tiles(a, CityArt.C(0xBDB5A6), CityArt.C(0xAFA696), 4f);
                         break;
                     }
                 case WalkKind.Park:
@@ -279,6 +281,17 @@ public sealed class CityBuilder
             }
         // The box under the tiles shows its kerb sides.
         Lit(a.center.X, a.center.Y).Box(new Vector3(a.center.X, WalkTop * 0.5f - 0.005f, a.center.Y), new Vector3(a.width, WalkTop - 0.01f, a.height), CityArt.Kerb);
+    }
+
+    /// <summary>A dealer's forecourt: dark paving with white parking bays.</summary>
+    void CarLot(Rect a)
+    {
+        var m = Lit(a.center.X, a.center.Y);
+        m.Box(new Vector3(a.center.X, WalkTop * 0.5f, a.center.Y), new Vector3(a.width, WalkTop, a.height), CityArt.C(0x55585E));
+        float bayZ = a.y + a.height * 0.55f;
+        for (float x = a.x + 3f; x <= a.xMax - 3f; x += 4.5f)
+            m.Flat(new Rect(x - 0.1f, bayZ - 3f, 0.2f, 6f), WalkTop + 0.01f, CityArt.LaneWhite);
+        m.Flat(new Rect(a.x + 3f, bayZ + 3f, a.width - 6f, 0.2f), WalkTop + 0.01f, CityArt.LaneWhite);
     }
 
     void BuildLots()

@@ -453,10 +453,12 @@ public static class CityGenerator
             if (b.kind != BlockKind.CarShop) continue;
             var lot = b.lot;
             p.spots.Add(new Spot { kind = SpotKind.CarShop, position = new Vector3(lot.center.X, 0, lot.y + lot.height * 0.22f), index = shopIndex++, size = new Vector3(lot.width, 2, lot.height * 0.45f), label = "AUTO" });
+            // Three cars nose-out in the bays in front of the showroom.
+            float bayZ = lot.y + lot.height * 0.45f * 0.55f;
             for (int k = 0; k < 3; k++)
             {
-                float x = lot.x + lot.width * (0.2f + 0.3f * k);
-                p.spots.Add(new Spot { kind = SpotKind.CarForSale, position = new Vector3(x, 0, lot.y + lot.height * 0.25f), yaw = 180f + (k - 1) * 20f, index = carNum++, size = new Vector3(3, 2, 3) });
+                float x = lot.x + 3f + 4.5f * (2 + k * 3) - 2.25f;
+                p.spots.Add(new Spot { kind = SpotKind.CarForSale, position = new Vector3(x, 0, bayZ), yaw = 180f, index = carNum++, size = new Vector3(3, 2, 3) });
             }
         }
 
