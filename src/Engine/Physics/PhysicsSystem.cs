@@ -235,6 +235,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var jb = rb._jb;
         if (jb == null) return;
+        rb.KeepVelocity(JV.V(jb.Velocity), JV.V(jb.AngularVelocity));
         _scratch.Clear();
         _scratch.AddRange(rb._colliders);
         foreach (var w in rb._wheels) _scratch.Add(w);

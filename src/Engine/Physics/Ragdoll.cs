@@ -13,6 +13,7 @@ public sealed class Ragdoll : Behaviour
     static int s_group;
     readonly List<(RigidBody body, RigidBody? parent, RagdollBone bone)> _parts = new();
     readonly List<Constraint> _joints = new();
+    readonly List<(Collider col, bool wasEnabled)> _colliders = new();
     int _group;
     bool _on;
 
@@ -60,6 +61,7 @@ public sealed class Ragdoll : Behaviour
                     break;
                 }
             }
+            _colliders.Add((go.GetComponents<Collider>()[^1], true));
             byName[b.bone] = rb;
         }
         foreach (var b in bones)
@@ -77,13 +79,22 @@ public sealed class Ragdoll : Behaviour
         if (on == _on) return;
         _on = on;
         var sys = gameObject.Context.Get<PhysicsSystem>();
+        // Bone colliders take part while the ragdoll is physical, then return to how they were.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var (col, was) = _colliders[i];
+            if (!col) continue;
+            if (on) { _colliders[i] = (col, col.enabled); col.enabled = true; }
+            else col.enabled = was;
+        }
         if (on) EnsureJoints(sys);
         foreach (var (body, _, _) in _parts)
         {
+            if (!body) continue;
             body.isKinematic = !on;
             if (on) body.WakeUp();
         }
-        foreach (var j in _joints) j.IsEnabled = on;
+        foreach (var j in _joints) if (j.IsValid) j.IsEnabled = on;
     }
 
     void EnsureJoints(PhysicsSystem? sys)

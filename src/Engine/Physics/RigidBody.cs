@@ -123,6 +123,7 @@ public sealed class RigidBody : Behaviour
         }
     }
 
+    internal void KeepVelocity(Vector3 v, Vector3 w) { _vel = v; _angVel = w; }
     internal Vector3 storedVelocity => _vel;
     internal Vector3 storedAngularVelocity => _angVel;
 

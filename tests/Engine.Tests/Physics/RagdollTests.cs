@@ -33,6 +33,8 @@ public class RagdollTests
         Fx.Ground();
         var (root, rag) = Figure();
         Assert.True(host.Log.Contains("Tail"));
+        var hipsObj = root.transform.FindDeep("Hips")!.gameObject;
+        Ragdoll.SetCollidersUnder(hipsObj, false); // bones do not collide while animated
         var hips = root.transform.FindDeep("Hips")!;
         var head = root.transform.FindDeep("Head")!;
         var spine = root.transform.FindDeep("Spine")!;
@@ -55,7 +57,10 @@ public class RagdollTests
         Assert.True(hips.position.Y < 0.5f, $"hips still at {hips.position.Y}");
         Assert.True(Vector3.Distance(head.position, spine.position) < 0.6f, "the neck joint came apart");
         Assert.True(Vector3.Distance(spine.position, hips.position) < 0.45f, "the spine joint came apart");
-        Assert.True(head.position.IsFinite() && hips.position.Y > -0.2f);
+        Assert.True(head.position.IsFinite() && hips.position.Y > -0.2f, "the bones fell through the ground");
+        rag.SetRagdoll(false);
+        Assert.All(root.GetComponentsInChildren<Collider>(), c => Assert.False(c.enabled));
+        Assert.All(root.GetComponentsInChildren<RigidBody>(), b => Assert.True(b.isKinematic));
     }
 
     [Fact]
