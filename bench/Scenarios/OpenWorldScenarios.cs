@@ -36,13 +36,15 @@ public sealed class OpenWorldIdleScenario : Scenario
         var r = ScenarioResult.Time(60, 600, () => host.Frames(1));
         var info = GameplayScene.Last!;
         r.Add("plan_ms", planMs);
-        r.Add("city_build_ms", info.buildMs);
+        r.Add("city_build_ms", info.city.buildMs);
+        r.Add("gameplay_build_ms", info.buildMs);
         r.Add("scene_load_ms", loadMs);
         r.Add("nav_bake_ms", host.Context.Get<NavigationSystem>()?.LastBakeMs ?? 0);
         r.Add("objects", host.Context.Objects.Count);
         r.Add("components", host.Context.Objects.ComponentCount());
         r.Add("bodies", GameContent.BodyCount(host.Context));
         r.Add("static_meshes", info.city.staticMeshes);
+        r.Add("colliders", info.city.colliders);
         r.Add("road_nodes", info.city.plan.nodes.Count);
         r.Add("buildings", info.city.plan.buildings.Count);
         GameStatics.ResetForTests();

@@ -23,6 +23,8 @@ public sealed class CityBuild
     public SceneObject pickups = null!;
     public readonly List<SceneObject> buyPoints = new();
     public int staticMeshes, colliders;
+    /// <summary>Wall time of the build in milliseconds.</summary>
+    public double buildMs;
 }
 
 /// <summary>
@@ -67,6 +69,7 @@ public sealed class CityBuilder
 
     CityBuild Run(Transform? parent)
     {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         _b.plan = _p;
         _root = new SceneObject("City", parent) { tag = "scene" };
         _b.root = _root;
@@ -83,6 +86,7 @@ public sealed class CityBuilder
         BuildSpots();
         BuildInteriors();
         Flush();
+        _b.buildMs = sw.Elapsed.TotalMilliseconds;
         return _b;
     }
 
