@@ -182,6 +182,7 @@ public sealed class Collision
     public SceneObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     public ContactPoint GetContact(int i) => contacts[i];
+    /// <summary>Total contact impulse on this side's object during the step (along the contact normals).</summary>
     public Vector3 impulse;
 }
 

@@ -128,6 +128,7 @@ internal sealed class Contacts
         n = Math.Max(n, 1);
         var arrA = p.bufA[n - 1]; var arrB = p.bufB[n - 1];
         Vector3 p1 = JV.V(body1.Position);
+        Vector3 impulse = Vector3.Zero;
         int w = 0;
         for (int i = 0; i < 4 && w < n; i++)
         {
@@ -136,6 +137,7 @@ internal sealed class Contacts
             Vector3 point = p1 + JV.V(c.RelativePosition1);
             Vector3 normal = JV.V(c.Normal); // points from body 1 toward body 2
             Vector3 nA = aIsBody1 ? -normal : normal;
+            impulse += nA * c.Impulse;
             arrA[w] = new ContactPoint { point = point, normal = nA, thisCollider = p.a, otherCollider = p.b };
             arrB[w] = new ContactPoint { point = point, normal = -nA, thisCollider = p.b, otherCollider = p.a };
             w++;
@@ -149,6 +151,8 @@ internal sealed class Contacts
         Vector3 va = VelocityAt(p.a, arrA[0].point, fresh), vb = VelocityAt(p.b, arrA[0].point, fresh);
         Set(p.forA, p.b, vb - va, arrA, n);
         Set(p.forB, p.a, va - vb, arrB, n);
+        p.forA.impulse = impulse;
+        p.forB.impulse = -impulse;
     }
 
     static Jitter2.Dynamics.RigidBody? OwnerBody(Collider c) => c._body?._jb ?? c._staticBody;
