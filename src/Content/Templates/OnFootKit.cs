@@ -35,9 +35,39 @@ public static class OnFootKit
         blendMode = BlendMode.Additive, lit = false, emissionColor = new Color(1f, 0.7f, 0.2f),
     };
 
+    /// <summary>
+    /// The hero's animator graph: locomotion on the base layer, whole-body dancing, and aiming and
+    /// reloading on an upper-body layer so the legs keep walking while the arms hold the gun.
+    /// </summary>
+    public static Brickhaven.Engine.Animation.AnimatorController CreateHeroController()
+    {
+        var c = Brickhaven.Content.Clips.LocomotionController.Create();
+        Brickhaven.Content.Clips.ActionClips.AddActions(c, new[]
+        {
+            new Brickhaven.Content.Clips.ActionClips.Action(Brickhaven.Content.Clips.ActionClips.Dance(), "isDance"),
+        });
+        var upper = c.AddLayer("UpperBody", 1f);
+        upper.mask = new[] { HumanoidBones.Spine };
+        var empty = upper.AddState("Empty");
+        void Upper(Brickhaven.Engine.Animation.AnimationClip clip, string param)
+        {
+            c.Bool(param);
+            var st = upper.AddState(clip.name + " " + param, clip);
+            upper.AddAnyStateTransition(st, 0.15f).When(param);
+            st.AddTransition(empty, 0.2f).WhenNot(param);
+        }
+        Upper(Brickhaven.Content.Clips.ActionClips.Reload(), "isReloading");
+        Upper(Brickhaven.Content.Clips.ActionClips.AimRifle(), "isShooting");
+        Upper(Brickhaven.Content.Clips.ActionClips.AimPistol(), "isPistol");
+        foreach (var p in new[] { "isSMpistol", "isSMGun", "isRunFast", "exbicep", "exweight", "exrunning" }) c.Bool(p);
+        return c;
+    }
+
     /// <summary>Adds the on-foot components to a hero built on the humanoid rig.</summary>
     public static void AddOnFoot(SceneObject hero)
     {
+        if (hero.GetComponent<Brickhaven.Engine.Animation.Animator>() is { } animator) animator.runtimeAnimatorController = CreateHeroController();
+
         var character = hero.AddComponent<ThirdPersonCharacter>();
         character.m_GroundCheckDistance = 0.3f;
         character.m_StepInterval = 0.45f;
