@@ -26,6 +26,7 @@ public static class GameContent
         if (launch?.Mode == 2) Brickhaven.Game.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
+        Templates.PeopleTemplates.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
 
         ctx.Scenes.Register(0, "Start", Frontend.StartSceneBuilder.Build);
