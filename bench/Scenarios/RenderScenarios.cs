@@ -10,7 +10,7 @@ namespace Brickhaven.Bench.Scenarios;
 public sealed class RenderDemoScenario : Scenario
 {
     public override string Name => "render-demo";
-    public override string Description => "fps of a 1280x720 city block (2,000+ static boxes, 30 cars) vs an empty window";
+    public override string Description => "fps of a 1280x720 city block (2,000+ static boxes, 30 cars) seen from above, then from street level, vs an empty window";
     public override bool NeedsWindow => true;
 
     public override ScenarioResult Run()
@@ -37,6 +37,11 @@ public sealed class RenderDemoScenario : Scenario
         var r = new ScenarioResult();
         double fps = Measure(ctx, rs, 60, 600, r);
         int calls = rs.DrawCalls;
+        // The same city from street level, where a third-person camera spends its time.
+        var orbitCam = Camera.main!.GetComponent<DemoOrbit>()!;
+        orbitCam.radius = 30f; orbitCam.height = 5f; orbitCam.centre = new Vector3(0, 2, 0);
+        double streetFps = Measure(ctx, rs, 30, 300, null);
+        int streetCalls = rs.DrawCalls;
         r.Add("fps", fps);
         r.Add("empty_fps", emptyFps);
         r.Add("ratio", emptyFps > 0 ? fps / emptyFps : 0);
@@ -44,6 +49,8 @@ public sealed class RenderDemoScenario : Scenario
         r.Add("moving", city.movingObjects);
         r.Add("static_chunks", rs.Scene.Static.Chunks.Count);
         r.Add("draw_calls", calls);
+        r.Add("street_fps", streetFps);
+        r.Add("street_draw_calls", streetCalls);
         return r;
     }
 

@@ -32,13 +32,18 @@ public static class StaticBatching
 /// <summary>What can share one merged mesh: everything but the colour, which goes into the vertices.</summary>
 internal readonly record struct BatchKey(int CellX, int CellZ, int Layer, Texture2D? Texture, BlendMode Blend, bool Lit, bool Fog, bool DoubleSided, Color Emission, bool Detail);
 
-/// <summary>One merged piece of static scenery.</summary>
+/// <summary>
+/// One merged piece of static scenery. Its triangles are split into groups by facing (+x, -x, +y, -y, +z, -z and
+/// the rest) so that a whole group can be skipped when every face in it turns away from the camera.
+/// </summary>
 public sealed class StaticChunk
 {
+    public const int GroupCount = 7;
     internal readonly BatchKey Key;
     internal readonly List<MeshRenderer> Members = new();
-    /// <summary>The merged mesh in world space.</summary>
-    public readonly Mesh Mesh = new("static chunk");
+    /// <summary>The merged triangles in world space, one mesh per facing group (null when a group is empty).</summary>
+    public readonly Mesh?[] Groups = new Mesh?[GroupCount];
+    public readonly Bounds[] GroupBounds = new Bounds[GroupCount];
     /// <summary>Material with the shared properties; colour white (the colours are in the vertices).</summary>
     public readonly Material Material;
     public Bounds bounds;
@@ -48,6 +53,7 @@ public sealed class StaticChunk
     /// <summary>Made of small pieces (props, kerbs, signs) that are skipped beyond the detail distance.</summary>
     public bool IsDetail => Key.Detail;
     public int MemberCount => Members.Count;
+    public int VertexCount { get; private set; }
 
     internal StaticChunk(BatchKey key)
     {
@@ -59,7 +65,33 @@ public sealed class StaticChunk
         };
     }
 
-    /// <summary>Bakes the enabled members into the merged mesh.</summary>
+    /// <summary>Whether any face of a group can face a viewer at the given point.</summary>
+    public bool GroupFaces(int g, Vector3 eye)
+    {
+        if (Key.DoubleSided) return true;
+        Bounds b = GroupBounds[g];
+        return g switch
+        {
+            0 => eye.X > b.min.X, 1 => eye.X < b.max.X,
+            2 => eye.Y > b.min.Y, 3 => eye.Y < b.max.Y,
+            4 => eye.Z > b.min.Z, 5 => eye.Z < b.max.Z,
+            _ => true,
+        };
+    }
+
+    static int GroupOf(Vector3 faceNormal)
+    {
+        float len = faceNormal.Length();
+        if (len < 1e-12f) return 6;
+        Vector3 n = faceNormal / len;
+        const float axis = 0.9999f;
+        if (n.X > axis) return 0; if (n.X < -axis) return 1;
+        if (n.Y > axis) return 2; if (n.Y < -axis) return 3;
+        if (n.Z > axis) return 4; if (n.Z < -axis) return 5;
+        return 6;
+    }
+
+    /// <summary>Bakes the enabled members into the merged meshes.</summary>
     internal void Rebuild()
     {
         dirty = false;
@@ -76,8 +108,6 @@ public sealed class StaticChunk
         var uv = new Vector2[nv];
         var tri = new int[nt];
         int v0 = 0, t0 = 0;
-        bool any = false;
-        Vector3 mn = default, mx = default;
         for (int i = 0; i < Members.Count; i++)
         {
             var r = Members[i];
@@ -93,22 +123,57 @@ public sealed class StaticChunk
             var mv = m.vertices; var mn2 = m.normals; var muv = m.uv;
             for (int k = 0; k < mv.Length; k++)
             {
-                Vector3 p = Vector3.Transform(mv[k], w);
-                pos[v0 + k] = p;
-                if (!any) { mn = mx = p; any = true; } else { mn = Vector3.Min(mn, p); mx = Vector3.Max(mx, p); }
+                pos[v0 + k] = Vector3.Transform(mv[k], w);
                 nrm[v0 + k] = mn2 != null && k < mn2.Length ? Vector3.TransformNormal(mn2[k], nm).Normalized() : Vector3.UnitY;
                 Color c = useVc ? tint * m.ColorAt(k).ToColor() : tint;
                 col[v0 + k] = c.ToColor32();
                 uv[v0 + k] = muv != null && k < muv.Length ? muv[k] * sc + off : Vector2.Zero;
             }
             var mt = m.triangles;
-            for (int k = 0; k < mt.Length; k++) tri[t0 + k] = mt[k] + v0;
+            for (int k = 0; k < mt.Length; k++) tri[t0 + k] = (uint)mt[k] < (uint)mv.Length ? mt[k] + v0 : v0;
             v0 += mv.Length; t0 += mt.Length;
         }
-        Mesh.Clear();
-        Mesh.vertices = pos; Mesh.normals = nrm; Mesh.colors32 = col; Mesh.uv = uv;
-        Mesh.triangles = tri;
-        bounds = any ? Bounds.FromMinMax(mn, mx) : default;
+
+        // Sort the triangles into facing groups, each with its own compact vertex list.
+        var groupOf = new byte[nt / 3];
+        var counts = new int[GroupCount];
+        for (int t = 0; t + 2 < nt; t += 3)
+        {
+            int g = GroupOf(Vector3.Cross(pos[tri[t + 1]] - pos[tri[t]], pos[tri[t + 2]] - pos[tri[t]]));
+            groupOf[t / 3] = (byte)g;
+            counts[g]++;
+        }
+        var remap = new int[nv];
+        VertexCount = 0;
+        bool any = false;
+        bounds = default;
+        for (int g = 0; g < GroupCount; g++)
+        {
+            if (counts[g] == 0) { Groups[g]?.Clear(); Groups[g] = null; continue; }
+            Array.Fill(remap, -1);
+            var gt = new int[counts[g] * 3];
+            var used = new List<int>();
+            int w = 0;
+            for (int t = 0; t + 2 < nt; t += 3)
+            {
+                if (groupOf[t / 3] != g) continue;
+                for (int k = 0; k < 3; k++)
+                {
+                    int vi = tri[t + k];
+                    if (remap[vi] < 0) { remap[vi] = used.Count; used.Add(vi); }
+                    gt[w++] = remap[vi];
+                }
+            }
+            var gp = new Vector3[used.Count]; var gn = new Vector3[used.Count]; var gc = new Color32[used.Count]; var gu = new Vector2[used.Count];
+            for (int k = 0; k < used.Count; k++) { int s = used[k]; gp[k] = pos[s]; gn[k] = nrm[s]; gc[k] = col[s]; gu[k] = uv[s]; }
+            var mesh = Groups[g] ??= new Mesh($"static chunk {g}");
+            mesh.Clear();
+            mesh.vertices = gp; mesh.normals = gn; mesh.colors32 = gc; mesh.uv = gu;
+            mesh.triangles = gt;
+            GroupBounds[g] = mesh.bounds;
+            if (!any) { bounds = mesh.bounds; any = true; } else bounds.Encapsulate(mesh.bounds);
+            VertexCount += used.Count;
+        }
     }
 }
 

@@ -24,7 +24,7 @@ public class HeadlessRenderingTests
         var scene = RenderScene.Of(host.Context);
         Assert.NotEmpty(scene.Dynamic);
         Assert.All(scene.Dynamic.OfType<MeshRenderer>(), r => Assert.Null(r.GetComponent<MeshFilter>()!.sharedMesh!.gpu));
-        Assert.All(scene.Static.Chunks, c => Assert.Null(c.Mesh.gpu));
+        Assert.All(scene.Static.Chunks, c => Assert.All(c.Groups, g => Assert.Null(g?.gpu)));
         Assert.NotEmpty(Camera.allCameras);
         Assert.False(File.Exists("/nonexistent/never-written.png"));
     }

@@ -26,13 +26,20 @@ public class StaticBatchingTests
         scene.Static.RebuildDirty();
         // Same kind of material in one cell: one chunk, colours in the vertices.
         var chunk = Assert.Single(scene.Static.Chunks);
-        Assert.Equal(4 * 24, chunk.Mesh.vertexCount);
+        Assert.Equal(4 * 24, chunk.VertexCount);
         Assert.Equal(Color.white, chunk.Material.color);
-        var cols = chunk.Mesh.colors32!;
+        var cols = chunk.Groups.Where(g => g != null).SelectMany(g => g!.colors32!).ToArray();
         Assert.Contains(cols, c => c.r == 255 && c.b == 0);
         Assert.Contains(cols, c => c.b == 255 && c.r == 0);
         Assert.Equal(-0.5f, chunk.bounds.min.X, 3);
         Assert.Equal(6.5f, chunk.bounds.max.X, 3);
+        // Faces are grouped by facing: the +x group of the row of boxes starts at the first box's right side,
+        // so a viewer left of it sees none of those faces.
+        Assert.Equal(0.5f, chunk.GroupBounds[0].min.X, 3);
+        Assert.False(chunk.GroupFaces(0, new Vector3(0, 0.5f, -5)));
+        Assert.True(chunk.GroupFaces(0, new Vector3(3, 0.5f, -5)));
+        Assert.True(chunk.GroupFaces(1, new Vector3(0, 0.5f, -5)));
+        Assert.False(chunk.GroupFaces(3, new Vector3(0, 5f, -5)));
 
         // Far apart boxes land in different cells; a transparent material gets its own chunk.
         var far = MeshRenderer.Create("Far", root.transform, Primitives.Box(1, 1, 1), red, new Vector3(500, 0, 0));
@@ -56,21 +63,21 @@ public class StaticBatchingTests
         StaticBatching.Combine(root);
         scene.Static.RebuildDirty();
         var chunk = scene.Static.Chunks[0];
-        Assert.Equal(240, chunk.Mesh.vertexCount);
+        Assert.Equal(240, chunk.VertexCount);
 
         // Hide everything (as a distance culler does after start), then show a few near the viewer.
         foreach (var b in boxes) b.enabled = false;
         scene.Static.RebuildDirty();
-        Assert.Equal(0, chunk.Mesh.vertexCount);
+        Assert.Equal(0, chunk.VertexCount);
         Assert.Equal(0, chunk.MemberCount);
         boxes[2].enabled = true;
         boxes[3].gameObject.SetActive(false);
         boxes[3].enabled = true; // enabled but its object is inactive: still hidden
         scene.Static.RebuildDirty();
-        Assert.Equal(24, chunk.Mesh.vertexCount);
+        Assert.Equal(24, chunk.VertexCount);
         boxes[3].gameObject.SetActive(true);
         scene.Static.RebuildDirty();
-        Assert.Equal(48, chunk.Mesh.vertexCount);
+        Assert.Equal(48, chunk.VertexCount);
         Assert.Empty(scene.Dynamic);
     }
 

@@ -285,10 +285,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float dist = DistanceToBox(eye, ch.bounds);
             if (dist > fogCull && ch.Material.fog) continue;
             if (ch.IsDetail && dist > fs.detailDistance) continue;
-            var g = Cache.Mesh(ch.Mesh);
-            if (g == null) continue;
             ch.visibleFrame = frame;
-            Add(g, ch.Material, Matrix4x4.Identity, dist, ch.bounds, true);
+            for (int gi = 0; gi < StaticChunk.GroupCount; gi++)
+            {
+                var gm = ch.Groups[gi];
+                if (gm == null || !ch.GroupFaces(gi, eye)) continue;
+                var g = Cache.Mesh(gm);
+                if (g == null) continue;
+                Add(g, ch.Material, Matrix4x4.Identity, dist, ch.GroupBounds[gi], true);
+            }
         }
         var dyn = _scene.Dynamic;
         for (int i = 0; i < dyn.Count; i++)
