@@ -275,6 +275,7 @@ public static class MenuSceneBuilder
         Bind(rate, nameof(MainMenu.BtnClick), "btnRateUs");
         Click(more, "btnMore");
         Bind(story, nameof(MainMenu.StoryMode));
+        r.buttons["Story"] = story;
 
         // ---------------------------------------------------------------- back key and focus, topmost screen first
         var nav = menuGo.AddComponent<MenuNavigator>();
@@ -288,8 +289,9 @@ public static class MenuSceneBuilder
         nav.routes.Add(new MenuNavigator.Route(store, storeBack));
         nav.routes.AddRange(routes);
         nav.routes.Add(new MenuNavigator.Route(vehicles, vehBack));
-        nav.routes.Add(new MenuNavigator.Route(modes, modeBack));
+        nav.routes.Add(new MenuNavigator.Route(modes, modeBack, r.modeButtons[1]));
         nav.rootBack = exit;
+        nav.rootFocus = play;
         return r;
     }
 

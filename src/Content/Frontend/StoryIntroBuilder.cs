@@ -98,9 +98,11 @@ public static class StoryIntroBuilder
         var loaderGo = new SceneObject("Level Loader");
         var loader = loaderGo.AddComponent<LevelLoader>();
         loader.loagingBar = bar2; loader.loadingPannel = loadingPanel; loader.timeline = director; loader.SkipButton = skip.gameObject;
-        var skipper = skip.gameObject.AddComponent<SkipButtonControl>();
+        // The control lives apart from its button: hiding the button must not stop the bar.
+        var skipGo = new SceneObject("Skip Control");
+        var skipper = skipGo.AddComponent<SkipButtonControl>();
         skipper.loagingBar = bar2; skipper.loadingPannel = loadingPanel; skipper.timeline = director; skipper.skipButton = skip.gameObject;
-        skip.onClick.Bind(skip.gameObject, nameof(SkipButtonControl.LoadScene), null, nameof(SkipButtonControl));
+        skip.onClick.Bind(skipGo, nameof(SkipButtonControl.LoadScene), null, nameof(SkipButtonControl));
 
         for (int i = 0; i < shots.Length; i++)
         {

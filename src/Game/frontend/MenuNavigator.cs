@@ -14,22 +14,23 @@ public class MenuNavigator : Behaviour
     {
         public SceneObject? panel;
         public Button? back;
+        /// <summary>What gets focus when the screen opens (its first button when null).</summary>
+        public Selectable? focus;
         public Route() { }
-        public Route(SceneObject panel, Button? back) { this.panel = panel; this.back = back; }
+        public Route(SceneObject panel, Button? back, Selectable? focus = null) { this.panel = panel; this.back = back; this.focus = focus; }
     }
 
     public List<Route> routes = new();
     /// <summary>Pressed when Cancel comes with no screen open above the start panel (the quit question).</summary>
     public Button? rootBack;
+    /// <summary>What gets focus on the start panel.</summary>
+    public Selectable? rootFocus;
     public KeyBindingsPanel? keyBindings;
 
     SceneObject? _lastTop;
+    bool _started;
 
-    public SceneObject? TopPanel()
-    {
-        foreach (var r in routes) if (r.panel != null && r.panel.activeInHierarchy) return r.panel;
-        return null;
-    }
+    public SceneObject? TopPanel() => TopRoute()?.panel;
 
     protected override void Update()
     {
@@ -37,22 +38,32 @@ public class MenuNavigator : Behaviour
         if (keyBindings != null && keyBindings.isRebinding) return;
         if (Input.GetButtonDown("Cancel"))
         {
-            Route? top = null;
-            foreach (var r in routes) if (r.panel != null && r.panel.activeInHierarchy) { top = r; break; }
+            var top = TopRoute();
             if (top != null) top.back?.Press();
             else rootBack?.Press();
         }
-        var now = TopPanel();
-        if (now != _lastTop)
+        var now = TopRoute();
+        var nowPanel = now?.panel;
+        if (nowPanel != _lastTop || !_started)
         {
-            _lastTop = now;
+            _lastTop = nowPanel;
+            _started = true;
+            // Focus the new screen's main button, so Enter or the pad's A works at once; the focus look
+            // shows only once the player steers with keys or a pad.
             var es = EventSystem.current;
-            if (es != null && es.navigationActive)
+            if (es != null)
             {
-                var root = now ?? gameObject;
-                es.SetSelectedGameObject(FirstButton(root)?.gameObject, true);
+                var target = now != null ? (now.focus ?? FirstButton(nowPanel!)) : rootFocus;
+                if (target != null && !target.IsInteractable()) target = null;
+                es.SetSelectedGameObject(target?.gameObject, es.navigationActive);
             }
         }
+    }
+
+    Route? TopRoute()
+    {
+        foreach (var r in routes) if (r.panel != null && r.panel.activeInHierarchy) return r;
+        return null;
     }
 
     static Selectable? FirstButton(SceneObject root)
