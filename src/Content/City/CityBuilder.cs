@@ -95,7 +95,7 @@ public sealed class CityBuilder
     void BuildGround()
     {
         var outer = new Rect(-_p.half - 60f, -_p.half - 60f, 2 * _p.half + 120f, 2 * _p.half + 90f);
-        foreach (var r in Solids.RectsMinus(outer, _p.lake))
+        foreach (var r in Solids.RectsMinus(outer, _p.lake, _p.pool))
         {
             Solids.Box("Ground", _solids.transform, new Vector3(r.center.X, -0.5f, r.center.Y), new Vector3(r.width, 1f, r.height), "ground", Solids.LayerGround);
             _b.colliders++;

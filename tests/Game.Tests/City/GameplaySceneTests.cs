@@ -202,6 +202,23 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void LakeAndPoolAreOpenWaterWithTheirTags()
+    {
+        using var game = Load(6);
+        var plan = GameplayScene.Plan;
+        foreach (var (rect, bedTag, volumeTag, minDepth) in new[] { (plan.lake, "Water", "water", 0.5f), (plan.pool, "ground", "pool", 1.5f) })
+        {
+            var above = new Vector3(rect.center.X, 10f, rect.center.Y);
+            // Solid hits go through the surface down to the bed; trigger hits find the water volume first.
+            Assert.True(Physics.Raycast(above, -Vector3.UnitY, out var bed, 30f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+            Assert.Equal(bedTag, bed.collider.tag);
+            Assert.True(bed.point.Y < -minDepth, $"{volumeTag} bed at {bed.point.Y}");
+            Assert.True(Physics.Raycast(above, -Vector3.UnitY, out var water, 30f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide));
+            Assert.Equal(volumeTag, water.collider.tag);
+        }
+    }
+
+    [Fact]
     public void RKeyResetsThePlayer()
     {
         using var game = new GameTestHost();
