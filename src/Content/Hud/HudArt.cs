@@ -150,19 +150,46 @@ public static class HudArt
     /// The city seen from above: grass, water, parks and plazas, roads with their centre lines and the
     /// building footprints. Row 0 is the south edge (lowest z), column 0 the west edge.
     /// </summary>
-    public static Texture2D CityMap(CityPlan plan, Rect area, int size = 1024)
+    public static Texture2D CityMap(CityPlan plan, Rect area, float pixelsPerMetre = 1.2f, RampLayout? stunt = null)
     {
-        var t = new Texture2D(size, size) { name = "city map", wrapMode = TextureWrapMode.Clamp };
-        var px = new Color[size * size];
+        int w = Math.Clamp((int)(area.width * pixelsPerMetre), 16, 2048), h = Math.Clamp((int)(area.height * pixelsPerMetre), 16, 2048);
+        var t = new Texture2D(w, h) { name = "city map", wrapMode = TextureWrapMode.Clamp };
+        var px = new Color[w * h];
         Array.Fill(px, new Color(0.25f, 0.37f, 0.24f));
-        float sx = size / area.width, sz = size / area.height;
+        float sx = w / area.width, sz = h / area.height;
 
         void Fill(Rect r, Color c)
         {
-            int x0 = Math.Clamp((int)MathF.Floor((r.x - area.x) * sx), 0, size), x1 = Math.Clamp((int)MathF.Ceiling((r.xMax - area.x) * sx), 0, size);
-            int y0 = Math.Clamp((int)MathF.Floor((r.y - area.y) * sz), 0, size), y1 = Math.Clamp((int)MathF.Ceiling((r.yMax - area.y) * sz), 0, size);
+            int x0 = Math.Clamp((int)MathF.Floor((r.x - area.x) * sx), 0, w), x1 = Math.Clamp((int)MathF.Ceiling((r.xMax - area.x) * sx), 0, w);
+            int y0 = Math.Clamp((int)MathF.Floor((r.y - area.y) * sz), 0, h), y1 = Math.Clamp((int)MathF.Ceiling((r.yMax - area.y) * sz), 0, h);
             for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++) px[y * size + x] = c;
+                for (int x = x0; x < x1; x++) px[y * w + x] = c;
+        }
+
+        // The drive and stunt arenas north of the city.
+        var concrete = new Color(0.6f, 0.59f, 0.55f);
+        var wall = new Color(0.88f, 0.48f, 0.16f);
+        foreach (var ox in new[] { plan.megaRampOrigin.X, plan.stuntOrigin.X })
+        {
+            var r = new Rect(ox - 60f, plan.stuntField.y, 120f, plan.stuntField.height);
+            if (r.height <= 0) continue;
+            Fill(r, concrete);
+            Fill(new Rect(r.x - 0.4f, r.y, 1.6f, r.height), wall);
+            Fill(new Rect(r.xMax - 1.2f, r.y, 1.6f, r.height), wall);
+            for (float z = r.y; z < r.yMax; z += 20f) Fill(new Rect(r.center.X - 0.3f, z, 0.6f, 8f), new Color(0.95f, 0.92f, 0.82f));
+        }
+        if (stunt != null)
+        {
+            var o = plan.stuntOrigin;
+            foreach (var piece in stunt.pieces)
+            {
+                // The footprint of the turned piece, as the box around it.
+                float a = piece.yaw * MathF.PI / 180f;
+                float hx = MathF.Abs(MathF.Cos(a)) * piece.size.X * 0.5f + MathF.Abs(MathF.Sin(a)) * piece.size.Z * 0.5f;
+                float hz = MathF.Abs(MathF.Sin(a)) * piece.size.X * 0.5f + MathF.Abs(MathF.Cos(a)) * piece.size.Z * 0.5f;
+                var c = o + piece.center;
+                Fill(new Rect(c.X - hx, c.Z - hz, hx * 2f, hz * 2f), piece.finish ? new Color(0.3f, 0.85f, 0.4f) : new Color(1f, 0.62f, 0.2f));
+            }
         }
 
         var cityRect = new Rect(-plan.half, -plan.half, plan.half * 2f, plan.half * 2f);

@@ -96,6 +96,7 @@ public static class HudBuilder
             target.rectTransform.pivot = new Vector2(1f, 0.5f);
             ui.targetKill = target;
         }
+        if (mode == 2 || mode == 7) { ammoPill.gameObject.SetActive(false); killPill.gameObject.SetActive(false); stamRow.gameObject.SetActive(false); }
         var cf = Place(main, "Fight Controls", new(0, 1), new(492, -100), new(110, 40));
         p.CFControls = cf.gameObject;
         Pill(cf, "Kicks", HudArt.Boot, Color.FromHex(0x8FD3FF), new(0, 0), 96f, out var kicksText, anchor: new(0, 1));
@@ -151,14 +152,17 @@ public static class HudBuilder
         kicksCard.gameObject.SetActive(false);
         p.LowKicksPanel = kicksCard.gameObject;
 
-        // First-play tutorial card.
-        var tut = Place(main, "Tutorial", new(0.5f, 0), new(0, 150), new(640, 150));
+        // First-play tutorial card, under the coins.
+        var tut = Place(main, "Tutorial", new(0.5f, 1), new(0, -150), new(640, 132));
         var tutBg = tut.gameObject.AddComponent<Image>();
-        tutBg.color = new Color(0.06f, 0.09f, 0.16f, 0.86f); tutBg.cornerRadius = 18f; tutBg.outlineColor = UITheme.Accent; tutBg.outlineWidth = 2f;
+        tutBg.color = new Color(0.06f, 0.09f, 0.16f, 0.88f); tutBg.cornerRadius = 18f; tutBg.outlineColor = UITheme.Accent; tutBg.outlineWidth = 2f;
         Label(tut, "Title", "HOW TO PLAY", 24f, TextAnchor.MiddleLeft, UITheme.Accent, true, new(0, 1), new(22, -24), new(300, 30)).rectTransform.pivot = new Vector2(0, 0.5f);
-        var tutBody = Label(tut, "Body", "WASD move   SHIFT sprint   SPACE jump   F car\nX punch   Z kick   B guns   T fists   V fire\nM map   ESC pause", 18f, TextAnchor.UpperLeft, UITheme.Text, false, new(0, 1), new(22, -46), new(440, 90));
+        string how = mode == 2 || mode == 7
+            ? "W / S  drive and reverse   A / D  steer\nSPACE  hand brake   SHIFT  boost\nM  map   ESC  pause"
+            : "WASD move   SHIFT sprint   SPACE jump   F car\nX punch   Z kick   B guns   T fists   V fire\nM map   ESC pause";
+        var tutBody = Label(tut, "Body", how, 18f, TextAnchor.UpperLeft, UITheme.Text, false, new(0, 1), new(22, -44), new(440, 80));
         tutBody.rectTransform.pivot = new Vector2(0, 1);
-        Button(b, tut, "btnToturail", "GOT IT", UIFactory.ButtonStyle.Accent, new(1, 0.5f), new(-90, 0), new(140, 56), root);
+        Button(b, tut, "btnToturail", "GOT IT", UIFactory.ButtonStyle.Accent, new(1, 0.5f), new(-24, 0), new(140, 56), root);
         ui.toturailImg = tut.gameObject;
 
         // ---- on-screen controls ------------------------------------------------------------------
@@ -173,6 +177,8 @@ public static class HudBuilder
 
         // ---- maps ----------------------------------------------------------------------------------
         BuildMaps(b, t, root, plan, miniImg);
+        foreach (var cover in new[] { p.AmmoOutPannel, p.LowKicksPanel, p.pausePannel, p.gameOver, p.gameSuccess, p.LoadingBar, p.helpPannel, p.gameplayStore, p.GunShopPannel, p.AchivementPannel, t.Find("Video Store Panel")?.gameObject })
+            if (cover != null) miniImg.coveredBy.Add(cover);
         foreach (var cam in new Camera?[] { playerCamera, vehicleCamera != null ? vehicleCamera.gameObject.GetComponent<Camera>() : null })
             if (cam != null) cam.cullingMask &= ~(1 << MapLayer);
         if (playerCamera != null) p.mainCamera = playerCamera.gameObject;
@@ -215,6 +221,7 @@ public static class HudBuilder
             tick.transform.localEulerAngles = new Vector3(0, 0, rot);
             var ti = tick.gameObject.AddComponent<Image>();
             ti.color = i >= 8 ? UITheme.Danger : new Color(1, 1, 1, 0.8f); ti.raycastTarget = false;
+            if (i == 0) continue;
             var num = Label(tacho, "Rpm " + i, (i * 6 / 10f).ToString("0.#"), 15f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(0.5f, 0.5f), Vector2.Zero, new(36, 20));
             float a = rot * MathF.PI / 180f;
             num.rectTransform.anchoredPosition = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * 70f;
@@ -229,9 +236,10 @@ public static class HudBuilder
         v.tachometerNeedle = ni;
         var hub = Place(tacho, "Hub", new(0.5f, 0.5f), Vector2.Zero, new(22, 22)).gameObject.AddComponent<Image>();
         hub.color = Color.FromHex(0xE9EDF5); hub.cornerRadius = 11f; hub.raycastTarget = false;
-        v.speedText = Label(tacho, "Speed", "0", 46f, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), new(0, -52), new(140, 50));
-        Label(tacho, "Unit", "KM/H", 14f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(0.5f, 0.5f), new(0, -82), new(80, 18));
-        var gearBox = Place(tacho, "Gear Box", new(0.5f, 0.5f), new(58, -6), new(40, 40)).gameObject.AddComponent<Image>();
+        v.speedText = Label(tacho, "Speed", "0", 40f, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), new(62, -50), new(100, 44));
+        Label(tacho, "Unit", "KM/H", 14f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(0.5f, 0.5f), new(62, -78), new(80, 18));
+        Label(tacho, "Rpm Unit", "x1000 RPM", 12f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(0.5f, 0.5f), new(0, -26), new(100, 16));
+        var gearBox = Place(tacho, "Gear Box", new(0.5f, 0.5f), new(0, 40), new(38, 38)).gameObject.AddComponent<Image>();
         gearBox.color = new Color(0, 0, 0, 0.5f); gearBox.cornerRadius = 8f; gearBox.outlineColor = new Color(1, 1, 1, 0.3f); gearBox.outlineWidth = 2f; gearBox.raycastTarget = false;
         v.gearText = Label(gearBox.rectTransform, "Gear", "N", 26f, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), Vector2.Zero, new(40, 40));
         // Boost reserve, under the dial; scaled from its left edge.
@@ -355,7 +363,7 @@ public static class HudBuilder
         touch.rectTransform.Place(new(0.5f, 1), new(0, -130), new(400, 48));
         var map = UIFactory.Toggle(set.transform, "Map Toggle", "Mini-map", HudSettings.MiniMapWanted(), new Vector2(400, 48));
         map.rectTransform.Place(new(0.5f, 1), new(0, -196), new(400, 48));
-        Label(set, "Hint", "Keyboard: WASD move, mouse look, ESC pause", 18f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 1), new(0, -262), new(460, 30));
+        Label(set, "Hint", "Keyboard: WASD move, mouse look, ESC pause", 18f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 1), new(0, -250), new(460, 30));
         var back = Button(b, set, "SettingsBack", "BACK", UIFactory.ButtonStyle.Primary, new(0.5f, 0), new(0, 56), new(240, 64), null);
         back.onClick.Bind(root, nameof(HudSettings.CloseSettings), null, nameof(HudSettings));
         set.gameObject.SetActive(false);
@@ -544,13 +552,21 @@ public static class HudBuilder
     static void BuildMaps(HudBuild b, Transform t, SceneObject root, CityPlan? plan, MapImage miniImg)
     {
         var ui = b.ui; var m = ui.mapUI;
-        float half = plan != null ? plan.half + 40f : 340f;
-        var area = new Rect(-half, -half, half * 2f, half * 2f);
+        var area = new Rect(-340f, -340f, 680f, 680f);
+        if (plan != null)
+        {
+            float half = plan.half + 40f;
+            float north = MathF.Max(half, plan.stuntField.yMax + 40f);
+            float side = MathF.Max(half, MathF.Max(-plan.stuntField.x, plan.stuntField.xMax) + 40f);
+            area = new Rect(-side, -half, side * 2f, north + half);
+        }
 
         var plane = new SceneObject("Map Plane") { layer = MapLayer };
-        plane.transform.position = new Vector3(0, MapPlaneY, 0);
+        plane.transform.position = new Vector3(area.center.X, MapPlaneY, area.center.Y);
         plane.transform.rotation = Quat.Euler(90f, 0f, 0f);
-        var tex = plan != null ? HudArt.CityMap(plan, area) : PlainMap();
+        var stunt = plan != null && GlobalConstant.Mode == 7 && plan.stuntLevels.Count > 0
+            ? plan.stuntLevels[Math.Clamp(GlobalConstant.currentLevel, 0, plan.stuntLevels.Count - 1)] : null;
+        var tex = plan != null ? HudArt.CityMap(plan, area, stunt: stunt) : PlainMap();
         var mat = new Material(Color.white, "City Map") { lit = false, fog = false, doubleSided = true, mainTexture = tex };
         MeshRenderer.Add(plane, Primitives.Quad(area.width, area.height), mat);
         b.mapPlane = plane;
@@ -560,7 +576,7 @@ public static class HudBuilder
         icon.transform.position = new Vector3(0, MapPlaneY + 5f, 0);
         icon.transform.rotation = Quat.Euler(90f, 0f, 0f);
         var iconMat = new Material(Color.white, "Player Marker") { lit = false, fog = false, doubleSided = true, mainTexture = HudArt.PlayerMarker, blendMode = BlendMode.Alpha };
-        MeshRenderer.Add(icon, Primitives.Quad(14f, 14f), iconMat);
+        MeshRenderer.Add(icon, Primitives.Quad(16f, 16f), iconMat);
         m.playerIcon = icon;
         GameUI.instPlayerIcon = icon;
 
@@ -580,21 +596,21 @@ public static class HudBuilder
         // The big map: a full-screen view, a drag surface, zoom buttons and a close button.
         var panel = Stretch(t, "Big Map");
         var bg = panel.gameObject.AddComponent<Image>();
-        bg.color = new Color(0.03f, 0.05f, 0.09f, 0.97f);
+        bg.color = new Color(0.03f, 0.05f, 0.09f, 1f);
         Label(panel, "Title", "CITY MAP", 38f, TextAnchor.MiddleLeft, Color.white, true, new(0, 1), new(40, -40), new(400, 50)).rectTransform.pivot = new Vector2(0, 0.5f);
         Label(panel, "Hint", "Drag to move   -   use + and - to zoom", 20f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 1), new(0, -40), new(600, 40));
-        var view = Stretch(panel, "View", 40, 40, 130, 82);
+        var view = Stretch(panel, "View", 40, 40, 130, 90);
         var drag = view.gameObject.AddComponent<Image>();
         drag.color = Color.clear;
         var mover = view.gameObject.AddComponent<MoveMap>();
         mover.bigMapView = big;
         var bigImg = view.gameObject.AddComponent<MapImage>();
         bigImg.source = big; bigImg.frameWidth = 3f;
-        var zoomIn = Button(b, panel, "ZoomIn", "+", UIFactory.ButtonStyle.Secondary, new(1, 0.5f), new(-66, 50), new(76, 76), null, 44f);
+        var zoomIn = Button(b, panel, "ZoomIn", "+", UIFactory.ButtonStyle.Secondary, new(1, 0.5f), new(-30, 50), new(76, 76), null, 44f);
         zoomIn.onClick.Bind(root, nameof(GameUI.MapSize), 50f, nameof(GameUI));
-        var zoomOut = Button(b, panel, "ZoomOut", "-", UIFactory.ButtonStyle.Secondary, new(1, 0.5f), new(-66, -40), new(76, 76), null, 44f);
+        var zoomOut = Button(b, panel, "ZoomOut", "-", UIFactory.ButtonStyle.Secondary, new(1, 0.5f), new(-30, -40), new(76, 76), null, 44f);
         zoomOut.onClick.Bind(root, nameof(GameUI.MapSize), -50f, nameof(GameUI));
-        var close = Button(b, panel, "BigMapClose", "CLOSE", UIFactory.ButtonStyle.Danger, new(1, 1), new(-110, -40), new(160, 56), null);
+        var close = Button(b, panel, "BigMapClose", "CLOSE", UIFactory.ButtonStyle.Danger, new(1, 1), new(-30, -18), new(160, 56), null);
         close.onClick.Bind(root, nameof(GameUI.ShowBigMap), false, nameof(GameUI));
         panel.gameObject.SetActive(false);
         ui.panels.bigMap = panel.gameObject;

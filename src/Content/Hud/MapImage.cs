@@ -15,11 +15,14 @@ public sealed class MapImage : Behaviour
     public Color frameColor = new(1f, 1f, 1f, 0.9f);
     public float frameWidth = 4f;
     public Color shadowColor = new(0f, 0f, 0f, 0.35f);
+    /// <summary>Panels drawn over this map: while one is up the map is not drawn.</summary>
+    public readonly List<SceneObject> coveredBy = new();
 
     protected override void OnGUI()
     {
         var cam = source;
         if (cam == null || cam.targetTexture == null || !cam.isActiveAndEnabled) return;
+        for (int i = 0; i < coveredBy.Count; i++) if (coveredBy[i] != null && coveredBy[i].activeInHierarchy) return;
         var rt = gameObject.GetComponent<RectTransform>();
         if (rt == null || !rt.hasLayout) return;
         var r = rt.screenRect;

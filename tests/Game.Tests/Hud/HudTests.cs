@@ -307,6 +307,9 @@ public class HudPlayTests
         Assert.Equal(new Vector3(12f, plane + 5f, -40f), icon.position);
         Assert.Equal(new Vector3(12f, plane + 10f, -40f), cam.position);
         Assert.Equal(30f, icon.eulerAngles.Y, 2);
+        // The marker's picture points up its texture: that is the hero's heading on the map.
+        var heading = icon.rotation.Rotate(Vector3.UnitY);
+        Assert.True(Vector3.Distance(hero.transform.forward, heading) < 1e-3f, $"marker points {heading}");
         Assert.Equal(255f, Mathf.Repeat(cam.eulerAngles.Y, 360f), 2);
         Assert.Equal(90f, cam.eulerAngles.X, 2);
     }
