@@ -60,6 +60,7 @@ public sealed class RenderDemoScenario : Scenario
         var total = Stopwatch.StartNew();
         var sw = new Stopwatch();
         double world = 0, present = 0, update = 0;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
@@ -67,8 +68,10 @@ public sealed class RenderDemoScenario : Scenario
             samples?.SamplesMs.Add(sw.Elapsed.TotalMilliseconds);
             world += rs.WorldMs; present += rs.PresentMs; update += ctx.LastUpdateMs;
         }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         if (samples != null)
         {
+            samples.Add("alloc_bytes_per_frame", (double)alloc / frames);
             samples.Add("update_ms", update / frames);
             samples.Add("world_submit_ms", world / frames);
             samples.Add("present_ms", present / frames);

@@ -214,7 +214,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 break;
             }
             case CameraClearFlags.Depth:
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.EnableScissorTest();
+                RL.Rlgl.Scissor(vx, vy, vw, vh);
                 GlDirect.ClearDepth();
+                RL.Rlgl.DisableScissorTest();
                 break;
         }
     }
