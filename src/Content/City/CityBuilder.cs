@@ -894,7 +894,7 @@ public sealed class CityBuilder
             m.AddQuad(new Vector3(hx, 0, -hz), new Vector3(hx, size.Y, -hz), new Vector3(-hx, size.Y, -hz), new Vector3(-hx, 0, -hz), Vector3.UnitZ, wallC, Vector2.Zero, Vector2.One);
             m.AddQuad(new Vector3(hx, 0, hz), new Vector3(hx, size.Y, hz), new Vector3(hx, size.Y, -hz), new Vector3(hx, 0, -hz), -Vector3.UnitX, CityArt.Shade(wallC, 0.92f), Vector2.Zero, Vector2.One);
             m.AddQuad(new Vector3(-hx, 0, -hz), new Vector3(-hx, size.Y, -hz), new Vector3(-hx, size.Y, hz), new Vector3(-hx, 0, hz), Vector3.UnitX, CityArt.Shade(wallC, 0.92f), Vector2.Zero, Vector2.One);
-            m.AddQuad(new Vector3(-hx, size.Y, -hz), new Vector3(-hx, size.Y, hz), new Vector3(hx, size.Y, hz), new Vector3(hx, size.Y, -hz), -Vector3.UnitY, CityArt.Shade(wallC, 0.8f), Vector2.Zero, Vector2.One);
+            m.AddQuad(new Vector3(-hx, size.Y, -hz), new Vector3(hx, size.Y, -hz), new Vector3(hx, size.Y, hz), new Vector3(-hx, size.Y, hz), -Vector3.UnitY, CityArt.Shade(wallC, 0.8f), Vector2.Zero, Vector2.One);
             m.Box(new Vector3(0, 0.02f, 0), new Vector3(size.X * 0.6f, 0.04f, size.Z * 0.5f), accent);
             if (s.kind == SpotKind.GymInterior)
             {
