@@ -11,6 +11,7 @@ public interface IDraw2D
     int ScreenHeight { get; }
     void Rect(Rect r, Color c);
     void RectOutline(Rect r, float thickness, Color c);
+    /// <summary>Roundness 0 to 1 is a fraction of the shorter side; above 1 it is a corner radius in pixels.</summary>
     void RoundedRect(Rect r, float roundness, Color c);
     void Circle(Vector2 center, float radius, Color c);
     void Ring(Vector2 center, float inner, float outer, Color c);

@@ -10,7 +10,10 @@ public static class TextureWrapMode
     public const WrapMode Clamp = WrapMode.Clamp;
 }
 
-/// <summary>A texture generated on the CPU; the renderer uploads it when first drawn and after each Apply.</summary>
+/// <summary>
+/// A texture generated on the CPU; the renderer uploads it when first drawn and after each Apply. Row y = 0 is the
+/// bottom of the picture (texture coordinate v = 0), so 2D drawing shows the last row at the top.
+/// </summary>
 public sealed class Texture2D
 {
     public readonly int width, height;
