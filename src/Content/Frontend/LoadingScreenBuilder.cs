@@ -18,7 +18,7 @@ public static class LoadingScreenBuilder
         var canvasGo = SceneKit.MakeCanvas();
         var root = UIFactory.Rect(canvasGo.transform, "Loading").Stretch();
         var group = root.gameObject.AddComponent<CanvasGroup>();
-        StartSceneBuilder.Skyline(root.transform, seed: 31, baseColor: Color.FromHex(0x121A2E), windows: Color.FromHex(0xF7D98B, 0.7f));
+        StartSceneBuilder.Skyline(root.transform, seed: 31, baseColor: Color.FromHex(0x121A2E), windows: Color.FromHex(0xF7D98B, 0.7f), maxHeight: 230);
 
         int mode = GlobalConstant.Mode;
         var card = Array.Find(FrontendTables.Modes, m => m.Mode == mode);
@@ -44,7 +44,9 @@ public static class LoadingScreenBuilder
         tl.rectTransform.Stretch(24, 0, 24, 0);
 
         var bar = Bar(root.transform, "Progress", 0f, new Vector2(760, 30), UITheme.Accent);
-        bar.transform.parent!.gameObject.GetComponent<RectTransform>()!.Place(0.5f, 0.5f, -30, -140, 760, 30);
+        var track = bar.transform.parent!.gameObject;
+        track.GetComponent<RectTransform>()!.Place(0.5f, 0.5f, -30, -140, 760, 30);
+        var ti = track.GetComponent<Image>()!; ti.color = UITheme.PanelLight; ti.outlineColor = UITheme.PanelBorder; ti.outlineWidth = 2f;
         var pc = Label(root.transform, "Percent", "0%", 26f, TextAnchor.MiddleLeft, FrontendKit.Gold, bold: true);
         pc.rectTransform.Place(0.5f, 0.5f, 420, -140, 100, 40);
         var ring = Ring(root.transform, "Spinner", 0.3f, 44f, accent);
@@ -53,7 +55,7 @@ public static class LoadingScreenBuilder
         lt.rectTransform.Place(1, 0, -110, 48, 200, 30);
 
         var fx = root.gameObject.AddComponent<ScreenFadeIn>();
-        fx.group = group; fx.spinner = ring.rectTransform; fx.fadeSeconds = 0.25f;
+        fx.group = group; fx.spinner = ring.rectTransform; fx.fadeSeconds = 0.12f;
 
         var go = new SceneObject("LoadingScene");
         var loader = go.AddComponent<LoadingScene>();

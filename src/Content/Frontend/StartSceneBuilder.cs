@@ -44,7 +44,7 @@ public static class StartSceneBuilder
     }
 
     /// <summary>A row of building silhouettes with lit windows along the bottom of a screen.</summary>
-    public static void Skyline(Transform parent, int seed, Color baseColor, Color windows)
+    public static void Skyline(Transform parent, int seed, Color baseColor, Color windows, int maxHeight = 350)
     {
         var rng = new System.Random(seed);
         var sky = UIFactory.Rect(parent, "Skyline").Stretch();
@@ -52,7 +52,7 @@ public static class StartSceneBuilder
         int n = 0;
         while (x < 1300f)
         {
-            float w = 60 + rng.Next(0, 90), h = 90 + rng.Next(0, 260);
+            float w = 60 + rng.Next(0, 90), h = 90 + rng.Next(0, Math.Max(1, maxHeight - 90));
             var b = UIFactory.Rect(sky.transform, "Building " + n++).Place(new Vector2(0, 0), new Vector2(x, 0), new Vector2(w, h));
             b.pivot = new Vector2(0, 0);
             var img = b.gameObject.AddComponent<Image>();

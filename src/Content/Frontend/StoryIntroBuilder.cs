@@ -75,9 +75,9 @@ public static class StoryIntroBuilder
             var accent = Rect(card.transform, "Accent").Place(0, 0.5f, 0, 0, 8, 100).gameObject.AddComponent<Image>();
             accent.color = UITheme.Accent; accent.cornerRadius = 4f; accent.raycastTarget = false;
             var t = Label(card.transform, "Title", Captions[i].title, 40f, TextAnchor.MiddleLeft, FrontendKit.Gold, bold: true);
-            t.rectTransform.Place(0, 1, 30, -34, 580, 50);
+            t.rectTransform.Place(0, 1, 30, -12, 580, 50);
             var m = Label(card.transform, "Text", Captions[i].text, 24f, TextAnchor.UpperLeft, UITheme.Text);
-            m.rectTransform.Stretch(30, 14, 20, 64);
+            m.rectTransform.Stretch(30, 12, 20, 70);
             captions.Add(go);
         }
 

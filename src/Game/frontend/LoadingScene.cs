@@ -3,10 +3,13 @@ namespace Brickhaven.Game;
 /// <summary>The loading scene: picks the gameplay scene by mode.</summary>
 public class LoadingScene : Behaviour
 {
+    /// <summary>The scene load under way, for the screen's progress bar.</summary>
+    public AsyncOperation? operation { get; private set; }
+
     protected override void Start() => LoadScene();
 
     public void LoadScene()
     {
-        SceneManager.LoadSceneAsync(GlobalConstant.Mode == 3 ? "FreeCashMode" : "Gameplay Openworld");
+        operation = SceneManager.LoadSceneAsync(GlobalConstant.Mode == 3 ? "FreeCashMode" : "Gameplay Openworld");
     }
 }

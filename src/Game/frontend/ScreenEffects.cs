@@ -35,7 +35,7 @@ public class LoadingProgressView : Behaviour
 
     protected override void Update()
     {
-        AsyncOperation? op = null; // LOADER_OP
+        var op = loader?.operation;
         // The load climbs to 0.9 and then switches; the bar shows that as the whole way.
         float p = op == null ? 0f : Math.Clamp(op.progress / 0.9f, 0f, 1f);
         if (bar != null) bar.fillAmount = p;
