@@ -187,6 +187,7 @@ public static class HudBuilder
         var settings = root.AddComponent<HudSettings>();
         settings.controls = b.touch;
         settings.miniMap = p.miniMap;
+        foreach (var modal in new[] { p.AmmoOutPannel, p.LowKicksPanel }) if (modal != null) settings.modals.Add(modal);
         var pause = p.pausePannel!.transform;
         settings.menuCard = pause.Find("Card")?.gameObject;
         settings.settingsCard = pause.Find("Settings")?.gameObject;
@@ -198,6 +199,30 @@ public static class HudBuilder
         b.control.controlMode = HudSettings.TouchWanted() ? ControlMode.touch : ControlMode.simple;
         b.touch.visible = b.control.controlMode == ControlMode.touch;
         return b;
+    }
+
+    /// <summary>
+    /// The shooting range's quick menu on top of the HUD: an on-screen "Pause" control opens a small
+    /// dialogue whose buttons resume, restart the range or go home.
+    /// </summary>
+    public static UIController AddRangeMenu(HudBuild b)
+    {
+        var root = b.root;
+        var ctl = root.AddComponent<UIController>();
+        var dlg = Stretch(root.transform, "Range Menu");
+        UIFactory.Backdrop(dlg.transform);
+        var card = Card(dlg, "Card", new(420, 380), "SHOOTING RANGE", 36f);
+        var resume = Button(b, card, "RangeResume", "RESUME", UIFactory.ButtonStyle.Success, new(0.5f, 1), new(0, -116), new(300, 64), null);
+        resume.onClick.Bind(root, nameof(UIController.Resume), null, nameof(UIController));
+        var restart = Button(b, card, "RangeRestart", "RESTART", UIFactory.ButtonStyle.Primary, new(0.5f, 1), new(0, -196), new(300, 64), null);
+        restart.onClick.Bind(root, nameof(UIController.ReStart), null, nameof(UIController));
+        var home = Button(b, card, "RangeHome", "HOME", UIFactory.ButtonStyle.Danger, new(0.5f, 1), new(0, -276), new(300, 64), null);
+        home.onClick.Bind(root, nameof(UIController.Home), null, nameof(UIController));
+        dlg.gameObject.SetActive(false);
+        ctl.pauseDialogue = dlg.gameObject;
+        root.GetComponent<HudSettings>()?.modals.Add(dlg.gameObject);
+        Z(b.touch, "Pause", 640, 40, 30, "MENU", Color.white);
+        return ctl;
     }
 
     // ---- pieces ------------------------------------------------------------------------------------

@@ -46,6 +46,17 @@ public sealed class HudSettings : Behaviour
     public TouchControls? controls;
     public SceneObject? miniMap;
     public Toggle? touchToggle, miniMapToggle;
+    /// <summary>Panels shown over the in-play HUD; the on-screen controls step aside while one is up.</summary>
+    public readonly List<SceneObject> modals = new();
+    bool _touch;
+
+    protected override void Update()
+    {
+        if (controls == null) return;
+        bool show = _touch;
+        for (int i = 0; show && i < modals.Count; i++) if (modals[i] != null && modals[i].activeInHierarchy) show = false;
+        if (controls.visible != show) controls.visible = show;
+    }
 
     /// <summary>Whether on-screen controls are wanted: the stored choice, else the settings file.</summary>
     public static bool TouchWanted()
@@ -91,6 +102,7 @@ public sealed class HudSettings : Behaviour
 
     void Apply(bool touch, bool map)
     {
+        _touch = touch;
         if (controls != null) controls.visible = touch;
         var gc = gameObject.GetComponentInParent<GameControl>() ?? GameControl.manager;
         if (gc != null) gc.controlMode = touch ? ControlMode.touch : ControlMode.simple;

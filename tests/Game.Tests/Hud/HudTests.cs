@@ -338,3 +338,68 @@ public class RewardGrantTests
         Assert.Equal(purpose, GlobalConstant.watchVideo);
     }
 }
+
+public class HudTouchTests
+{
+    static Vector2 ScreenOf(TouchControls tc, string zone)
+    {
+        var z = tc.GetZone(zone)!;
+        return tc.ToScreen(z.position, z.anchor);
+    }
+
+    [Fact]
+    public void On_screen_driving_controls_write_the_input_record_while_held()
+    {
+        using var f = new HudFixture();
+        f.UI.GetComponent<Brickhaven.Content.Hud.HudSettings>()!.SetTouch(true);
+        Assert.Equal(ControlMode.touch, f.Hud.control.controlMode);
+        var vc = AIContoller.manager!.vehicleCamera!;
+        vc.target = new SceneObject("Car").transform;
+        vc.gameObject.SetActive(true);
+        f.Game.Frames(2);
+
+        var input = f.Game.Context.Input();
+        input.MoveMouse(ScreenOf(f.Hud.touch, "Accel"));
+        input.PressMouse();
+        f.Game.Frames(2);
+        Assert.Equal(1f, GameControl.accelFwd);
+        input.ReleaseMouse();
+        f.Game.Frames(2);
+        Assert.Equal(0f, GameControl.accelFwd);
+
+        input.Touch(1, ScreenOf(f.Hud.touch, "SteerLeft"));
+        f.Game.Frames(2);
+        Assert.Equal(-1f, GameControl.steerAmount);
+        input.EndTouch(1);
+        f.Game.Frames(2);
+        Assert.Equal(0f, GameControl.steerAmount);
+
+        // Leaving the car brings the on-foot set back; the get-in button is its own set.
+        input.Click(ScreenOf(f.Hud.touch, "GetOut"));
+        f.Game.Frames(2);
+        Assert.False(GameControl.driving);
+        Assert.False(f.Hud.control.isvehiclecontrolclick);
+        vc.gameObject.SetActive(false);
+        f.Game.Frames(2);
+        Assert.True(f.Panels.playerControl!.activeSelf);
+        Assert.True(f.Hud.touch.GetZone("GetIn")!.hidden);
+    }
+
+    [Fact]
+    public void The_range_menu_opens_from_its_on_screen_control_and_goes_home()
+    {
+        using var f = new HudFixture(mode: 3);
+        var menu = Brickhaven.Content.Hud.HudBuilder.AddRangeMenu(f.Hud);
+        f.UI.GetComponent<Brickhaven.Content.Hud.HudSettings>()!.SetTouch(true);
+        f.Game.Frames(1);
+        f.Game.Context.Input().Click(ScreenOf(f.Hud.touch, "Pause"));
+        f.Game.Frames(2);
+        Assert.True(menu.pauseDialogue!.activeSelf);
+        f.Hud.buttons["RangeResume"].Press();
+        Assert.False(menu.pauseDialogue.activeSelf);
+        menu.Paused();
+        f.Hud.buttons["RangeHome"].Press();
+        f.Game.Frames(2);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+    }
+}
