@@ -11,6 +11,7 @@ public static class ScenarioList
         yield return new NavScenario();
         yield return new ServicesScenario();
         yield return new UIScenario();
+        yield return new MenuScenario();
         yield return new HudScenario();
         yield return new AnimationScenario();
         yield return new PhysicsScenario();

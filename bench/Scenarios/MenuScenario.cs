@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brickhaven.Content;
+using Brickhaven.Content.Frontend;
+using Brickhaven.Engine;
+using Brickhaven.Engine.Hosting;
+using Brickhaven.Engine.Input;
+
+namespace Brickhaven.Bench.Scenarios;
+
+/// <summary>
+/// The main menu headless: scene build time, then frames on the mode list with the pointer sweeping
+/// over the cards (hover changes every few frames): ms and bytes per frame.
+/// </summary>
+public sealed class MenuScenario : Scenario
+{
+    public override string Name => "menu";
+    public override string Description => "Main menu: build ms, then mode list with a moving pointer; ms and bytes per frame";
+
+    public override ScenarioResult Run()
+    {
+        using var host = new HeadlessHost();
+        GameContent.Install(host.Context);
+        host.Context.Get<Brickhaven.Engine.Services.IPreferenceStore>()?.SetString("PPAccepted", "Yes");
+        var sw = Stopwatch.StartNew();
+        host.LoadScene("Menu");
+        double buildMs = sw.Elapsed.TotalMilliseconds;
+        var r0 = MenuSceneBuilder.Last!;
+        host.Frames(2);
+        r0.buttons["btnPlay"].Press();
+        var input = host.Input();
+        int frame = 0;
+        void Step()
+        {
+            frame++;
+            float t = frame / 60f;
+            input.MoveMouse(new Vector2(640 + 520 * MathF.Sin(t * 1.3f), 360 + 200 * MathF.Cos(t * 0.9f)));
+            host.Frames(1);
+        }
+        for (int i = 0; i < 1200; i++) Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var r = ScenarioResult.Time(0, 600, Step);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        r.Add("menu_build_ms", buildMs);
+        r.Add("menu_bytes_per_frame", (after - before) / 600.0);
+        return r;
+    }
+}
