@@ -115,6 +115,9 @@ public static class GameplayScene
         var back = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0, startYaw, 0));
         var mainCam = SceneKit.MakeCamera("Main Camera", startPos + back * 5.2f + new Vector3(0, 2.4f, 0), startPos + new Vector3(0, 1.4f, 0) - back * 3f, "MainCamera");
         mainCam.gameObject.AddComponent<AudioListener>();
+        // The orbit camera follows the hero on foot; the mouse is captured while playing with keyboard and mouse.
+        if (!vehicleMode) OnFootKit.AddPlayerCamera(mainCam);
+        mainCam.gameObject.AddComponent<CursorCapture>();
         var vehicleCamGo = new SceneObject("Vehicle Camera");
         var vehicleCam = vehicleCamGo.AddComponent<Camera>();
         vehicleCam.fieldOfView = 60f; vehicleCam.nearClipPlane = 0.3f; vehicleCam.farClipPlane = SceneKit.FogEnd + 40f; vehicleCam.depth = 1f;
