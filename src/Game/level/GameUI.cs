@@ -414,6 +414,8 @@ public class GameUI : Behaviour
                 SetActive(panels.pausePannel, false);
                 SetActive(panels.LoadingBar, true);
                 SceneManager.LoadScene(1);
+                // Pausing muted the listener; the menu must not inherit that.
+                AudioListener.volume = 1f;
                 break;
             case 4: // btnGunShop
                 SetActive(panels.GunShopPannel, true);

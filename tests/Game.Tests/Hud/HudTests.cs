@@ -186,6 +186,15 @@ public class HudPlayTests
         Assert.False(f.Panels.pausePannel.activeSelf);
         Assert.True(f.Panels.mainPannel.activeSelf);
         Assert.Equal(1f, AudioListener.volume);
+
+        // Leaving for the menu from the pause panel brings the sound back too.
+        f.Click("btnPause");
+        Assert.Equal(0f, AudioListener.volume);
+        f.Click("btnMainMenu");
+        f.Game.Frames(2);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Theory]
