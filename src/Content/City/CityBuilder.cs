@@ -17,9 +17,13 @@ public sealed class CityBuild
     public readonly List<SceneObject> missionPoints = new();
     public SceneObject raceTrack = null!;
     public readonly List<SceneObject> checkpoints = new();
+    public SceneObject? finishLine;
     public SceneObject interiors = null!;
     public SceneObject gunShop = null!;
     public SceneObject garageShutter = null!;
+    /// <summary>Closed and open positions of the garage shutter.</summary>
+    public Transform shutterStart = null!, shutterEnd = null!;
+    public SceneObject garageTrigger = null!;
     public SceneObject pickups = null!;
     public readonly List<SceneObject> buyPoints = new();
     public int staticMeshes, colliders;
@@ -698,7 +702,7 @@ public sealed class CityBuilder
                     }
                 case SpotKind.Garage:
                     {
-                        Solids.Box("Garage", spots.transform, s.position + new Vector3(0, 2f, 0), s.size, "Untagged", Solids.LayerTrigger, trigger: true);
+                        _b.garageTrigger = Solids.Box("Garage", spots.transform, s.position + new Vector3(0, 2f, 0), s.size, "Untagged", Solids.LayerTrigger, trigger: true);
                         var m = Lit(s.position);
                         // Driveway apron in front of the shutter.
                         m.Flat(new Rect(s.position.X - s.size.X * 0.5f, s.position.Z - s.size.Z * 0.5f - 2f, s.size.X, 4f), WalkTop + 0.01f, CityArt.C(0x7F7A70));
@@ -716,6 +720,8 @@ public sealed class CityBuilder
                         var start = new SceneObject("Shutter Start", spots.transform); start.transform.localPosition = go.transform.localPosition;
                         var end = new SceneObject("Shutter End", spots.transform); end.transform.localPosition = go.transform.localPosition + new Vector3(0, s.size.Y - 0.4f, 0);
                         _b.garageShutter = go;
+                        _b.shutterStart = start.transform;
+                        _b.shutterEnd = end.transform;
                         break;
                     }
                 case SpotKind.MissionPoint:
@@ -771,17 +777,43 @@ public sealed class CityBuilder
                     }
             }
         }
-        // Race checkpoints in order, numbered from 1, with an arch over the start.
+        // Race checkpoints in order, numbered from 1: trigger volumes tagged "Node", each over a waypoint
+        // node chained to the next one round the loop, and a finish line just behind the first.
+        var waypoints = new List<Node>();
         for (int i = 0; i < _p.raceCheckpoints.Count; i++)
         {
             var cp = _p.raceCheckpoints[i];
             var next = _p.raceCheckpoints[(i + 1) % _p.raceCheckpoints.Count];
-            var go = new SceneObject((i + 1).ToString(), _b.raceTrack.transform) { layer = Solids.LayerTrigger };
+            var go = new SceneObject((i + 1).ToString(), _b.raceTrack.transform) { tag = "Node", layer = Solids.LayerTrigger };
             go.transform.localPosition = cp + new Vector3(0, 2f, 0);
             var dir = next - cp;
             go.transform.localRotation = Quat.Euler(0, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg, 0);
             Solids.AddBox(go, Vector3.Zero, new Vector3(7f, 4f, 1f), trigger: true);
+            // The waypoint has no collider, so the traffic spawner never takes it for a road node.
+            var wp = new SceneObject("Waypoint", go.transform);
+            wp.transform.localPosition = new Vector3(0, -1.5f, 0);
+            var node = wp.AddComponent<Node>();
+            node.parentPath = _b.raceTrack.transform;
+            node.widthDistance = 3f;
+            waypoints.Add(node);
+            var counter = go.AddComponent<NodeCounter>();
+            counter.CheckPointNum = i + 1;
+            counter.node = node;
             _b.checkpoints.Add(go);
+        }
+        for (int i = 0; i < waypoints.Count; i++)
+        {
+            waypoints[i].previousNode = waypoints[(i + waypoints.Count - 1) % waypoints.Count].transform;
+            waypoints[i].nextNode = waypoints[(i + 1) % waypoints.Count].transform;
+        }
+        if (_b.checkpoints.Count > 1)
+        {
+            var first = _b.checkpoints[0].transform;
+            var finish = new SceneObject("Finish Line", _b.raceTrack.transform) { tag = "finishPoint", layer = Solids.LayerTrigger };
+            finish.transform.localPosition = first.localPosition - first.forward * 4f;
+            finish.transform.localRotation = first.localRotation;
+            Solids.AddBox(finish, Vector3.Zero, new Vector3(7f, 4f, 1f), trigger: true);
+            _b.finishLine = finish;
         }
         if (_b.checkpoints.Count > 0)
         {

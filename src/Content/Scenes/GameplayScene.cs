@@ -14,6 +14,11 @@ public sealed class GameplaySceneInfo
 {
     public CityBuild city = null!;
     public GameController controller = null!;
+    /// <summary>The cars for sale in car-number order, with their buy points at the same index.</summary>
+    public readonly List<SceneObject> carsForSale = new();
+    /// <summary>Where the player's own vehicle waits, and the templates the population spawns.</summary>
+    public Transform playerVehiclePos = null!;
+    public readonly List<Template> trafficTemplates = new(), pedestrianTemplates = new();
     public double buildMs;
 }
 
@@ -78,8 +83,14 @@ public static class GameplayScene
         vehicleFirst.Add(Brickhaven.Engine.Templates.Get(VehicleTemplates.Bike).Instantiate(bikeSpot, Quat.Euler(0, 90f, 0), parked.transform));
         var forSale = new SceneObject("Cars For Sale");
         string[] saleModels = { VehicleTemplates.Sports, VehicleTemplates.MonsterTruck, VehicleTemplates.Police, VehicleTemplates.Van, VehicleTemplates.Sedan, VehicleTemplates.Taxi, VehicleTemplates.BubbleKart, VehicleTemplates.CouchCruiser, VehicleTemplates.MonsterTruckGreen };
-        foreach (var s in plan.SpotsOf(SpotKind.CarForSale))
-            Brickhaven.Engine.Templates.Get(saleModels[s.index % saleModels.Length]).Instantiate(s.position + new Vector3(0, 0.15f, 0), Quat.Euler(0, s.yaw, 0), forSale.transform);
+        var sale = new List<SceneObject>();
+        foreach (var s in plan.SpotsOf(SpotKind.CarForSale).OrderBy(s => s.index))
+            sale.Add(Brickhaven.Engine.Templates.Get(saleModels[s.index % saleModels.Length]).Instantiate(s.position + new Vector3(0, 0.15f, 0), Quat.Euler(0, s.yaw, 0), forSale.transform));
+        // The player's own vehicle waits at the kerb a few steps from the start.
+        var ownCar = new SceneObject("Player Vehicle Position");
+        var parkedSpots = plan.SpotsOf(SpotKind.ParkedCar).ToList();
+        var ownSpot = parkedSpots[2]; // the last of the row south of the plaza; the bay further on is free
+        ownCar.transform.SetPositionAndRotation(ownSpot.position + new Vector3(15f, 0.05f, 0f), Quat.Euler(0, ownSpot.yaw, 0));
 
         // The drive and stunt arenas beyond the north edge; inactive until their mode needs them.
         var megaArena = Arena("Mega Ramp Arena", plan, new Rect(plan.megaRampOrigin.X - 60f, plan.stuntField.y, 120f, plan.stuntField.height));
@@ -186,7 +197,10 @@ public static class GameplayScene
             firstCheckPoint = city.checkpoints.Count > 0 ? city.checkpoints[0].transform : null,
         };
 
-        Last = new GameplaySceneInfo { city = city, controller = gc, buildMs = sw.Elapsed.TotalMilliseconds };
+        Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = ownCar.transform, buildMs = sw.Elapsed.TotalMilliseconds };
+        Last.carsForSale.AddRange(sale);
+        Last.trafficTemplates.AddRange(VehicleTemplates.TrafficCars.Select(T));
+        Last.pedestrianTemplates.AddRange(PeopleTemplates.Pedestrians.Select(T));
         Log.Info($"City built in {sw.Elapsed.TotalMilliseconds:0} ms: {plan.buildings.Count} buildings, {plan.nodes.Count} road nodes, {city.staticMeshes} static meshes");
     }
 

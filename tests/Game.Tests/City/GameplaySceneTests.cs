@@ -219,6 +219,28 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void RaceTrackChainsNumberedCheckpointsToAFinishLine()
+    {
+        using var game = Load(4);
+        var city = GameplayScene.Last!.city;
+        Assert.True(city.raceTrack.activeSelf);
+        var counters = city.checkpoints.Select(c => c.GetComponent<NodeCounter>()!).ToList();
+        Assert.True(counters.Count > 100);
+        Assert.Equal(Enumerable.Range(1, counters.Count), counters.Select(c => c.CheckPointNum));
+        Assert.All(city.checkpoints, c => Assert.Equal("Node", c.tag));
+        // Following nextNode from the first waypoint visits every checkpoint once and comes back round.
+        var n = counters[0].node!;
+        for (int i = 1; i <= counters.Count; i++)
+        {
+            n = n.nextNode!.GetComponent<Node>()!;
+            Assert.Same(counters[i % counters.Count].node, n);
+        }
+        Assert.Equal("finishPoint", city.finishLine!.tag);
+        Assert.True(Vector3.Distance(city.finishLine.transform.position, city.checkpoints[0].transform.position) < 6f);
+        Assert.Equal(9, GameplayScene.Last.carsForSale.Count);
+    }
+
+    [Fact]
     public void RKeyResetsThePlayer()
     {
         using var game = new GameTestHost();
