@@ -161,6 +161,7 @@ public static class GameplayScene
         sm.tempSoundPlay = soundGo.AddComponent<AudioSource>();
         sm.BreathingSource = soundGo.AddComponent<AudioSource>();
         sm.handsUpsoundSource = soundGo.AddComponent<AudioSource>();
+        Hud.HudBuilder.Build(plan, mainCam, vc);
 
         var canvas = SceneKit.MakeCanvas("Canvas");
         var guide = new SceneObject("Guide Button", canvas.transform);
