@@ -17,5 +17,6 @@ public static class ScenarioList
         yield return new PhysicsScenario();
         yield return new OpenWorldIdleScenario();
         yield return new OpenWorldIdleRenderScenario();
+        yield return new OpenWorldWalkScenario();
     }
 }
