@@ -170,7 +170,7 @@ public class GameController : Behaviour
         if (openWorldHandler.firstPoint != null) openWorldHandler.firstPoint.SetActive(true);
         if (openWorldHandler.AIControl != null) openWorldHandler.AIControl.SetActive(true);
 
-        playerObj = player[data.GetSelectedCharacter()];
+        playerObj = At(player, data.GetSelectedCharacter());
         playerObj.SetActive(true);
         MainPlayer = playerObj.transform;
         if (openWorldHandler.playerPos != null)
@@ -196,7 +196,7 @@ public class GameController : Behaviour
         {
             1 => megaRampHandler.monsterTruck[Rng.Range(0, megaRampHandler.monsterTruck.Count - 1)],
             2 => megaRampHandler.funnyVehicle[Rng.Range(0, megaRampHandler.funnyVehicle.Count - 1)],
-            3 => playerCar[Data.Instance.GetSelectedVehicle()],
+            3 => At(playerCar, Data.Instance.GetSelectedVehicle()),
             _ => null,
         };
         if (vehicle != null)
@@ -214,13 +214,19 @@ public class GameController : Behaviour
         GlobalConstant.isTagChanged = false;
         if (Canvas != null) Canvas.SetActive(true);
         int level = GlobalConstant.currentLevel;
-        var start = stuntModeHandler.playerPos[level].transform;
-        playerObj = playerCar[Data.Instance.GetSelectedVehicle()].Instantiate(start.position, start.localRotation);
+        var start = At(stuntModeHandler.playerPos, level).transform;
+        playerObj = At(playerCar, Data.Instance.GetSelectedVehicle()).Instantiate(start.position, start.localRotation);
         AttachCamera();
-        stuntModeHandler.levelStunts[level].SetActive(true);
+        At(stuntModeHandler.levelStunts, level).SetActive(true);
         if (stuntModeHandler.enviorment != null) stuntModeHandler.enviorment.SetActive(true);
         SoundManger.Instance?.RaceModeSoundplay();
     }
+
+    /// <summary>
+    /// A stored selection or level beyond the scene's lists (an old save, a level past the last) falls
+    /// back to the nearest entry instead of failing the whole set-up.
+    /// </summary>
+    static T At<T>(List<T> list, int index) => list[Math.Clamp(index, 0, list.Count - 1)];
 
     /// <summary>Points the scene's vehicle follow camera at the spawned vehicle with its own framing.</summary>
     void AttachCamera()

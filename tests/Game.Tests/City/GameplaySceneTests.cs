@@ -113,6 +113,15 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void SelectionsBeyondTheSceneListsFallBackToTheLastEntry()
+    {
+        using var game = Load(7, level: 99, before: g => Data.Instance.SetSelectedVehicle(42));
+        var gc = GameController.Instance!;
+        Assert.Equal(gc.playerCar[^1].name, gc.playerObj!.name);
+        Assert.True(gc.stuntModeHandler.levelStunts[^1].activeSelf);
+    }
+
+    [Fact]
     public void DriveModeWithoutAVehicleClassSpawnsNothing()
     {
         using var game = Load(2, vehicleType: 0);
