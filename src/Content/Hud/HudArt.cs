@@ -118,7 +118,7 @@ public static class HudArt
 
     public static Texture2D Arrow(float angleDeg) => Cached("arrow" + angleDeg, () => Mono((x, y) =>
     {
-        float a = -angleDeg * MathF.PI / 180f;
+        float a = angleDeg * MathF.PI / 180f;
         float rx = x * MathF.Cos(a) - y * MathF.Sin(a), ry = x * MathF.Sin(a) + y * MathF.Cos(a);
         return Polygon(rx, ry, stackalloc Vector2[] { new(0f, 0.8f), new(0.62f, -0.1f), new(0.22f, -0.1f), new(0.22f, -0.72f), new(-0.22f, -0.72f), new(-0.22f, -0.1f), new(-0.62f, -0.1f) });
     }));
