@@ -399,7 +399,8 @@ public static class MenuSceneBuilder
         var card = Panel(parent, "Card", new Color(UITheme.Panel.r, UITheme.Panel.g, UITheme.Panel.b, 0.96f), 22f);
         var c = card.rectTransform.Place(0.5f, 0.5f, 0, -10, 1160, 470).transform;
         var settingsGo = card.gameObject;
-        var ms = settingsGo.AddComponent<MenuSettings>();
+        // On the menu object, not the hidden panel: stored volumes apply from the first frame.
+        var ms = menuGo.AddComponent<MenuSettings>();
         ms.soundManager = sound;
 
         Text Section(string text, float x, float y)

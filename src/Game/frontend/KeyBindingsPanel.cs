@@ -23,22 +23,36 @@ public class KeyBindingsPanel : Behaviour
     int _waiting = -1;
     int _armedFrame;
 
+    int _cancelledFrame = -1;
+
     /// <summary>Whether the panel is waiting for a key (the menu's back key then cancels only this).</summary>
     public bool isRebinding => _waiting >= 0;
 
+    /// <summary>Waiting, or the wait ended this frame: the key that ended it belongs to the panel.</summary>
+    public bool ownsKeys => _waiting >= 0 || _cancelledFrame == Time.frameCount;
+
     protected override void OnEnable() { _waiting = -1; Refresh(); }
+
+    protected override void OnDisable() => CancelRebind();
 
     public void BeginRebind(int row)
     {
         if ((uint)row >= (uint)rows.Count) return;
         _waiting = row;
         _armedFrame = Time.frameCount;
+        // The key pressed next is the new binding, not a move between buttons.
+        if (EventSystem.current is { } es) es.sendNavigationEvents = false;
         if (prompt != null) prompt.text = "Press a key for " + rows[row].label + "  (Esc cancels)";
         if (rows[row].keys != null) rows[row].keys!.text = "...";
     }
 
     public void CancelRebind()
     {
+        if (_waiting >= 0)
+        {
+            _cancelledFrame = Time.frameCount;
+            if (EventSystem.current is { } es) es.sendNavigationEvents = true;
+        }
         _waiting = -1;
         if (prompt != null) prompt.text = "";
         Refresh();

@@ -35,7 +35,7 @@ public class MenuNavigator : Behaviour
     protected override void Update()
     {
         if (EngineContext.Current.Get<AdSimulation>()?.IsShowing == true) return;
-        if (keyBindings != null && keyBindings.isRebinding) return;
+        if (keyBindings != null && keyBindings.ownsKeys) return;
         if (Input.GetButtonDown("Cancel"))
         {
             var top = TopRoute();

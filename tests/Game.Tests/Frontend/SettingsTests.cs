@@ -1,0 +1,87 @@
+using Brickhaven.Content;
+using Brickhaven.Content.Frontend;
+
+namespace Brickhaven.Game.Tests.Frontend;
+
+/// <summary>The settings screen of the real menu: stored choices and the key list.</summary>
+public class SettingsTests
+{
+    static (GameTestHost game, MenuSceneBuilder.Result r) OpenSettings(IPreferenceStore? prefs = null, bool open = true)
+    {
+        var game = new GameTestHost(prefs);
+        GameContent.Install(game.Context);
+        PlayerPrefs.SetString("PPAccepted", "Yes");
+        game.LoadScene("Menu");
+        game.Frames(2);
+        var r = MenuSceneBuilder.Last!;
+        if (!open) return (game, r);
+        r.buttons["btnSetting"].Press();
+        game.Frames(2);
+        Assert.True(r.menu.settingPannel!.activeInHierarchy);
+        return (game, r);
+    }
+
+    [Fact]
+    public void ChoicesAreStoredAndReadBackOnTheNextVisit()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var (game, r) = OpenSettings(prefs);
+        using (game)
+        {
+            var s = r.menu.GetComponent<MenuSettings>()!;
+            s.touchControl!.isOn = true;
+            s.masterVolume!.value = 0.4f;
+            s.musicVolume!.value = 0.25f;
+            s.fullScreen!.isOn = true;
+            game.Frames(1);
+            Assert.Equal(ControlMode.touch, MenuSettings.StoredControlMode);
+            Assert.Equal(2, PlayerPrefs.GetInt(MenuSettings.ControlModeKey, 0));
+            Assert.Equal(0.4f, AudioListener.volume, 3);
+            Assert.Equal(0.25f, r.menu.soundManager!.sourcePlaying!.volume, 3);
+            Assert.False(s.simpleControl!.isOn);
+        }
+        var (again, r2) = OpenSettings(prefs, open: false);
+        using (again)
+        {
+            // The stored volume holds from the start, before the settings screen is ever opened.
+            Assert.Equal(0.4f, AudioListener.volume, 3);
+            var s = r2.menu.GetComponent<MenuSettings>()!;
+            Assert.True(s.touchControl!.isOn && s.fullScreen!.isOn && !s.simpleControl!.isOn);
+            Assert.Equal((0.4f, 0.25f), (s.masterVolume!.value, s.musicVolume!.value));
+        }
+    }
+
+    [Fact]
+    public void RebindTakesTheNextKeyAndEscapeCancelsWithoutLeavingTheScreen()
+    {
+        var (game, r) = OpenSettings();
+        using var _ = game;
+        var keys = r.menu.settingPannel!.GetComponentInChildren<KeyBindingsPanel>()!;
+        int jump = keys.rows.FindIndex(x => x.action == "Jump");
+        int forward = keys.rows.FindIndex(x => x.action == "Vertical" && x.positive);
+        var input = game.Host.Input();
+
+        keys.BeginRebind(jump);
+        input.Tap(KeyCode.K); game.Frames(2);
+        Assert.Equal(KeyCode.K, Input.bindings.FindButton("Jump")!.keys[0]);
+        Assert.StartsWith("K", keys.rows[jump].keys!.text);
+        Assert.Contains("\"Jump\"", PlayerPrefs.GetString(InputBindings.PreferenceKey, ""));
+
+        keys.BeginRebind(forward);
+        input.Tap(KeyCode.I); game.Frames(2);
+        Assert.Equal(KeyCode.I, Input.bindings.FindAxis("Vertical")!.positive[0]);
+
+        // Escape while waiting only cancels: the binding stays and the settings screen stays open.
+        keys.BeginRebind(jump);
+        input.Tap(KeyCode.Escape); game.Frames(3);
+        Assert.False(keys.isRebinding);
+        Assert.Equal(KeyCode.K, Input.bindings.FindButton("Jump")!.keys[0]);
+        Assert.True(r.menu.settingPannel.activeInHierarchy);
+        input.Tap(KeyCode.Escape); game.Frames(3);
+        Assert.False(r.menu.settingPannel.activeInHierarchy);
+        Assert.True(r.menu.menuStart!.activeSelf);
+
+        keys.ResetDefaults();
+        Assert.Equal(KeyCode.Space, Input.bindings.FindButton("Jump")!.keys[0]);
+    }
+}
