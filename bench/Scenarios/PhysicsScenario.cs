@@ -14,7 +14,19 @@ public sealed class PhysicsScenario : Scenario
     public override string Name => "physics";
     public override string Description => "fixed step with 2000 static boxes, 300 bodies, 40 wheeled cars, 500 rays per step";
 
+    /// <summary>Wall time of steps run before sampling (the environment variable BENCH_WARMUP_S overrides it).</summary>
+    static double WarmupSeconds => double.TryParse(Environment.GetEnvironmentVariable("BENCH_WARMUP_S"), System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 3.0;
+
     public override ScenarioResult Run()
+    {
+        // A throwaway copy of the world runs first for a few seconds of wall time, so the runtime has
+        // finished its tiered recompiles as it has in a game that has run a while; the measured world is
+        // then built fresh and sampled in the same state as ever (bodies still settling).
+        if (WarmupSeconds > 0) Measure(WarmupSeconds);
+        return Measure(0);
+    }
+
+    ScenarioResult Measure(double warmupSeconds)
     {
         using var host = new HeadlessHost();
         host.FrameTime = 0.02f;
@@ -84,8 +96,10 @@ public sealed class PhysicsScenario : Scenario
         var parts = new List<double>[6];
         for (int k = 0; k < 6; k++) parts[k] = new List<double>();
         // Samples are the fixed step's own work: the game's rays in FixedUpdate plus the physics step.
-        for (int i = 0; i < 100; i++) drive();
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 100 || warm.Elapsed.TotalSeconds < warmupSeconds; i++) drive();
         var r = new ScenarioResult();
+        if (warmupSeconds > 0) return r;
         var frames = new List<double>(500);
         var sw = new System.Diagnostics.Stopwatch();
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
