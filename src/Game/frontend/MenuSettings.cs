@@ -3,14 +3,15 @@ namespace Brickhaven.Game;
 /// <summary>
 /// The settings panel's stored choices besides quality: master and music volume, the control mode the
 /// gameplay scenes start in, and the full-screen wish. Keys (all in the preference store):
-/// "masterVolume" (float 0..1), "musicVolume" (float 0..1), "controlMode" (int, 1 simple or 2 touch,
-/// see <see cref="ControlMode"/>), "fullScreen" (int 1/0).
+/// "masterVolume" (float 0..1), "musicVolume" (float 0..1), "hudTouchControls" (int: 1 on-screen
+/// buttons, i.e. <see cref="ControlMode.touch"/>, 0 keys and pad; the HUD's own settings use the same
+/// key), "fullScreen" (int 1/0).
 /// </summary>
 public class MenuSettings : Behaviour
 {
     public const string MasterVolumeKey = "masterVolume";
     public const string MusicVolumeKey = "musicVolume";
-    public const string ControlModeKey = "controlMode";
+    public const string TouchControlsKey = "hudTouchControls";
     public const string FullScreenKey = "fullScreen";
 
     /// <summary>The same slider as the menu's sound bar.</summary>
@@ -22,7 +23,8 @@ public class MenuSettings : Behaviour
 
     /// <summary>The control mode stored by the settings panel (simple when none was chosen).</summary>
     public static ControlMode StoredControlMode =>
-        PlayerPrefs.GetInt(ControlModeKey, (int)ControlMode.simple) == (int)ControlMode.touch ? ControlMode.touch : ControlMode.simple;
+        (PlayerPrefs.HasKey(TouchControlsKey) ? PlayerPrefs.GetInt(TouchControlsKey, 0) == 1 : GameSettings.Current.GetBool("controls.touch", false))
+            ? ControlMode.touch : ControlMode.simple;
 
     public static float StoredMusicVolume => Math.Clamp(PlayerPrefs.GetFloat(MusicVolumeKey, 1f), 0f, 1f);
 
@@ -58,7 +60,7 @@ public class MenuSettings : Behaviour
     public void SetControlMode(int mode)
     {
         if (mode != (int)ControlMode.simple && mode != (int)ControlMode.touch) return;
-        PlayerPrefs.SetInt(ControlModeKey, mode);
+        PlayerPrefs.SetInt(TouchControlsKey, mode == (int)ControlMode.touch ? 1 : 0);
         if (GameControl.manager != null) GameControl.manager.controlMode = (ControlMode)mode;
     }
 

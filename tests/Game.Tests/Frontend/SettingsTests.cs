@@ -35,7 +35,7 @@ public class SettingsTests
             s.fullScreen!.isOn = true;
             game.Frames(1);
             Assert.Equal(ControlMode.touch, MenuSettings.StoredControlMode);
-            Assert.Equal(2, PlayerPrefs.GetInt(MenuSettings.ControlModeKey, 0));
+            Assert.Equal(1, PlayerPrefs.GetInt("hudTouchControls", 0)); // the key the HUD reads
             Assert.Equal(0.4f, AudioListener.volume, 3);
             Assert.Equal(0.25f, r.menu.soundManager!.sourcePlaying!.volume, 3);
             Assert.False(s.simpleControl!.isOn);
