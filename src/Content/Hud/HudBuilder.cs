@@ -147,7 +147,7 @@ public static class HudBuilder
         // Low kicks notice.
         var kicksCard = Card(main, "Low Kicks Panel", new(420, 170), "NO SPECIAL KICKS LEFT", 26f);
         Label(kicksCard, "Body", "Fists still work. Special kicks come back with videos in the store.", 20f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 0.5f), new(0, 6), new(380, 50));
-        var kicksOk = Button(b, kicksCard, "LowKicksOk", "OK", UIFactory.ButtonStyle.Primary, new(0.5f, 0), new(0, 42), new(160, 52), null);
+        var kicksOk = Button(b, kicksCard, "LowKicksOk", "OK  (ENTER)", UIFactory.ButtonStyle.Primary, new(0.5f, 0), new(0, 24), new(200, 52), null);
         kicksOk.onClick.Bind(root, nameof(GameUI.HideKicksPanel), null, nameof(GameUI));
         kicksCard.gameObject.SetActive(false);
         p.LowKicksPanel = kicksCard.gameObject;
@@ -162,7 +162,8 @@ public static class HudBuilder
             : "WASD move   SHIFT sprint   SPACE jump   F car\nX punch   Z kick   B guns   T fists   V fire\nM map   ESC pause";
         var tutBody = Label(tut, "Body", how, 18f, TextAnchor.UpperLeft, UITheme.Text, false, new(0, 1), new(22, -44), new(440, 80));
         tutBody.rectTransform.pivot = new Vector2(0, 1);
-        Button(b, tut, "btnToturail", "GOT IT", UIFactory.ButtonStyle.Accent, new(1, 0.5f), new(-24, 0), new(140, 56), root);
+        Button(b, tut, "btnToturail", "GOT IT", UIFactory.ButtonStyle.Accent, new(1, 0.5f), new(-24, 10), new(150, 56), root);
+        Label(tut, "Key Hint", "or press ENTER", 14f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(1, 0.5f), new(-24, -40), new(150, 18));
         ui.toturailImg = tut.gameObject;
 
         // ---- on-screen controls ------------------------------------------------------------------

@@ -310,7 +310,15 @@ public class GameUI : Behaviour
             else if (panels.helpPannel != null && panels.helpPannel.activeSelf) btnClick("btnGotIt");
             else if (panels.gameplayStore != null && panels.gameplayStore.activeSelf) btnClick("btnCloseStore");
             else if (panels.AchivementPannel != null && panels.AchivementPannel.activeSelf) btnClick("btnAchivementClose");
+            else if (panels.GunShopPannel != null && panels.GunShopPannel.activeSelf) { panels.GunShopPannel.SetActive(false); SetActive(panels.mainPannel, true); }
+            else if (panels.LowKicksPanel != null && panels.LowKicksPanel.activeSelf) HideKicksPanel();
             else if (panels.mainPannel != null && panels.mainPannel.activeSelf) btnClick("btnPause");
+        }
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            // The mouse looks around while playing, so the in-play notices also close from the keyboard.
+            if (toturailImg != null && toturailImg.activeInHierarchy) btnClick("btnToturail");
+            else if (panels.LowKicksPanel != null && panels.LowKicksPanel.activeInHierarchy) HideKicksPanel();
         }
         else if (Input.GetKeyDown(KeyCode.M) && panels.bigMap != null)
         {

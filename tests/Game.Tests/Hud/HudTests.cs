@@ -263,6 +263,16 @@ public class HudPlayTests
     {
         using var f = new HudFixture();
         var p = f.Panels;
+        // The first-play tutorial closes from the keyboard (the mouse is looking around) and stays closed.
+        Assert.True(f.UI.toturailImg!.activeSelf);
+        f.Game.Context.Input().Tap(KeyCode.Return);
+        f.Game.Frames(2);
+        Assert.False(f.UI.toturailImg.activeSelf);
+        Assert.Equal(1, f.Game.Prefs.GetInt("Toturial", 0));
+        f.Reload();
+        Assert.False(f.UI.toturailImg!.activeSelf);
+        p = f.Panels;
+
         Assert.True(p.playerControl!.activeSelf);
         Assert.False(p.vehicleControl!.activeSelf);
         Assert.False(f.Hud.touch.GetZone("Jump")!.hidden);
