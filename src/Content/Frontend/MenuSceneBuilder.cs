@@ -186,7 +186,7 @@ public static class MenuSceneBuilder
         for (int i = 0; i < FrontendTables.RampVehicles.Length; i++)
         {
             var v = FrontendTables.RampVehicles[i];
-            var b = ModeCardButton(vehicles.transform, v.Title, v.Title, v.Tagline, v.Color, (i - 1) * 380f, -10f, 350f, 300f, out var badge);
+            var b = ModeCardButton(vehicles.transform, v.Title, v.Title, v.Tagline, v.Color, (i - 1) * 380f, 10f, 350f, 230f, out var badge);
             badge.text = "GO";
             Bind(b, nameof(MainMenu.MegaRampBtnClick), v.Type);
         }
@@ -199,14 +199,14 @@ public static class MenuSceneBuilder
         menu.storePannel = store;
         FrontendKit.Header(store.transform, "STORE", "Coins buy heroes, guns and rides");
         FrontendKit.CoinPill(store.transform, "Coins", -36, -36, out _).gameObject.AddComponent<CoinTextMirror>();
-        var offer = ModeCardButton(store.transform, "Watch Video", "+50 COINS", "Watch a short video for free coins", Color.FromHex(0x35C46A), -210f, -10f, 380f, 300f, out var offerBadge);
+        var offer = ModeCardButton(store.transform, "Watch Video", "+50 COINS", "Watch a short video for free coins", Color.FromHex(0x35C46A), -210f, 10f, 380f, 250f, out var offerBadge);
         offerBadge.text = "WATCH VIDEO";
-        var coinIcon = Picture(offer.transform, "Coin", FrontendKit.CoinTexture(), new Vector2(104, 104)); coinIcon.raycastTarget = false;
-        coinIcon.rectTransform.Place(0.5f, 0.5f, 0, -26, 104, 104);
+        var coinIcon = Picture(offer.transform, "Coin", FrontendKit.CoinTexture(), new Vector2(84, 84)); coinIcon.raycastTarget = false;
+        coinIcon.rectTransform.Place(1, 0, -22, 16, 84, 84);
         Bind(offer, nameof(MainMenu.GetCoins));
         var selection = FrontendKit.Screen(canvas, "Selection");
         menu.selectionPannel = selection;
-        var heroes = ModeCardButton(store.transform, "Heroes", "HEROES & GUNS", "Pick your hero, gun and vehicle", Color.FromHex(0x2E8BFF), 210f, -10f, 380f, 300f, out var heroBadge);
+        var heroes = ModeCardButton(store.transform, "Heroes", "HEROES & GUNS", "Pick your hero, gun and vehicle", Color.FromHex(0x2E8BFF), 210f, 10f, 380f, 250f, out var heroBadge);
         heroBadge.text = "OPEN";
         heroes.Shows(selection, store);
         Bind(heroes, nameof(MainMenu.BtnClickSound));
