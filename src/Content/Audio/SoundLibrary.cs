@@ -86,7 +86,8 @@ public static class SoundLibrary
     public static Task PreloadAsync(IEnumerable<string> names)
     {
         var list = names.Where(Has).ToArray();
-        return Task.Run(() => { foreach (var n in list) _ = Get(n); });
+        var opts = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        return Task.Run(() => Parallel.ForEach(list, opts, n => _ = Get(n)));
     }
 
     public static AudioClip? TryGet(string name) => s_entries.ContainsKey(name) ? Get(name) : null;

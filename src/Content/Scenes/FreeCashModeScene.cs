@@ -78,6 +78,7 @@ public static class FreeCashModeScene
         var sound = new SceneObject("SoundManager");
         var sm = sound.AddComponent<SoundManger>();
         sm.sourcePlaying = sound.AddComponent<AudioSource>();
+        Brickhaven.Content.Audio.SoundManagerClips.Fill(sm);
         var canvas = SceneKit.MakeCanvas();
         canvas.SetActive(false);
         var firstPoint = new SceneObject("Point 1");

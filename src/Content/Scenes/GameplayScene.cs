@@ -161,6 +161,7 @@ public static class GameplayScene
         sm.tempSoundPlay = soundGo.AddComponent<AudioSource>();
         sm.BreathingSource = soundGo.AddComponent<AudioSource>();
         sm.handsUpsoundSource = soundGo.AddComponent<AudioSource>();
+        Brickhaven.Content.Audio.SoundManagerClips.Fill(sm);
         Hud.HudBuilder.Build(plan, mainCam, vc);
 
         var canvas = SceneKit.MakeCanvas("Canvas");
