@@ -15,11 +15,15 @@ public static class GameContent
 {
     public static IReadOnlyList<string> BotNames => Bots.GameBots.Names;
     static string? s_bot;
+    static int s_preloaded;
 
     public static void Install(EngineContext ctx, GameLaunch? launch = null)
     {
         s_bot = launch?.Bot;
-        s_bot = launch?.Bot;
+        // Music loops take a moment to synthesize: start them all in the background once per process,
+        // so the first scene that plays one does not stall.
+        if (Interlocked.Exchange(ref s_preloaded, 1) == 0) _ = Audio.SoundLibrary.PreloadAsync(Audio.SoundLibrary.Names);
+        Brickhaven.Game.MenuSettings.ApplyStored(ctx);
         if (launch?.Mode is int mode) Brickhaven.Game.GlobalConstant.Mode = mode;
         if (launch?.Level is int level) Brickhaven.Game.GlobalConstant.currentLevel = level;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).

@@ -45,6 +45,7 @@ public static class FreeCashModeScene
                 bottle.transform.position = pos;
                 MeshRenderer.Add(bottle, BottleMesh(), new Material(Color.white, "Bottle") { vertexColors = true });
                 Solids.AddBox(bottle, Vector3.Zero, new Vector3(0.2f, 0.5f, 0.2f));
+                bottle.AddComponent<BottleEffectController>().paticleEffect = GlassBurst(bottle.transform);
             }
             var board = new SceneObject("Target", targets.transform) { tag = "Target", layer = Solids.LayerProps };
             board.transform.position = new Vector3(x, 1.6f, L - 14f);
@@ -69,6 +70,8 @@ public static class FreeCashModeScene
         }
         var mainCam = SceneKit.MakeCamera("Main Camera", new Vector3(0.8f, 2.2f, -6.5f), new Vector3(0, 1.4f, 8f), "MainCamera");
         mainCam.gameObject.AddComponent<AudioListener>();
+        OnFootKit.AddPlayerCamera(mainCam);
+        mainCam.gameObject.AddComponent<CursorCapture>();
         var vehicleCamGo = new SceneObject("Vehicle Camera");
         var vc = vehicleCamGo.AddComponent<VehicleCamera>();
         vehicleCamGo.SetActive(false);
@@ -94,6 +97,26 @@ public static class FreeCashModeScene
         {
             enviorment = range, envPos = range.transform, playerPos = start.transform, firstPoint = firstPoint,
         };
+        Hud.HudBuilder.AddRangeMenu(Hud.HudBuilder.Build(null, mainCam, vc));
+    }
+
+    /// <summary>A burst of green glass shards, switched on when the bottle is shot.</summary>
+    static SceneObject GlassBurst(Transform bottle)
+    {
+        var fx = new SceneObject("Glass Burst", bottle);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.main.startLifetime = new MinMax(0.5f, 0.9f);
+        ps.main.startSpeed = new MinMax(2f, 5f);
+        ps.main.startSize = new MinMax(0.05f, 0.12f);
+        ps.main.startColor = new MinMaxColor(new Color(0.3f, 0.75f, 0.4f, 0.95f), new Color(0.75f, 0.95f, 0.8f, 0.9f));
+        ps.main.gravityModifier = 1.5f;
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new[] { new ParticleBurst(0f, 40) });
+        ps.shape.shapeType = ParticleSystemShapeType.Sphere; ps.shape.radius = 0.1f;
+        ps.blendMode = BlendMode.Alpha;
+        fx.SetActive(false);
+        return fx;
     }
 
     static Mesh? s_bottle;

@@ -21,6 +21,8 @@ public sealed class AudioSystem : EngineSystem
     int _nextVoice;
     bool _paused;
     public float MasterVolume = 1f;
+    /// <summary>The player's own volume setting, on top of the listener volume the game mutes and restores.</summary>
+    public float UserVolume = 1f;
 
     public IAudioDevice Device { get; private set; }
 
@@ -109,7 +111,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Gain and pan of a source as heard by the listener.</summary>
     public void Compute(AudioSource s, out float gain, out float pan)
     {
-        gain = s.mute ? 0f : s.volume * (s.ignoreListenerVolume ? 1f : MasterVolume);
+        gain = s.mute ? 0f : s.volume * UserVolume * (s.ignoreListenerVolume ? 1f : MasterVolume);
         pan = s.panStereo;
         float blend = Mathf.Clamp01(s.spatialBlend);
         if (blend <= 0f || gain <= 0f) return;

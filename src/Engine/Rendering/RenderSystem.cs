@@ -64,7 +64,16 @@ public sealed class RenderSystem : EngineSystem
     public RenderScene Scene => _scene;
 
     /// <summary>Frames per second the window waits for; 0 runs uncapped.</summary>
-    public void SetTargetFrameRate(int fps)
+    /// <summary>Switches the window between full screen and windowed (no effect headless).</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (!_window || RL.Raylib.IsWindowFullscreen() == on) return;
+        RL.Raylib.ToggleFullscreen();
+    }
+
+    public bool IsFullscreen => _window && RL.Raylib.IsWindowFullscreen();
+
+        public void SetTargetFrameRate(int fps)
     {
         if (_window) RL.Raylib.SetTargetFPS(Math.Max(0, fps));
     }

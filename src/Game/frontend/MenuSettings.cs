@@ -45,10 +45,21 @@ public class MenuSettings : Behaviour
 
     protected override void Start() => ApplyMusicVolume();
 
+    /// <summary>Applies the stored volume and window settings (at start-up, before any menu is shown).</summary>
+    public static void ApplyStored(EngineContext ctx)
+    {
+        var store = ctx.Get<IPreferenceStore>();
+        if (store == null) return;
+        if (ctx.Get<AudioSystem>() is { } audio) audio.UserVolume = Math.Clamp(store.GetFloat(MasterVolumeKey, 1f), 0f, 1f);
+        if (ctx.Get<RenderSystem>() is { } render) render.SetFullscreen(store.GetInt(FullScreenKey, 0) == 1);
+    }
+
     public void SetMasterVolume(float v)
     {
-        PlayerPrefs.SetFloat(MasterVolumeKey, Math.Clamp(v, 0f, 1f));
-        AudioListener.volume = v;
+        v = Math.Clamp(v, 0f, 1f);
+        PlayerPrefs.SetFloat(MasterVolumeKey, v);
+        // The player's volume is kept apart from the listener volume, which pause mutes and resume restores.
+        if (EngineContext.Current.Get<AudioSystem>() is { } audio) audio.UserVolume = v;
     }
 
     public void SetMusicVolume(float v)
@@ -64,7 +75,11 @@ public class MenuSettings : Behaviour
         if (GameControl.manager != null) GameControl.manager.controlMode = (ControlMode)mode;
     }
 
-    public void SetFullScreen(bool on) => PlayerPrefs.SetInt(FullScreenKey, on ? 1 : 0);
+    public void SetFullScreen(bool on)
+    {
+        PlayerPrefs.SetInt(FullScreenKey, on ? 1 : 0);
+        EngineContext.Current.Get<RenderSystem>()?.SetFullscreen(on);
+    }
 
     void ApplyMusicVolume()
     {

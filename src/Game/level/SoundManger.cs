@@ -149,8 +149,15 @@ public class SoundManger : Behaviour
         var s = sourcePlaying;
         if (s == null) return;
         s.clip = clip;
-        if (!float.IsNaN(volume)) s.volume = volume;
+        if (!float.IsNaN(volume)) s.volume = volume * MusicVolumeSetting();
         s.Play();
+    }
+
+    /// <summary>The player's music volume from the settings screen (1 when never set).</summary>
+    static float MusicVolumeSetting()
+    {
+        var store = EngineContext.Current.Get<IPreferenceStore>();
+        return store == null ? 1f : Math.Clamp(store.GetFloat(MenuSettings.MusicVolumeKey, 1f), 0f, 1f);
     }
 
     void PlayOnce(AudioClip? clip)

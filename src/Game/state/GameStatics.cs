@@ -20,6 +20,7 @@ public static class GameStatics
         GameUI.ammoLoaded = false;
         WatchVideoStore.Instance = null;
         ObjectSelection.Instance = null;
-        LevelSelection.totalChaseLevel = LevelSelection.totalShootingLevel = LevelSelection.totalStuntLevel = 0;
+        LevelSelection.ResetTotals();
+        ObjectPoolManager.Instance = null;
     }
 }
