@@ -165,6 +165,7 @@ public abstract class Collider : Behaviour
                 break;
         }
         _min = _wc - ext; _max = _wc + ext;
+        if (_registered && _sys != null && (uint)_id < (uint)_sys.Grid.Boxes.Length) _sys.Grid.StoreBounds(_id, _min, _max);
     }
 
     internal abstract void ComputeDims(Vector3 absScale);

@@ -9,19 +9,33 @@ namespace Brickhaven.Engine.Physics;
 /// </summary>
 internal sealed class ColliderGrid
 {
-    const int BucketBits = 14, BucketMask = (1 << BucketBits) - 1, MaxCells = 256;
+    // Buckets are made on first use, so a world costs memory only where it has colliders, and there are
+    // enough of them that a city's cells rarely share one.
+    const int BucketBits = 16, BucketMask = (1 << BucketBits) - 1, MaxCells = 256;
     public readonly float CellSize;
     readonly float _inv;
-    readonly List<int>[] _buckets = new List<int>[1 << BucketBits];
+    readonly List<int>?[] _buckets = new List<int>?[1 << BucketBits];
     public readonly List<int> Oversize = new();
     int _minCx = int.MaxValue, _minCz = int.MaxValue, _maxCx = int.MinValue, _maxCz = int.MinValue;
     int[] _stamp = new int[256];
     int _query;
 
+    /// <summary>World bounds by collider id, kept equal to the colliders' own while they are filed, so walks read one dense array.</summary>
+    public Box[] Boxes = new Box[256];
+
+    public struct Box { public Vector3 Min, Max; }
+
     public ColliderGrid(float cellSize = 8f)
     {
         CellSize = cellSize; _inv = 1f / cellSize;
-        for (int i = 0; i < _buckets.Length; i++) _buckets[i] = new List<int>(2);
+    }
+
+    List<int> BucketFor(int x, int z) => _buckets[Hash(x, z)] ??= new List<int>(4);
+
+    public void StoreBounds(int id, Vector3 mn, Vector3 mx)
+    {
+        ref var b = ref Boxes[id];
+        b.Min = mn; b.Max = mx;
     }
 
     static int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & BucketMask;
@@ -32,6 +46,8 @@ internal sealed class ColliderGrid
         int x0 = Cell(c._min.X), x1 = Cell(c._max.X), z0 = Cell(c._min.Z), z1 = Cell(c._max.Z);
         c._gx0 = x0; c._gx1 = x1; c._gz0 = z0; c._gz1 = z1;
         if (c._id >= _stamp.Length) Array.Resize(ref _stamp, Math.Max(c._id + 1, _stamp.Length * 2));
+        if (c._id >= Boxes.Length) Array.Resize(ref Boxes, Math.Max(c._id + 1, Boxes.Length * 2));
+        StoreBounds(c._id, c._min, c._max);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells || !float.IsFinite(c._min.X + c._max.X + c._min.Z + c._max.Z))
         {
             c._oversize = true;
@@ -41,7 +57,7 @@ internal sealed class ColliderGrid
         c._oversize = false;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                _buckets[Hash(x, z)].Add(c._id);
+                BucketFor(x, z).Add(c._id);
         if (x0 < _minCx) _minCx = x0; if (z0 < _minCz) _minCz = z0;
         if (x1 > _maxCx) _maxCx = x1; if (z1 > _maxCz) _maxCz = z1;
     }
@@ -53,7 +69,7 @@ internal sealed class ColliderGrid
         else
             for (int x = c._gx0; x <= c._gx1; x++)
                 for (int z = c._gz0; z <= c._gz1; z++)
-                    _buckets[Hash(x, z)].Remove(c._id);
+                    _buckets[Hash(x, z)]?.Remove(c._id);
         c._gx0 = 0; c._gx1 = -1;
     }
 
@@ -61,7 +77,7 @@ internal sealed class ColliderGrid
     public void Update(Collider c)
     {
         int x0 = Cell(c._min.X), x1 = Cell(c._max.X), z0 = Cell(c._min.Z), z1 = Cell(c._max.Z);
-        if (x0 == c._gx0 && x1 == c._gx1 && z0 == c._gz0 && z1 == c._gz1) return;
+        if (x0 == c._gx0 && x1 == c._gx1 && z0 == c._gz0 && z1 == c._gz1) { StoreBounds(c._id, c._min, c._max); return; }
         Remove(c);
         Insert(c);
     }
@@ -92,6 +108,7 @@ internal sealed class ColliderGrid
             for (int b = 0; b < _buckets.Length; b++)
             {
                 var l = _buckets[b];
+                if (l == null) continue;
                 for (int i = 0; i < l.Count; i++) if (!visitor.Visit(l[i])) return;
             }
             return;
@@ -100,6 +117,7 @@ internal sealed class ColliderGrid
             for (int z = z0; z <= z1; z++)
             {
                 var l = _buckets[Hash(x, z)];
+                if (l == null) continue;
                 for (int i = 0; i < l.Count; i++) if (!visitor.Visit(l[i])) return;
             }
     }
@@ -126,7 +144,8 @@ internal sealed class ColliderGrid
         for (int guard = 0; guard < 100000; guard++)
         {
             var l = _buckets[Hash(cx, cz)];
-            for (int i = 0; i < l.Count; i++) if (!visitor.Visit(l[i])) return;
+            if (l != null)
+                for (int i = 0; i < l.Count; i++) if (!visitor.Visit(l[i])) return;
             float exit = MathF.Min(nx, nz);
             if (exit >= t1 || visitor.Best <= exit) return;
             if (nx < nz) { cx += sx; nx += tdx; if (cx < _minCx || cx > _maxCx) return; }

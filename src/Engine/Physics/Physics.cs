@@ -219,12 +219,16 @@ public static class Physics
         public float Best => hit == null ? float.PositiveInfinity : best;
         public bool Visit(int id)
         {
-            if (!s.Grid.Visit(id)) return true;
+            var g = s.Grid;
+            if (!g.Visit(id)) return true;
+            // Bounds first, from the grid's dense copy, so most candidates cost no trip to the collider.
+            ref var b = ref g.Boxes[id];
+            if (!Geometry.RayAabb(o, invD, b.Min, b.Max, best, out _)) return true;
             var c = s.ById[id];
-            if (c == null || !Geometry.RayAabb(o, invD, c._min, c._max, best, out _)) return true;
-            if (!Accept(c, mask, triggers) || (ignore != null && c._body == ignore)) return true;
-            if (RayCollider(s, c, o, d, invD, best, out float t, out var n) && (t < best || hit == null))
-            { best = t; hit = c; normal = n; }
+            if (c == null || !Accept(c, mask, triggers) || (ignore != null && c._body == ignore)) return true;
+            float t; Vector3 n;
+            bool h = c._kind != ColliderKind.Mesh ? Geometry.Ray(c, o, d, best, out t, out n) : RayCollider(s, c, o, d, invD, best, out t, out n);
+            if (h && (t < best || hit == null)) { best = t; hit = c; normal = n; }
             return true;
         }
     }

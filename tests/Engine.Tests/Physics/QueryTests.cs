@@ -42,6 +42,28 @@ public class QueryTests
     }
 
     [Fact]
+    public void Rays_follow_statics_moved_or_resized_inside_their_grid_cells()
+    {
+        using var host = new HeadlessHost();
+        var wall = Fx.Box("wall", new Vector3(1f, 0f, 10f), Vector3.One);
+        bool Down(float z, out RaycastHit h) => Physics.Raycast(new Vector3(1f, 5f, z), Vec3.down, out h, 10f);
+        Assert.True(Down(10f, out var hit));
+        Assert.InRange(hit.distance, 4.49f, 4.51f);
+        // Small moves and size changes keep the collider in the same cells; its bounds must still follow.
+        wall.transform.position = new Vector3(1f, 0f, 12f);
+        host.Frames(1);
+        Assert.False(Down(10f, out _));
+        Assert.True(Down(12f, out hit));
+        Assert.InRange(hit.distance, 4.49f, 4.51f);
+        wall.GetComponent<BoxCollider>()!.size = new Vector3(1f, 1f, 3f);
+        Assert.True(Down(13.3f, out _));
+        wall.transform.position = new Vector3(1f, 3f, 12f);
+        Physics.SyncTransforms();
+        Assert.True(Down(12f, out hit));
+        Assert.InRange(hit.distance, 1.49f, 1.51f);
+    }
+
+    [Fact]
     public void Masks_and_trigger_choice_filter_what_queries_see()
     {
         using var host = new HeadlessHost();
