@@ -1,0 +1,69 @@
+using Brickhaven.Content;
+
+namespace Brickhaven.Game.Tests.Smoke;
+
+/// <summary>A fact that is skipped where no display is available (CI runs it under xvfb-run).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no display (run under xvfb-run)";
+    }
+}
+
+/// <summary>The menu and the open world drawn in a real window: both show a full, varied picture.</summary>
+public class WindowSmokeTests
+{
+    static int DistinctColours(Texture2D shot)
+    {
+        var distinct = new HashSet<int>();
+        for (int y = 0; y < shot.height; y += 7)
+            for (int x = 0; x < shot.width; x += 7)
+            {
+                var c = shot.GetPixel(x, y);
+                distinct.Add(c.r >> 3 | (c.g >> 3) << 5 | (c.b >> 3) << 10);
+            }
+        return distinct.Count;
+    }
+
+    static Texture2D Capture(EngineContext ctx, RenderSystem rs, int frames, string file)
+    {
+        for (int i = 0; i < frames; i++) ctx.RunFrame(1f / 60f);
+        Texture2D? shot = null;
+        string path = Path.Combine(Path.GetTempPath(), $"brickhaven-{file}-{Environment.ProcessId}.png");
+        rs.RequestScreenshot(path);
+        rs.RequestCapture(t => shot = t);
+        ctx.RunFrame(1f / 60f);
+        Assert.True(File.Exists(path) && new FileInfo(path).Length > 10_000, $"no screenshot at {path}");
+        return shot!;
+    }
+
+    [DisplayFact]
+    public void MenuAndOpenWorldDrawInAWindow()
+    {
+        GameStatics.ResetForTests();
+        using var ctx = EngineHost.CreateContext(new EngineOptions { Headless = false, TargetFps = 0 });
+        ctx.SetService<IPreferenceStore>(new MemoryPreferenceStore());
+        var rs = ctx.Get<RenderSystem>()!;
+        GameContent.Install(ctx, new GameLaunch { Mode = 6 });
+
+        ctx.Scenes.LoadNow(ctx.Scenes.Find("Menu")!);
+        var menu = Capture(ctx, rs, 30, "menu");
+        Assert.True(DistinctColours(menu) > 150, "the menu looks uniform");
+
+        ctx.Scenes.LoadNow(ctx.Scenes.Find("Gameplay Openworld")!);
+        var play = Capture(ctx, rs, 30, "play");
+        Assert.True(DistinctColours(play) > 150, "the open world looks uniform");
+        // The health bar is a strong green on the left of the HUD (captures come bottom-up).
+        bool green = false;
+        for (int y = play.height / 2; y < play.height && !green; y += 2)
+            for (int x = 0; x < play.width / 2 && !green; x += 2)
+            {
+                var c = play.GetPixel(x, y);
+                green = c.g > 170 && c.r < 120 && c.b < 140;
+            }
+        Assert.True(green, "no health bar in the HUD");
+        Assert.NotNull(SceneObject.FindWithTag("Player"));
+        GameStatics.ResetForTests();
+    }
+}
