@@ -159,7 +159,7 @@ public static class HudBuilder
         Label(tut, "Title", "HOW TO PLAY", 24f, TextAnchor.MiddleLeft, UITheme.Accent, true, new(0, 1), new(22, -24), new(300, 30)).rectTransform.pivot = new Vector2(0, 0.5f);
         string how = mode == 2 || mode == 7
             ? "W / S  drive and reverse   A / D  steer\nSPACE  hand brake   SHIFT  boost\nM  map   ESC  pause"
-            : "WASD move   SHIFT sprint   SPACE jump   F car\nX punch   Z kick   B guns   T fists   V fire\nM map   ESC pause";
+            : "WASD move   mouse look   SHIFT sprint   SPACE jump\nC crouch   B guns   T fists   left button aim\nK dance   M map   ESC pause";
         var tutBody = Label(tut, "Body", how, 18f, TextAnchor.UpperLeft, UITheme.Text, false, new(0, 1), new(22, -44), new(440, 80));
         tutBody.rectTransform.pivot = new Vector2(0, 1);
         Button(b, tut, "btnToturail", "GOT IT", UIFactory.ButtonStyle.Accent, new(1, 0.5f), new(-24, 10), new(150, 56), root);

@@ -1,4 +1,5 @@
 using Brickhaven.Content;
+using Brickhaven.Content.Frontend;
 
 namespace Brickhaven.Game.Tests.Smoke;
 
@@ -64,6 +65,56 @@ public class WindowSmokeTests
             }
         Assert.True(green, "no health bar in the HUD");
         Assert.NotNull(SceneObject.FindWithTag("Player"));
+        GameStatics.ResetForTests();
+    }
+
+    /// <summary>
+    /// The screens a player walks through: a level list, the loading bar, play, the pause panel and the
+    /// game-over panel, each captured (kept in the temp folder for a look) and checked for its panel.
+    /// </summary>
+    [DisplayFact]
+    public void FlowScreensDrawInAWindow()
+    {
+        GameStatics.ResetForTests();
+        using var ctx = EngineHost.CreateContext(new EngineOptions { Headless = false, TargetFps = 0 });
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("PPAccepted", "Yes");
+        ctx.SetService<IPreferenceStore>(prefs);
+        var rs = ctx.Get<RenderSystem>()!;
+        GameContent.Install(ctx, new GameLaunch());
+        var input = ctx.Input();
+        void Frames(int n) { for (int i = 0; i < n; i++) ctx.RunFrame(1f / 60f); }
+        void Click(Button b) { input.Click(b.rectTransform.screenRect.center); Frames(3); }
+
+        ctx.Scenes.LoadNow(ctx.Scenes.Find("Menu")!);
+        Frames(10);
+        var menu = MenuSceneBuilder.Last!;
+        Click(menu.buttons["btnPlay"]);
+        Click(menu.modeButtons[1]);
+        var levels = menu.levelLists[0];
+        Assert.True(levels.gameObject.activeSelf, "the chase level list did not open");
+        Assert.True(DistinctColours(Capture(ctx, rs, 10, "levels")) > 40, "the level list looks uniform");
+
+        Click(levels.levelButtons[0].GetComponent<Button>()!);
+        for (int i = 0; i < 20 && ctx.Scenes.active.name != "LoadingScene"; i++) Frames(1);
+        Assert.Equal("LoadingScene", ctx.Scenes.active.name);
+        Assert.True(DistinctColours(Capture(ctx, rs, 1, "loading")) > 40, "the loading screen looks uniform");
+
+        for (int i = 0; i < 600 && ctx.Scenes.active.name != "Gameplay Openworld"; i++) Frames(1);
+        Assert.Equal("Gameplay Openworld", ctx.Scenes.active.name);
+        Frames(20);
+        var ui = SceneObject.FindObjectOfType<GameUI>()!;
+        ui.btnClick("btnToturail");
+        input.Tap(KeyCode.Escape);
+        Capture(ctx, rs, 5, "pause");
+        Assert.True(ui.panels.pausePannel!.activeSelf, "Escape did not pause");
+
+        input.Tap(KeyCode.Escape);
+        Frames(5);
+        Assert.False(GlobalConstant.isPause);
+        GlobalConstant.isGameOver = true;
+        Capture(ctx, rs, 200, "gameover");
+        Assert.True(ui.panels.gameOver!.activeSelf, "no game-over panel after 3 s");
         GameStatics.ResetForTests();
     }
 }
