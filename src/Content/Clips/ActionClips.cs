@@ -109,13 +109,15 @@ public static class ActionClips
         return FromPoses("dance", 1.0f, true, (0f, A(1)), (0.25f, A(0).Hips(0, -0.1f, 0)), (0.5f, A(-1)), (0.75f, A(0).Hips(0, -0.1f, 0)));
     }
 
+    // Both arms forward along the line of fire; a rifle sits a little lower and wider, the support hand
+    // further out under the barrel. Elbows bend only slightly so the forearm never swings the gun upwards.
     static Pose Aim(bool pistol) => Stand()
-        .With(B.RightUpperArm, -88, 0, pistol ? 6 : 25).With(B.RightLowerArm, pistol ? -4 : -50, 0, 0).With(B.RightHand, 0, 0, 0)
-        .With(B.LeftUpperArm, pistol ? -80 : -70, 0, pistol ? -25 : -12).With(B.LeftLowerArm, pistol ? -25 : -40, 0, 0)
-        .With(B.Chest, 0, pistol ? 0 : 10, 0).With(B.Head, 2, pistol ? 0 : -10, 0);
+        .With(B.RightUpperArm, pistol ? -88 : -82, 0, pistol ? 6 : 12).With(B.RightLowerArm, pistol ? -4 : -6, 0, 0).With(B.RightHand, 0, 0, 0)
+        .With(B.LeftUpperArm, pistol ? -80 : -78, 0, pistol ? -25 : -32).With(B.LeftLowerArm, pistol ? -25 : -18, 0, 0)
+        .With(B.Chest, 0, pistol ? 0 : 6, 0).With(B.Head, 2, pistol ? 0 : -6, 0);
 
     public static AnimationClip AimPistol() => FromPoses("aim_pistol", 2f, true, (0f, Aim(true)), (1f, Aim(true).With(B.Chest, 1.5f, 0, 0)));
-    public static AnimationClip AimRifle() => FromPoses("aim_rifle", 2f, true, (0f, Aim(false)), (1f, Aim(false).With(B.Chest, 1.5f, 10, 0)));
+    public static AnimationClip AimRifle() => FromPoses("aim_rifle", 2f, true, (0f, Aim(false)), (1f, Aim(false).With(B.Chest, 1.5f, 6, 0)));
 
     public static AnimationClip Reload()
     {

@@ -86,6 +86,8 @@ public static class OnFootKit
             var g = Guns[i];
             var gun = new SceneObject("Gun " + g.name, hand ?? hero.transform);
             gun.transform.localPosition = new Vector3(0f, -0.1f, 0.04f);
+            // The barrel runs along the hand, so it points down at the side and along the arm when aiming.
+            gun.transform.localRotation = Quat.Euler(90f, 0f, 0f);
             var mb = new MeshBuilder();
             var col = CityArt.C(g.color);
             mb.Box(new Vector3(0f, 0f, g.body.Z * 0.35f), g.body, col);
