@@ -28,7 +28,6 @@ public sealed class RenderScene
         int d = a.depth.CompareTo(b.depth);
         return d != 0 ? d : a._order.CompareTo(b._order);
     };
-    bool _sortDirty = true;
 
     public static RenderScene Of(EngineContext ctx)
     {
@@ -37,8 +36,8 @@ public sealed class RenderScene
         return s;
     }
 
-    internal void AddCamera(Camera c) { if (c._regIndex >= 0) return; c._regIndex = Cameras.Count; Cameras.Add(c); _sortDirty = true; }
-    internal void RemoveCamera(Camera c) { SwapRemove(Cameras, c, c._regIndex, (x, i) => x._regIndex = i); c._regIndex = -1; _sortDirty = true; }
+    internal void AddCamera(Camera c) { if (c._regIndex >= 0) return; c._regIndex = Cameras.Count; Cameras.Add(c); }
+    internal void RemoveCamera(Camera c) { SwapRemove(Cameras, c, c._regIndex, (x, i) => x._regIndex = i); c._regIndex = -1; }
     internal void AddLight(Light l) { if (l._regIndex >= 0) return; l._regIndex = Lights.Count; Lights.Add(l); }
     internal void RemoveLight(Light l) { SwapRemove(Lights, l, l._regIndex, (x, i) => x._regIndex = i); l._regIndex = -1; }
 
@@ -78,16 +77,12 @@ public sealed class RenderScene
     public List<Camera> SortedCameras()
     {
         // Depth is a plain field that may change any frame; a handful of cameras sorts for nothing.
-        {
-            _sorted.Clear();
-            _sorted.AddRange(Cameras);
-            _sorted.Sort(s_cameraOrder);
-            _sortDirty = false;
-        }
+        _sorted.Clear();
+        _sorted.AddRange(Cameras);
+        _sorted.Sort(s_cameraOrder);
         return _sorted;
     }
 
-    internal void InvalidateCameraOrder() => _sortDirty = true;
 
     public Camera? MainCamera()
     {

@@ -48,6 +48,9 @@ internal sealed class MarqueeState
         Log.Info($"Marquee: initialised for application '{appId}'.");
     }
 
+    /// <summary>Why a load cannot start, or null when it can.</summary>
+    internal string? NotReady(string adUnitId) => !initialized ? "Network not initialised" : adUnitId.Length == 0 ? "Missing ad unit id" : null;
+
     internal static Vector2 SizeOf(MarqueeAdSize size) => size switch
     {
         MarqueeAdSize.SmartBanner => new Vector2(0, 50),
@@ -112,9 +115,9 @@ public sealed class MarqueeBannerView
         if (_destroyed) return;
         int gen = ++_generation;
         var sim = _state.Sim;
-        if (!_state.initialized || AdUnitId.Length == 0)
+        if (_state.NotReady(AdUnitId) is { } notReady)
         {
-            sim.Services.Post(() => { if (gen == _generation && !_destroyed) OnAdFailedToLoad?.Invoke(this, new() { Message = _state.initialized ? "Missing ad unit id" : "Network not initialised" }); });
+            sim.Services.Post(() => { if (gen == _generation && !_destroyed) OnAdFailedToLoad?.Invoke(this, new() { Message = notReady }); });
             return;
         }
         sim.SimulateLoad(MarqueeAds.NetworkName, (ok, why) =>
@@ -183,9 +186,9 @@ public sealed class MarqueeInterstitial
         if (_destroyed || _shown) return;
         int gen = ++_generation;
         var sim = _state.Sim;
-        if (!_state.initialized || AdUnitId.Length == 0)
+        if (_state.NotReady(AdUnitId) is { } notReady)
         {
-            sim.Services.Post(() => { if (gen == _generation && !_destroyed) OnAdFailedToLoad?.Invoke(this, new() { Message = _state.initialized ? "Missing ad unit id" : "Network not initialised" }); });
+            sim.Services.Post(() => { if (gen == _generation && !_destroyed) OnAdFailedToLoad?.Invoke(this, new() { Message = notReady }); });
             return;
         }
         sim.SimulateLoad(MarqueeAds.NetworkName, (ok, why) =>
