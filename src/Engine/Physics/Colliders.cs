@@ -9,8 +9,8 @@ public sealed class BoxCollider : Collider
 {
     Vector3 _center, _size = Vector3.One;
     public BoxCollider() { _kind = ColliderKind.Box; }
-    public Vector3 center { get => _center; set { _center = Finite(value, nameof(center)); MarkDirty(); } }
-    public Vector3 size { get => _size; set { _size = Positive(value, nameof(size)); MarkDirty(); } }
+    public Vector3 center { get => _center; set { var v = Finite(value, nameof(center)); if (v == _center) return; _center = v; MarkDirty(); } }
+    public Vector3 size { get => _size; set { var v = Positive(value, nameof(size)); if (v == _size) return; _size = v; MarkDirty(); } }
     internal override Vector3 LocalCenter => _center;
     internal override void ComputeDims(Vector3 s) => _half = _size * s * 0.5f;
     internal override void BuildCore()
@@ -26,8 +26,8 @@ public sealed class SphereCollider : Collider
     Vector3 _center;
     float _r = 0.5f;
     public SphereCollider() { _kind = ColliderKind.Sphere; }
-    public Vector3 center { get => _center; set { _center = Finite(value, nameof(center)); MarkDirty(); } }
-    public float radius { get => _r; set { _r = Positive(value, nameof(radius)); MarkDirty(); } }
+    public Vector3 center { get => _center; set { var v = Finite(value, nameof(center)); if (v == _center) return; _center = v; MarkDirty(); } }
+    public float radius { get => _r; set { var v = Positive(value, nameof(radius)); if (v == _r) return; _r = v; MarkDirty(); } }
     internal override Vector3 LocalCenter => _center;
     internal override void ComputeDims(Vector3 s) => _radius = _r * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     internal override void BuildCore()
@@ -44,15 +44,16 @@ public sealed class CapsuleCollider : Collider
     float _r = 0.5f, _h = 2f;
     int _dir = 1;
     public CapsuleCollider() { _kind = ColliderKind.Capsule; }
-    public Vector3 center { get => _center; set { _center = Finite(value, nameof(center)); MarkDirty(); } }
-    public float radius { get => _r; set { _r = Positive(value, nameof(radius)); MarkDirty(); } }
-    public float height { get => _h; set { _h = Positive(value, nameof(height)); MarkDirty(); } }
+    public Vector3 center { get => _center; set { var v = Finite(value, nameof(center)); if (v == _center) return; _center = v; MarkDirty(); } }
+    public float radius { get => _r; set { var v = Positive(value, nameof(radius)); if (v == _r) return; _r = v; MarkDirty(); } }
+    public float height { get => _h; set { var v = Positive(value, nameof(height)); if (v == _h) return; _h = v; MarkDirty(); } }
     public int direction
     {
         get => _dir;
         set
         {
             if ((uint)value > 2) throw new ArgumentException($"direction must be 0, 1 or 2, got {value}", nameof(direction));
+            if (_dir == value) return;
             _dir = value; MarkDirty();
         }
     }

@@ -548,7 +548,13 @@ public sealed class PhysicsSystem : EngineSystem
                 if (!rb._ipValid) { rb._ipCurPos = rb.transform.position; rb._ipCurRot = rb.transform.rotation; rb._ipValid = true; }
                 rb._ipPrevPos = rb._ipCurPos; rb._ipPrevRot = rb._ipCurRot;
             }
-            if (!jb.IsActive) continue;
+            if (!jb.IsActive)
+            {
+                // A body put to sleep keeps whatever small velocity it had; at rest it has none.
+                if (rb._awake) { ref var data = ref jb.Data; data.Velocity = JVector.Zero; data.AngularVelocity = JVector.Zero; rb._awake = false; }
+                continue;
+            }
+            rb._awake = true;
             if (rb.isKinematic && jb.Velocity == JVector.Zero && jb.AngularVelocity == JVector.Zero) continue;
             int d = 0;
             for (var t = rb.transform.parent; t != null; t = t.parent) d++;

@@ -33,6 +33,7 @@ public sealed class RigidBody : Behaviour
     internal Vector3 _movePos;
     internal Quaternion _moveRot;
     internal int _lastVersion = int.MinValue;
+    internal bool _awake = true;
     internal Vector3 _prevVel;
     internal Vector3 _appliedCom;        // the centre of mass the shapes are laid out around
     internal int _ragdollGroup;

@@ -54,10 +54,19 @@ public sealed class WheelCollider : Collider
         }
     }
     public Vector3 center { get => _center; set { _center = Finite(value, nameof(center)); } }
-    public float motorTorque { get => _motor; set { if (float.IsFinite(value)) _motor = value; else Log.Warning($"{name}: ignored a non-finite motor torque"); } }
-    public float brakeTorque { get => _brake; set { if (float.IsFinite(value)) _brake = MathF.Max(0f, value); else Log.Warning($"{name}: ignored a non-finite brake torque"); } }
+    public float motorTorque { get => _motor; set { if (float.IsFinite(value)) Change(ref _motor, value); else Log.Warning($"{name}: ignored a non-finite motor torque"); } }
+    public float brakeTorque { get => _brake; set { if (float.IsFinite(value)) Change(ref _brake, MathF.Max(0f, value)); else Log.Warning($"{name}: ignored a non-finite brake torque"); } }
     /// <summary>Steer angle in degrees about the object's up axis (positive turns right).</summary>
-    public float steerAngle { get => _steer; set { if (float.IsFinite(value)) _steer = value; else Log.Warning($"{name}: ignored a non-finite steer angle"); } }
+    public float steerAngle { get => _steer; set { if (float.IsFinite(value)) Change(ref _steer, value); else Log.Warning($"{name}: ignored a non-finite steer angle"); } }
+
+    // A new control value wakes a parked body; the same value written every step does not keep it awake.
+    void Change(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        var jb = _body?._jb;
+        if (jb != null && !jb.IsActive) jb.SetActivationState(true);
+    }
     /// <summary>Wheel spin in revolutions per minute.</summary>
     public float rpm => _omega * 60f / (2f * MathF.PI);
     public bool isGrounded => _grounded;
@@ -274,9 +283,12 @@ internal static class WheelPhysics
 
     static void Apply(RigidBody rb, Vector3 impulse, Vector3 point)
     {
-        var jb = rb._jb!;
         if (!impulse.IsFinite()) return;
-        var j = JV.J(impulse); var pt = JV.J(point);
-        jb.ApplyImpulse(j, pt, false);
+        // Written straight into the body's state: the library's impulse call counts as a disturbance and
+        // restarts the sleep timer, which kept every parked car awake for good.
+        ref var d = ref rb._jb!.Data;
+        var j = JV.J(impulse);
+        d.Velocity += Jitter2.LinearMath.JVector.Multiply(j, d.InverseMassVector);
+        d.AngularVelocity += Jitter2.LinearMath.JVector.Transform(Jitter2.LinearMath.JVector.Cross(JV.J(point) - d.Position, j), d.InverseInertiaWorld);
     }
 }

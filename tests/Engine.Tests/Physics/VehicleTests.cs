@@ -58,6 +58,23 @@ public class VehicleTests
     }
 
     [Fact]
+    public void Parked_car_falls_asleep_on_its_wheels_and_throttle_wakes_it()
+    {
+        using var host = new HeadlessHost();
+        Fx.Ground(1000f);
+        var (rb, w) = Car(new Vector3(0f, 0.7f, 0f), Quaternion.Identity);
+        Assert.True(host.Until(rb.IsSleeping, 60 * 5), "a parked car should go to sleep");
+        var parked = rb.transform.position;
+        host.Seconds(1f);
+        Assert.Equal(parked, rb.transform.position);
+        Assert.All(w, x => Assert.True(x.isGrounded));
+        Drive(w, 400f, 0f, 0f);
+        host.Seconds(2f);
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.transform.position.Z > parked.Z + 1f, "throttle should wake and move the car");
+    }
+
+    [Fact]
     public void Steering_turns_the_car_and_a_hard_turn_makes_the_tyres_slide()
     {
         using var host = new HeadlessHost();
