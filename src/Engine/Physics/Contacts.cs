@@ -72,19 +72,20 @@ internal sealed class Contacts
         return p;
     }
 
-    public void Detect(int step, List<RigidBody> bodies, List<Collider> triggers)
+    public void Detect(int step, List<RigidBody> bodies, List<Collider> triggers, List<Collider> movedStatics)
     {
         _step = step;
         _events.Clear();
         DetectContacts(bodies);
-        DetectTriggers(triggers);
+        DetectTriggers(triggers, bodies, movedStatics);
         // Pairs not seen this step have ended, unless both sides sleep.
         _dead.Clear();
         foreach (var kv in _pairs)
         {
             var p = kv.Value;
             if (p.stamp == step) continue;
-            if (p.a._registered && p.b._registered && !p.trigger && Asleep(p.a) && Asleep(p.b) && p.a.isActiveAndEnabled && p.b.isActiveAndEnabled) { p.stamp = step; continue; }
+            if (p.a._registered && p.b._registered && p.a.isActiveAndEnabled && p.b.isActiveAndEnabled
+                && (p.trigger ? Resting(p.a) && Resting(p.b) : Asleep(p.a) && Asleep(p.b))) { p.stamp = step; continue; }
             _events.Add(new Event { kind = p.trigger ? Kind.TriggerExit : Kind.CollisionExit, pair = p });
             _dead.Add(kv.Key);
         }
@@ -92,6 +93,14 @@ internal sealed class Contacts
     }
 
     static bool Asleep(Collider c) => c._body == null || (c._body._jb != null && !c._body._jb.IsActive);
+
+    /// <summary>
+    /// Not moving and not looked at this step: a static never moved by code, or a collider on a sleeping body
+    /// that has not moved inside it. Trigger pairs between two resting colliders hold without a test.
+    /// </summary>
+    static bool Resting(Collider c) => c._body == null
+        ? !c._movedStatic
+        : c._body._jb != null && !c._body._jb.IsActive && c.transform.version == c._lastVersion;
 
     void DetectContacts(List<RigidBody> bodies)
     {
@@ -189,17 +198,60 @@ internal sealed class Contacts
         }
     }
 
-    void DetectTriggers(List<Collider> triggers)
+    /// <summary>Finds the resting triggers around a moving collider.</summary>
+    struct StillTriggerVisitor : IGridVisitor
     {
+        public Contacts owner;
+        public Collider mover;
+        public bool Visit(int id)
+        {
+            var sys = owner._sys;
+            if (!sys.Grid.Visit(id)) return true;
+            var t = sys.ById[id];
+            if (t == null || !t.isTrigger || t == (object)mover || !Resting(t)) return true;
+            owner.TestTrigger(t, mover);
+            return true;
+        }
+    }
+
+    void DetectTriggers(List<Collider> triggers, List<RigidBody> bodies, List<Collider> movedStatics)
+    {
+        var grid = _sys.Grid;
+        // Triggers that move look around themselves.
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             if (!t._registered) continue;
-            if (t._body != null) { t.UpdatePose(); _sys.Grid.Update(t); } // may move inside its body
-            _sys.Grid.BeginQuery();
+            if (Resting(t)) continue; // met from the other side below
+            if (t._body != null) { t.UpdatePose(); grid.Update(t); t._lastVersion = t.transform.version; } // may move inside its body
+            grid.BeginQuery();
             var v = new TriggerVisitor { owner = this, trigger = t };
-            _sys.Grid.ForBox(t._min, t._max, ref v);
+            grid.ForBox(t._min, t._max, ref v);
         }
+        // A resting trigger can only be reached by something that moves: a collider of an awake body or a
+        // static moved by code. Asking from their side costs a handful of queries instead of one per
+        // trigger, and a city has hundreds of still triggers and parked cars.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var cs = bodies[i]._colliders;
+            for (int k = 0; k < cs.Count; k++) if (!Resting(cs[k])) FindStillTriggers(cs[k]);
+        }
+        for (int i = movedStatics.Count - 1; i >= 0; i--)
+        {
+            var c = movedStatics[i];
+            if (!c._registered || !c._movedStatic || c._body != null) { movedStatics[i] = movedStatics[^1]; movedStatics.RemoveAt(movedStatics.Count - 1); continue; }
+            FindStillTriggers(c);
+        }
+    }
+
+    void FindStillTriggers(Collider c)
+    {
+        // Moving triggers already met everything in the first pass.
+        if (!c._registered || c.isTrigger || c._kind == ColliderKind.Wheel) return;
+        var grid = _sys.Grid;
+        grid.BeginQuery();
+        var v = new StillTriggerVisitor { owner = this, mover = c };
+        grid.ForBox(c._min, c._max, ref v);
     }
 
     void TestTrigger(Collider t, Collider c)
@@ -210,8 +262,9 @@ internal sealed class Contacts
         if (t._max.X < c._min.X || t._min.X > c._max.X || t._max.Y < c._min.Y || t._min.Y > c._max.Y || t._max.Z < c._min.Z || t._min.Z > c._max.Z) return;
         long k = Key(t, c);
         if (_pairs.TryGetValue(k, out var existing) && existing.stamp == _step) return;
-        if (!Overlap(t, c)) return;
+        // Who listens is cheaper to learn than whether the shapes touch.
         if (existing == null && !Listens(t, Phase.Trigger) && !Listens(c, Phase.Trigger)) return;
+        if (!Overlap(t, c)) return;
         var p = Touch(t, c, true, out bool fresh);
         p.stamp = _step;
         _events.Add(new Event { kind = fresh ? Kind.TriggerEnter : Kind.TriggerStay, pair = p });

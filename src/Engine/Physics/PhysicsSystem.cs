@@ -23,6 +23,8 @@ public sealed class PhysicsSystem : EngineSystem
     readonly List<RigidBody> _bodies = new();
     readonly List<Collider> _statics = new();
     readonly List<Collider> _triggers = new();
+    /// <summary>Static colliders that code has moved, which may walk into still triggers.</summary>
+    readonly List<Collider> _movedStatics = new();
     readonly Dictionary<Shape, Collider> _byShape = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ulong, Collider> _byShapeId = new();
     internal readonly int[] LayerMasks = new int[32];
@@ -395,7 +397,7 @@ public sealed class PhysicsSystem : EngineSystem
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PostStep();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _contacts.Detect(_step, _bodies, _triggers);
+        _contacts.Detect(_step, _bodies, _triggers, _movedStatics);
         ReleaseIds();
         _contacts.Dispatch();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -432,6 +434,7 @@ public sealed class PhysicsSystem : EngineSystem
             c._lastVersion = t.version;
             if (c._kind != ColliderKind.Mesh && OwnerOf(c) != null) { _rejoin.Add(c); continue; }
             c.UpdatePose();
+            if (!c._movedStatic) _movedStatics.Add(c);
             c._movedStatic = true;
             if (c._staticBody != null)
             {
@@ -455,6 +458,8 @@ public sealed class PhysicsSystem : EngineSystem
             if (t.version == rb._lastVersion) continue;
             jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
             jb.Orientation = JV.J(t.rotation);
+            // Moved by code: it may now touch things, so it wakes.
+            if (!jb.IsActive) jb.SetActivationState(true);
             rb._lastVersion = t.version;
             rb._ipValid = false;
             if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }

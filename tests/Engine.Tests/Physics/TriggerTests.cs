@@ -67,6 +67,36 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Sleeping_bodies_keep_their_trigger_pairs_and_still_meet_whoever_walks_in()
+    {
+        using var host = new HeadlessHost();
+        host.FrameTime = 0.02f;
+        Fx.Ground();
+        // A crate settles and sleeps inside a zone; a parked cart carries a zone of its own.
+        var zone = Fx.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), trigger: true).AddComponent<Counter>();
+        var crate = Fx.Box("crate", new Vector3(0f, 0.6f, 0f), Vector3.One, mass: 5f).GetComponent<RigidBody>()!;
+        var cart = Fx.Box("cart", new Vector3(10f, 0.6f, 0f), Vector3.One, mass: 50f).GetComponent<RigidBody>()!;
+        var handle = Fx.Box("handle", new Vector3(10f, 1.2f, 2f), new Vector3(2f, 2f, 2f), trigger: true);
+        handle.transform.SetParent(cart.transform, true);
+        var handleCount = handle.AddComponent<Counter>();
+        Assert.True(host.Until(() => crate.IsSleeping() && cart.IsSleeping(), 400), "the crate and the cart should sleep");
+        host.Frames(20);
+        Assert.Equal((1, 0), (zone.enter, zone.exit));
+
+        // A walker crosses the cart's zone beside the cart while the cart sleeps.
+        var walker = Fx.Box("walker", new Vector3(6f, 1f, 2f), new Vector3(0.5f, 1.8f, 0.5f), mass: 1f).GetComponent<RigidBody>()!;
+        walker.isKinematic = true;
+        for (int i = 1; i <= 80; i++) { walker.MovePosition(new Vector3(6f + i * 0.1f, 1f, 2f)); host.Frames(1); }
+        Assert.Equal((1, 1), (handleCount.enter, handleCount.exit));
+        Assert.True(cart.IsSleeping(), "a walker through a zone must not wake the cart");
+
+        // Moving the sleeping crate out by code wakes it and ends its stay.
+        crate.transform.position = new Vector3(0f, 0.6f, 6f);
+        host.Frames(3);
+        Assert.Equal((1, 1), (zone.enter, zone.exit));
+    }
+
+    [Fact]
     public void Static_collider_moved_by_code_and_a_seated_child_collider_meet_triggers()
     {
         using var host = new HeadlessHost();
