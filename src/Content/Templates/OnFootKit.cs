@@ -128,8 +128,10 @@ public static class OnFootKit
         var thrower = EngineObject.FindObjectOfType<BallThrowContoller>(includeInactive: true);
         if (thrower != null) thrower.playerCamera = go.transform;
 
-        // The camera notices water volumes through a small trigger of its own.
-        var sensor = go.AddComponent<SphereCollider>();
+        // The camera notices water volumes through a small trigger of its own, on a child that rays pass
+        // through so the camera's own view checks never see it.
+        var sensorGo = new SceneObject("Water Sensor", go.transform) { layer = Solids.LayerIgnoreRaycast };
+        var sensor = sensorGo.AddComponent<SphereCollider>();
         sensor.isTrigger = true;
         sensor.radius = 0.15f;
         var rb = go.AddComponent<RigidBody>();

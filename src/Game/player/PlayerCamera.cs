@@ -171,7 +171,8 @@ public class PlayerCamera : Behaviour
 
     public float AdjustLineOfSight(Vector3 from, Vector3 direction)
     {
-        if (Physics.Raycast(from, direction, out RaycastHit hit, distance, lineOfSightMask)) return hit.distance;
+        // Trigger volumes (pickups, checkpoints, zones) are not walls: they never pull the camera in.
+        if (Physics.Raycast(from, direction, out RaycastHit hit, distance, lineOfSightMask, QueryTriggerInteraction.Ignore)) return hit.distance;
         return distance;
     }
 

@@ -18,6 +18,32 @@ public class OnFootTests
     }
 
     [Fact]
+    public void TheCameraTintsTheViewWhileItIsUnderWater()
+    {
+        using var game = new GameTestHost();
+        var lake = game.Build("Lake", g =>
+        {
+            g.tag = "water";
+            var box = g.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(20f, 4f, 20f);
+        });
+        lake.transform.position = new Vector3(0f, -2f, 0f);
+        var camObj = game.Object("Main Camera");
+        camObj.tag = "MainCamera";
+        camObj.transform.position = new Vector3(0f, 5f, 0f);
+        var pc = Brickhaven.Content.Templates.OnFootKit.AddPlayerCamera(camObj.AddComponent<Camera>());
+        game.Frames(5);
+        Assert.False(pc.waterImage!.activeSelf);
+        camObj.transform.position = new Vector3(0f, -1f, 0f);
+        game.Frames(5);
+        Assert.True(pc.waterImage.activeSelf, "under water the view should be tinted");
+        camObj.transform.position = new Vector3(0f, 3f, 0f);
+        game.Frames(5);
+        Assert.False(pc.waterImage.activeSelf);
+    }
+
+    [Fact]
     public void SprintNeedsStamina()
     {
         using var f = new OnFootFixture();

@@ -26,5 +26,11 @@ public class OpenWorldWalkTests
         // The camera keeps behind the hero at about its orbit distance.
         float gap = Vector3.Distance(cam.transform.position.Flat(), hero.transform.position.Flat());
         Assert.InRange(gap, 1f, 5f);
+
+        // Standing still in the open, the camera holds its distance: nothing of its own blocks its view.
+        game.Context.Input().ClearAxis("Vertical");
+        game.Seconds(8f);
+        float held = Vector3.Distance(cam.transform.position, hero.transform.position + cam.targetOffset);
+        Assert.InRange(held, 2f, 5f);
     }
 }
