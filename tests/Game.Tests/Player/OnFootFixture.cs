@@ -1,8 +1,11 @@
-using Brickhaven.Content.Templates;
+using Brickhaven.Content;
 
 namespace Brickhaven.Game.Tests.Player;
 
-/// <summary>A flat ground, the hero with its on-foot components, the orbit camera and the input hub.</summary>
+/// <summary>
+/// The real open-world scene in free-roam mode: the hero where the level puts him, the orbit camera,
+/// the HUD and the input hub. Scenery a test adds is placed in the hero's own frame with <see cref="At"/>.
+/// </summary>
 public sealed class OnFootFixture : IDisposable
 {
     public readonly GameTestHost Game;
@@ -11,37 +14,39 @@ public sealed class OnFootFixture : IDisposable
     public readonly ThirdPersonUserControl Control;
     public readonly PlayerCamera Camera;
     public readonly GameControl Hub;
+    /// <summary>Where the hero stood once settled, and the way he faced.</summary>
+    public readonly Vector3 Spawn;
+    public readonly Quaternion Facing;
 
-    public OnFootFixture(ControlMode mode = ControlMode.simple, Action<SceneObject>? scenery = null)
+    public OnFootFixture(ControlMode mode = ControlMode.simple)
     {
         Game = new GameTestHost(frameTime: 1f / 60f);
-        Game.Build("Ground", g =>
-        {
-            g.tag = "ground";
-            var box = g.AddComponent<BoxCollider>();
-            box.size = new Vector3(200f, 1f, 200f);
-            box.center = new Vector3(0f, -0.5f, 0f);
-        });
-        scenery?.Invoke(Game.Object("Scenery"));
-        Hub = Game.Spawn<GameControl>("Control", c => c.controlMode = mode);
-        Hero = Game.Build("Hero", root =>
-        {
-            HeroTemplates.Build(root, HeroTemplates.Looks[0]);
-        });
+        GameContent.Install(Game.Context, new GameLaunch { Mode = 6 });
+        Game.LoadScene("Gameplay Openworld");
+        Game.Frames(1);
+        Hub = GameControl.manager ?? throw new InvalidOperationException("the scene has no input hub");
+        Hub.controlMode = mode;
+        Hero = SceneObject.FindWithTag("Player")!;
         Character = Hero.GetComponent<ThirdPersonCharacter>()!;
         Control = Hero.GetComponent<ThirdPersonUserControl>()!;
-        Camera = Game.Spawn<PlayerCamera>("Main Camera", pc =>
-        {
-            pc.lineOfSightMask = 1 << 0;
-            pc.cameraDistance = 3f;
-            pc.targetOffset = new Vector3(0f, 1.6f, 0f);
-        }, cam =>
-        {
-            cam.tag = "MainCamera";
-            cam.transform.position = new Vector3(0f, 2f, -4f);
-            cam.AddComponent<Camera>();
-        });
+        Camera = global::Brickhaven.Engine.Rendering.Camera.main!.GetComponent<PlayerCamera>()!;
         Game.Frames(30);   // settle on the ground
+        Spawn = Hero.transform.position;
+        Facing = Hero.transform.rotation;
+    }
+
+    /// <summary>A point given in the hero's starting frame (x right, y up, z ahead).</summary>
+    public Vector3 At(Vector3 local) => Spawn + Vector3.Transform(local, Facing);
+
+    /// <summary>A world point in the hero's starting frame.</summary>
+    public Vector3 Local(Vector3 world) => Vector3.Transform(world - Spawn, Quaternion.Inverse(Facing));
+
+    /// <summary>Sets the stamina the way play does: through the HUD's bar, which the HUD copies every frame.</summary>
+    public void SetStamina(float value)
+    {
+        var bar = EngineObject.FindObjectOfType<GameUI>()?.staminaBar;
+        if (bar != null) bar.value = value;
+        GlobalConstant.playerStamina = value;
     }
 
     public ScriptedInput Input => Game.Context.Input();

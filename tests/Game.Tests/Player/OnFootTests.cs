@@ -14,7 +14,7 @@ public class OnFootTests
         Vector3 camFwd = Vector3.Normalize(f.Camera.transform.forward.Flat());
         Assert.True(Vector3.Dot(moved, camFwd) > 2f, $"moved {moved}, camera forward {camFwd}");
         Assert.True(f.Character.m_ForwardAmount > 0.5f);
-        Assert.InRange(f.Hero.transform.position.Y, -0.05f, 0.2f);
+        Assert.InRange(f.Hero.transform.position.Y - f.Spawn.Y, -0.15f, 0.15f);
     }
 
     [Fact]
@@ -49,12 +49,12 @@ public class OnFootTests
         using var f = new OnFootFixture();
         f.Input.SetAxis("Vertical", 1f);
         f.Input.Press(KeyCode.LeftShift);
-        GlobalConstant.playerStamina = 0f;
+        f.SetStamina(0f);
         f.Game.Frames(10);
         Assert.False(f.Control.isRun);
         Assert.False(GlobalConstant.isFastRunnig);
         Assert.Equal(f.Control.normalSpeed, f.Character.m_MoveSpeedMultiplier);
-        GlobalConstant.playerStamina = 50f;
+        f.SetStamina(50f);
         f.Game.Frames(10);
         Assert.True(f.Control.isRun);
         Assert.True(GlobalConstant.isFastRunnig);
@@ -75,10 +75,10 @@ public class OnFootTests
         Assert.True(f.Hero.GetComponent<RigidBody>()!.velocity.Y > 5f);
         f.Game.FrameTime = 1f / 60f;
         Assert.True(f.Game.Until(() => f.Character.m_IsGrounded, 240));
-        float peakCheck = f.Hero.transform.position.Y;
+        float landed = f.Hero.transform.position.Y - f.Spawn.Y;
         f.Game.Frames(30);
-        Assert.InRange(f.Hero.transform.position.Y, -0.05f, 0.2f);   // no second jump
-        Assert.True(peakCheck < 0.5f);
+        Assert.InRange(f.Hero.transform.position.Y - f.Spawn.Y, -0.15f, 0.15f);   // no second jump
+        Assert.True(landed < 0.5f);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class OnFootTests
         // A low roof over the crouching hero (its underside between crouched and standing height).
         var roof = f.Game.Build("Roof", r =>
         {
-            r.transform.position = new Vector3(0f, 1.45f, 0f);
+            r.transform.SetPositionAndRotation(f.At(new Vector3(0f, 1.45f, 0f)), f.Facing);
             r.AddComponent<BoxCollider>().size = new Vector3(6f, 0.2f, 6f);
         });
         f.Input.Release(KeyCode.C);
@@ -113,7 +113,7 @@ public class OnFootTests
     {
         using var f = new OnFootFixture(ControlMode.touch);
         GlobalConstant.isguide = true;
-        GlobalConstant.playerStamina = 100f;
+        f.SetStamina(100f);
         var start = f.Hero.transform.position;
         f.Input.SetAxis("Vertical", 1f);
         f.Input.PressButton("Run");
@@ -137,14 +137,16 @@ public class OnFootTests
     [Fact]
     public void AWallBetweenHeroAndCameraBringsTheCameraInFront()
     {
-        using var f = new OnFootFixture(scenery: s =>
+        using var f = new OnFootFixture();
+        f.Game.Build("Wall", wall =>
         {
-            var wall = new SceneObject("Wall", s.transform, new Vector3(0f, 1.5f, -1.5f));
+            wall.transform.SetPositionAndRotation(f.At(new Vector3(0f, 1.5f, -1.5f)), f.Facing);
             wall.AddComponent<BoxCollider>().size = new Vector3(8f, 3f, 0.3f);
         });
         f.Game.Seconds(2f);
-        // The hero faces +z and the camera orbits behind at -z: it must stay between the hero and the wall.
-        Assert.True(f.Camera.transform.position.Z > -1.35f, $"camera at {f.Camera.transform.position}");
+        // The camera orbits behind the hero: it must stay between the hero and the wall.
+        var cam = f.Local(f.Camera.transform.position);
+        Assert.True(cam.Z > -1.35f, $"camera at {cam} in the hero's frame");
     }
 
     [Fact]
