@@ -74,6 +74,37 @@ public class FrontendFlowTests
     }
 
     [Fact]
+    public void ALevelIsPlayedPausedAndLeftForTheMenuThroughTheRealScenes()
+    {
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context);
+        PlayerPrefs.SetString("PPAccepted", "Yes");
+        game.LoadScene("Start");
+        Assert.True(game.Until(() => Active(game) == "Menu", 600), "the splash never switched to the menu");
+        game.Frames(3);
+        var r = MenuSceneBuilder.Last!;
+        Click(game, r.buttons["btnPlay"]);
+        Click(game, r.modeButtons[1]);
+        Click(game, r.levelLists[0].levelButtons[0].GetComponent<Button>()!);
+        Assert.True(game.Until(() => Active(game) == "LoadingScene", 60), "the level did not go through the loading scene");
+        Assert.True(game.Until(() => Active(game) == "Gameplay Openworld", 600), "the loading scene never reached play");
+        game.Frames(30);
+        Assert.Equal((1, 0), (GlobalConstant.Mode, GlobalConstant.currentLevel));
+        Assert.NotNull(SceneObject.FindWithTag("Player"));
+
+        var ui = EngineObject.FindObjectOfType<GameUI>()!;
+        ui.btnClick("btnToturail");
+        game.Context.Input().Tap(KeyCode.Escape);
+        game.Frames(3);
+        Assert.True(GlobalConstant.isPause && ui.panels.pausePannel!.activeSelf);
+        Click(game, ui.panels.pausePannel.transform.FindDeep("btnMainMenu")!.gameObject.GetComponent<Button>()!);
+        Assert.True(game.Until(() => Active(game) == "Menu", 300), "main menu did not lead back to the menu");
+        game.Frames(3);
+        Assert.False(GlobalConstant.isPause);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void KeyboardPlaysFromThePadFocusAndEscapeWalksBack()
     {
         var arrivals = new List<Arrival>();
