@@ -151,7 +151,14 @@ public class GameUI : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus && ammoLoaded) Data.Instance.SetAmmo(GlobalConstant.ammoCount);
+        if (hasFocus) return;
+        if (ammoLoaded) Data.Instance.SetAmmo(GlobalConstant.ammoCount);
+        // A window left for another one stops the level under the pause panel; the player resumes from it.
+        if (panels.mainPannel != null && panels.mainPannel.activeSelf && !GlobalConstant.isPause && !GlobalConstant.isGameOver && !GlobalConstant.isGameSuccess)
+        {
+            btnClick("btnPause");
+            Time.timeScale = 0f;
+        }
     }
 
     public void StaminaRecover()

@@ -197,6 +197,26 @@ public class HudPlayTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    [Fact]
+    public void Losing_the_window_focus_pauses_play_but_not_a_finished_level()
+    {
+        using var f = new HudFixture();
+        f.Game.Context.Require<ServicesSystem>().Network.SimulatedReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        f.Game.Context.NotifyFocus(false);
+        Assert.True(GlobalConstant.isPause && f.Panels.pausePannel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        f.Game.Context.NotifyFocus(true);
+        Assert.True(GlobalConstant.isPause, "coming back leaves the choice to the player");
+        f.Hud.buttons["btnResume"].Press();
+        f.Game.Frames(1);
+        Assert.Equal(1f, Time.timeScale);
+
+        GlobalConstant.isGameOver = true;
+        f.Game.Context.NotifyFocus(false);
+        Assert.False(GlobalConstant.isPause);
+        Assert.False(f.Panels.pausePannel.activeSelf);
+    }
+
     [Theory]
     [InlineData(6, AdOutcome.Finished, 30)]
     [InlineData(3, AdOutcome.Finished, 3)]
