@@ -198,6 +198,21 @@ public class HudPlayTests
     }
 
     [Fact]
+    public void The_pause_settings_change_the_volumes_the_menu_keeps()
+    {
+        using var f = new HudFixture();
+        f.Click("btnPause");
+        EngineObject.FindObjectOfType<Brickhaven.Content.Hud.HudSettings>()!.OpenSettings();
+        var card = f.Panels.pausePannel!.transform;
+        card.FindDeep("Sound Volume")!.gameObject.GetComponent<Slider>()!.value = 0.4f;
+        card.FindDeep("Music Volume")!.gameObject.GetComponent<Slider>()!.value = 0.25f;
+        Assert.Equal(0.4f, f.Game.Prefs.GetFloat(MenuSettings.MasterVolumeKey, 1f), 3);
+        Assert.Equal(0.4f, f.Game.Context.Require<AudioSystem>().UserVolume, 3);
+        Assert.Equal(0.25f, f.Game.Prefs.GetFloat(MenuSettings.MusicVolumeKey, 1f), 3);
+        Assert.Equal(0.25f, f.Sound.sourcePlaying!.volume, 3);
+    }
+
+    [Fact]
     public void Losing_the_window_focus_pauses_play_but_not_a_finished_level()
     {
         using var f = new HudFixture();
