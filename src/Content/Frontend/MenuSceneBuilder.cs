@@ -448,8 +448,8 @@ public static class MenuSceneBuilder
         // Key list from the input layer's binding table.
         Section("KEYS", 600, -22);
         var kp = settingsGo.AddComponent<KeyBindingsPanel>();
-        var scroll = ScrollView(c, "Key List", new Vector2(520, 340), spacing: 6f);
-        scroll.rectTransform.Place(0, 1, 600, -58, 520, 340);
+        var scroll = ScrollView(c, "Key List", new Vector2(520, 262), spacing: 6f);
+        scroll.rectTransform.Place(0, 1, 600, -58, 520, 262);
         var content = scroll.content!.transform;
         (string label, string action, bool axis, bool pos)[] rows =
         {
@@ -474,6 +474,16 @@ public static class MenuSceneBuilder
             kp.rows.Add(new KeyBindingsPanel.Row { action = action, isAxis = axis, positive = pos, keys = kt, label = label });
             rb.onClick.Bind(settingsGo, nameof(KeyBindingsPanel.BeginRebind), i, nameof(KeyBindingsPanel));
         }
+        // Mouse look speed and inverted look, kept in the same binding table.
+        var lookGo = new SceneObject("Look Settings", settingsGo.transform);
+        lookGo.SetActive(false);
+        var look = lookGo.AddComponent<LookSettings>();
+        Section("MOUSE SPEED", 600, -334);
+        look.lookSpeed = Slider(c, "Look Speed", LookSettings.MinSpeed, LookSettings.MaxSpeed, 1f, new Vector2(300, 36), fill: UITheme.Primary);
+        look.lookSpeed.rectTransform.Place(0, 1, 600, -364, 300, 36);
+        look.invertLook = Toggle(c, "Invert Look", "Invert look", false, new Vector2(200, 44));
+        look.invertLook.rectTransform.Place(0, 1, 930, -356, 200, 44);
+        lookGo.SetActive(true);
         var prompt = Label(c, "Prompt", "", 19f, TextAnchor.MiddleLeft, UITheme.Accent, bold: true);
         prompt.rectTransform.Place(0, 1, 600, -410, 340, 40);
         kp.prompt = prompt;

@@ -384,7 +384,7 @@ public static class HudBuilder
         settingsBtn.onClick.Bind(root, nameof(HudSettings.OpenSettings), null, nameof(HudSettings));
         Button(b, card, "btnMainMenu", "MAIN MENU", UIFactory.ButtonStyle.Danger, new(0.5f, 1), new(0, y), new(340, 68), root);
 
-        var set = Card(pause, "Settings", new(520, 540), "SETTINGS", 40f);
+        var set = Card(pause, "Settings", new(520, 640), "SETTINGS", 40f);
         var touch = UIFactory.Toggle(set.transform, "Touch Toggle", "On-screen controls", HudSettings.TouchWanted(), new Vector2(400, 48));
         touch.rectTransform.Place(new(0.5f, 1), new(0, -130), new(400, 48));
         var map = UIFactory.Toggle(set.transform, "Map Toggle", "Mini-map", HudSettings.MiniMapWanted(), new Vector2(400, 48));
@@ -400,8 +400,14 @@ public static class HudBuilder
         Label(set, "Music Label", "MUSIC", 18f, TextAnchor.MiddleLeft, UITheme.TextDim, true, new(0.5f, 1), new(-140, -304), new(120, 30));
         sound.musicVolume = UIFactory.Slider(set.transform, "Music Volume", 0f, 1f, 1f, new Vector2(280, 36), fill: UITheme.Primary);
         sound.musicVolume.rectTransform.Place(new(0.5f, 1), new(60, -304), new(280, 36));
+        var look = soundGo.AddComponent<LookSettings>();
+        Label(set, "Look Label", "MOUSE", 18f, TextAnchor.MiddleLeft, UITheme.TextDim, true, new(0.5f, 1), new(-140, -356), new(120, 30));
+        look.lookSpeed = UIFactory.Slider(set.transform, "Look Speed", LookSettings.MinSpeed, LookSettings.MaxSpeed, 1f, new Vector2(280, 36), fill: UITheme.Primary);
+        look.lookSpeed.rectTransform.Place(new(0.5f, 1), new(60, -356), new(280, 36));
+        look.invertLook = UIFactory.Toggle(set.transform, "Invert Look", "Invert look", false, new Vector2(400, 44));
+        look.invertLook.rectTransform.Place(new(0.5f, 1), new(0, -408), new(400, 44));
         soundGo.SetActive(true);
-        Label(set, "Hint", "Keyboard: WASD move, mouse look, ESC pause", 18f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 1), new(0, -356), new(460, 30));
+        Label(set, "Hint", "Keyboard: WASD move, mouse look, ESC pause", 18f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 1), new(0, -458), new(460, 30));
         var back = Button(b, set, "SettingsBack", "BACK", UIFactory.ButtonStyle.Primary, new(0.5f, 0), new(0, 56), new(240, 64), null);
         back.onClick.Bind(root, nameof(HudSettings.CloseSettings), null, nameof(HudSettings));
         set.gameObject.SetActive(false);

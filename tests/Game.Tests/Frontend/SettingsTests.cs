@@ -22,6 +22,37 @@ public class SettingsTests
     }
 
     [Fact]
+    public void MouseSpeedAndInvertedLookAreKeptWithTheBindingsAndResetWithTheKeys()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var (game, r) = OpenSettings(prefs);
+        using (game)
+        {
+            var card = r.menu.settingPannel!.transform;
+            var speed = card.FindDeep("Look Speed")!.gameObject.GetComponent<Slider>()!;
+            var invert = card.FindDeep("Invert Look")!.gameObject.GetComponent<Toggle>()!;
+            Assert.Equal(1f, speed.value, 3);
+            speed.value = 2f;
+            invert.isOn = true;
+            var input = game.Context.Require<InputSystem>();
+            Assert.Equal(0.2f, input.Bindings.FindAxis("Mouse X")!.scale, 3);
+            Assert.Equal(0.2f, input.Bindings.FindAxis("Mouse Y")!.scale, 3);
+            Assert.True(input.Bindings.FindAxis("Mouse Y")!.invert);
+
+            // Stored with the key bindings: a fresh read of the store keeps them.
+            input.LoadBindings();
+            Assert.Equal(2f, LookSettings.Speed, 3);
+            Assert.True(LookSettings.Inverted);
+
+            // Default keys bring them back, and the panel follows.
+            input.ResetBindings();
+            game.Frames(2);
+            Assert.Equal(1f, speed.value, 3);
+            Assert.False(invert.isOn);
+        }
+    }
+
+    [Fact]
     public void ChoicesAreStoredAndReadBackOnTheNextVisit()
     {
         var prefs = new MemoryPreferenceStore();
