@@ -47,9 +47,12 @@ public static class GameContent
         ctx.Scenes.Register(-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
     }
 
-    /// <summary>Runs after the first scene has been built (bots attach here).</summary>
+    /// <summary>Runs after the first scene has been built (the window keys and bots attach here).</summary>
     public static void AfterStartScene(EngineContext ctx)
     {
+        var keys = new SceneObject("Window Keys");
+        EngineObject.DontDestroyOnLoad(keys);
+        keys.AddComponent<Brickhaven.Game.WindowHotkeys>();
         if (s_bot != null && !Bots.GameBots.Attach(ctx, s_bot)) Log.Warning($"no scripted player named '{s_bot}' (see --list-bots)");
     }
 

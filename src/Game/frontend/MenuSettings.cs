@@ -75,10 +75,19 @@ public class MenuSettings : Behaviour
         if (GameControl.manager != null) GameControl.manager.controlMode = (ControlMode)mode;
     }
 
-    public void SetFullScreen(bool on)
+    public void SetFullScreen(bool on) => StoreFullScreen(on);
+
+    /// <summary>Stores and applies the full-screen choice (the settings toggle and the window keys).</summary>
+    public static void StoreFullScreen(bool on)
     {
         PlayerPrefs.SetInt(FullScreenKey, on ? 1 : 0);
         EngineContext.Current.Get<RenderSystem>()?.SetFullscreen(on);
+    }
+
+    // The window keys may switch it while the panel is open.
+    protected override void Update()
+    {
+        if (fullScreen != null && fullScreen.isOn != (PlayerPrefs.GetInt(FullScreenKey, 0) == 1)) fullScreen.SetIsOnWithoutNotify(!fullScreen.isOn);
     }
 
     void ApplyMusicVolume()

@@ -22,6 +22,26 @@ public class SettingsTests
     }
 
     [Fact]
+    public void F11SwitchesFullScreenAndTheSettingsToggleFollows()
+    {
+        var (game, r) = OpenSettings();
+        using (game)
+        {
+            game.Object("Window Keys").AddComponent<WindowHotkeys>();
+            var full = r.menu.settingPannel!.transform.FindDeep("Full Screen")!.gameObject.GetComponent<Toggle>()!;
+            Assert.False(full.isOn);
+            game.Context.Input().Tap(KeyCode.F11);
+            game.Frames(2);
+            Assert.Equal(1, PlayerPrefs.GetInt(MenuSettings.FullScreenKey, 0));
+            Assert.True(full.isOn);
+            game.Context.Input().Tap(KeyCode.F11);
+            game.Frames(2);
+            Assert.Equal(0, PlayerPrefs.GetInt(MenuSettings.FullScreenKey, 0));
+            Assert.False(full.isOn);
+        }
+    }
+
+    [Fact]
     public void MouseSpeedAndInvertedLookAreKeptWithTheBindingsAndResetWithTheKeys()
     {
         var prefs = new MemoryPreferenceStore();
