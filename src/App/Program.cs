@@ -47,7 +47,20 @@ Usage: Brickhaven [options]
         if (la.ListBots) { foreach (var b in GameContent.BotNames) Console.WriteLine(b); return 0; }
 
         string dataDir = DataFolder.Resolve(la.DataDir);
-        Directory.CreateDirectory(dataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            // Saves must be writable: find out now rather than lose progress later.
+            string probe = Path.Combine(dataDir, ".write-test");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot keep saves in '{dataDir}': {e.Message}");
+            Console.Error.WriteLine("Choose another folder with --data-dir DIR or BRICKHAVEN_DATA_DIR.");
+            return 3;
+        }
         var options = new EngineOptions
         {
             Headless = la.Headless,
