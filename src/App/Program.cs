@@ -70,7 +70,15 @@ Usage: Brickhaven [options]
             ConsoleLog = true,
             LogFile = Path.Combine(dataDir, "log.txt"),
         };
-        using var ctx = EngineHost.CreateContext(options);
+        EngineContext ctxOrNull;
+        try { ctxOrNull = EngineHost.CreateContext(options); }
+        catch (InvalidOperationException e) when (!la.Headless)
+        {
+            Console.Error.WriteLine($"Cannot open the game window: {e.Message}.");
+            Console.Error.WriteLine("Play from a desktop session, or use --headless (or xvfb-run) for a run without one.");
+            return 4;
+        }
+        using var ctx = ctxOrNull;
         GameContent.Install(ctx, new GameLaunch { Mode = la.Mode, Level = la.Level, Bot = la.Bot });
 
         SceneEntry? start = la.Scene == null ? ctx.Scenes.Find(0)

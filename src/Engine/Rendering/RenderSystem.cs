@@ -28,6 +28,9 @@ public sealed class RenderSystem : EngineSystem
             ctx.SetService<IDraw2D>(new NullDraw2D { ScreenWidth = ctx.Options.Width, ScreenHeight = ctx.Options.Height });
             return;
         }
+        // The window library crashes instead of failing when X has no display to open on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("there is no display to open a window on (DISPLAY is not set)");
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.ConfigFlags flags = 0;
         if (ctx.Options.Resizable) flags |= RL.ConfigFlags.ResizableWindow;
