@@ -43,6 +43,30 @@ public class OnFootTests
         Assert.False(pc.waterImage.activeSelf);
     }
 
+    sealed class StayCounter : Behaviour
+    {
+        public int stays;
+        protected override void OnTriggerStay(Collider other) { if (other.CompareTag("Player")) stays++; }
+    }
+
+    [Fact]
+    public void AnIdleHeroStaysAwakeSoZonesKeepSeeingHim()
+    {
+        using var f = new OnFootFixture();
+        var zone = f.Game.Build("Zone", z =>
+        {
+            z.transform.position = f.At(new Vector3(0f, 1f, 0f));
+            var box = z.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(3f, 2f, 3f);
+        }).AddComponent<StayCounter>();
+        f.Game.Seconds(10f);
+        int before = zone.stays;
+        f.Game.Seconds(1f);
+        Assert.False(f.Hero.GetComponent<RigidBody>()!.IsSleeping());
+        Assert.InRange(zone.stays - before, 45, 55);   // one a physics step
+    }
+
     [Fact]
     public void SprintNeedsStamina()
     {
