@@ -55,29 +55,13 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     public float verticalNormalizedPosition
     {
-        get
-        {
-            if (content == null) return 0f;
-            EnsureLayout();
-            Rect v = View, c = Content;
-            float hidden = c.height - v.height;
-            if (hidden <= 0.001f) return v.y > c.y + 0.001f ? 1f : 0f;
-            return (v.y - c.y) / hidden;
-        }
+        get => GetNormalized(1);
         set => SetNormalized(1, value);
     }
 
     public float horizontalNormalizedPosition
     {
-        get
-        {
-            if (content == null) return 0f;
-            EnsureLayout();
-            Rect v = View, c = Content;
-            float hidden = c.width - v.width;
-            if (hidden <= 0.001f) return v.x > c.x + 0.001f ? 1f : 0f;
-            return (v.x - c.x) / hidden;
-        }
+        get => GetNormalized(0);
         set => SetNormalized(0, value);
     }
 
@@ -85,6 +69,17 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
         set { SetNormalized(0, value.X); SetNormalized(1, value.Y); }
+    }
+
+    float GetNormalized(int axis)
+    {
+        if (content == null) return 0f;
+        EnsureLayout();
+        Rect v = View, c = Content;
+        float hidden = axis == 0 ? c.width - v.width : c.height - v.height;
+        float vmin = axis == 0 ? v.x : v.y, cmin = axis == 0 ? c.x : c.y;
+        if (hidden <= 0.001f) return vmin > cmin + 0.001f ? 1f : 0f;
+        return (vmin - cmin) / hidden;
     }
 
     void SetNormalized(int axis, float n)
