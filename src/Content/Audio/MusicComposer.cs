@@ -315,6 +315,8 @@ internal sealed class MusicComposer
         }
     }
 
+    static readonly float[] s_clapOffsets = { 0f, 0.011f, 0.022f };
+
     void Clap(float t, float vel)
     {
         int s0 = S(t), n = S(0.25f);
@@ -323,7 +325,7 @@ internal sealed class MusicComposer
         {
             float tt = i / (float)Rate;
             float env = 0f;
-            foreach (var o in new[] { 0f, 0.011f, 0.022f }) env = MathF.Max(env, tt >= o ? Dsp.Decay(tt - o, o < 0.02f ? 0.008f : 0.07f) : 0f);
+            foreach (var o in s_clapOffsets) env = MathF.Max(env, tt >= o ? Dsp.Decay(tt - o, o < 0.02f ? 0.008f : 0.07f) : 0f);
             float v = bp.Process(_r.Signed()) * env * vel * 0.9f;
             Add(_dry, s0, i, v);
             Add(_send, s0, i, v * 0.5f);
