@@ -12,7 +12,7 @@ public abstract class Behaviour : Component
     bool _enabled = true;
     internal bool _awoken, _started, _startQueued, _enabledCalled;
     internal readonly int[] _slots = { -1, -1, -1, -1 };
-    internal Phase _phases = BehaviourTypeInfo.PhasesOf(null);
+    internal readonly Phase _phases;
     internal List<Coroutine>? _coroutines;
     internal Dictionary<string, Action?>? _invokeCache;
 

@@ -6,7 +6,7 @@ public sealed class BehaviourRunner
     const int Fixed = 0, Upd = 1, Late = 2, Gui = 3;
     readonly PhaseList[] _lists = { new(Fixed), new(Upd), new(Late), new(Gui) };
     readonly List<Behaviour> _pendingStart = new();
-    List<Behaviour> _startSwap = new();
+    readonly List<Behaviour> _startBatch = new();
     readonly EngineContext _ctx;
 
     internal BehaviourRunner(EngineContext ctx) { _ctx = ctx; }
@@ -35,21 +35,21 @@ public sealed class BehaviourRunner
 
     internal void RunPendingStarts()
     {
+        // Starts may queue further starts: take the queue in batches until it stays empty.
         while (_pendingStart.Count > 0)
         {
-            var batch = _startSwap;
-            _startSwap = new List<Behaviour>(_pendingStart);
+            _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
-            foreach (var b in _startSwap)
+            for (int i = 0; i < _startBatch.Count; i++)
             {
+                var b = _startBatch[i];
                 b._startQueued = false;
                 if (b._started || !b.isActiveAndEnabled) continue;
                 b._started = true;
                 try { b.Start(); }
                 catch (Exception e) { _ctx.ReportException(e, b, "Start"); }
             }
-            _startSwap = batch;
-            _startSwap.Clear();
+            _startBatch.Clear();
         }
     }
 

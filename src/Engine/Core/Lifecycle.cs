@@ -3,8 +3,6 @@ namespace Brickhaven.Engine;
 /// <summary>Awake, enable, disable and destroy rules shared by objects, components and scene loads.</summary>
 internal static class Lifecycle
 {
-    static EngineContext Ctx => EngineContext.Current;
-
     public static void AwakeComponent(Component c)
     {
         var ctx = c._go.Context;

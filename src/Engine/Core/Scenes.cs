@@ -30,8 +30,6 @@ public sealed class SceneLoadOperation : AsyncOperation
         if (framesLeft > 0) framesLeft--;
         progress = 0.9f * (1f - framesLeft / (float)Math.Max(1, totalFrames));
     }
-    internal void SetProgress(float p) => progress = p;
-    internal void Done() => Complete();
 }
 
 /// <summary>The build list, the active scene and pending loads of one context.</summary>
@@ -111,7 +109,7 @@ public sealed class SceneLoader
             _pending = null; _pendingOp = null;
             _async.Clear();
             LoadNow(e);
-            op?.Done();
+            op?.Complete();
         }
     }
 

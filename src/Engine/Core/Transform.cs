@@ -41,7 +41,6 @@ public sealed class Transform
     {
         version++;
         hasChanged = true;
-        if (_dirty) { MarkChildren(); return; }
         _dirty = true;
         MarkChildren();
     }
@@ -104,7 +103,15 @@ public sealed class Transform
     public Vector3 eulerAngles { get => Quat.ToEuler(rotation); set => rotation = Quat.Euler(value); }
     public Vector3 localEulerAngles { get => Quat.ToEuler(_lr); set => localRotation = Quat.Euler(value); }
 
-    public void SetPositionAndRotation(Vector3 p, Quaternion q) { rotation = q; position = p; }
+    /// <summary>Both at once, so the subtree is marked changed once.</summary>
+    public void SetPositionAndRotation(Vector3 p, Quaternion q)
+    {
+        Check(p, "position");
+        q = Quaternion.Normalize(q);
+        _lr = _parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * q);
+        _lp = _parent == null ? p : _parent.InverseTransformPoint(p);
+        MarkDirty();
+    }
     public void SetLocalPositionAndRotation(Vector3 p, Quaternion q) { Check(p, "position"); _lp = p; _lr = Quaternion.Normalize(q); MarkDirty(); }
 
     public Vector3 forward { get => Vector3.Transform(Vector3.UnitZ, rotation); set => rotation = Quat.LookRotation(value); }

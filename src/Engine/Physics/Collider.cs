@@ -95,9 +95,6 @@ public abstract class Collider : Behaviour
         return Geometry.ClosestPoint(this, position);
     }
 
-    /// <summary>Whether a world point lies inside the collider.</summary>
-    internal bool Contains(Vector3 p) => Vector3.DistanceSquared(Geometry.ClosestPoint(this, p), p) < 1e-10f;
-
     protected internal override void OnEnable() => Sys?.Register(this);
     protected internal override void OnDisable() => Sys?.Unregister(this);
     internal override void InternalDestroy() => Sys?.Unregister(this);

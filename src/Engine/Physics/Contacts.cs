@@ -272,16 +272,14 @@ internal sealed class Contacts
 
     static bool Overlap(Collider a, Collider b)
     {
-        if (a._core == null || b._core == null) return a._kind == ColliderKind.Mesh || b._kind == ColliderKind.Mesh ? MeshOverlap(a, b) : false;
+        // A trigger against a static mesh: bounds overlap is what the game needs (meshes are ramps and roads).
+        if (a._core == null || b._core == null) return a._kind == ColliderKind.Mesh || b._kind == ColliderKind.Mesh;
         if (a._kind == ColliderKind.Sphere) return Geometry.SphereOverlap(b, a._wc, a._radius);
         if (b._kind == ColliderKind.Sphere) return Geometry.SphereOverlap(a, b._wc, b._radius);
         JQuaternion qa = JV.J(a._wr), qb = JV.J(b._wr);
         JVector pa = JV.J(a._wc), pb = JV.J(b._wc);
         return NarrowPhase.Overlap(a._core, b._core, qa, qb, pa, pb);
     }
-
-    // A trigger against a static mesh: bounds overlap is what the game needs (meshes are ramps and roads).
-    static bool MeshOverlap(Collider a, Collider b) => true;
 
     public void Dispatch()
     {

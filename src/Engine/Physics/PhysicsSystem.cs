@@ -169,7 +169,7 @@ public sealed class PhysicsSystem : EngineSystem
             c._body = null;
             return;
         }
-        if (c.isTrigger || _triggers.Contains(c)) _triggers.Remove(c);
+        _triggers.Remove(c);
         var rb = c._body;
         if (rb != null)
         {
@@ -213,10 +213,7 @@ public sealed class PhysicsSystem : EngineSystem
         rb._bodyIndex = _bodies.Count;
         _bodies.Add(rb);
         rb._appliedCom = rb.comSet ? rb.comValue : Vector3.Zero;
-        var t = rb.transform;
-        jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
-        jb.Orientation = JV.J(t.rotation);
-        rb._lastVersion = t.version;
+        PushPose(rb);
         ApplyMotionType(rb);
         ApplySettings(rb);
         // Colliders below now belong to this body unless a nearer body claims them.
@@ -319,14 +316,10 @@ public sealed class PhysicsSystem : EngineSystem
         if (rb._jb == null) return;
         Vector3 com = rb.comSet ? rb.comValue : AutoCenterOfMass(rb);
         if (Vector3.DistanceSquared(com, rb._appliedCom) < 1e-12f) return;
-        var pose = rb.transform;
         Vector3 objPos = JV.V(rb._jb.Position) - Vector3.Transform(rb._appliedCom, JV.Q(rb._jb.Orientation));
         rb._appliedCom = com;
         rb._jb.Position = JV.J(objPos + Vector3.Transform(com, JV.Q(rb._jb.Orientation)));
-        _scratch.Clear();
-        _scratch.AddRange(rb._colliders);
-        foreach (var c in _scratch) { Detach(c); Attach(c); }
-        _ = pose;
+        RebuildShapes(rb);
     }
 
     /// <summary>Re-adds a body's shapes so the pair filter sees changed settings at once.</summary>
@@ -456,14 +449,11 @@ public sealed class PhysicsSystem : EngineSystem
             for (int k = cs.Count - 1; k >= 0; k--)
                 if (cs[k].transform != (object)t && !cs[k].transform.IsChildOf(t)) { var c = cs[k]; Detach(c); Attach(c); }
             if (t.version == rb._lastVersion) continue;
-            jb.Position = JV.J(t.position + Vector3.Transform(rb._appliedCom, t.rotation));
-            jb.Orientation = JV.J(t.rotation);
             // Moved by code: it may now touch things, so it wakes.
             if (!jb.IsActive) jb.SetActivationState(true);
-            rb._lastVersion = t.version;
             rb._ipValid = false;
             if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
-            RefreshColliders(rb);
+            PushPose(rb);
         }
     }
 
@@ -642,8 +632,6 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal Collider? ColliderOf(Shape s) => _byShape.TryGetValue(s, out var c) ? c : null;
     internal Collider? ColliderOfShapeId(ulong id) => _byShapeId.TryGetValue(id, out var c) ? c : null;
-
-    public override void SceneUnloaded() { }
 
     public override void Dispose() => World.Dispose();
 

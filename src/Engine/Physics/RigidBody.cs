@@ -22,7 +22,6 @@ public sealed class RigidBody : Behaviour
     internal Quaternion _ipPrevRot = Quaternion.Identity, _ipCurRot = Quaternion.Identity;
     internal bool _ipValid;
     public float maxAngularVelocity = 50f;
-    public float sleepThreshold = 0.005f;
 
     internal JBody? _jb;
     internal PhysicsSystem? _sys;

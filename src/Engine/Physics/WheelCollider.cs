@@ -20,7 +20,7 @@ public sealed class WheelCollider : Collider
     /// <summary>Layers the suspension ray stands on.</summary>
     public int groundMask = Physics.DefaultRaycastLayers;
 
-    internal float _omega, _spin, _compression, _prevCompression;
+    internal float _omega, _spin, _compression;
     internal bool _grounded;
     internal WheelHit _hit;
     // Per-step tyre solver state.
@@ -138,7 +138,6 @@ internal static class WheelPhysics
                 w._hit.point = rh.point;
                 w._hit.normal = rh.normal;
                 w._hit.collider = rh.collider;
-                w._prevCompression = w._compression;
                 w._compression = reach - rh.distance;
             }
             else
