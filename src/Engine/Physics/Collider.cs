@@ -107,6 +107,12 @@ public abstract class Collider : Behaviour
         if (_registered) _sys?.MarkDirty(this);
     }
 
+    internal static float NonNegative(float v, string what)
+    {
+        if (!(v >= 0f) || !float.IsFinite(v)) throw new ArgumentException($"{what} must be finite and not negative, got {v}", what);
+        return v;
+    }
+
     internal static float Positive(float v, string what)
     {
         if (!(v > 0f) || !float.IsFinite(v)) throw new ArgumentException($"{what} must be a positive finite number, got {v}", what);

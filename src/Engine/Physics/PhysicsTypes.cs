@@ -68,8 +68,8 @@ public sealed class PhysicMaterial
 
     public PhysicMaterial(string name = "Material") { this.name = name; }
 
-    public float dynamicFriction { get => _dyn; set { _dyn = NonNegative(value, nameof(dynamicFriction)); version++; } }
-    public float staticFriction { get => _stat; set { _stat = NonNegative(value, nameof(staticFriction)); version++; } }
+    public float dynamicFriction { get => _dyn; set { _dyn = Collider.NonNegative(value, nameof(dynamicFriction)); version++; } }
+    public float staticFriction { get => _stat; set { _stat = Collider.NonNegative(value, nameof(staticFriction)); version++; } }
     public float bounciness
     {
         get => _bounce;
@@ -78,12 +78,6 @@ public sealed class PhysicMaterial
             if (!(value >= 0f && value <= 1f)) throw new ArgumentException($"bounciness must be between 0 and 1, got {value}", nameof(value));
             _bounce = value; version++;
         }
-    }
-
-    static float NonNegative(float v, string what)
-    {
-        if (!(v >= 0f) || !float.IsFinite(v)) throw new ArgumentException($"{what} must be finite and not negative, got {v}", what);
-        return v;
     }
 
     public PhysicMaterial Clone() => new(name + " (Instance)") { _dyn = _dyn, _stat = _stat, _bounce = _bounce, frictionCombine = frictionCombine, bounceCombine = bounceCombine };

@@ -49,13 +49,13 @@ public sealed class RigidBody : Behaviour
     public float drag
     {
         get => _drag;
-        set { _drag = NonNegative(value, nameof(drag)); Sys?.ApplySettings(this); }
+        set { _drag = Collider.NonNegative(value, nameof(drag)); Sys?.ApplySettings(this); }
     }
 
     public float angularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = NonNegative(value, nameof(angularDrag)); Sys?.ApplySettings(this); }
+        set { _angularDrag = Collider.NonNegative(value, nameof(angularDrag)); Sys?.ApplySettings(this); }
     }
 
     public bool useGravity { get => _useGravity; set { _useGravity = value; Sys?.ApplySettings(this); } }
@@ -87,7 +87,7 @@ public sealed class RigidBody : Behaviour
         get => _comSet ? _com : Sys?.AutoCenterOfMass(this) ?? Vector3.Zero;
         set
         {
-            if (!value.IsFinite()) { Log.Warning($"{name}: ignored a non-finite centre of mass {value}"); return; }
+            if (!Check(value, "centre of mass")) return;
             if (_comSet && value == _com) return;
             _com = value; _comSet = true;
             Sys?.ApplyCenterOfMass(this);
@@ -106,7 +106,7 @@ public sealed class RigidBody : Behaviour
         get => _jb != null ? JV.V(_jb.Velocity) : _vel;
         set
         {
-            if (!value.IsFinite()) { Log.Warning($"{name}: ignored a non-finite velocity {value}"); return; }
+            if (!Check(value, "velocity")) return;
             _vel = value;
             if (_jb != null && !_isKinematic) { _jb.Velocity = JV.J(Mask(value, false)); _jb.SetActivationState(true); }
         }
@@ -117,7 +117,7 @@ public sealed class RigidBody : Behaviour
         get => _jb != null ? JV.V(_jb.AngularVelocity) : _angVel;
         set
         {
-            if (!value.IsFinite()) { Log.Warning($"{name}: ignored a non-finite angular velocity {value}"); return; }
+            if (!Check(value, "angular velocity")) return;
             _angVel = value;
             if (_jb != null && !_isKinematic) { _jb.AngularVelocity = JV.J(Mask(value, true)); _jb.SetActivationState(true); }
         }
@@ -132,7 +132,7 @@ public sealed class RigidBody : Behaviour
         get => _jb != null ? JV.V(_jb.Position) - Vector3.Transform(_appliedCom, JV.Q(_jb.Orientation)) : transform.position;
         set
         {
-            if (!value.IsFinite()) { Log.Warning($"{name}: ignored a non-finite position {value}"); return; }
+            if (!Check(value, "position")) return;
             transform.position = value;
             Sys?.PushPose(this);
         }
@@ -284,12 +284,6 @@ public sealed class RigidBody : Behaviour
         if (v.IsFinite()) return true;
         Log.Warning($"{name}: ignored a non-finite {what} {v}");
         return false;
-    }
-
-    static float NonNegative(float v, string what)
-    {
-        if (!(v >= 0f) || !float.IsFinite(v)) throw new ArgumentException($"{what} must be finite and not negative, got {v}", what);
-        return v;
     }
 
     protected internal override void OnEnable() => Sys?.AddBody(this);

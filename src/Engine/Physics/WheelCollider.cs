@@ -35,12 +35,12 @@ public sealed class WheelCollider : Collider
     public float suspensionDistance
     {
         get => _susp;
-        set { if (!(value >= 0f) || !float.IsFinite(value)) throw new ArgumentException($"suspensionDistance must be finite and not negative, got {value}", nameof(suspensionDistance)); _susp = value; }
+        set => _susp = NonNegative(value, nameof(suspensionDistance));
     }
     public float wheelDampingRate
     {
         get => _damping;
-        set { if (!(value >= 0f) || !float.IsFinite(value)) throw new ArgumentException($"wheelDampingRate must be finite and not negative, got {value}", nameof(wheelDampingRate)); _damping = value; }
+        set => _damping = NonNegative(value, nameof(wheelDampingRate));
     }
     public JointSpring suspensionSpring
     {
