@@ -85,13 +85,7 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnDestroy() { StopAll(); Sys?.Unregister(this); }
 
     /// <summary>Plays the main clip from its start (restarting it if it plays).</summary>
-    public void Play()
-    {
-        if (clip == null || !CanPlay) return;
-        Sys?.Register(this);
-        if (_deviceStarted) DeviceSuspend();
-        _time = 0; _playing = true; _paused = false; _delay = 0f;
-    }
+    public void Play() => PlayDelayed(0f);
 
     public void PlayDelayed(float delay)
     {

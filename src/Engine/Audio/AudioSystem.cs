@@ -11,14 +11,16 @@ public sealed class AudioSystem : EngineSystem
 {
     readonly List<AudioSource> _sources = new();
     readonly List<AudioListener> _listeners = new();
-    readonly List<(AudioSource source, float gain)> _audible = new();
-    static readonly Comparison<(AudioSource source, float gain)> s_louderFirst = (a, b) => b.gain.CompareTo(a.gain);
+    // Each audible source with its rank (its gain, raised while it holds a voice) and what it sounds like.
+    readonly List<(AudioSource source, float rank, float gain, float pan)> _audible = new();
+    static readonly Comparison<(AudioSource source, float rank, float gain, float pan)> s_louderFirst = (a, b) => b.rank.CompareTo(a.rank);
 
     /// <summary>Device voices given to the loudest main clips; quieter ones play on silently and come back when louder.</summary>
     public int MaxVoices = 32;
     /// <summary>Sources below this gain give up their device voice.</summary>
     public float AudibleGain = 0.002f;
     int _nextVoice;
+    readonly Stack<int> _freeVoices = new();
     bool _paused;
     public float MasterVolume = 1f;
     /// <summary>The player's own volume setting, on top of the listener volume the game mutes and restores.</summary>
@@ -64,11 +66,17 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Register(AudioSource s)
     {
-        if (s._voice < 0) s._voice = _nextVoice++;
+        if (s._voice < 0) s._voice = _freeVoices.Count > 0 ? _freeVoices.Pop() : _nextVoice++;
         if (!_sources.Contains(s)) _sources.Add(s);
     }
 
-    internal void Unregister(AudioSource s) => _sources.Remove(s);
+    internal void Unregister(AudioSource s)
+    {
+        if (!_sources.Remove(s)) return;
+        // The voice, and the device stream behind it, goes to the next source instead of piling up.
+        if (s.deviceStarted) s.DeviceSuspend();
+        if (s._voice >= 0) { _freeVoices.Push(s._voice); s._voice = -1; }
+    }
     internal void AddListener(AudioListener l) { if (!_listeners.Contains(l)) _listeners.Add(l); }
     internal void RemoveListener(AudioListener l) => _listeners.Remove(l);
 
@@ -84,7 +92,7 @@ public sealed class AudioSystem : EngineSystem
             s.Tick(dt, _paused);
             if (!real) continue;
             // Sources that hold a voice keep it against equally loud ones, so voices do not flip every frame.
-            if (s.mainAudible) { Compute(s, out float g, out _); _audible.Add((s, s.deviceStarted ? g * 1.25f : g)); }
+            if (s.mainAudible) { Compute(s, out float g, out float pan); _audible.Add((s, s.deviceStarted ? g * 1.25f : g, g, pan)); }
             else if (s.deviceStarted && !s.isPaused) s.DeviceSuspend();
         }
         if (real)
@@ -92,20 +100,14 @@ public sealed class AudioSystem : EngineSystem
             _audible.Sort(s_louderFirst);
             for (int i = 0; i < _audible.Count; i++)
             {
-                var (s, g) = _audible[i];
-                bool want = i < MaxVoices && g >= AudibleGain * (s.deviceStarted ? 1.25f : 1f);
+                var (s, rank, gain, pan) = _audible[i];
+                bool want = i < MaxVoices && rank >= AudibleGain * (s.deviceStarted ? 1.25f : 1f);
                 if (want && !s.deviceStarted) s.DeviceResume();
                 else if (!want && s.deviceStarted) s.DeviceSuspend();
-                if (want) ApplyParams(s);
+                if (want) Device.SetParams(s._voice, gain, MathF.Abs(s.pitch), pan);
             }
         }
         Device.Update();
-    }
-
-    internal void ApplyParams(AudioSource s)
-    {
-        Compute(s, out float gain, out float pan);
-        Device.SetParams(s._voice, gain, MathF.Abs(s.pitch), pan);
     }
 
     /// <summary>Gain and pan of a source as heard by the listener.</summary>

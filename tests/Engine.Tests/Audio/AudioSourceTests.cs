@@ -167,4 +167,31 @@ public class AudioVoiceTests
         host.Frames(1);
         Assert.False(far.deviceStarted);
     }
+
+    [Fact]
+    public void VoicesOfRemovedSourcesAreReused()
+    {
+        using var host = new HeadlessHost();
+        var sys = host.Context.Get<AudioSystem>()!;
+        var dev = new RecordingDevice();
+        sys.UseDevice(dev);
+        new SceneObject("Ears").AddComponent<AudioListener>();
+        var clip = AudioClip.FromSamples("loop", new float[8000], 1, 8000);
+        var seen = new HashSet<int>();
+        // Scene after scene of sources that come and go must not hold ever more device voices.
+        for (int round = 0; round < 5; round++)
+        {
+            var go = new SceneObject("Speaker");
+            var s = go.AddComponent<AudioSource>();
+            s.clip = clip; s.loop = true;
+            s.Play();
+            host.Frames(1);
+            Assert.True(s.deviceStarted);
+            seen.Add(s._voice);
+            EngineObject.Destroy(go);
+            host.Frames(1);
+            Assert.Empty(dev.playing);
+        }
+        Assert.Single(seen);
+    }
 }
