@@ -22,11 +22,6 @@ internal sealed class PoseBuffer
 
     public PoseBuffer(Transform root) { _root = root; }
 
-    public int Count => _count;
-    public Transform? BoneAt(int slot) => _bones[slot];
-
-    public int SlotOf(string bone) => _slotOf.TryGetValue(bone, out var s) ? s : -1;
-
     /// <summary>Finds the bones a clip drives and records their rest pose.</summary>
     public int[] Bind(AnimationClip clip)
     {

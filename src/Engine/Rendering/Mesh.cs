@@ -101,5 +101,4 @@ public sealed class Mesh
         return new Color32(255, 255, 255, 255);
     }
 
-    internal bool HasColors => (_colors32 != null && _colors32.Length > 0) || (_colors != null && _colors.Length > 0);
 }

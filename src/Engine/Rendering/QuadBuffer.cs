@@ -20,12 +20,6 @@ public sealed class QuadBuffer
         Array.Resize(ref Positions, n); Array.Resize(ref Uvs, n); Array.Resize(ref Colors, n);
     }
 
-    public void Add(Vector3 p, Vector2 uv, Color32 c)
-    {
-        Ensure(1);
-        Positions[Count] = p; Uvs[Count] = uv; Colors[Count] = c; Count++;
-    }
-
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Color32 ca, Color32 cb, Color32 cc, Color32 cd)
     {
         Ensure(4);

@@ -65,6 +65,13 @@ public sealed class RenderScene
         if (r.isActiveAndEnabled) Static.Add(r);
     }
 
+    /// <summary>Moves dynamic mesh renderers whose objects have been flagged static into the batches.</summary>
+    internal void AdoptStaticRenderers()
+    {
+        for (int i = Dynamic.Count - 1; i >= 0; i--)
+            if (Dynamic[i] is MeshRenderer mr && mr.gameObject.isStatic) MakeStatic(mr);
+    }
+
     static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex) where T : class
     {
         if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], item)) { index = list.IndexOf(item); if (index < 0) return; }

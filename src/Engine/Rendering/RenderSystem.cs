@@ -66,7 +66,6 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The context's render scene (cameras, lights, renderers, settings).</summary>
     public RenderScene Scene => _scene;
 
-    /// <summary>Frames per second the window waits for; 0 runs uncapped.</summary>
     /// <summary>Switches the window between full screen and windowed (no effect headless).</summary>
     public void SetFullscreen(bool on)
     {
@@ -76,7 +75,8 @@ public sealed class RenderSystem : EngineSystem
 
     public bool IsFullscreen => _window && RL.Raylib.IsWindowFullscreen();
 
-        public void SetTargetFrameRate(int fps)
+    /// <summary>Frames per second the window waits for; 0 runs uncapped.</summary>
+    public void SetTargetFrameRate(int fps)
     {
         if (_window) RL.Raylib.SetTargetFPS(Math.Max(0, fps));
     }
@@ -195,9 +195,7 @@ public sealed class RenderSystem : EngineSystem
     public override void SceneLoaded(Scene scene)
     {
         // Scenery flagged static while it was being built joins the batches now.
-        var dyn = _scene.Dynamic;
-        for (int i = dyn.Count - 1; i >= 0; i--)
-            if (dyn[i] is MeshRenderer mr && mr.gameObject.isStatic) _scene.MakeStatic(mr);
+        _scene.AdoptStaticRenderers();
     }
 
     public override void Dispose()

@@ -156,7 +156,6 @@ void main()
         InstancedMat.Shader = Instanced;
     }
 
-    public bool Valid => Plain.Id > 0 && Instanced.Id > 0;
 
     /// <summary>Per-camera values: eye, sun, ambient, fog and the point lights nearest the eye.</summary>
     public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, Vector4 fogParams)

@@ -96,9 +96,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         Cache.Frame++;
         DrawCalls = 0;
-        var dyn = _scene.Dynamic;
-        for (int i = dyn.Count - 1; i >= 0; i--)
-            if (dyn[i] is MeshRenderer mr && mr.gameObject.isStatic) _scene.MakeStatic(mr);
+        _scene.AdoptStaticRenderers();
         _scene.Static.RebuildDirty();
         var cams = _scene.SortedCameras();
         for (int i = 0; i < cams.Count; i++)
