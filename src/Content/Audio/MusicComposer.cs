@@ -4,7 +4,7 @@ internal enum MusicStyle { Anthem, Funk, Race, House, Pop, Synthwave, Reggae }
 internal enum LeadVoice { Square, Saw, Bell, Pluck, Organ }
 
 /// <summary>What a loop is made of: tempo, key, chords, groove and the lead's voice.</summary>
-internal sealed record SongSpec(string Name, int Seed, float Bpm, int Root, int[] Scale, int[] Progression, MusicStyle Style,
+internal sealed record SongPlan(string Name, int Seed, float Bpm, int Root, int[] Scale, int[] Progression, MusicStyle Style,
     LeadVoice Lead, int Bars, float Swing = 0f, bool SeventhChords = false);
 
 /// <summary>
@@ -20,14 +20,14 @@ internal sealed class MusicComposer
     public static readonly int[] Dorian = { 0, 2, 3, 5, 7, 9, 10 };
     public static readonly int[] Mixolydian = { 0, 2, 4, 5, 7, 9, 10 };
 
-    readonly SongSpec _s;
+    readonly SongPlan _s;
     readonly SynthRandom _r;
     readonly float[] _dry, _send;
     readonly int _n;
     readonly float _beat, _step;
     readonly List<float> _kicks = new();
 
-    MusicComposer(SongSpec s)
+    MusicComposer(SongPlan s)
     {
         _s = s; _r = new SynthRandom(s.Seed);
         _beat = 60f / s.Bpm; _step = _beat / 4f;
@@ -35,7 +35,7 @@ internal sealed class MusicComposer
         _dry = new float[_n]; _send = new float[_n];
     }
 
-    public static float[] Render(SongSpec s) => new MusicComposer(s).Build();
+    public static float[] Render(SongPlan s) => new MusicComposer(s).Build();
 
     int Midi(int degree, int octave)
     {

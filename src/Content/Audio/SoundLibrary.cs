@@ -18,15 +18,15 @@ public static class SoundLibrary
     {
         var t = new Dictionary<string, Entry>();
         void Sfx(string n, Func<float[]> f, bool loop = false) => t[n] = new Entry(f, SoundEffects.Rate, loop);
-        void Song(SongSpec s) => t[s.Name] = new Entry(() => Render(s), MusicComposer.Rate, true);
+        void Song(SongPlan s) => t[s.Name] = new Entry(() => Render(s), MusicComposer.Rate, true);
 
-        Song(new SongSpec("music_menu", 101, 120, 60, Major, new[] { 0, 4, 5, 3 }, MusicStyle.Anthem, LeadVoice.Saw, 8));
-        Song(new SongSpec("music_open_world", 202, 96, 50, Dorian, new[] { 0, 3, 0, 4 }, MusicStyle.Funk, LeadVoice.Square, 4, 0.3f, true));
-        Song(new SongSpec("music_vehicle", 303, 140, 52, Minor, new[] { 0, 5, 2, 6 }, MusicStyle.Race, LeadVoice.Saw, 8));
-        Song(new SongSpec("music_club", 404, 124, 53, Minor, new[] { 0, 5, 3, 4 }, MusicStyle.House, LeadVoice.Bell, 8, 0f, true));
-        Song(new SongSpec("radio_0", 505, 120, 55, Major, new[] { 0, 5, 3, 4 }, MusicStyle.Pop, LeadVoice.Pluck, 8));
-        Song(new SongSpec("radio_1", 606, 100, 57, Minor, new[] { 0, 5, 2, 6 }, MusicStyle.Synthwave, LeadVoice.Saw, 4));
-        Song(new SongSpec("radio_2", 707, 84, 50, Mixolydian, new[] { 0, 3, 4, 3 }, MusicStyle.Reggae, LeadVoice.Organ, 4, 0.2f));
+        Song(new SongPlan("music_menu", 101, 120, 60, Major, new[] { 0, 4, 5, 3 }, MusicStyle.Anthem, LeadVoice.Saw, 8));
+        Song(new SongPlan("music_open_world", 202, 96, 50, Dorian, new[] { 0, 3, 0, 4 }, MusicStyle.Funk, LeadVoice.Square, 4, 0.3f, true));
+        Song(new SongPlan("music_vehicle", 303, 140, 52, Minor, new[] { 0, 5, 2, 6 }, MusicStyle.Race, LeadVoice.Saw, 8));
+        Song(new SongPlan("music_club", 404, 124, 53, Minor, new[] { 0, 5, 3, 4 }, MusicStyle.House, LeadVoice.Bell, 8, 0f, true));
+        Song(new SongPlan("radio_0", 505, 120, 55, Major, new[] { 0, 5, 3, 4 }, MusicStyle.Pop, LeadVoice.Pluck, 8));
+        Song(new SongPlan("radio_1", 606, 100, 57, Minor, new[] { 0, 5, 2, 6 }, MusicStyle.Synthwave, LeadVoice.Saw, 4));
+        Song(new SongPlan("radio_2", 707, 84, 50, Mixolydian, new[] { 0, 3, 4, 3 }, MusicStyle.Reggae, LeadVoice.Organ, 4, 0.2f));
         t["music_game_over"] = new Entry(SoundEffects.GameOverJingle, MusicComposer.Rate, false);
 
         Sfx("click", () => SoundEffects.Click(11, false));

@@ -8,7 +8,7 @@ using Brickhaven.Game;
 namespace Brickhaven.Content.Templates;
 
 /// <summary>The look and proportions of one car model.</summary>
-public sealed class CarSpec
+public sealed class CarModel
 {
     public string name = "";
     public float length = 4.4f, width = 1.85f, bodyHeight = 0.65f, clearance = 0.32f;
@@ -36,7 +36,7 @@ public static class VehicleTemplates
     /// <summary>Traffic and parked cars.</summary>
     public static readonly string[] TrafficCars = { Sedan, Taxi, Van, Police, Sports };
 
-    public static readonly CarSpec[] Specs =
+    public static readonly CarModel[] Models =
     {
         new() { name = Sedan, body = CityArt.C(0x3C6FB0), kind = 0 },
         new() { name = Taxi, body = CityArt.C(0xF0B828), kind = 1, taxi = true },
@@ -53,9 +53,9 @@ public static class VehicleTemplates
     /// <summary>Registers every vehicle template (once per process; the table is global).</summary>
     public static void Register()
     {
-        foreach (var spec in Specs)
+        foreach (var model in Models)
         {
-            var s = spec;
+            var s = model;
             Brickhaven.Engine.Templates.Register(s.name, root => BuildCar(root, s));
         }
         Brickhaven.Engine.Templates.Register(Bike, BuildBike);
@@ -75,7 +75,7 @@ public static class VehicleTemplates
         }
     }
 
-    static void BuildCar(SceneObject root, CarSpec s)
+    static void BuildCar(SceneObject root, CarModel s)
     {
         root.tag = "Vehicle";
         root.layer = Solids.LayerVehicles;
@@ -104,8 +104,7 @@ public static class VehicleTemplates
             var wc = new SceneObject("Wheel " + names[i] + " Collider", wheels.transform) { layer = Solids.LayerVehicles };
             wc.transform.localPosition = new Vector3(x, s.wheelRadius + 0.04f, z); // settles with the wheels on the ground
             AddWheelCollider(wc, s.wheelRadius, s.mass);
-            var model = MeshRenderer.Create("Wheel " + names[i], wheels.transform, wheelMesh, mat, new Vector3(x, s.wheelRadius, z));
-            _ = model;
+            MeshRenderer.Create("Wheel " + names[i], wheels.transform, wheelMesh, mat, new Vector3(x, s.wheelRadius, z));
         }
 
         // Doors hinge at their front edge; a positive yaw swings the driver's door out.
@@ -176,7 +175,7 @@ public static class VehicleTemplates
         wc.suspensionSpring = spring;
     }
 
-    static Mesh BodyMesh(CarSpec s)
+    static Mesh BodyMesh(CarModel s)
     {
         var m = new MeshBuilder();
         float hw = s.width * 0.5f, hl = s.length * 0.5f;
@@ -263,7 +262,7 @@ public static class VehicleTemplates
         return m.Build(s.name);
     }
 
-    static Mesh CouchMesh(CarSpec s)
+    static Mesh CouchMesh(CarModel s)
     {
         var m = new MeshBuilder();
         float y0 = s.clearance, hw = s.width * 0.5f, hl = s.length * 0.5f;
@@ -282,7 +281,7 @@ public static class VehicleTemplates
         return m.Build(s.name);
     }
 
-    static Mesh DoorMesh(CarSpec s)
+    static Mesh DoorMesh(CarModel s)
     {
         // The panel extends backward from the hinge at the local origin.
         var m = new MeshBuilder();

@@ -14,7 +14,7 @@ public class TemplateTests
         int x = 0;
         SceneObject Make(string name) => Brickhaven.Engine.Templates.Get(name).Instantiate(new Vector3(x += 10, 0, 0), Quaternion.Identity);
 
-        foreach (var name in VehicleTemplates.Specs.Select(s => s.name).Append(VehicleTemplates.Bike))
+        foreach (var name in VehicleTemplates.Models.Select(s => s.name).Append(VehicleTemplates.Bike))
         {
             var v = Make(name);
             Assert.Equal(("Vehicle", 16), (v.tag, v.layer));
@@ -41,7 +41,7 @@ public class TemplateTests
             }
             Assert.Contains(v.GetComponentsInChildren<BoxCollider>(), c => !c.isTrigger && c.CompareTag("vehicle_collider"));
         }
-        Assert.True(VehicleTemplates.Specs.Single(s => s.name == VehicleTemplates.Taxi).taxi);
+        Assert.True(VehicleTemplates.Models.Single(s => s.name == VehicleTemplates.Taxi).taxi);
 
         foreach (var look in HeroTemplates.Looks)
         {
