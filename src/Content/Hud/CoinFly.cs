@@ -17,11 +17,15 @@ public sealed class CoinFly : Behaviour
     float _t;
     Vector2 _from, _lift;
     bool _ready;
+    RectTransform _rt = null!;
+    RectTransform? _parent;
 
     protected override void Start()
     {
         var rt = gameObject.GetComponent<RectTransform>();
         if (rt == null) return;
+        _rt = rt;
+        _parent = rt.transform.parent?.gameObject.GetComponent<RectTransform>();
         _from = rt.anchoredPosition;
         _lift = new Vector2(Rng.Range(-spread, spread), Rng.Range(60f, 140f));
         _ready = true;
@@ -30,11 +34,11 @@ public sealed class CoinFly : Behaviour
     protected override void Update()
     {
         if (!_ready) return;
-        var rt = gameObject.GetComponent<RectTransform>()!;
+        var rt = _rt;
         _t += Time.unscaledDeltaTime / MathF.Max(0.05f, duration);
         float t = MathF.Min(1f, _t);
         Vector2 to = _from;
-        if (target != null && target.hasLayout && rt.transform.parent?.gameObject.GetComponent<RectTransform>() is { } parent && parent.hasLayout)
+        if (target != null && target.hasLayout && _parent is { } parent && parent.hasLayout)
         {
             // The counter's centre in the parent's anchored space.
             var pc = parent.canvasRect; var tc = target.canvasRect;

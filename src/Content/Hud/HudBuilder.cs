@@ -197,7 +197,7 @@ public static class HudBuilder
         settings.touchToggle = touchToggle; settings.miniMapToggle = mapToggle;
         touchToggle?.onValueChanged.Bind(root, nameof(HudSettings.SetTouch), null, nameof(HudSettings));
         mapToggle?.onValueChanged.Bind(root, nameof(HudSettings.SetMiniMap), null, nameof(HudSettings));
-        b.control.controlMode = HudSettings.TouchWanted() ? ControlMode.touch : ControlMode.simple;
+        b.control.controlMode = MenuSettings.StoredControlMode;
         b.touch.visible = b.control.controlMode == ControlMode.touch;
         return b;
     }

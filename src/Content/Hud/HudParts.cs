@@ -39,7 +39,7 @@ public sealed class HudNavigation : Behaviour
 /// </summary>
 public sealed class HudSettings : Behaviour
 {
-    public const string TouchKey = "hudTouchControls";
+    public const string TouchKey = MenuSettings.TouchControlsKey;
     public const string MiniMapKey = "hudMiniMap";
 
     public SceneObject? menuCard, settingsCard;
@@ -59,11 +59,7 @@ public sealed class HudSettings : Behaviour
     }
 
     /// <summary>Whether on-screen controls are wanted: the stored choice, else the settings file.</summary>
-    public static bool TouchWanted()
-    {
-        if (PlayerPrefs.HasKey(TouchKey)) return PlayerPrefs.GetInt(TouchKey, 0) == 1;
-        return GameSettings.Current.GetBool("controls.touch", false);
-    }
+    public static bool TouchWanted() => MenuSettings.StoredControlMode == ControlMode.touch;
 
     public static bool MiniMapWanted() => PlayerPrefs.GetInt(MiniMapKey, 1) == 1;
 

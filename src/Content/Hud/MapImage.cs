@@ -18,18 +18,22 @@ public sealed class MapImage : Behaviour
     /// <summary>Panels drawn over this map: while one is up the map is not drawn.</summary>
     public readonly List<SceneObject> coveredBy = new();
 
+    RectTransform? _rt;
+    Canvas? _canvas;
+    bool _looked;
+
     protected override void OnGUI()
     {
         var cam = source;
         if (cam == null || cam.targetTexture == null || !cam.isActiveAndEnabled) return;
         for (int i = 0; i < coveredBy.Count; i++) if (coveredBy[i] != null && coveredBy[i].activeInHierarchy) return;
-        var rt = gameObject.GetComponent<RectTransform>();
+        if (!_looked) { _rt = gameObject.GetComponent<RectTransform>(); _canvas = gameObject.GetComponentInParent<Canvas>(); _looked = true; }
+        var rt = _rt;
         if (rt == null || !rt.hasLayout) return;
         var r = rt.screenRect;
         if (r.width < 2f || r.height < 2f) return;
         var d = Draw2D.Current;
-        var canvas = gameObject.GetComponentInParent<Canvas>();
-        float s = canvas != null ? canvas.scaleFactor : 1f;
+        float s = _canvas != null ? _canvas.scaleFactor : 1f;
         float w = frameWidth * s;
         d.Rect(new Rect(r.x + 3f * s, r.y + 6f * s, r.width, r.height), shadowColor);
         d.Rect(new Rect(r.x - w, r.y - w, r.width + 2 * w, r.height + 2 * w), frameColor);

@@ -80,7 +80,6 @@ public static class FreeCashModeScene
         ai.playerCamera = mainCam.gameObject;
         var sound = new SceneObject("SoundManager");
         var sm = sound.AddComponent<SoundManger>();
-        sm.sourcePlaying = sound.AddComponent<AudioSource>();
         Brickhaven.Content.Audio.SoundManagerClips.Fill(sm);
         var canvas = SceneKit.MakeCanvas();
         canvas.SetActive(false);

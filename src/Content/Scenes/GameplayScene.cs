@@ -156,11 +156,6 @@ public static class GameplayScene
 
         var soundGo = new SceneObject("SoundManager");
         var sm = soundGo.AddComponent<SoundManger>();
-        sm.sourcePlaying = soundGo.AddComponent<AudioSource>();
-        sm.sourcePlaying.loop = true;
-        sm.tempSoundPlay = soundGo.AddComponent<AudioSource>();
-        sm.BreathingSource = soundGo.AddComponent<AudioSource>();
-        sm.handsUpsoundSource = soundGo.AddComponent<AudioSource>();
         Brickhaven.Content.Audio.SoundManagerClips.Fill(sm);
         Hud.HudBuilder.Build(plan, mainCam, vc);
 

@@ -63,8 +63,8 @@ public static class HeroTemplates
         rb.mass = 70f;
         rb.freezeRotation = true;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
+        // Its controller comes with the on-foot kit below.
         var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = LocomotionController.Create();
         anim.applyRootMotion = true;
         root.AddComponent<AudioSource>();
 

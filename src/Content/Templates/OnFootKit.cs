@@ -27,6 +27,24 @@ public static class OnFootKit
     };
 
     static Material? s_gunMat, s_flashMat;
+    static readonly Mesh?[] s_gunMeshes = new Mesh?[Guns.Length];
+
+    /// <summary>One model per gun, shared by every hero.</summary>
+    static Mesh GunMesh(int i)
+    {
+        lock (s_gunMeshes)
+        {
+            if (s_gunMeshes[i] is { } m) return m;
+            var g = Guns[i];
+            var mb = new MeshBuilder();
+            var col = CityArt.C(g.color);
+            mb.Box(new Vector3(0f, 0f, g.body.Z * 0.35f), g.body, col);
+            mb.Box(new Vector3(0f, -0.07f, 0f), new Vector3(0.035f, 0.1f, 0.05f), CityArt.Shade(col, 0.8f));
+            mb.Box(new Vector3(0f, 0.01f, g.body.Z * 0.35f + g.body.Z * 0.5f + g.barrel * 0.5f), new Vector3(0.025f, 0.025f, g.barrel), CityArt.Shade(col, 0.7f));
+            return s_gunMeshes[i] = mb.Build("Gun " + g.name);
+        }
+    }
+
     static Mesh? s_flashMesh;
     static Mesh FlashMesh => s_flashMesh ??= Primitives.Sphere(0.5f, 10, 6);
     static Material GunMat => s_gunMat ??= new Material(Color.white, "Gun") { vertexColors = true };
@@ -35,16 +53,22 @@ public static class OnFootKit
         blendMode = BlendMode.Additive, lit = false, emissionColor = new Color(1f, 0.7f, 0.2f),
     };
 
+    // Clips are read-only data: every hero of every scene shares one set.
+    static readonly Lazy<(Brickhaven.Engine.Animation.AnimationClip dance, Brickhaven.Engine.Animation.AnimationClip reload, Brickhaven.Engine.Animation.AnimationClip rifle, Brickhaven.Engine.Animation.AnimationClip pistol)> s_heroClips =
+        new(() => (Brickhaven.Content.Clips.ActionClips.Dance(), Brickhaven.Content.Clips.ActionClips.Reload(),
+            Brickhaven.Content.Clips.ActionClips.AimRifle(), Brickhaven.Content.Clips.ActionClips.AimPistol()));
+
     /// <summary>
     /// The hero's animator graph: locomotion on the base layer, whole-body dancing, and aiming and
     /// reloading on an upper-body layer so the legs keep walking while the arms hold the gun.
     /// </summary>
     public static Brickhaven.Engine.Animation.AnimatorController CreateHeroController()
     {
+        var clips = s_heroClips.Value;
         var c = Brickhaven.Content.Clips.LocomotionController.Create();
         Brickhaven.Content.Clips.ActionClips.AddActions(c, new[]
         {
-            new Brickhaven.Content.Clips.ActionClips.Action(Brickhaven.Content.Clips.ActionClips.Dance(), "isDance"),
+            new Brickhaven.Content.Clips.ActionClips.Action(clips.dance, "isDance"),
         });
         var upper = c.AddLayer("UpperBody", 1f);
         upper.mask = new[] { HumanoidBones.Spine };
@@ -56,9 +80,9 @@ public static class OnFootKit
             upper.AddAnyStateTransition(st, 0.15f).When(param);
             st.AddTransition(empty, 0.2f).WhenNot(param);
         }
-        Upper(Brickhaven.Content.Clips.ActionClips.Reload(), "isReloading");
-        Upper(Brickhaven.Content.Clips.ActionClips.AimRifle(), "isShooting");
-        Upper(Brickhaven.Content.Clips.ActionClips.AimPistol(), "isPistol");
+        Upper(clips.reload, "isReloading");
+        Upper(clips.rifle, "isShooting");
+        Upper(clips.pistol, "isPistol");
         foreach (var p in new[] { "isSMpistol", "isSMGun", "isRunFast", "exbicep", "exweight", "exrunning" }) c.Bool(p);
         return c;
     }
@@ -88,12 +112,7 @@ public static class OnFootKit
             gun.transform.localPosition = new Vector3(0f, -0.1f, 0.04f);
             // The barrel runs along the hand, so it points down at the side and along the arm when aiming.
             gun.transform.localRotation = Quat.Euler(90f, 0f, 0f);
-            var mb = new MeshBuilder();
-            var col = CityArt.C(g.color);
-            mb.Box(new Vector3(0f, 0f, g.body.Z * 0.35f), g.body, col);
-            mb.Box(new Vector3(0f, -0.07f, 0f), new Vector3(0.035f, 0.1f, 0.05f), CityArt.Shade(col, 0.8f));
-            mb.Box(new Vector3(0f, 0.01f, g.body.Z * 0.35f + g.body.Z * 0.5f + g.barrel * 0.5f), new Vector3(0.025f, 0.025f, g.barrel), CityArt.Shade(col, 0.7f));
-            MeshRenderer.Create(g.name + " Model", gun.transform, mb.Build("Gun " + g.name), GunMat, Vector3.Zero);
+            MeshRenderer.Create(g.name + " Model", gun.transform, GunMesh(i), GunMat, Vector3.Zero);
             gun.SetActive(false);
             guns[i] = gun;
 

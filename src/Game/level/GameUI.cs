@@ -134,12 +134,21 @@ public class GameUI : Behaviour
         InvokeRepeating(nameof(StaminaRecover), StaminaRecoverInterval, StaminaRecoverInterval);
     }
 
+    // Component lookups keyed by the object they were made on, so per-frame callers pay them once.
+    SceneObject? _pcObject;
+    PlayerCamera? _pc;
+    VehicleCamera? _vcSeen;
+    Camera? _vcCamera;
+    Transform? _gaugeTarget;
+    IVehicleGauges? _gauges;
+
     void TakePlayerFromCamera()
     {
         var camObj = AIContoller.manager != null ? AIContoller.manager.playerCamera : null;
         if (camObj == null) return;
         camera = camObj.transform;
-        var pc = camObj.GetComponent<PlayerCamera>();
+        if (!ReferenceEquals(camObj, _pcObject)) { _pcObject = camObj; _pc = camObj.GetComponent<PlayerCamera>(); }
+        var pc = _pc;
         if (pc != null && pc.target != null) player = pc.target;
     }
 
@@ -339,7 +348,8 @@ public class GameUI : Behaviour
     {
         var vc = AIContoller.manager != null ? AIContoller.manager.vehicleCamera : null;
         if (vc == null || !vc.isActiveAndEnabled) return false;
-        var cam = vc.gameObject.GetComponent<Camera>();
+        if (!ReferenceEquals(vc, _vcSeen)) { _vcSeen = vc; _vcCamera = vc.gameObject.GetComponent<Camera>(); }
+        var cam = _vcCamera;
         return cam == null || cam.enabled;
     }
 
@@ -560,8 +570,13 @@ public class GameUI : Behaviour
         var vc = AIContoller.manager != null ? AIContoller.manager.vehicleCamera : null;
         var target = vc != null ? vc.target : null;
         if (target == null) return;
-        AIVehicleComponent = target.gameObject.GetComponent<AIVehicle>() ?? target.gameObject.GetComponentInParent<AIVehicle>();
-        var gauges = target.gameObject.GetComponent<IVehicleGauges>() ?? target.gameObject.GetComponentInParent<IVehicleGauges>();
+        if (!ReferenceEquals(target, _gaugeTarget))
+        {
+            _gaugeTarget = target;
+            AIVehicleComponent = target.gameObject.GetComponent<AIVehicle>() ?? target.gameObject.GetComponentInParent<AIVehicle>();
+            _gauges = target.gameObject.GetComponent<IVehicleGauges>() ?? target.gameObject.GetComponentInParent<IVehicleGauges>();
+        }
+        var gauges = _gauges;
         if (panels.tachometer != null && !panels.tachometer.activeSelf) panels.tachometer.SetActive(true);
         if (gauges == null) return;
 

@@ -289,12 +289,20 @@ public class ThirdPersonUserControl : Behaviour
         foreach (int i in s_fightZones) touchControl.SetZoneActive(i, !gun);
     }
 
-    void HoldingGetFalse() => GetComponent<BallThrowContoller>()?.HoldingGetFalse();
+    BallThrowContoller? _thrower;
+    bool _throwerLooked;
 
+    void HoldingGetFalse()
+    {
+        if (!_throwerLooked) { _thrower = GetComponent<BallThrowContoller>(); _throwerLooked = true; }
+        _thrower?.HoldingGetFalse();
+    }
+
+    // Called every step while gun control is on: each gun goes straight to its state, so the one in hand
+    // is never switched off and on again.
     void ShowOnlyCurrentGun()
     {
-        HideAllGuns();
-        if ((uint)GlobalConstant.CurrrentGun < (uint)GunsObjects.Length) GunsObjects[GlobalConstant.CurrrentGun]?.SetActive(true);
+        for (int i = 0; i < GunsObjects.Length; i++) GunsObjects[i]?.SetActive(i == GlobalConstant.CurrrentGun);
     }
 
     /// <summary>Shows the gun in hand while gun control is on (called by name from animation events).</summary>
