@@ -79,7 +79,6 @@ public sealed class PhysicsScenario : Scenario
         caster.count = 500;
         host.Frames(50);
         int step = 0;
-        host.Context.Get<PhysicsSystem>();
         Action drive = () =>
         {
             step++;

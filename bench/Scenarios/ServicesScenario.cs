@@ -22,12 +22,14 @@ public sealed class ServicesScenario : Scenario
         try
         {
             using var host = new HeadlessHost(new EngineOptions { DataDir = dir });
+            // Keys made once, so the figures time the store and not the string building.
+            var keys = Enumerable.Range(0, 64).Select(k => "key" + k).ToArray();
             int i = 0;
-            var r = ScenarioResult.Time(50, 1000, () => PlayerPrefs.SetInt("key" + (i++ % 64), i));
+            var r = ScenarioResult.Time(50, 1000, () => PlayerPrefs.SetInt(keys[i++ % 64], i));
 
             var sw = Stopwatch.StartNew();
             long sum = 0;
-            for (int k = 0; k < 100_000; k++) sum += PlayerPrefs.GetInt("key" + (k & 63));
+            for (int k = 0; k < 100_000; k++) sum += PlayerPrefs.GetInt(keys[k & 63]);
             r.Add("get_ns", sw.Elapsed.TotalMilliseconds * 1e6 / 100_000);
 
             var sim = host.Context.Require<AdSimulation>();

@@ -161,6 +161,8 @@ public sealed class GameSettings
     public float WebTimeoutSeconds => GetFloat("services.webTimeoutSeconds", 15f);
     public long WebMaxBytes => GetLong("services.webMaxBytes", 16L << 20);
     public string TestDeviceId => GetString("ads.testDeviceId");
+    public float InterstitialSeconds => GetFloat("ads.interstitialSeconds", 5f);
+    public float RewardedSeconds => GetFloat("ads.rewardedSeconds", 15f);
 
     /// <summary>The store page of an application identifier, its query value escaped.</summary>
     public string StoreDetailsFor(string appId) => StoreDetailsUrl + Uri.EscapeDataString(appId ?? "");
@@ -170,14 +172,6 @@ public sealed class GameSettings
     /// <summary>Fill rate (0..1) and load time (seconds) of a simulated network ("marquee", "beacon", "placard", "reel").</summary>
     public AdNetworkSettings AdNetwork(string name)
         => new(Math.Clamp(GetFloat($"ads.{name}.fillRate", 1f), 0f, 1f), MathF.Max(0f, GetFloat($"ads.{name}.loadSeconds", 1f)));
-
-    /// <summary>Whether a setting holds a secret that must never reach a log.</summary>
-    public static bool IsSecret(string path)
-    {
-        string leaf = path[(path.LastIndexOf('.') + 1)..];
-        return leaf.EndsWith("Key", StringComparison.OrdinalIgnoreCase) || leaf.Contains("secret", StringComparison.OrdinalIgnoreCase)
-            || leaf.Contains("signature", StringComparison.OrdinalIgnoreCase) || leaf.Contains("token", StringComparison.OrdinalIgnoreCase);
-    }
 
     /// <summary>A secret as it may appear in a log: whether one is set, nothing of its content.</summary>
     public static string Mask(string? secret) => string.IsNullOrEmpty(secret) ? "(none)" : "****";

@@ -134,7 +134,6 @@ public sealed class ServicesSystem : EngineSystem
         Toasts.Draw(draw);
     }
 
-    public override void SceneLoaded(Scene scene) => Ads.SceneLoaded();
 
     public override void Dispose()
     {

@@ -78,7 +78,6 @@ public sealed class AdSimulation : IDisposable
 
     /// <summary>Whether a full-screen advert is up; while it is, the game should ignore its own input.</summary>
     public bool IsShowing => _showing != null;
-    public bool BlocksGameInput => _showing != null;
     /// <summary>The advert on screen, or null.</summary>
     public AdPresentation? Showing => _showing;
     public IReadOnlyList<AdBanner> Banners => _banners;
@@ -182,8 +181,6 @@ public sealed class AdSimulation : IDisposable
         for (int i = 0; i < _banners.Count; i++) _banners[i].Draw(d);
         _showing?.Draw(d);
     }
-
-    internal void SceneLoaded() { }
 
     public void Dispose()
     {

@@ -105,12 +105,10 @@ internal sealed class BeaconState
         });
     }
 
-    float Seconds(string key, float d) => _sim.Services.Settings.GetFloat(key, d);
-
     internal void ShowInterstitial()
     {
         if (!interLoaded) { Log.Warning("Beacon: no interstitial preloaded; nothing shown."); return; }
-        var p = new AdPresentation(BeaconSdk.NetworkName, AdFormat.Interstitial, _sim.NextCreative(), Seconds("ads.interstitialSeconds", 5f),
+        var p = new AdPresentation(BeaconSdk.NetworkName, AdFormat.Interstitial, _sim.NextCreative(), _sim.Services.Settings.InterstitialSeconds,
             onShown: () => Emit("DISPLAYEDINTER"),
             onClosed: _ => Emit("HIDDENINTER"),
             onClick: () => Emit("CLICKED"));
@@ -121,7 +119,7 @@ internal sealed class BeaconState
     internal void ShowRewarded()
     {
         if (!rewardedLoaded) { Log.Warning("Beacon: no rewarded interstitial loaded; nothing shown."); return; }
-        var p = new AdPresentation(BeaconSdk.NetworkName, AdFormat.Rewarded, _sim.NextCreative(), Seconds("ads.rewardedSeconds", 15f),
+        var p = new AdPresentation(BeaconSdk.NetworkName, AdFormat.Rewarded, _sim.NextCreative(), _sim.Services.Settings.RewardedSeconds,
             onShown: () => Emit("VIDEOBEGAN"),
             onClosed: outcome =>
             {

@@ -204,7 +204,7 @@ public sealed class MarqueeInterstitial
     {
         if (!IsLoaded()) { Log.Warning("Marquee: interstitial shown before it loaded; nothing shown."); return; }
         var sim = _state.Sim;
-        var p = new AdPresentation(MarqueeAds.NetworkName, AdFormat.Interstitial, sim.NextCreative(), sim.Services.Settings.GetFloat("ads.interstitialSeconds", 5f),
+        var p = new AdPresentation(MarqueeAds.NetworkName, AdFormat.Interstitial, sim.NextCreative(), sim.Services.Settings.InterstitialSeconds,
             onShown: () => OnAdOpening?.Invoke(this, EventArgs.Empty),
             onClosed: _ => OnAdClosed?.Invoke(this, EventArgs.Empty),
             onClick: () => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty));

@@ -104,7 +104,7 @@ internal sealed class PlacardState
             Cache(l);
             return;
         }
-        var p = new AdPresentation(PlacardSdk.NetworkName, AdFormat.Interstitial, _sim.NextCreative(), _sim.Services.Settings.GetFloat("ads.interstitialSeconds", 5f),
+        var p = new AdPresentation(PlacardSdk.NetworkName, AdFormat.Interstitial, _sim.NextCreative(), _sim.Services.Settings.InterstitialSeconds,
             onShown: () => didDisplay?.Invoke(l),
             onClosed: _ => { didDismiss?.Invoke(l); didClose?.Invoke(l); },
             onClick: () => didClick?.Invoke(l));

@@ -102,8 +102,8 @@ internal sealed class ReelState
         if (!_placements.TryGetValue(id, out var p)) { Fail("unknown placement"); return; }
         if (!p.ready) { Fail("not ready"); return; }
         float seconds = p.format == AdFormat.Rewarded
-            ? _sim.Services.Settings.GetFloat("ads.rewardedSeconds", 15f)
-            : _sim.Services.Settings.GetFloat("ads.interstitialSeconds", 5f);
+            ? _sim.Services.Settings.RewardedSeconds
+            : _sim.Services.Settings.InterstitialSeconds;
         var pres = new AdPresentation(ReelSdk.NetworkName, p.format, _sim.NextCreative(), seconds,
             onShown: null,
             onClosed: outcome =>
