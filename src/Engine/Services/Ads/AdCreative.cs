@@ -30,7 +30,10 @@ public sealed class AdCreative
     public string Stars { get; private init; } = "";
     public Color Primary, Secondary, Accent, Background, Ink;
     public Texture2D Logo { get; private init; } = null!;
-    public Texture2D Art { get; private init; } = null!;
+    /// <summary>The wide picture of full-screen adverts, painted on first use (banners never show it).</summary>
+    public Texture2D Art => _art ??= PaintArt(_artPlan);
+    Texture2D? _art;
+    ArtPlan _artPlan;
     /// <summary>0 circle, 1 star, 2 diamond, 3 ring, 4 triangle: the logo's glyph.</summary>
     public int Glyph { get; private init; }
 
@@ -48,7 +51,7 @@ public sealed class AdCreative
             Stars = new string('*', (int)rating) + $"  {rating:0.0}",
             Glyph = glyph,
             Logo = MakeLogo(p, q, glyph, serial),
-            Art = MakeArt(rng, p, q, glyph, serial),
+            _artPlan = PlanArt(rng, p, q, glyph, serial),
         };
         c.Primary = p; c.Secondary = q;
         c.Accent = Color.Lerp(p, Color.black, 0.15f);
@@ -111,18 +114,31 @@ public sealed class AdCreative
         return tex;
     }
 
-    static Texture2D MakeArt(System.Random rng, Color p, Color q, int glyph, int serial)
+    const int ArtW = 384, ArtH = 192;
+
+    /// <summary>Everything random about the picture, drawn with the advert so the random stream does not depend on whether it is painted.</summary>
+    readonly record struct ArtPlan(Color p, Color q, int glyph, int serial, float f1, float f2, float ph, (float x, float y, float r)[] dots, float gx);
+
+    static ArtPlan PlanArt(System.Random rng, Color p, Color q, int glyph, int serial)
     {
-        const int W = 384, H = 192;
+        const int W = ArtW, H = ArtH;
+        float f1 = 1.5f + (float)rng.NextDouble() * 2f, f2 = 3f + (float)rng.NextDouble() * 3f, ph = (float)rng.NextDouble() * 6.28f;
+        var dots = new (float x, float y, float r)[14];
+        for (int i = 0; i < dots.Length; i++) dots[i] = ((float)rng.NextDouble() * W, (float)rng.NextDouble() * H * 0.5f, 2f + (float)rng.NextDouble() * 4f);
+        float gx = W * (0.55f + 0.3f * (float)rng.NextDouble());
+        return new ArtPlan(p, q, glyph, serial, f1, f2, ph, dots, gx);
+    }
+
+    static Texture2D PaintArt(in ArtPlan a)
+    {
+        const int W = ArtW, H = ArtH;
+        var (p, q, glyph, serial, f1, f2, ph, dots, gx) = a;
         var tex = new Texture2D(W, H) { name = $"ad-art-{serial}" };
         var sky0 = Color.Lerp(q, Color.white, 0.55f);
         var sky1 = Color.Lerp(p, Color.white, 0.2f);
-        float f1 = 1.5f + (float)rng.NextDouble() * 2f, f2 = 3f + (float)rng.NextDouble() * 3f, ph = (float)rng.NextDouble() * 6.28f;
         var hill0 = Color.Lerp(q, Color.black, 0.2f);
         var hill1 = Color.Lerp(p, Color.black, 0.35f);
-        var dots = new (float x, float y, float r)[14];
-        for (int i = 0; i < dots.Length; i++) dots[i] = ((float)rng.NextDouble() * W, (float)rng.NextDouble() * H * 0.5f, 2f + (float)rng.NextDouble() * 4f);
-        float gx = W * (0.55f + 0.3f * (float)rng.NextDouble()), gy = H * 0.38f, gs = H * 0.32f;
+        float gy = H * 0.38f, gs = H * 0.32f;
         for (int y = 0; y < H; y++)
         {
             float v = y / (float)H;
