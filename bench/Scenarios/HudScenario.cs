@@ -1,11 +1,13 @@
 using System.Numerics;
-using Brickhaven.Content.Hud;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Audio;
 using Brickhaven.Engine.Hosting;
 using Brickhaven.Engine.Rendering;
 using Brickhaven.Engine.Services;
-using Brickhaven.Game;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.State;
+using Brickhaven.Game.Vehicles;
+using Brickhaven.Content.Hud;
 
 namespace Brickhaven.Bench.Scenarios;
 

@@ -8,7 +8,7 @@ using Brickhaven.Engine.Navigation;
 using Brickhaven.Engine.Physics;
 using Brickhaven.Engine.Rendering;
 using Brickhaven.Engine.Services;
-using Brickhaven.Game;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Bench.Scenarios;
 

@@ -3,7 +3,7 @@ using Brickhaven.Engine;
 using Brickhaven.Engine.Hosting;
 using Brickhaven.Engine.Input;
 using Brickhaven.Engine.Services;
-using Brickhaven.Game;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Bench.Scenarios;
 

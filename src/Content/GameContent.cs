@@ -1,5 +1,7 @@
 using Brickhaven.Content.Scenes;
 using Brickhaven.Engine;
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Content;
 
@@ -23,11 +25,11 @@ public static class GameContent
         // Music loops take a moment to synthesize: start them all in the background once per process,
         // so the first scene that plays one does not stall.
         if (Interlocked.Exchange(ref s_preloaded, 1) == 0) _ = Audio.SoundLibrary.PreloadAsync(Audio.SoundLibrary.Names);
-        Brickhaven.Game.MenuSettings.ApplyStored(ctx);
-        if (launch?.Mode is int mode) Brickhaven.Game.GlobalConstant.Mode = mode;
-        if (launch?.Level is int level) Brickhaven.Game.GlobalConstant.currentLevel = level;
+        Brickhaven.Game.Frontend.MenuSettings.ApplyStored(ctx);
+        if (launch?.Mode is int mode) Brickhaven.Game.State.GlobalConstant.Mode = mode;
+        if (launch?.Level is int level) Brickhaven.Game.State.GlobalConstant.currentLevel = level;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).
-        if (launch?.Mode == 2) Brickhaven.Game.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
+        if (launch?.Mode == 2) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
         Templates.PeopleTemplates.Register();
@@ -52,7 +54,7 @@ public static class GameContent
     {
         var keys = new SceneObject("Window Keys");
         EngineObject.DontDestroyOnLoad(keys);
-        keys.AddComponent<Brickhaven.Game.WindowHotkeys>();
+        keys.AddComponent<Brickhaven.Game.Frontend.WindowHotkeys>();
         if (s_bot != null && !Bots.GameBots.Attach(ctx, s_bot)) Log.Warning($"no scripted player named '{s_bot}' (see --list-bots)");
     }
 

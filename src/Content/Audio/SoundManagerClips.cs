@@ -1,4 +1,4 @@
-using Brickhaven.Game;
+using Brickhaven.Game.Level;
 
 namespace Brickhaven.Content.Audio;
 

@@ -17,57 +17,6 @@ public enum SpotKind
     ParkedCar, HealthBag, MegaRampStart, StuntStart,
 }
 
-/// <summary>A straight road between two grid lines' crossings, with its lanes.</summary>
-public sealed class RoadPlan
-{
-    public int id;
-    /// <summary>True when the road runs along z (a north-south street); false along x.</summary>
-    public bool alongZ;
-    /// <summary>The fixed coordinate of the centre line (x for along-z roads, z otherwise).</summary>
-    public float line;
-    /// <summary>Start and end of the road along its axis.</summary>
-    public float from, to;
-    public float width;
-    public bool twoWay;
-    /// <summary>For one-way roads: +1 when traffic runs toward growing coordinates, -1 otherwise.</summary>
-    public int direction = 1;
-    public int lanesPerDirection;
-    /// <summary>Paved area on the ground plane (x, z).</summary>
-    public Rect Area => alongZ ? new Rect(line - width * 0.5f, from, width, to - from) : new Rect(from, line - width * 0.5f, to - from, width);
-}
-
-/// <summary>A road crossing: where two grid lines meet.</summary>
-public sealed class CrossingPlan
-{
-    public int id;
-    public Vector3 position;
-    /// <summary>Indexes of the traffic node that stands for the crossing itself.</summary>
-    public int node = -1;
-    /// <summary>Exit nodes (up to four, compacted), and per exit 1 for a two-way road or 0 for one-way.</summary>
-    public readonly List<int> exits = new();
-    public readonly List<int> exitModes = new();
-    /// <summary>Per phase a bit mask (bit w-1 for exit w) of the exits that may go.</summary>
-    public int[] phaseMasks = { 0, 0, 0 };
-    public int phases = 2;
-    public bool lightsOn;
-    public float greenTime = 10f;
-    public float halfSizeX, halfSizeZ;
-}
-
-/// <summary>One traffic node: a point on a road's centre line, chained to its neighbours.</summary>
-public sealed class TrafficNodePlan
-{
-    public int id;
-    public string name = "";
-    public Vector3 position;
-    public int previous = -1, next = -1;
-    /// <summary>Half-width of the lane band.</summary>
-    public float width = 5f;
-    public int path = -1;
-    /// <summary>The crossing this node stands for, or -1 for a road node.</summary>
-    public int crossing = -1;
-}
-
 /// <summary>A chain of road nodes between two crossings.</summary>
 public sealed class VehiclePathPlan
 {
@@ -92,24 +41,6 @@ public sealed class WalkArea
     public WalkKind kind;
     public Rect area;
     public WalkArea(WalkKind kind, Rect area) { this.kind = kind; this.area = area; }
-}
-
-public sealed class BuildingPlan
-{
-    public Rect footprint;
-    public float height;
-    /// <summary>Index into the façade palette.</summary>
-    public int style;
-    /// <summary>Physics layer: one of the two climbable layers.</summary>
-    public int layer = 12;
-    public int block;
-    /// <summary>Roof detail: 0 flat, 1 parapet, 2 water tank, 3 antenna.</summary>
-    public int roof;
-    public string? sign;
-    /// <summary>Tall buildings step back: above <see cref="baseHeight"/> the tower is inset by <see cref="setback"/> on every side.</summary>
-    public float baseHeight, setback;
-    /// <summary>Footprint of the tower part (the whole footprint without a setback).</summary>
-    public Rect Tower => setback > 0f ? new Rect(footprint.x + setback, footprint.y + setback, footprint.width - 2 * setback, footprint.height - 2 * setback) : footprint;
 }
 
 public enum PropKind { Bench, Bin, BusStop, Hydrant }

@@ -3,7 +3,7 @@ using Brickhaven.Content.Audio;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Rendering;
 using Brickhaven.Engine.UI;
-using Brickhaven.Game;
+using Brickhaven.Game.Level;
 
 namespace Brickhaven.Content.Frontend;
 

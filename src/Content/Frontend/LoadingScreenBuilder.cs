@@ -2,8 +2,9 @@ using System.Numerics;
 using Brickhaven.Content.Scenes;
 using Brickhaven.Engine;
 using Brickhaven.Engine.UI;
-using Brickhaven.Game;
 using static Brickhaven.Engine.UI.UIFactory;
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Content.Frontend;
 

@@ -5,8 +5,10 @@ using Brickhaven.Engine;
 using Brickhaven.Engine.Input;
 using Brickhaven.Engine.Rendering;
 using Brickhaven.Engine.UI;
-using Brickhaven.Game;
 using static Brickhaven.Engine.UI.UIFactory;
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Content.Frontend;
 

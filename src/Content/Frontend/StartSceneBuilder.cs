@@ -2,8 +2,8 @@ using System.Numerics;
 using Brickhaven.Content.Scenes;
 using Brickhaven.Engine;
 using Brickhaven.Engine.UI;
-using Brickhaven.Game;
 using static Brickhaven.Engine.UI.UIFactory;
+using Brickhaven.Game.Frontend;
 
 namespace Brickhaven.Content.Frontend;
 

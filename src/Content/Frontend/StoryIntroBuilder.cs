@@ -4,8 +4,8 @@ using Brickhaven.Content.Scenes;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Animation;
 using Brickhaven.Engine.UI;
-using Brickhaven.Game;
 using static Brickhaven.Engine.UI.UIFactory;
+using Brickhaven.Game.Frontend;
 
 namespace Brickhaven.Content.Frontend;
 

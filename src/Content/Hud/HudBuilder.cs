@@ -5,22 +5,14 @@ using Brickhaven.Engine.Audio;
 using Brickhaven.Engine.Input;
 using Brickhaven.Engine.Rendering;
 using Brickhaven.Engine.UI;
-using Brickhaven.Game;
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.State;
+using Brickhaven.Game.Stores;
+using Brickhaven.Game.Vehicles;
+using Brickhaven.Game.World;
 
 namespace Brickhaven.Content.Hud;
-
-/// <summary>What a HUD build leaves for the scene, tests and tools.</summary>
-public sealed class HudBuild
-{
-    public SceneObject root = null!;
-    public GameUI ui = null!;
-    public GameControl control = null!;
-    public TouchControls touch = null!;
-    public Camera miniMapCamera = null!, bigMapCamera = null!;
-    public SceneObject mapPlane = null!;
-    /// <summary>HUD buttons by the name they send to <see cref="GameUI.btnClick"/> (or their own name).</summary>
-    public readonly Dictionary<string, Button> buttons = new();
-}
 
 /// <summary>
 /// Builds the gameplay HUD: one canvas with the in-play HUD and every panel, the on-screen controls, the

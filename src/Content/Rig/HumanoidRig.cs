@@ -8,24 +8,6 @@ public enum RigPart { Skin, Shirt, Trousers, Shoes, Hair }
 
 public enum HairStyle { Short, Long, Bald, Cap }
 
-/// <summary>Look and size of a humanoid figure.</summary>
-public sealed class HumanoidLook
-{
-    /// <summary>Standing height in metres (to the top of the head).</summary>
-    public float height = 1.8f;
-    /// <summary>Width of the body: 0.85 slim, 1 average, 1.25 heavy.</summary>
-    public float build = 1f;
-    public Color skin = new(0.87f, 0.68f, 0.55f);
-    public Color shirt = new(0.2f, 0.42f, 0.75f);
-    public Color trousers = new(0.18f, 0.2f, 0.28f);
-    public Color shoes = new(0.12f, 0.1f, 0.09f);
-    public Color hair = new(0.2f, 0.13f, 0.08f);
-    public HairStyle hairStyle = HairStyle.Short;
-    public bool longSleeves = true;
-    /// <summary>Add kinematic bone bodies and colliders for a ragdoll (colliders start disabled).</summary>
-    public bool ragdoll;
-}
-
 /// <summary>
 /// A figure of capsules and boxes on the humanoid bone hierarchy (<see cref="HumanoidBones"/>), built
 /// under a root object whose origin is between the feet and whose +z is forward. Clips address the
@@ -167,6 +149,7 @@ public sealed class HumanoidRig : Component
     }
 
     /// <summary>Meshes shared by every rig of a context, keyed by their rounded size.</summary>
+
     sealed class MeshCache
     {
         static readonly ConditionalWeakTable<EngineContext, MeshCache> s_byContext = new();

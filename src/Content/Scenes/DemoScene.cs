@@ -193,6 +193,7 @@ public static class DemoScene
     }
 
     /// <summary>Meshes and materials every car shares (so identical parts draw instanced).</summary>
+
     sealed class CarKit
     {
         public readonly Mesh box = Primitives.Box(1, 1, 1), wheel = Primitives.Cylinder(0.36f, 0.28f, 12);
@@ -344,129 +345,9 @@ public static class DemoScene
     }
 }
 
-/// <summary>Orbits the camera around a point, looking at it.</summary>
-public sealed class DemoOrbit : Behaviour
-{
-    public Vector3 centre;
-    public float radius = 40f, height = 15f, speed = 6f, angle;
-
-    protected override void LateUpdate()
-    {
-        angle += speed * Time.deltaTime;
-        Apply();
-    }
-
-    public void Apply()
-    {
-        float a = angle * Mathf.Deg2Rad;
-        transform.position = centre + new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
-        transform.LookAt(centre);
-    }
-}
-
-/// <summary>Keeps the map camera above its target, looking straight down, north up.</summary>
-public sealed class DemoMapFollow : Behaviour
-{
-    public Transform? target;
-    public float height = 150f;
-
-    protected override void LateUpdate() => Apply();
-
-    public void Apply()
-    {
-        Vector3 p = target != null ? target.position : Vector3.Zero;
-        // Centre the map between the plaza and the viewer so both show.
-        p = p * 0.5f;
-        transform.position = new Vector3(p.X, height, p.Z);
-        transform.rotation = Quat.Euler(90f, 0f, 0f);
-    }
-}
-
-/// <summary>Drives round a square loop centred on the origin.</summary>
-public sealed class DemoCar : Behaviour
-{
-    public float half = 33f, speed = 12f, distance;
-
-    protected override void Update()
-    {
-        distance += speed * Time.deltaTime;
-        Apply();
-    }
-
-    public void Apply()
-    {
-        float side = half * 2f, perimeter = side * 4f;
-        float d = Mathf.Repeat(distance, perimeter);
-        int leg = (int)(d / side);
-        float t = d - leg * side;
-        // Clockwise seen from above: +z, then +x, then -z, then -x.
-        Vector3 p, dir;
-        switch (leg)
-        {
-            case 0: p = new(-half, 0, -half + t); dir = Vector3.UnitZ; break;
-            case 1: p = new(-half + t, 0, half); dir = Vector3.UnitX; break;
-            case 2: p = new(half, 0, half - t); dir = -Vector3.UnitZ; break;
-            default: p = new(half - t, 0, -half); dir = -Vector3.UnitX; break;
-        }
-        transform.SetPositionAndRotation(p, Quat.LookRotation(dir));
-    }
-}
-
 /// <summary>Turns about y at a constant rate.</summary>
 public sealed class DemoSpin : Behaviour
 {
     public float degreesPerSecond = 30f;
     protected override void Update() => transform.Rotate(0, degreesPerSecond * Time.deltaTime, 0);
-}
-
-/// <summary>The demo's overlay: title, frame figures and the mini-map with a viewer marker.</summary>
-public sealed class DemoHud : Behaviour
-{
-    float _fps = 60f;
-    Camera? _map;
-    string _stats = "";
-    int _statsFrame;
-
-    protected override void Start()
-    {
-        foreach (var c in Camera.allCameras) if (c.targetTexture != null) _map = c;
-    }
-
-    protected override void OnGUI()
-    {
-        var d = Draw2D.Current;
-        float dt = Time.unscaledDeltaTime;
-        if (dt > 0f) _fps = Mathf.Lerp(_fps, 1f / dt, 0.05f);
-        if (Time.frameCount - _statsFrame >= 15 || _stats.Length == 0)
-        {
-            _statsFrame = Time.frameCount;
-            int calls = EngineContext.Current.Get<RenderSystem>()?.DrawCalls ?? 0;
-            _stats = $"{_fps:0} fps   {calls} draw calls";
-        }
-        var panel = new Rect(16, 16, 380, 92);
-        d.RoundedRect(panel, 10f, new Color(0.08f, 0.10f, 0.14f, 0.72f));
-        d.TextBold("Brickhaven", new Vector2(30, 24), 34, Color.white);
-        d.Text("Engine demo: lit, fogged city block", new Vector2(32, 62), 18, new Color(0.85f, 0.9f, 0.95f));
-        d.Text(_stats, new Vector2(32, 84), 14, Palette.AccentYellow);
-
-        if (_map?.targetTexture != null)
-        {
-            float s = 232f, x = d.ScreenWidth - s - 20f, y = 20f;
-            d.RoundedRect(new Rect(x - 6, y - 6, s + 12, s + 34), 10f, new Color(0.08f, 0.10f, 0.14f, 0.8f));
-            d.RenderTexture(_map.targetTexture, new Rect(x, y, s, s), Color.white);
-            d.RectOutline(new Rect(x, y, s, s), 2f, new Color(1, 1, 1, 0.6f));
-            var main = Camera.main;
-            if (main != null)
-            {
-                Vector3 v = _map.WorldToViewportPoint(main.transform.position);
-                var p = new Vector2(x + v.X * s, y + (1f - v.Y) * s);
-                Vector3 f = main.transform.forward.Flat().Normalized();
-                var tip = p + new Vector2(f.X, -f.Z) * 12f;
-                var side = new Vector2(-f.Z, -f.X) * 6f;
-                d.Triangle(tip, p - side - new Vector2(f.X, -f.Z) * 4f, p + side - new Vector2(f.X, -f.Z) * 4f, Palette.AccentYellow);
-                d.Circle(p, 3f, Color.white);
-            }
-            d.TextInRect("MAP", new Rect(x, y + s + 2, s, 24), 16, Color.white, TextAlign.Center, true);
-        }
-    }
 }

@@ -4,7 +4,10 @@ using Brickhaven.Content.Templates;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Audio;
 using Brickhaven.Engine.Rendering;
-using Brickhaven.Game;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.Player;
+using Brickhaven.Game.Vehicles;
+using Brickhaven.Game.World;
 
 namespace Brickhaven.Content.Scenes;
 

@@ -5,7 +5,7 @@ using Brickhaven.Content.Rig;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Physics;
 using Brickhaven.Engine.Rendering;
-using Brickhaven.Game;
+using Brickhaven.Game.Player;
 
 namespace Brickhaven.Content.Templates;
 

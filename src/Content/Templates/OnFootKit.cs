@@ -6,7 +6,8 @@ using Brickhaven.Engine;
 using Brickhaven.Engine.Physics;
 using Brickhaven.Engine.Rendering;
 using Brickhaven.Engine.UI;
-using Brickhaven.Game;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.Player;
 
 namespace Brickhaven.Content.Templates;
 

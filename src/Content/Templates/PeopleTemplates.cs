@@ -4,7 +4,7 @@ using Brickhaven.Content.Clips;
 using Brickhaven.Content.Rig;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Physics;
-using Brickhaven.Game;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Content.Templates;
 

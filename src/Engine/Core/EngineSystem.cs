@@ -34,19 +34,3 @@ public abstract class EngineSystem : IDisposable
     public virtual void SceneLoaded(Scene scene) { }
     public virtual void Dispose() { }
 }
-
-/// <summary>Options a host creates a context with.</summary>
-public sealed class EngineOptions
-{
-    public bool Headless = true;
-    public int Width = 1280, Height = 720;
-    public string Title = "Brickhaven";
-    public bool Resizable = true;
-    public int TargetFps = 60;
-    public string? DataDir;
-    public int Seed = 12345;
-    /// <summary>Keep log lines in memory (tests read them).</summary>
-    public bool MemoryLog = true;
-    public bool ConsoleLog = false;
-    public string? LogFile;
-}

@@ -4,64 +4,6 @@ namespace Brickhaven.Engine.Rendering;
 
 public enum TextAlign { Left, Center, Right }
 
-/// <summary>Immediate 2D drawing in window pixels (top-left origin) for the overlay pass, canvases and controls.</summary>
-public interface IDraw2D
-{
-    int ScreenWidth { get; }
-    int ScreenHeight { get; }
-    void Rect(Rect r, Color c);
-    void RectOutline(Rect r, float thickness, Color c);
-    /// <summary>Roundness 0 to 1 is a fraction of the shorter side; above 1 it is a corner radius in pixels.</summary>
-    void RoundedRect(Rect r, float roundness, Color c);
-    void Circle(Vector2 center, float radius, Color c);
-    void Ring(Vector2 center, float inner, float outer, Color c);
-    void Line(Vector2 a, Vector2 b, float thickness, Color c);
-    void Texture(Texture2D tex, Rect dest, Color tint);
-    void Texture(Texture2D tex, Rect source, Rect dest, Color tint);
-    void RenderTexture(RenderTarget target, Rect dest, Color tint);
-    void Text(string text, Vector2 position, float size, Color c);
-    Vector2 MeasureText(string text, float size);
-    void PushClip(Rect r);
-    void PopClip();
-
-    /// <summary>Bold text (falls back to regular where no bold face exists).</summary>
-    void TextBold(string text, Vector2 position, float size, Color c) => Text(text, position, size, c);
-    /// <summary>Text aligned inside a box: horizontally by <paramref name="align"/>, centred vertically.</summary>
-    void TextInRect(string text, Rect box, float size, Color c, TextAlign align, bool bold = false)
-    {
-        Vector2 m = MeasureText(text, size);
-        float x = align == TextAlign.Left ? box.x : align == TextAlign.Center ? box.x + (box.width - m.X) * 0.5f : box.xMax - m.X;
-        var p = new Vector2(x, box.y + (box.height - m.Y) * 0.5f);
-        if (bold) TextBold(text, p, size, c); else Text(text, p, size, c);
-    }
-    /// <summary>Texture rotated by degrees (clockwise on screen) about a pivot given in destination pixels from its top-left.</summary>
-    void TextureRotated(Texture2D tex, Rect dest, Vector2 pivot, float degrees, Color tint) => Texture(tex, dest, tint);
-    void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col) => Line(a, b, 1f, col);
-    /// <summary>Part of a render target (source in its pixels, top-left origin).</summary>
-    void RenderTexture(RenderTarget target, Rect source, Rect dest, Color tint) => RenderTexture(target, dest, tint);
-}
-
-/// <summary>Drawing that goes nowhere (headless), with the same text metrics rule so layouts match.</summary>
-public sealed class NullDraw2D : IDraw2D
-{
-    public int ScreenWidth { get; set; } = 1280;
-    public int ScreenHeight { get; set; } = 720;
-    public int Calls { get; private set; }
-    public void Rect(Rect r, Color c) => Calls++;
-    public void RectOutline(Rect r, float thickness, Color c) => Calls++;
-    public void RoundedRect(Rect r, float roundness, Color c) => Calls++;
-    public void Circle(Vector2 center, float radius, Color c) => Calls++;
-    public void Ring(Vector2 center, float inner, float outer, Color c) => Calls++;
-    public void Line(Vector2 a, Vector2 b, float thickness, Color c) => Calls++;
-    public void Texture(Texture2D tex, Rect dest, Color tint) => Calls++;
-    public void Texture(Texture2D tex, Rect source, Rect dest, Color tint) => Calls++;
-    public void RenderTexture(RenderTarget target, Rect dest, Color tint) => Calls++;
-    public void Text(string text, Vector2 position, float size, Color c) => Calls++;
-    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
-    public void PushClip(Rect r) { }
-    public void PopClip() { }
-}
-
 /// <summary>The drawing surface of the current context.</summary>
 public static class Draw2D
 {

@@ -1,6 +1,10 @@
 using Brickhaven.Content;
 using Brickhaven.Content.City;
 using Brickhaven.Content.Scenes;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.State;
+using Brickhaven.Game.Vehicles;
+using Brickhaven.Game.World;
 
 namespace Brickhaven.Game.Tests.City;
 

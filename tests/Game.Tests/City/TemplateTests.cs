@@ -1,5 +1,8 @@
 using Brickhaven.Content;
 using Brickhaven.Content.Templates;
+using Brickhaven.Game.Player;
+using Brickhaven.Game.State;
+using Brickhaven.Game.Vehicles;
 
 namespace Brickhaven.Game.Tests.City;
 

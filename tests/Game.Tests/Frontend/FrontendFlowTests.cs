@@ -1,6 +1,8 @@
 using Brickhaven.Content;
 using Brickhaven.Content.Frontend;
 using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Game.Tests.Frontend;
 

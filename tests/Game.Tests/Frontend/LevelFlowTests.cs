@@ -1,4 +1,6 @@
 using Brickhaven.Engine.Animation;
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Game.Tests.Frontend;
 

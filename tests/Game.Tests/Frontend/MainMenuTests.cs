@@ -1,4 +1,6 @@
 using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Game.Tests.Frontend;
 

@@ -1,3 +1,6 @@
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.Vehicles;
+
 namespace Brickhaven.Game.Tests.Frontend;
 
 public class SceneHandlerTests

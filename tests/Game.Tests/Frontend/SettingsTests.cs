@@ -1,5 +1,7 @@
 using Brickhaven.Content;
 using Brickhaven.Content.Frontend;
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Game.Tests.Frontend;
 

@@ -1,5 +1,9 @@
-using Brickhaven.Content.Hud;
 using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.Player;
+using Brickhaven.Game.State;
+using Brickhaven.Game.Vehicles;
+using Brickhaven.Content.Hud;
 
 namespace Brickhaven.Game.Tests.Hud;
 

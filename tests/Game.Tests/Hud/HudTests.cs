@@ -1,4 +1,9 @@
 using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.Player;
+using Brickhaven.Game.State;
+using Brickhaven.Game.Vehicles;
 
 namespace Brickhaven.Game.Tests.Hud;
 
@@ -202,7 +207,7 @@ public class HudPlayTests
     {
         using var f = new HudFixture();
         f.Click("btnPause");
-        EngineObject.FindObjectOfType<Brickhaven.Content.Hud.HudSettings>()!.OpenSettings();
+        EngineObject.FindObjectOfType<HudSettings>()!.OpenSettings();
         var card = f.Panels.pausePannel!.transform;
         card.FindDeep("Sound Volume")!.gameObject.GetComponent<Slider>()!.value = 0.4f;
         card.FindDeep("Music Volume")!.gameObject.GetComponent<Slider>()!.value = 0.25f;
@@ -405,7 +410,7 @@ public class HudTouchTests
     public void On_screen_driving_controls_write_the_input_record_while_held()
     {
         using var f = new HudFixture();
-        f.UI.GetComponent<Brickhaven.Content.Hud.HudSettings>()!.SetTouch(true);
+        f.UI.GetComponent<HudSettings>()!.SetTouch(true);
         Assert.Equal(ControlMode.touch, f.Hud.control.controlMode);
         var vc = AIContoller.manager!.vehicleCamera!;
         vc.target = new SceneObject("Car").transform;
@@ -444,7 +449,7 @@ public class HudTouchTests
     {
         using var f = new HudFixture(mode: 3);
         var menu = Brickhaven.Content.Hud.HudBuilder.AddRangeMenu(f.Hud);
-        f.UI.GetComponent<Brickhaven.Content.Hud.HudSettings>()!.SetTouch(true);
+        f.UI.GetComponent<HudSettings>()!.SetTouch(true);
         f.Game.Frames(1);
         f.Game.Context.Input().Click(ScreenOf(f.Hud.touch, "Pause"));
         f.Game.Frames(2);

@@ -1,4 +1,7 @@
 using Brickhaven.Content;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.Player;
+using Brickhaven.Game.State;
 
 namespace Brickhaven.Game.Tests.Player;
 

@@ -1,3 +1,5 @@
+using Brickhaven.Game.State;
+
 namespace Brickhaven.Game.Tests.Player;
 
 public class OnFootTests

@@ -1,4 +1,5 @@
 using Brickhaven.Content;
+using Brickhaven.Game.Player;
 
 namespace Brickhaven.Game.Tests.Player;
 

@@ -1,3 +1,6 @@
+using Brickhaven.Game.Level;
+using Brickhaven.Game.State;
+
 namespace Brickhaven.Game.Tests.Sound;
 
 /// <summary>Records what the audio layer asks the output to play.</summary>

@@ -1,3 +1,6 @@
+using Brickhaven.Game.State;
+using Brickhaven.Game.Vehicles;
+
 namespace Brickhaven.Game.Tests.State;
 
 public class GameControlTests

@@ -1,3 +1,5 @@
+using Brickhaven.Game.State;
+
 namespace Brickhaven.Game.Tests.State;
 
 public class SaveStoreTests

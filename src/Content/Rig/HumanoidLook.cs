@@ -1,0 +1,22 @@
+using System.Runtime.CompilerServices;
+using B = Brickhaven.Content.Rig.HumanoidBones;
+
+namespace Brickhaven.Content.Rig;
+
+/// <summary>Look and size of a humanoid figure.</summary>
+public sealed class HumanoidLook
+{
+    /// <summary>Standing height in metres (to the top of the head).</summary>
+    public float height = 1.8f;
+    /// <summary>Width of the body: 0.85 slim, 1 average, 1.25 heavy.</summary>
+    public float build = 1f;
+    public Color skin = new(0.87f, 0.68f, 0.55f);
+    public Color shirt = new(0.2f, 0.42f, 0.75f);
+    public Color trousers = new(0.18f, 0.2f, 0.28f);
+    public Color shoes = new(0.12f, 0.1f, 0.09f);
+    public Color hair = new(0.2f, 0.13f, 0.08f);
+    public HairStyle hairStyle = HairStyle.Short;
+    public bool longSleeves = true;
+    /// <summary>Add kinematic bone bodies and colliders for a ragdoll (colliders start disabled).</summary>
+    public bool ragdoll;
+}

@@ -1,0 +1,17 @@
+using Brickhaven.Game.State;
+
+namespace Brickhaven.Game.Frontend;
+
+/// <summary>The loading scene: picks the gameplay scene by mode.</summary>
+public class LoadingScene : Behaviour
+{
+    /// <summary>The scene load under way, for the screen's progress bar.</summary>
+    public AsyncOperation? operation { get; private set; }
+
+    protected override void Start() => LoadScene();
+
+    public void LoadScene()
+    {
+        operation = SceneManager.LoadSceneAsync(GlobalConstant.Mode == 3 ? "FreeCashMode" : "Gameplay Openworld");
+    }
+}

@@ -1,0 +1,293 @@
+using Brickhaven.Game.Player;
+using Brickhaven.Game.State;
+using Brickhaven.Game.Vehicles;
+
+namespace Brickhaven.Game.Level;
+
+/// <summary>
+/// Turns the selected game mode and the stored selections into a playable scene: activates the
+/// environment, spawns or activates the player, points the follow camera at it and starts the music.
+/// Other components find the player, the active environment and the mission arrow here.
+/// </summary>
+public class GameController : Behaviour
+{
+    public static GameController? Instance;
+
+    /// <summary>Player characters on foot, one per character index; in the scene, inactive.</summary>
+    public List<SceneObject> player = new();
+    /// <summary>Player vehicles, one per vehicle index.</summary>
+    public List<Template> playerCar = new();
+    public OpenWorldHandler openWorldHandler = new();
+    public ChaseModeHandler chaseModeHandler = new();
+    public MegaRampHandler megaRampHandler = new();
+    public ShootingModeHandler shootingModeHandler = new();
+    public RacingModeHandler racingModeHandler = new();
+    public StuntModeHandler stuntModeHandler = new();
+    public SceneObject? Canvas;
+    public SceneObject? mainControlPannel;
+    /// <summary>The vehicle follow camera object.</summary>
+    public SceneObject? camera;
+    public SceneObject? GamePoints;
+    public SceneObject? guidBtn;
+    /// <summary>The environment that is currently active.</summary>
+    public SceneObject? CompleteScene;
+    public Transform? MainPlayer;
+    public ArrowManager? arrowManager;
+    public SceneObject? playerObj;
+    public CarComponents? carComponents;
+    public bool isTestMode;
+    public int testCharacter, testGun;
+    /// <summary>The position reset is available (false during its cool-down).</summary>
+    public bool timecheck = true;
+
+    public class OpenWorldHandler
+    {
+        public SceneObject? enviorment;
+        public Transform? envPos;
+        public Transform? playerPos;
+        public SceneObject? AIControl;
+        public float player_y;
+        public SceneObject? firstPoint;
+        public List<SceneObject> vehicleFirst = new();
+    }
+
+    public class ChaseModeHandler
+    {
+        public SceneObject? enviornment;
+        public Transform? envPos;
+        public List<Transform> playerCarPos = new();
+        public List<float> player_y = new();
+        public List<int> numberOfPOliceCar = new();
+        public List<SceneObject> finisedPoint = new();
+    }
+
+    public class MegaRampHandler
+    {
+        public SceneObject? enviorment;
+        public List<Template> Ramps = new();
+        public Transform? envPos;
+        public Transform? playerCarPos;
+        /// <summary>Yaw of the spawned vehicle in degrees.</summary>
+        public float player_y;
+        public List<Template> levelObject = new();
+        public List<Template> funnyVehicle = new();
+        public List<Template> monsterTruck = new();
+    }
+
+    public class ShootingModeHandler
+    {
+        public SceneObject? enviornment;
+        public Transform? envPos;
+        public List<Transform> playerPos = new();
+        public List<float> player_y = new();
+        public List<int> totalTagert = new();
+        public List<int> totalBullets = new();
+        public List<float> totaltime = new();
+        public List<SceneObject> shootObject = new();
+        public List<Transform> shootObjectPos = new();
+    }
+
+    public class RacingModeHandler
+    {
+        public SceneObject? enviornment;
+        public Transform? envPos;
+        public Transform? playerPos;
+        public float player_y;
+        public SceneObject? gamePlayUI;
+        public InfoItem? infoItem;
+        public Transform? firstCheckPoint;
+        public SceneObject? postionManager;
+    }
+
+    public class StuntModeHandler
+    {
+        public SceneObject? enviorment;
+        public Transform? envPos;
+        /// <summary>One stunt layout per level.</summary>
+        public List<SceneObject> levelStunts = new();
+        /// <summary>One start point per level.</summary>
+        public List<SceneObject> playerPos = new();
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (isTestMode)
+        {
+            Data.Instance.SetSelectedCharacter(testCharacter);
+            Data.Instance.SetSelectedGun(testGun);
+        }
+        GlobalConstant.isWorngWay = false;
+        GlobalConstant.isGameSuccess = false;
+        GlobalConstant.totalKill = 0;
+        GlobalConstant.targetKill = 0;
+        GlobalConstant.totalBulletSM = 0;
+        GlobalConstant.totalTime = 0;
+    }
+
+    protected override void OnEnable()
+    {
+        bool openWorld = GlobalConstant.Mode == 6;
+        if (GamePoints != null) GamePoints.SetActive(openWorld);
+        if (guidBtn != null) guidBtn.SetActive(openWorld);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (openWorldHandler.enviorment != null) openWorldHandler.enviorment.SetActive(true);
+        int mode = GlobalConstant.Mode;
+        if (mode < 1 || mode > 7) return;
+        switch (mode)
+        {
+            case 1:
+            case 3:
+            case 4:
+            case 6:
+                OpenWorldSetUp();
+                break;
+            case 2:
+                MegaRampSetUp();
+                break;
+            case 7:
+                StuntSetUp();
+                break;
+            // Mode 5 (fight) needs nothing beyond the environment.
+        }
+    }
+
+    void OpenWorldSetUp()
+    {
+        var data = Data.Instance;
+        if (!data.GetMoneyReceivedOneTime())
+        {
+            data.SetMoneyReceivedOneTime(true);
+            data.SetCoins(data.GetCoins() + 500);
+        }
+        CompleteScene = openWorldHandler.enviorment;
+        GlobalConstant.isTagChanged = false;
+        if (Canvas != null) Canvas.SetActive(true);
+        if (openWorldHandler.firstPoint != null) openWorldHandler.firstPoint.SetActive(true);
+        if (openWorldHandler.AIControl != null) openWorldHandler.AIControl.SetActive(true);
+
+        playerObj = At(player, data.GetSelectedCharacter());
+        playerObj.SetActive(true);
+        MainPlayer = playerObj.transform;
+        if (openWorldHandler.playerPos != null)
+            MainPlayer.SetPositionAndRotation(openWorldHandler.playerPos.position, openWorldHandler.playerPos.rotation);
+
+        arrowManager = MainPlayer.GetComponent<ArrowManager>() ?? playerObj.GetComponentInChildren<ArrowManager>();
+        if (arrowManager != null && openWorldHandler.firstPoint != null) arrowManager.target = openWorldHandler.firstPoint.transform;
+
+        if (camera != null) camera.SetActive(true);
+        SoundManger.Instance?.GamePlay();
+    }
+
+    void MegaRampSetUp()
+    {
+        var ramps = megaRampHandler.Ramps;
+        var rampTemplate = ramps[Rng.Range(0, ramps.Count - 1)];
+        var envPos = megaRampHandler.envPos;
+        CompleteScene = envPos != null ? rampTemplate.Instantiate(envPos.position, envPos.rotation) : rampTemplate.Instantiate();
+        GlobalConstant.isTagChanged = false;
+        if (Canvas != null) Canvas.SetActive(true);
+
+        Template? vehicle = GlobalConstant.vehicleType switch
+        {
+            1 => megaRampHandler.monsterTruck[Rng.Range(0, megaRampHandler.monsterTruck.Count - 1)],
+            2 => megaRampHandler.funnyVehicle[Rng.Range(0, megaRampHandler.funnyVehicle.Count - 1)],
+            3 => At(playerCar, Data.Instance.GetSelectedVehicle()),
+            _ => null,
+        };
+        if (vehicle != null)
+        {
+            var at = megaRampHandler.playerCarPos != null ? megaRampHandler.playerCarPos.position : Vector3.Zero;
+            playerObj = vehicle.Instantiate(at, Quat.Euler(0f, megaRampHandler.player_y, 0f));
+        }
+        AttachCamera();
+        if (megaRampHandler.enviorment != null) megaRampHandler.enviorment.SetActive(true);
+        SoundManger.Instance?.RaceModeSoundplay();
+    }
+
+    void StuntSetUp()
+    {
+        GlobalConstant.isTagChanged = false;
+        if (Canvas != null) Canvas.SetActive(true);
+        int level = GlobalConstant.currentLevel;
+        var start = At(stuntModeHandler.playerPos, level).transform;
+        playerObj = At(playerCar, Data.Instance.GetSelectedVehicle()).Instantiate(start.position, start.localRotation);
+        AttachCamera();
+        At(stuntModeHandler.levelStunts, level).SetActive(true);
+        if (stuntModeHandler.enviorment != null) stuntModeHandler.enviorment.SetActive(true);
+        SoundManger.Instance?.RaceModeSoundplay();
+    }
+
+    /// <summary>
+    /// A stored selection or level beyond the scene's lists (an old save, a level past the last) falls
+    /// back to the nearest entry instead of failing the whole set-up.
+    /// </summary>
+    static T At<T>(List<T> list, int index) => list[Math.Clamp(index, 0, list.Count - 1)];
+
+    /// <summary>Points the scene's vehicle follow camera at the spawned vehicle with its own framing.</summary>
+    void AttachCamera()
+    {
+        // Without a vehicle (no class chosen and none in the scene) the camera still comes on, aimed at nothing.
+        if (playerObj == null)
+        {
+            if (camera != null) camera.SetActive(true);
+            return;
+        }
+        MainPlayer = playerObj.transform;
+        carComponents = playerObj.GetComponent<CarComponents>();
+        // A bike carries its framing on its own rig.
+        var view = carComponents != null ? carComponents.cameraViewSetting : playerObj.GetComponent<BikeComponents>()?.cameraViewSetting;
+        var vc = AIContoller.manager != null ? AIContoller.manager.vehicleCamera : null;
+        if (vc != null)
+        {
+            vc.target = MainPlayer;
+            if (view != null)
+            {
+                vc.distance = view.distance;
+                vc.height = view.height;
+                vc.Angle = view.Angle;
+            }
+        }
+        if (camera != null) camera.SetActive(true);
+    }
+
+    /// <summary>Lifts the player out of a stuck position; available again 2 s after use.</summary>
+    public void ResetPlayerPos()
+    {
+        if (timecheck)
+        {
+            timecheck = false;
+            if (playerObj != null) playerObj.transform.position += new Vector3(0f, 5f, 0.5f);
+        }
+        Invoke(nameof(ResetTimer), 2f);
+    }
+
+    public void ResetTimer()
+    {
+        timecheck = true;
+        CancelInvoke();
+    }
+
+    /// <summary>Freezes the player vehicle and shows the race HUD.</summary>
+    public void CarBodyStatic()
+    {
+        var body = playerObj != null ? playerObj.GetComponent<RigidBody>() : null;
+        if (body != null) body.isKinematic = true;
+        if (racingModeHandler.gamePlayUI != null) racingModeHandler.gamePlayUI.SetActive(true);
+    }
+
+    public void SceneActive() => CompleteScene = openWorldHandler.enviorment;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.R)) ResetPlayerPos();
+    }
+}

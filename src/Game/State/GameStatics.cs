@@ -1,0 +1,32 @@
+using Brickhaven.Game.Frontend;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.Player;
+using Brickhaven.Game.Stores;
+using Brickhaven.Game.Vehicles;
+
+namespace Brickhaven.Game.State;
+
+/// <summary>
+/// Puts every process-wide static of the game back to its start value. A game process keeps these for
+/// its whole life; tests call this before each case so that one case cannot leak into the next.
+/// Components that publish a static instance add their reset here.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetForTests()
+    {
+        GlobalConstant.ResetToDefaults();
+        GameControl.ResetRecord();
+        Data.ResetInstance();
+        AIContoller.manager = null;
+        GameController.Instance = null;
+        SoundManger.Instance = null;
+        GameUI.Instance = null;
+        GameUI.instPlayerIcon = null;
+        GameUI.ammoLoaded = false;
+        WatchVideoStore.Instance = null;
+        ObjectSelection.Instance = null;
+        LevelSelection.ResetTotals();
+        ObjectPoolManager.Instance = null;
+    }
+}

@@ -1,6 +1,0 @@
-namespace Brickhaven.Game;
-
-/// <summary>The bike driving model; the riding physics is added with the bike code.</summary>
-public class BikeControl : Behaviour
-{
-}

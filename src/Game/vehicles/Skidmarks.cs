@@ -1,6 +1,0 @@
-namespace Brickhaven.Game;
-
-/// <summary>The scene-wide store of tyre marks that the wheel emitters feed.</summary>
-public class Skidmarks : Behaviour
-{
-}

@@ -1,8 +1,0 @@
-namespace Brickhaven.Game;
-
-/// <summary>A race checkpoint's order number and the waypoint node it stands on.</summary>
-public class NodeCounter : Behaviour
-{
-    public int CheckPointNum;
-    public Node? node;
-}
