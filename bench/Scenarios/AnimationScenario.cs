@@ -1,3 +1,4 @@
+using Brickhaven.Content;
 using Brickhaven.Content.Audio;
 using Brickhaven.Content.Clips;
 using Brickhaven.Content.Rig;
@@ -19,7 +20,7 @@ public sealed class AnimationScenario : Scenario
 
     public override ScenarioResult Run()
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 5 });
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions { Seed = 5 }));
         var controller = LocomotionController.Create();
         var anims = new List<Animator>();
         var engine = SoundLibrary.Get("engine_idle");

@@ -11,7 +11,7 @@ public sealed class EmptyScenario : Scenario
     public override string Description => "frame cost of an empty headless context";
     public override ScenarioResult Run()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         return ScenarioResult.Time(60, 600, () => host.Frames(1));
     }
 }
@@ -23,7 +23,7 @@ public sealed class DemoScenario : Scenario
     public override string Description => "frame cost of the demo scene, headless";
     public override ScenarioResult Run()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         GameContent.Install(host.Context);
         host.LoadScene("Demo");
         var r = ScenarioResult.Time(60, 600, () => host.Frames(1));

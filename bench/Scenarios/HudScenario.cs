@@ -1,3 +1,4 @@
+using Brickhaven.Content;
 using System.Numerics;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Audio;
@@ -37,7 +38,7 @@ public sealed class HudScenario : Scenario
     {
         GameStatics.ResetForTests();
         GlobalConstant.Mode = 6;
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         host.Context.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         SceneObject hero = null!;
         VehicleCamera vc = null!;

@@ -19,7 +19,7 @@ public sealed class MenuScenario : Scenario
 
     public override ScenarioResult Run()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         GameContent.Install(host.Context);
         host.Context.Get<Brickhaven.Engine.Services.IPreferenceStore>()?.SetString("PPAccepted", "Yes");
         var sw = Stopwatch.StartNew();

@@ -1,3 +1,4 @@
+using Brickhaven.Content;
 using System.Diagnostics;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Hosting;
@@ -19,7 +20,7 @@ public sealed class NavScenario : Scenario
 
     public override ScenarioResult Run()
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 7 });
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions { Seed = 7 }));
         var ctx = host.Context;
         var nav = ctx.Require<NavigationSystem>();
         int sources = BuildCity();

@@ -27,7 +27,7 @@ public sealed class OpenWorldIdleScenario : Scenario
         double planMs = planSw.Elapsed.TotalMilliseconds / plans;
 
         GameStatics.ResetForTests();
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         host.Context.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         GameContent.Install(host.Context, new GameLaunch { Mode = 6 });
         var loadSw = Stopwatch.StartNew();
@@ -62,7 +62,7 @@ public sealed class OpenWorldIdleRenderScenario : Scenario
     public override ScenarioResult Run()
     {
         GameStatics.ResetForTests();
-        using var ctx = EngineHost.CreateContext(new EngineOptions { Headless = false, TargetFps = 0, Width = 1280, Height = 720 });
+        using var ctx = EngineHost.CreateContext(GameContent.Configure(new EngineOptions { Headless = false, TargetFps = 0, Width = 1280, Height = 720 }));
         ctx.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         var rs = ctx.Get<RenderSystem>()!;
         GameContent.Install(ctx, new GameLaunch { Mode = 6 });

@@ -16,7 +16,7 @@ public sealed class OpenWorldWalkScenario : Scenario
     public override ScenarioResult Run()
     {
         GameStatics.ResetForTests();
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         host.Context.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         GameContent.Install(host.Context, new GameLaunch { Mode = 6 });
         host.LoadScene("Gameplay Openworld");

@@ -1,3 +1,4 @@
+using Brickhaven.Content;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Hosting;
 using Brickhaven.Engine.Physics;
@@ -28,7 +29,7 @@ public sealed class PhysicsScenario : Scenario
 
     ScenarioResult Measure(double warmupSeconds)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         host.FrameTime = 0.02f;
         var sys = host.Context.Get<PhysicsSystem>()!;
         var rng = new System.Random(7);

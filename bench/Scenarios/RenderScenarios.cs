@@ -1,3 +1,4 @@
+using Brickhaven.Content;
 using System.Diagnostics;
 using Brickhaven.Content.Scenes;
 
@@ -15,7 +16,7 @@ public sealed class RenderDemoScenario : Scenario
 
     public override ScenarioResult Run()
     {
-        using var ctx = EngineHost.CreateContext(new EngineOptions { Headless = false, TargetFps = 0, Width = 1280, Height = 720 });
+        using var ctx = EngineHost.CreateContext(GameContent.Configure(new EngineOptions { Headless = false, TargetFps = 0, Width = 1280, Height = 720 }));
         var rs = ctx.Get<RenderSystem>()!;
         DemoScene.City? city = null;
         ctx.Scenes.Register(0, "Bench Empty", () => { });

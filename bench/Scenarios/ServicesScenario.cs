@@ -1,8 +1,9 @@
+using Brickhaven.Content;
 using System.Diagnostics;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Hosting;
 using Brickhaven.Engine.Services;
-using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Ads;
 
 namespace Brickhaven.Bench.Scenarios;
 
@@ -21,7 +22,7 @@ public sealed class ServicesScenario : Scenario
         string dir = Path.Combine(Path.GetTempPath(), "bh-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(new EngineOptions { DataDir = dir });
+            using var host = new HeadlessHost(GameContent.Configure(new EngineOptions { DataDir = dir }));
             // Keys made once, so the figures time the store and not the string building.
             var keys = Enumerable.Range(0, 64).Select(k => "key" + k).ToArray();
             int i = 0;

@@ -18,7 +18,7 @@ public sealed class UIScenario : Scenario
 
     public override ScenarioResult Run()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         GameContent.Install(host.Context);
         host.LoadScene("UIGallery");
         var input = host.Input();
@@ -42,7 +42,7 @@ public sealed class UIScenario : Scenario
         r.Add("gallery_elements", host.Context.Require<UISystem>().DrawnElements);
 
         // A long list: layout and hit testing of 300 rows each frame.
-        using var big = new HeadlessHost();
+        using var big = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         var canvas = UIFactory.Canvas();
         var sv = UIFactory.ScrollView(canvas.transform, "list", new Vector2(500, 600));
         for (int i = 0; i < 300; i++)

@@ -61,7 +61,7 @@ Usage: Brickhaven [options]
             Console.Error.WriteLine("Choose another folder with --data-dir DIR or BRICKHAVEN_DATA_DIR.");
             return 3;
         }
-        var options = new EngineOptions
+        var options = GameContent.Configure(new EngineOptions
         {
             Headless = la.Headless,
             DataDir = dataDir,
@@ -69,7 +69,7 @@ Usage: Brickhaven [options]
             MemoryLog = false,
             ConsoleLog = true,
             LogFile = Path.Combine(dataDir, "log.txt"),
-        };
+        });
         EngineContext ctxOrNull;
         try { ctxOrNull = EngineHost.CreateContext(options); }
         catch (InvalidOperationException e) when (!la.Headless)

@@ -19,8 +19,28 @@ public static class GameContent
     static string? s_bot;
     static int s_preloaded;
 
+    /// <summary>The shipped build settings (package id, store links, ad units, service addresses).</summary>
+    public static string ShippedSettings => s_settings.Value;
+    static readonly Lazy<string> s_settings = new(() =>
+    {
+        using var stream = typeof(GameContent).Assembly.GetManifestResourceStream("Brickhaven.settings.json")
+            ?? throw new InvalidOperationException("the shipped settings are missing from the content assembly");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    });
+
+    /// <summary>Fills what a context of this game needs before it is created: the shipped settings and the window title.</summary>
+    public static EngineOptions Configure(EngineOptions options)
+    {
+        options.DefaultSettings ??= ShippedSettings;
+        options.Title = "Brickhaven";
+        return options;
+    }
+
     public static void Install(EngineContext ctx, GameLaunch? launch = null)
     {
+        if (ctx.Get<InputSystem>() is { } input) input.DefaultBindings = Tables.DefaultBindings.Create;
+        Brickhaven.Game.Ads.AdSimulation.Install(ctx);
         s_bot = launch?.Bot;
         // Music loops take a moment to synthesize: start them all in the background once per process,
         // so the first scene that plays one does not stall.

@@ -21,7 +21,8 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost(IPreferenceStore? prefs = null, EngineOptions? options = null, float frameTime = 1f / 60f)
     {
         GameStatics.ResetForTests();
-        Host = new HeadlessHost(options) { FrameTime = frameTime };
+        Host = new HeadlessHost(Brickhaven.Content.GameContent.Configure(options ?? new EngineOptions())) { FrameTime = frameTime };
+        Brickhaven.Game.Ads.AdSimulation.Install(Host.Context);
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host.Context.SetService<IPreferenceStore>(Prefs);
     }

@@ -5,7 +5,7 @@ public sealed class EngineOptions
 {
     public bool Headless = true;
     public int Width = 1280, Height = 720;
-    public string Title = "Brickhaven";
+    public string Title = "";
     public bool Resizable = true;
     public int TargetFps = 60;
     public string? DataDir;
@@ -14,4 +14,6 @@ public sealed class EngineOptions
     public bool MemoryLog = true;
     public bool ConsoleLog = false;
     public string? LogFile;
+    /// <summary>The game's shipped settings (a JSON object) that the data folder's settings.json overrides.</summary>
+    public string? DefaultSettings;
 }

@@ -23,7 +23,7 @@ public abstract class EngineSystem : IDisposable
     public virtual void RenderWorld() { }
     /// <summary>Draw canvases (after the world, before the immediate overlay).</summary>
     public virtual void RenderUI() { }
-    /// <summary>Draw after the immediate overlay (on-screen controls, toasts, adverts, fades).</summary>
+    /// <summary>Draw after the immediate overlay (on-screen controls, toasts, fades).</summary>
     public virtual void RenderOverlay() { }
     /// <summary>Finish the frame on screen.</summary>
     public virtual void Present() { }

@@ -121,9 +121,9 @@ public sealed class InputBindings
     /// The defaults with the stored entries laid over them by name, so bindings added in a newer
     /// version of the game appear even for players with a stored table. Bad JSON gives the defaults.
     /// </summary>
-    public static InputBindings FromJson(string json, out bool ok)
+    public static InputBindings FromJson(string json, InputBindings defaults, out bool ok)
     {
-        var result = CreateDefault();
+        var result = defaults;
         ok = false;
         if (string.IsNullOrWhiteSpace(json)) return result;
         InputBindings? stored;
@@ -156,61 +156,17 @@ public sealed class InputBindings
         return result;
     }
 
-    /// <summary>The game's default table.</summary>
-    public static InputBindings CreateDefault()
+    /// <summary>
+    /// The entries the engine itself reads (focus moves on "Horizontal" and "Vertical", "Submit" presses,
+    /// "Cancel" steps back): the table of a context whose game hands in none.
+    /// </summary>
+    public static InputBindings UiNavigation()
     {
         var t = new InputBindings();
-        t.axes.Add(new AxisBinding
-        {
-            name = "Horizontal",
-            positive = { KeyCode.D, KeyCode.RightArrow, KeyCode.JoystickButton13 },
-            negative = { KeyCode.A, KeyCode.LeftArrow, KeyCode.JoystickButton12 },
-            analog = { AnalogSource.LeftStickX },
-        });
-        t.axes.Add(new AxisBinding
-        {
-            name = "Vertical",
-            positive = { KeyCode.W, KeyCode.UpArrow, KeyCode.JoystickButton10 },
-            negative = { KeyCode.S, KeyCode.DownArrow, KeyCode.JoystickButton11 },
-            analog = { AnalogSource.LeftStickY },
-        });
-        // Look axes: mouse pixels x 0.1 plus the right stick (full tilt = 1 per frame).
-        t.axes.Add(new AxisBinding { name = "Mouse X", analog = { AnalogSource.MouseX, AnalogSource.RightStickX }, scale = 0.1f, sensitivity = 1000f, gravity = 1000f, snap = false });
-        t.axes.Add(new AxisBinding { name = "Mouse Y", analog = { AnalogSource.MouseY, AnalogSource.RightStickY }, scale = 0.1f, sensitivity = 1000f, gravity = 1000f, snap = false });
-        t.axes.Add(new AxisBinding { name = "Mouse ScrollWheel", analog = { AnalogSource.MouseWheel }, scale = 0.1f, snap = false });
-
-        void B(string n, params KeyCode[] k) => t.buttons.Add(new ButtonBinding { name = n, keys = new List<KeyCode>(k) });
-        B("Jump", KeyCode.Space, KeyCode.JoystickButton0);
-        B("Fire1", KeyCode.Mouse0, KeyCode.LeftControl, KeyCode.JoystickButton15);
-        B("Fire2", KeyCode.Mouse1, KeyCode.LeftAlt, KeyCode.JoystickButton14);
-        B("Fire3", KeyCode.Mouse2, KeyCode.JoystickButton2);
-        B("Submit", KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0);
-        B("Cancel", KeyCode.Escape, KeyCode.JoystickButton1);
-        // The game's own buttons, so on-screen button names also work from a keyboard or a pad.
-        B("Run", KeyCode.LeftShift, KeyCode.JoystickButton8);
-        B("punch", KeyCode.X, KeyCode.JoystickButton2);
-        B("kick", KeyCode.Z, KeyCode.JoystickButton3);
-        B("switchGun", KeyCode.Q, KeyCode.JoystickButton5);
-        B("SwichControlShoot", KeyCode.B);
-        B("SwichControlFight", KeyCode.T);
-        B("Dance", KeyCode.K);
-        B("ExerciseExit", KeyCode.L);
-        B("Pause", KeyCode.Escape, KeyCode.JoystickButton7);
-        B("Resume");
-        B("Restart");
-        B("Home");
-
-        // Keys the hero's keyboard scheme reads, also held from the mouse and a pad.
-        void E(KeyCode k, params KeyCode[] src) => t.emulations.Add(new KeyEmulation { key = k, sources = new List<KeyCode>(src) });
-        E(KeyCode.V, KeyCode.Mouse0, KeyCode.JoystickButton15);   // aim and fire
-        E(KeyCode.LeftShift, KeyCode.JoystickButton8);            // run fast
-        E(KeyCode.C, KeyCode.JoystickButton9);                    // crouch
-        E(KeyCode.B, KeyCode.JoystickButton3);                    // draw guns
-        E(KeyCode.T, KeyCode.JoystickButton4);                    // fists
-        E(KeyCode.Q, KeyCode.JoystickButton5);                    // next gun
-        E(KeyCode.K, KeyCode.JoystickButton10);                   // dance
-        E(KeyCode.L, KeyCode.JoystickButton11);                   // leave an exercise
-        E(KeyCode.R, KeyCode.JoystickButton6);                    // reset position
+        t.axes.Add(new AxisBinding { name = "Horizontal", positive = { KeyCode.RightArrow, KeyCode.JoystickButton13 }, negative = { KeyCode.LeftArrow, KeyCode.JoystickButton12 }, analog = { AnalogSource.LeftStickX } });
+        t.axes.Add(new AxisBinding { name = "Vertical", positive = { KeyCode.UpArrow, KeyCode.JoystickButton10 }, negative = { KeyCode.DownArrow, KeyCode.JoystickButton11 }, analog = { AnalogSource.LeftStickY } });
+        t.buttons.Add(new ButtonBinding { name = "Submit", keys = { KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0 } });
+        t.buttons.Add(new ButtonBinding { name = "Cancel", keys = { KeyCode.Escape, KeyCode.JoystickButton1 } });
         return t;
     }
 }

@@ -50,6 +50,9 @@ public sealed class InputSystem : EngineSystem
 
     // ---------------------------------------------------------------- bindings
 
+    /// <summary>Makes the default table: the game hands in its own; otherwise the engine's UI navigation entries.</summary>
+    public Func<InputBindings> DefaultBindings = InputBindings.UiNavigation;
+
     /// <summary>The binding table, loaded from the preference store on first use.</summary>
     public InputBindings Bindings
     {
@@ -58,7 +61,7 @@ public sealed class InputSystem : EngineSystem
             if (_bindings == null) LoadBindings();
             return _bindings!;
         }
-        set { _bindings = value ?? InputBindings.CreateDefault(); _bindingsVersion = -1; }
+        set { _bindings = value ?? DefaultBindings(); _bindingsVersion = -1; }
     }
 
     /// <summary>Reads the table from the preference store (the defaults if none is stored or it is unreadable).</summary>
@@ -67,7 +70,7 @@ public sealed class InputSystem : EngineSystem
         var store = Context.Get<IPreferenceStore>();
         string json = store != null && store.HasKey(InputBindings.PreferenceKey) ? store.GetString(InputBindings.PreferenceKey, "") : "";
         bool ok = true;
-        _bindings = json.Length == 0 ? InputBindings.CreateDefault() : InputBindings.FromJson(json, out ok);
+        _bindings = json.Length == 0 ? DefaultBindings() : InputBindings.FromJson(json, DefaultBindings(), out ok);
         if (!ok) Log.Warning("Stored input bindings could not be read; using the defaults");
         _bindingsVersion = -1;
     }
@@ -84,7 +87,7 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Back to the default table (and stores it).</summary>
     public void ResetBindings()
     {
-        _bindings = InputBindings.CreateDefault();
+        _bindings = DefaultBindings();
         _bindingsVersion = -1;
         SaveBindings();
     }

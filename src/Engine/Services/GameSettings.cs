@@ -4,34 +4,31 @@ using System.Text.Json.Nodes;
 
 namespace Brickhaven.Engine.Services;
 
-/// <summary>Fill rate and load time of one simulated ad network.</summary>
-public readonly record struct AdNetworkSettings(float FillRate, float LoadSeconds);
-
 /// <summary>
-/// Settings of the build: identifiers, store addresses, service addresses and the simulated ad
-/// networks. The shipped file is embedded in the engine; a settings.json in the data folder overrides
-/// any of its values key by key. Paths are dotted ("ads.marquee.appId").
+/// Settings of the build, read as a JSON tree with dotted paths ("app.identifier"). The game hands in
+/// its shipped defaults when it creates the context (<see cref="EngineOptions.DefaultSettings"/>); a
+/// settings.json in the data folder overrides any of their values key by key. The engine itself reads
+/// only the application identity, the remote-configuration address and the web limits.
 /// </summary>
 public sealed class GameSettings
 {
     public const string OverrideFileName = "settings.json";
-    const string ResourceName = "Brickhaven.settings.json";
 
     readonly JsonObject _root;
 
     GameSettings(JsonObject root) { _root = root; }
 
-    /// <summary>The settings of the current context (the shipped ones when none is installed).</summary>
-    public static GameSettings Current => EngineContext.CurrentOrNull?.Get<GameSettings>() ?? s_shipped.Value;
-    static readonly Lazy<GameSettings> s_shipped = new(() => new GameSettings(ReadShipped()));
+    /// <summary>The settings of the current context (empty when none is installed).</summary>
+    public static GameSettings Current => EngineContext.CurrentOrNull?.Get<GameSettings>() ?? s_empty;
+    static readonly GameSettings s_empty = new(new JsonObject());
 
-    /// <summary>The shipped values only.</summary>
-    public static GameSettings Shipped() => new(ReadShipped());
+    /// <summary>Settings made of the given defaults only (a JSON object; null or empty for none).</summary>
+    public static GameSettings FromDefaults(string? defaultsJson) => new(Parse(defaultsJson));
 
-    /// <summary>The shipped values with the data folder's settings.json laid over them.</summary>
-    public static GameSettings Load(string? dataDir)
+    /// <summary>The defaults with the data folder's settings.json laid over them.</summary>
+    public static GameSettings Load(string? dataDir, string? defaultsJson = null)
     {
-        var s = Shipped();
+        var s = FromDefaults(defaultsJson);
         if (dataDir == null) return s;
         string path = Path.Combine(dataDir, OverrideFileName);
         if (!File.Exists(path)) return s;
@@ -47,18 +44,19 @@ public sealed class GameSettings
         return s;
     }
 
-    static JsonObject ReadShipped()
+    static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    static JsonObject Parse(string? json)
     {
-        using var stream = typeof(GameSettings).Assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidOperationException("the shipped settings are missing from the engine assembly");
-        return JsonNode.Parse(stream, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-            ?? throw new InvalidDataException("the shipped settings are not a JSON object");
+        if (string.IsNullOrWhiteSpace(json)) return new JsonObject();
+        return JsonNode.Parse(json, documentOptions: s_jsonOptions) as JsonObject
+            ?? throw new InvalidDataException("the default settings are not a JSON object");
     }
 
     /// <summary>Lays a JSON object over these settings: objects merge key by key, other values replace.</summary>
     public void Merge(string json)
     {
-        var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var node = JsonNode.Parse(json, documentOptions: s_jsonOptions);
         if (node is not JsonObject obj) throw new InvalidDataException("settings must be a JSON object");
         MergeInto(_root, obj);
     }
@@ -148,30 +146,12 @@ public sealed class GameSettings
         o[parts[^1]] = value;
     }
 
-    // Typed access to the values the game uses.
+    // The values the engine itself reads.
     public string AppIdentifier => GetString("app.identifier");
     public string AppVersion => GetString("app.version", "1.0");
-    public string StoreDetailsUrl => GetString("store.detailsUrl");
-    public string StoreDeveloperUrl => GetString("store.developerUrl");
-    public string DeveloperId => GetString("store.developerId");
-    public string PingAddress => GetString("services.pingAddress");
-    public string WorldClockUrl => GetString("services.worldClockUrl");
-    public string PromoDescriptorUrl => GetString("services.promoDescriptorUrl");
     public string RemoteConfigUrl => GetString("services.remoteConfigUrl");
     public float WebTimeoutSeconds => GetFloat("services.webTimeoutSeconds", 15f);
     public long WebMaxBytes => GetLong("services.webMaxBytes", 16L << 20);
-    public string TestDeviceId => GetString("ads.testDeviceId");
-    public float InterstitialSeconds => GetFloat("ads.interstitialSeconds", 5f);
-    public float RewardedSeconds => GetFloat("ads.rewardedSeconds", 15f);
-
-    /// <summary>The store page of an application identifier, its query value escaped.</summary>
-    public string StoreDetailsFor(string appId) => StoreDetailsUrl + Uri.EscapeDataString(appId ?? "");
-    /// <summary>The developer's page in the store.</summary>
-    public string StoreDeveloperPage => StoreDeveloperUrl + Uri.EscapeDataString(DeveloperId);
-
-    /// <summary>Fill rate (0..1) and load time (seconds) of a simulated network ("marquee", "beacon", "placard", "reel").</summary>
-    public AdNetworkSettings AdNetwork(string name)
-        => new(Math.Clamp(GetFloat($"ads.{name}.fillRate", 1f), 0f, 1f), MathF.Max(0f, GetFloat($"ads.{name}.loadSeconds", 1f)));
 
     /// <summary>A secret as it may appear in a log: whether one is set, nothing of its content.</summary>
     public static string Mask(string? secret) => string.IsNullOrEmpty(secret) ? "(none)" : "****";

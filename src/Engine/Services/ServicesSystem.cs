@@ -1,12 +1,11 @@
 using System.Collections.Concurrent;
 using Brickhaven.Engine.Rendering;
-using Brickhaven.Engine.Services.Ads;
 
 namespace Brickhaven.Engine.Services;
 
 /// <summary>
 /// The platform services of a context: preferences, settings, data files, network, remote
-/// configuration, device and application information, toasts and the simulated ad networks. Work
+/// configuration, device and application information and toasts. Work
 /// finished on other threads is posted here and delivered on the main thread at the start of a frame.
 /// </summary>
 public sealed class ServicesSystem : EngineSystem
@@ -25,7 +24,6 @@ public sealed class ServicesSystem : EngineSystem
     public readonly DeviceInfo Device;
     public readonly AppServices App;
     public readonly ToastLayer Toasts;
-    public readonly AdSimulation Ads;
 
     /// <summary>The persistent data folder (a private temporary folder for contexts without one).</summary>
     public string DataPath { get; }
@@ -44,7 +42,7 @@ public sealed class ServicesSystem : EngineSystem
             DataPath = _tempRoot;
         }
 
-        Settings = GameSettings.Load(dataDir);
+        Settings = GameSettings.Load(dataDir, ctx.Options.DefaultSettings);
         ctx.SetService(Settings);
         Preferences = OpenPreferences(dataDir);
         ctx.SetService<IPreferenceStore>(Preferences);
@@ -58,8 +56,6 @@ public sealed class ServicesSystem : EngineSystem
         ctx.SetService(Toasts);
         Remote = new RemoteConfig(this);
         ctx.SetService(Remote);
-        Ads = new AdSimulation(this);
-        ctx.SetService(Ads);
     }
 
     static IPreferenceStore OpenPreferences(string? dataDir)
@@ -116,7 +112,6 @@ public sealed class ServicesSystem : EngineSystem
         }
 
         float dt = Context.Clock.unscaledDeltaTime;
-        Ads.Update(dt);
         Toasts.Update(dt);
     }
 
@@ -130,7 +125,6 @@ public sealed class ServicesSystem : EngineSystem
     {
         var draw = Context.Get<IDraw2D>();
         if (draw == null) return;
-        Ads.Draw(draw);
         Toasts.Draw(draw);
     }
 
@@ -138,7 +132,6 @@ public sealed class ServicesSystem : EngineSystem
     public override void Dispose()
     {
         _disposed = true;
-        Ads.Dispose();
         (Preferences as IDisposable)?.Dispose();
         if (_tempRoot != null)
         {

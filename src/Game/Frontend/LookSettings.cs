@@ -21,8 +21,9 @@ public class LookSettings : Behaviour
     {
         get
         {
-            var axis = Inputs?.Bindings.FindAxis("Mouse X");
-            float shipped = InputBindings.CreateDefault().FindAxis("Mouse X")!.scale;
+            var input = Inputs;
+            var axis = input?.Bindings.FindAxis("Mouse X");
+            float shipped = input?.DefaultBindings().FindAxis("Mouse X")?.scale ?? 0f;
             return axis == null || shipped <= 0f ? 1f : Math.Clamp(axis.scale / shipped, MinSpeed, MaxSpeed);
         }
     }
@@ -54,7 +55,7 @@ public class LookSettings : Behaviour
         var input = Inputs;
         if (input == null) return;
         factor = Math.Clamp(factor, MinSpeed, MaxSpeed);
-        var shipped = InputBindings.CreateDefault();
+        var shipped = input.DefaultBindings();
         foreach (var name in new[] { "Mouse X", "Mouse Y" })
             if (input.Bindings.FindAxis(name) is { } axis && shipped.FindAxis(name) is { } d) axis.scale = d.scale * factor;
         input.Bindings.Changed();

@@ -1,4 +1,4 @@
-using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Ads;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.State;
 using Brickhaven.Game.Stores;
@@ -173,7 +173,7 @@ public class MainMenu : Behaviour
                 break;
             case 10: // btnMore
                 settingPannel?.SetActive(false);
-                OpenStore(GameSettings.Current.StoreDeveloperPage);
+                OpenStore(GameSettings.Current.StoreDeveloperPage());
                 BtnClickSound();
                 break;
             case 11: // btnExit

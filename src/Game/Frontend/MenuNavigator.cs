@@ -1,4 +1,4 @@
-using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Ads;
 
 namespace Brickhaven.Game.Frontend;
 

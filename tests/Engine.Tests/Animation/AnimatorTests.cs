@@ -1,4 +1,3 @@
-using Brickhaven.Content.Clips;
 
 namespace Brickhaven.Engine.Tests.Animation;
 
@@ -241,28 +240,6 @@ public class AnimatorTests
         Assert.Equal(before, tr.position);               // a handler takes over: the animator does not move it
         Assert.Equal(1f, catcher.total.Length(), 1);
         Assert.Equal(30, catcher.calls);
-    }
-
-    [Fact]
-    public void LocomotionAtFullForwardCoversFiveMetresASecond()
-    {
-        var (host, anim, _) = Rig(LocomotionController.Create());
-        using var _h = host;
-        anim.SetFloat("Forward", 1f);
-        host.Seconds(1f);
-        Assert.InRange(anim.transform.position.Z, 4.6f, 5.2f);
-        Assert.InRange(MathF.Abs(anim.transform.position.X), 0f, 0.01f);
-        var start = anim.transform.position.Z;
-        anim.SetFloat("Forward", 0.5f);
-        host.Seconds(1f);
-        Assert.InRange(anim.transform.position.Z - start, 1.3f, 1.8f);
-        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Grounded"));
-        anim.SetBool("OnGround", false);
-        host.Seconds(0.3f);
-        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Airborne"));
-        anim.SetBool("OnGround", true);
-        host.Seconds(1f);
-        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Grounded"));
     }
 
     [Fact]

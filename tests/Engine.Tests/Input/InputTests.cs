@@ -27,7 +27,7 @@ public class InputTests
     [InlineData(0.05f)]      // frames run two or three steps
     public void PressBetweenFixedStepsIsSeenByExactlyOneStep(float frameTime)
     {
-        using var host = new HeadlessHost { FrameTime = frameTime };
+        using var host = TestBindings.Host(frameTime);
         var reader = new SceneObject("reader").AddComponent<StepReader>();
         host.Frames(3);
         for (int i = 0; i < 6; i++)
@@ -44,7 +44,7 @@ public class InputTests
     [Fact]
     public void PressWhilePausedIsNotReplayedAfterResume()
     {
-        using var host = new HeadlessHost();
+        using var host = TestBindings.Host();
         var reader = new SceneObject("reader").AddComponent<StepReader>();
         Time.timeScale = 0f;
         host.Input().Tap(KeyCode.Space);
@@ -58,7 +58,7 @@ public class InputTests
     [Fact]
     public void HeldKeyIsNotPressedAgainInLaterSteps()
     {
-        using var host = new HeadlessHost { FrameTime = 0.05f };
+        using var host = TestBindings.Host(0.05f);
         var reader = new SceneObject("reader").AddComponent<StepReader>();
         host.Input().Press(KeyCode.Space);
         host.Frames(10);
@@ -70,7 +70,7 @@ public class InputTests
     [Fact]
     public void AxisRampsWithSensitivityFallsWithGravityAndSnapsOnReversal()
     {
-        using var host = new HeadlessHost { FrameTime = 0.05f };
+        using var host = TestBindings.Host(0.05f);
         var input = host.Input();
         input.Press(KeyCode.D);
         host.Frames(1);
@@ -100,7 +100,7 @@ public class InputTests
     [Fact]
     public void SticksAndScriptedAxesCompeteWithKeysByMagnitude()
     {
-        using var host = new HeadlessHost();
+        using var host = TestBindings.Host();
         var input = host.Input();
         input.SetStick(0, new System.Numerics.Vector2(0.1f, -0.9f)); // x inside the dead zone
         host.Frames(1);
@@ -119,7 +119,7 @@ public class InputTests
     public void ReboundButtonsArePersistedAndReadBack()
     {
         var store = new MemoryPreferenceStore();
-        using (var host = new HeadlessHost())
+        using (var host = TestBindings.Host())
         {
             host.Context.SetService<IPreferenceStore>(store);
             var sys = host.Context.Require<InputSystem>();
@@ -127,7 +127,7 @@ public class InputTests
             Assert.False(sys.Bindings.RebindButton("NoSuchButton", 0, KeyCode.J));
             sys.SaveBindings();
         }
-        using (var host = new HeadlessHost())
+        using (var host = TestBindings.Host())
         {
             host.Context.SetService<IPreferenceStore>(store);
             host.Input().Press(KeyCode.J);
@@ -146,7 +146,7 @@ public class InputTests
     {
         var store = new MemoryPreferenceStore();
         store.SetString(InputBindings.PreferenceKey, "{not json");
-        using var host = new HeadlessHost();
+        using var host = TestBindings.Host();
         host.Context.SetService<IPreferenceStore>(store);
         host.Input().Press(KeyCode.Space);
         host.Frames(1);
@@ -157,7 +157,7 @@ public class InputTests
     [Fact]
     public void ScheduledClickPressesForOneFrame()
     {
-        using var host = new HeadlessHost();
+        using var host = TestBindings.Host();
         var input = host.Input();
         input.At(5, () => input.Click(new System.Numerics.Vector2(100, 200)));
         var downs = new List<int>();

@@ -5,7 +5,7 @@ public class KeyEmulationTests
     [Fact]
     public void PhysicalSourcesHoldTheEmulatedKeyUnlessTheUiTookTheClick()
     {
-        using var host = new HeadlessHost();
+        using var host = TestBindings.Host();
         var input = host.Input();
         var sys = host.Context.Require<InputSystem>();
 

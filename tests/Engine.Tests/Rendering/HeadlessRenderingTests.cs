@@ -1,5 +1,3 @@
-using Brickhaven.Content;
-
 namespace Brickhaven.Engine.Tests.Rendering;
 
 public class HeadlessRenderingTests
@@ -8,8 +6,8 @@ public class HeadlessRenderingTests
     public void Headless_contexts_draw_nothing_and_upload_nothing()
     {
         using var host = new HeadlessHost();
-        GameContent.Install(host.Context);
-        host.LoadScene("Demo");
+        RenderFixture.Register(host.Context);
+        host.LoadScene(RenderFixture.SceneName);
         host.Frames(30);
         var rs = host.Context.Get<RenderSystem>()!;
         Assert.False(rs.HasWindow);

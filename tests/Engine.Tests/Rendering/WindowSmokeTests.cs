@@ -1,5 +1,3 @@
-using Brickhaven.Content;
-
 namespace Brickhaven.Engine.Tests.Rendering;
 
 /// <summary>A fact that is skipped where no display is available (CI runs it under xvfb-run).</summary>
@@ -21,12 +19,12 @@ public class WindowSmokeTests
     static Color32 At(Texture2D t, float fx, float fyFromTop) => t.GetPixel((int)(fx * t.width), (int)((1f - fyFromTop) * t.height));
 
     [DisplayFact]
-    public void Window_draws_the_world_in_the_left_handed_convention_and_the_demo_with_its_overlay()
+    public void Window_draws_the_world_in_the_left_handed_convention_and_a_full_scene_with_its_overlay()
     {
         using var ctx = EngineHost.CreateContext(new EngineOptions { Headless = false, TargetFps = 0 });
         var rs = ctx.Get<RenderSystem>()!;
         Assert.True(rs.HasWindow);
-        GameContent.Install(ctx);
+        RenderFixture.Register(ctx);
 
         // +x must show on the right of a camera looking along +z, +y at the top.
         ctx.Scenes.Register(-1, "Axes", () =>
@@ -57,10 +55,10 @@ public class WindowSmokeTests
         Assert.True(up.g > 200 && up.r < 50, $"above centre should be green, got {up.r},{up.g},{up.b}");
         Assert.True(rs.DrawCalls >= 3);
 
-        // The demo: geometry, particles, lines, overlay text and the mini-map.
-        string path = Path.Combine(Path.GetTempPath(), $"brickhaven-demo-{Environment.ProcessId}.png");
+        // A full scene: geometry, particles, lines, overlay text and the mini-map.
+        string path = Path.Combine(Path.GetTempPath(), $"brickhaven-fixture-{Environment.ProcessId}.png");
         File.Delete(path);
-        ctx.Scenes.LoadNow(ctx.Scenes.Find("Demo")!);
+        ctx.Scenes.LoadNow(ctx.Scenes.Find(RenderFixture.SceneName)!);
         for (int i = 0; i < 20; i++) ctx.RunFrame(1f / 60f);
         rs.RequestScreenshot(path);
         rs.RequestCapture(t => shot = t);

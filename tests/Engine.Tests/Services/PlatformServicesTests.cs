@@ -99,13 +99,16 @@ public class PlatformServicesTests
     public void Settings_from_the_data_folder_override_the_shipped_ones_key_by_key()
     {
         using var dir = new TempDir();
-        File.WriteAllText(Path.Combine(dir.Path, GameSettings.OverrideFileName), "{\"ads\":{\"reel\":{\"fillRate\":0}}}");
-        using var host = new HeadlessHost(new EngineOptions { DataDir = dir.Path });
+        File.WriteAllText(Path.Combine(dir.Path, GameSettings.OverrideFileName), "{\"net\":{\"a\":{\"rate\":0}}}");
+        const string shipped = "{ \"app\": { \"identifier\": \"org.example.game\" }, \"net\": { \"a\": { \"rate\": 0.5, \"load\": 2 } } }";
+        using var host = new HeadlessHost(new EngineOptions { DataDir = dir.Path, DefaultSettings = shipped });
         var s = host.Context.Get<GameSettings>()!;
-        Assert.Equal(0f, s.AdNetwork("reel").FillRate);
-        Assert.Equal(GameSettings.Shipped().AdNetwork("reel").LoadSeconds, s.AdNetwork("reel").LoadSeconds);
-        Assert.NotEmpty(s.AppIdentifier);
-        Assert.Equal("market://details?id=a%20b", s.StoreDetailsFor("a b"));
+        Assert.Equal(0f, s.GetFloat("net.a.rate"));
+        Assert.Equal(2f, s.GetFloat("net.a.load"));
+        Assert.Equal("org.example.game", s.AppIdentifier);
+        Assert.Equal("org.example.game", Application.identifier);
+        // Without defaults handed in, every value reads as the caller's default.
+        Assert.Equal(7, GameSettings.FromDefaults(null).GetInt("net.a.load", 7));
     }
 
     [Fact]

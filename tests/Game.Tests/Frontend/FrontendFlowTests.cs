@@ -1,6 +1,6 @@
 using Brickhaven.Content;
 using Brickhaven.Content.Frontend;
-using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Ads;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.State;
 

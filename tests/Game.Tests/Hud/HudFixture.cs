@@ -1,4 +1,4 @@
-using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Ads;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.Player;
 using Brickhaven.Game.State;

@@ -45,7 +45,7 @@ public class WindowSmokeTests
     public void MenuAndOpenWorldDrawInAWindow()
     {
         GameStatics.ResetForTests();
-        using var ctx = EngineHost.CreateContext(new EngineOptions { Headless = false, TargetFps = 0 });
+        using var ctx = EngineHost.CreateContext(GameContent.Configure(new EngineOptions { Headless = false, TargetFps = 0 }));
         ctx.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         var rs = ctx.Get<RenderSystem>()!;
         GameContent.Install(ctx, new GameLaunch { Mode = 6 });
@@ -78,7 +78,7 @@ public class WindowSmokeTests
     public void FlowScreensDrawInAWindow()
     {
         GameStatics.ResetForTests();
-        using var ctx = EngineHost.CreateContext(new EngineOptions { Headless = false, TargetFps = 0 });
+        using var ctx = EngineHost.CreateContext(GameContent.Configure(new EngineOptions { Headless = false, TargetFps = 0 }));
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("PPAccepted", "Yes");
         ctx.SetService<IPreferenceStore>(prefs);

@@ -1,7 +1,7 @@
 using Brickhaven.Engine.Input;
 using Brickhaven.Engine.Rendering;
 
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>How a shown advert ended (the numbers are those of the video network's result).</summary>
 public enum AdOutcome { Failed = 0, Skipped = 1, Finished = 2 }
@@ -45,7 +45,17 @@ public sealed class AdSimulation : IDisposable
     /// <summary>Network name of the last advert shown.</summary>
     public string? LastShownNetwork { get; private set; }
 
-    internal AdSimulation(ServicesSystem services)
+    /// <summary>Adds the simulated networks to a context: one frame hook that runs them and draws them over everything.</summary>
+    public static AdSimulation Install(EngineContext ctx)
+    {
+        if (ctx.Get<AdSimulation>() is { } existing) return existing;
+        var sim = new AdSimulation(ctx.Require<ServicesSystem>());
+        ctx.SetService(sim);
+        ctx.AddSystem(new AdFrameHook(ctx, sim));
+        return sim;
+    }
+
+    AdSimulation(ServicesSystem services)
     {
         _services = services;
         Random = new System.Random(unchecked(services.Context.Options.Seed * 7919 + 0x5EED));
@@ -186,5 +196,18 @@ public sealed class AdSimulation : IDisposable
     {
         _showing = null;
         _banners.Clear();
+    }
+
+    /// <summary>Runs the networks at the start of each frame and draws banners and adverts last, over the whole frame.</summary>
+    sealed class AdFrameHook : EngineSystem
+    {
+        readonly AdSimulation _sim;
+        public AdFrameHook(EngineContext ctx, AdSimulation sim) : base(ctx) { _sim = sim; }
+        public override void BeginFrame() => _sim.Update(Context.Clock.unscaledDeltaTime);
+        public override void RenderOverlay()
+        {
+            if (Context.Get<IDraw2D>() is { } draw) _sim.Draw(draw);
+        }
+        public override void Dispose() => _sim.Dispose();
     }
 }

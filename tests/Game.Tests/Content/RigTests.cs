@@ -1,7 +1,7 @@
 using Brickhaven.Content.Clips;
 using Brickhaven.Content.Rig;
 
-namespace Brickhaven.Engine.Tests.Animation;
+namespace Brickhaven.Game.Tests.Content;
 
 public class RigTests
 {

@@ -1,4 +1,4 @@
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>How a Reel video ended.</summary>
 public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }
@@ -102,8 +102,8 @@ internal sealed class ReelState
         if (!_placements.TryGetValue(id, out var p)) { Fail("unknown placement"); return; }
         if (!p.ready) { Fail("not ready"); return; }
         float seconds = p.format == AdFormat.Rewarded
-            ? _sim.Services.Settings.RewardedSeconds
-            : _sim.Services.Settings.InterstitialSeconds;
+            ? _sim.Services.Settings.RewardedSeconds()
+            : _sim.Services.Settings.InterstitialSeconds();
         var pres = new AdPresentation(ReelSdk.NetworkName, p.format, _sim.NextCreative(), seconds,
             onShown: null,
             onClosed: outcome =>

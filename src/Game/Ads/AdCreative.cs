@@ -1,6 +1,6 @@
 using Brickhaven.Engine.Rendering;
 
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>
 /// The generated advert of an invented app: a name, a tagline, a palette, a logo texture and a wide

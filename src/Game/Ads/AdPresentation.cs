@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickhaven.Engine.Rendering;
 
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>
 /// One full-screen advert: a card with the fictional app's picture, logo, title and tagline, a

@@ -1,12 +1,20 @@
-using Brickhaven.Engine.Services.Ads;
+using Brickhaven.Game.Ads;
 
-namespace Brickhaven.Engine.Tests.Services;
+namespace Brickhaven.Game.Tests.Ads;
 
 public class AdNetworkTests
 {
+    /// <summary>A bare headless context with the shipped settings and the simulated networks installed.</summary>
+    internal static HeadlessHost AdHost()
+    {
+        var host = new HeadlessHost(Brickhaven.Content.GameContent.Configure(new EngineOptions()));
+        AdSimulation.Install(host.Context);
+        return host;
+    }
+
     static HeadlessHost Host(float fill = 1f)
     {
-        var host = new HeadlessHost();
+        var host = AdHost();
         var sim = host.Context.Get<AdSimulation>()!;
         foreach (var n in new[] { "marquee", "beacon", "placard", "reel" }) sim.SetNetwork(n, fill, 0.5f);
         return host;
@@ -184,7 +192,7 @@ public class AdvertPanelTests
     sealed class ClickProbe : Behaviour
     {
         public int clicks;
-        protected internal override void Update() { if (Brickhaven.Engine.Input.Input.GetMouseButtonDown(0)) clicks++; }
+        protected override void Update() { if (Brickhaven.Engine.Input.Input.GetMouseButtonDown(0)) clicks++; }
     }
 
     [Theory]
@@ -195,7 +203,7 @@ public class AdvertPanelTests
     [InlineData("video", 6f, false, ShowResult.Finished)]
     public void The_close_button_skips_or_finishes_and_the_game_never_sees_the_click(string placement, float wait, bool escape, ShowResult? expected)
     {
-        using var host = new HeadlessHost();
+        using var host = AdNetworkTests.AdHost();
         var sim = host.Context.Get<AdSimulation>()!;
         sim.Interactive = true;
         sim.SetNetwork("reel", 1f, 0.1f);

@@ -1,4 +1,4 @@
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>
 /// The Placard network: interstitials cached and shown per named placement. It starts itself from
@@ -79,7 +79,7 @@ internal sealed class PlacardState
             Cache(l);
             return;
         }
-        var p = new AdPresentation(PlacardSdk.NetworkName, AdFormat.Interstitial, _sim.NextCreative(), _sim.Services.Settings.InterstitialSeconds,
+        var p = new AdPresentation(PlacardSdk.NetworkName, AdFormat.Interstitial, _sim.NextCreative(), _sim.Services.Settings.InterstitialSeconds(),
             onShown: () => didDisplay?.Invoke(l),
             onClosed: _ => { didDismiss?.Invoke(l); didClose?.Invoke(l); },
             onClick: () => didClick?.Invoke(l));

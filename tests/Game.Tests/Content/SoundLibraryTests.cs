@@ -1,6 +1,6 @@
 using Brickhaven.Content.Audio;
 
-namespace Brickhaven.Engine.Tests.Audio;
+namespace Brickhaven.Game.Tests.Content;
 
 public class SoundLibraryTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 public enum MarqueeAdSize { Banner, SmartBanner, MediumRectangle, IABBanner, Leaderboard }
 

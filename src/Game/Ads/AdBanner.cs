@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickhaven.Engine.Input;
 using Brickhaven.Engine.Rendering;
 
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>Where a banner sits on the screen.</summary>
 public enum BannerAnchor { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight, Center, Custom }

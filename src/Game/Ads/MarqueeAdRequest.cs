@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>An ad request; test devices are listed so the network serves test adverts to them.</summary>
 public sealed class MarqueeAdRequest

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>
 /// A Marquee banner: loads on <see cref="LoadAd"/>, then appears at its position until hidden or

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>
 /// A Marquee interstitial: one load, one show. A shown interstitial is used up; make a new one for the next.
@@ -51,7 +51,7 @@ public sealed class MarqueeInterstitial
     {
         if (!IsLoaded()) { Log.Warning("Marquee: interstitial shown before it loaded; nothing shown."); return; }
         var sim = _state.Sim;
-        var p = new AdPresentation(MarqueeAds.NetworkName, AdFormat.Interstitial, sim.NextCreative(), sim.Services.Settings.InterstitialSeconds,
+        var p = new AdPresentation(MarqueeAds.NetworkName, AdFormat.Interstitial, sim.NextCreative(), sim.Services.Settings.InterstitialSeconds(),
             onShown: () => OnAdOpening?.Invoke(this, EventArgs.Empty),
             onClosed: _ => OnAdClosed?.Invoke(this, EventArgs.Empty),
             onClick: () => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty));

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>
 /// The Beacon network: interstitials, rewarded interstitials and a banner, reporting what happens as
@@ -108,7 +108,7 @@ internal sealed class BeaconState
     internal void ShowInterstitial()
     {
         if (!interLoaded) { Log.Warning("Beacon: no interstitial preloaded; nothing shown."); return; }
-        var p = new AdPresentation(BeaconSdk.NetworkName, AdFormat.Interstitial, _sim.NextCreative(), _sim.Services.Settings.InterstitialSeconds,
+        var p = new AdPresentation(BeaconSdk.NetworkName, AdFormat.Interstitial, _sim.NextCreative(), _sim.Services.Settings.InterstitialSeconds(),
             onShown: () => Emit("DISPLAYEDINTER"),
             onClosed: _ => Emit("HIDDENINTER"),
             onClick: () => Emit("CLICKED"));
@@ -119,7 +119,7 @@ internal sealed class BeaconState
     internal void ShowRewarded()
     {
         if (!rewardedLoaded) { Log.Warning("Beacon: no rewarded interstitial loaded; nothing shown."); return; }
-        var p = new AdPresentation(BeaconSdk.NetworkName, AdFormat.Rewarded, _sim.NextCreative(), _sim.Services.Settings.RewardedSeconds,
+        var p = new AdPresentation(BeaconSdk.NetworkName, AdFormat.Rewarded, _sim.NextCreative(), _sim.Services.Settings.RewardedSeconds(),
             onShown: () => Emit("VIDEOBEGAN"),
             onClosed: outcome =>
             {

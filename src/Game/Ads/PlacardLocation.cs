@@ -1,4 +1,4 @@
-namespace Brickhaven.Engine.Services.Ads;
+namespace Brickhaven.Game.Ads;
 
 /// <summary>A named placement of the Placard network.</summary>
 public sealed class PlacardLocation : IEquatable<PlacardLocation>
