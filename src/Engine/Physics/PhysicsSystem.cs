@@ -265,7 +265,20 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var jb = rb._jb;
         if (jb == null) return;
-        try { jb.SetMassInertia(rb.mass); }
+        try
+        {
+            jb.SetMassInertia(rb.mass);
+            var lockAxes = rb.freezeLocalRotation;
+            if (lockAxes != 0)
+            {
+                // Infinite inertia about the frozen body axes: no impulse turns the body about them.
+                var inv = jb.InverseInertia;
+                if ((lockAxes & RigidbodyConstraints.FreezeRotationX) != 0) { inv.M11 = 0f; inv.M12 = 0f; inv.M13 = 0f; }
+                if ((lockAxes & RigidbodyConstraints.FreezeRotationY) != 0) { inv.M12 = 0f; inv.M22 = 0f; inv.M23 = 0f; }
+                if ((lockAxes & RigidbodyConstraints.FreezeRotationZ) != 0) { inv.M13 = 0f; inv.M23 = 0f; inv.M33 = 0f; }
+                jb.SetMassInertia(in inv, 1f / rb.mass, true);
+            }
+        }
         catch (ArgumentException e) { Log.Warning($"{rb.name}: mass properties rejected ({e.Message})"); }
     }
 

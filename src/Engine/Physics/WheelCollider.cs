@@ -3,10 +3,14 @@ using System.Numerics;
 namespace Brickhaven.Engine.Physics;
 
 /// <summary>
-/// A wheel on the body above it: a suspension ray along the object's down axis with a spring and damper,
-/// and tyre forces from the forward and sideways friction curves. Grip is capped at
-/// <see cref="WheelPhysics.MaxGrip"/> times the tyre load, forward and sideways separately; below the curve's extremum the tyre holds like
-/// static friction, so a braked car stands still on a slope.
+/// A wheel on the body above it: a suspension along the object's down axis with a spring and damper, and
+/// tyre forces from the forward and sideways friction curves. The ground is found by sweeping the wheel's
+/// sphere down the suspension, so a tyre meets a kerb edge, a ramp lip or a block corner before its centre
+/// is over it (a touch beside the tread or on a wall falls back to the centre ray). Grip is capped at
+/// <see cref="WheelPhysics.MaxGrip"/> times the tyre load, forward and sideways separately for a rolling
+/// wheel; a wheel held by its brake slides, and its forward and sideways grip share one budget, so a locked
+/// axle loses its cornering grip (the hand-brake slide). Below the curve's extremum the tyre holds like
+/// static friction, so a braked car stands still on a slope; past the extremum it never grips more than at it.
 /// </summary>
 public sealed class WheelCollider : Collider
 {
@@ -116,6 +120,14 @@ internal static class WheelPhysics
     /// <summary>Rolling resistance as a fraction of the tyre load.</summary>
     public const float RollingResistance = 0.015f;
     const int Iterations = 4;
+    /// <summary>How far above the top of its travel (as a share of the radius) a wheel starts looking for ground, so a hard landing still finds it.</summary>
+    const float LiftShare = 0.5f;
+    /// <summary>A touch further than this share of the radius beside the wheel's plane is not under the tread.</summary>
+    const float TreadShare = 0.5f;
+    /// <summary>Steeper faces than this (cosine to the wheel's up) are walls, not ground.</summary>
+    const float MinGroundUp = 0.25f;
+    /// <summary>Share of its sideways grip a locked, sliding tyre keeps.</summary>
+    public const float LockedSideGrip = 0.35f;
 
     public static void Step(PhysicsSystem sys, RigidBody rb, float dt)
     {
@@ -126,19 +138,14 @@ internal static class WheelPhysics
         {
             var w = wheels[i];
             if (!w.isActiveAndEnabled) { w._grounded = false; continue; }
-            var t = w.transform;
-            Vector3 up = t.up;
-            Vector3 origin = t.TransformPoint(w.center);
-            float reach = w.suspensionDistance + w.radius;
-            bool hit = Physics.RaycastExcept(sys, origin, -up, reach, w.groundMask, rb, out var rh);
+            bool hit = Probe(sys, rb, w, out w._compression, out var point, out var normal, out var collider);
             w._grounded = hit;
             if (hit)
             {
                 grounded++;
-                w._hit.point = rh.point;
-                w._hit.normal = rh.normal;
-                w._hit.collider = rh.collider;
-                w._compression = reach - rh.distance;
+                w._hit.point = point;
+                w._hit.normal = normal;
+                w._hit.collider = collider;
             }
             else
             {
@@ -230,15 +237,32 @@ internal static class WheelPhysics
                 float r = w.radius;
                 Vector3 v = PointVelocity(rb, w._fp, gdt);
                 float vLong = Vector3.Dot(v, w._fg), vLat = Vector3.Dot(v, w._sg);
-                float jF;
-                if (w._locked) jF = w._jF - vLong / w._kF; // a held wheel grips like static friction
-                else jF = w._jF + (w._omega * r - vLong) / (w._kF + r * r / w._inertia);
-                float jS = w._jS - vLat / w._kS;
-                if (w._locked && MathF.Abs(jF) * r > w._brakeCap) jF = MathF.Sign(jF) * w._brakeCap / r; // the brake slips at its limit
-                // Forward and sideways grip are limited separately, so wheelspin does not cost the car its
-                // cornering grip (stable handling under full power, as driving games expect).
-                jF = Math.Clamp(jF, -w._maxF, w._maxF);
-                jS = Math.Clamp(jS, -w._maxS, w._maxS);
+                float jF, jS = w._jS - vLat / w._kS;
+                if (w._locked)
+                {
+                    // A held wheel grips like static friction until the tyre slides; then forward and sideways
+                    // share one budget, the force opposing the slide, so a locked axle loses its cornering grip.
+                    jF = w._jF - vLong / w._kF;
+                    float budget = MathF.Max(w._maxF, w._maxS);
+                    float total = MathF.Sqrt(jF * jF + jS * jS);
+                    if (total > budget)
+                    {
+                        float k = budget / total;
+                        jF *= k;
+                        // A sliding tyre keeps a little side grip, so a locked car can still be caught.
+                        float side = MathF.Max(MathF.Abs(jS * k), w._maxS * LockedSideGrip);
+                        jS = Math.Clamp(jS, -side, side);
+                    }
+                    if (MathF.Abs(jF) * r > w._brakeCap) jF = MathF.Sign(jF) * w._brakeCap / r; // the brake slips at its limit
+                }
+                else
+                {
+                    jF = w._jF + (w._omega * r - vLong) / (w._kF + r * r / w._inertia);
+                    // Forward and sideways grip are limited separately, so wheelspin does not cost the car its
+                    // cornering grip (stable handling under full power, as driving games expect).
+                    jF = Math.Clamp(jF, -w._maxF, w._maxF);
+                    jS = Math.Clamp(jS, -w._maxS, w._maxS);
+                }
                 float dF = jF - w._jF, dS = jS - w._jS;
                 w._jF = jF; w._jS = jS;
                 Apply(rb, w._fg * dF + w._sg * dS, w._fp);
@@ -252,6 +276,42 @@ internal static class WheelPhysics
         }
     }
 
+    /// <summary>
+    /// Finds the ground under a wheel: its sphere swept down the suspension from a little above the top of
+    /// the travel, so edges and slopes are met where the tyre meets them. A touch beside the tread or on a
+    /// steep face (a wall next to the wheel) is not the wheel's ground; the centre ray decides then.
+    /// Compression is how far the wheel centre sits above full extension.
+    /// </summary>
+    static bool Probe(PhysicsSystem sys, RigidBody rb, WheelCollider w, out float compression, out Vector3 point, out Vector3 normal, out Collider collider)
+    {
+        var t = w.transform;
+        Vector3 up = t.up;
+        Vector3 origin = t.TransformPoint(w.center);
+        float r = w.radius, travel = w.suspensionDistance;
+        float lift = r * LiftShare;
+        Vector3 start = origin + up * lift;
+        if (Physics.SphereCastExcept(sys, start, r, -up, lift + travel, w.groundMask, rb, out var sh))
+        {
+            Vector3 centre = start - up * sh.distance;
+            float beside = MathF.Abs(Vector3.Dot(sh.point - centre, t.right));
+            if (beside <= r * TreadShare && Vector3.Dot(sh.normal, up) >= MinGroundUp)
+            {
+                compression = travel + lift - sh.distance;
+                point = sh.point; normal = sh.normal; collider = sh.collider;
+                return true;
+            }
+        }
+        float reach = travel + r;
+        if (Physics.RaycastExcept(sys, origin, -up, reach, w.groundMask, rb, out var rh))
+        {
+            compression = reach - rh.distance;
+            point = rh.point; normal = rh.normal; collider = rh.collider;
+            return true;
+        }
+        compression = 0f; point = default; normal = default; collider = null!;
+        return false;
+    }
+
     static float InverseMassAt(PhysicsSystem sys, RigidBody rb, Vector3 point, Vector3 dir)
     {
         Vector3 r = point - JV.V(rb._jb!.Position);
@@ -259,10 +319,14 @@ internal static class WheelPhysics
         return 1f / rb.mass + Vector3.Dot(rc, sys.ApplyInverseInertia(rb, rc));
     }
 
-    static float Grip(in WheelFrictionCurve c, float slip)
+    /// <summary>
+    /// Grip coefficient at a slip: the extremum value up to the extremum (static-like hold), the curve beyond
+    /// it, but never more than at the extremum, since a sliding tyre does not grip better than a rolling one.
+    /// </summary>
+    internal static float Grip(in WheelFrictionCurve c, float slip)
     {
         float s = MathF.Abs(slip);
-        float mu = s <= c.extremumSlip ? c.extremumValue : c.Evaluate(s);
+        float mu = s <= c.extremumSlip ? c.extremumValue : MathF.Min(c.Evaluate(s), c.extremumValue);
         return Math.Clamp(mu * c.stiffness, 0f, MaxGrip);
     }
 
