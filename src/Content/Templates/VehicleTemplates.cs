@@ -368,7 +368,8 @@ public static class VehicleTemplates
 
         // The rider and bike model pivots on the back tyre's contact, so it leans about the ground line and
         // a wheelie lifts the front. The fork turns with the bars and carries the front wheel.
-        float sag = MathF.Min(DriveTuning.BikeTravel, DriveTuning.BikeMass * 9.81f * 0.5f / set.springs);
+        // The bike's springs push from mid travel (the wheel's stock target), plus what the weight sinks them.
+        float sag = MathF.Min(DriveTuning.BikeTravel, DriveTuning.BikeTravel * 0.5f + DriveTuning.BikeMass * 9.81f * 0.5f / set.springs);
         float axleY = r + DriveTuning.BikeTravel - sag;
         var main = new SceneObject("Main Body", root.transform);
         main.transform.localPosition = new Vector3(0, 0, -wheelbase * 0.5f);

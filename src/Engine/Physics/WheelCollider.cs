@@ -7,9 +7,10 @@ namespace Brickhaven.Engine.Physics;
 /// tyre forces from the forward and sideways friction curves. The ground is found by sweeping the wheel's
 /// sphere down the suspension, so a tyre meets a kerb edge, a ramp lip or a block corner before its centre
 /// is over it (a touch beside the tread or on a wall falls back to the centre ray). Grip is capped at
-/// <see cref="WheelPhysics.MaxGrip"/> times the tyre load, forward and sideways separately for a rolling
-/// wheel; a wheel held by its brake slides, and its forward and sideways grip share one budget, so a locked
-/// axle loses its cornering grip (the hand-brake slide). Below the curve's extremum the tyre holds like
+/// <see cref="WheelPhysics.MaxGrip"/> times the tyre load; forward and sideways grip of a rolling wheel
+/// share one budget, sideways first, so a car under power still steers and a spinning axle does not
+/// out-grip the other; a wheel held by its brake slides, its force opposing the slide, so a locked axle
+/// loses most of its cornering grip (the hand-brake slide). Below the curve's extremum the tyre holds like
 /// static friction, so a braked car stands still on a slope; past the extremum it never grips more than at it.
 /// </summary>
 public sealed class WheelCollider : Collider
@@ -41,6 +42,7 @@ public sealed class WheelCollider : Collider
         get => _susp;
         set => _susp = NonNegative(value, nameof(suspensionDistance));
     }
+    /// <summary>Bearing damping: torque against the spin per radian per second.</summary>
     public float wheelDampingRate
     {
         get => _damping;
@@ -126,19 +128,24 @@ internal static class WheelPhysics
     const float TreadShare = 0.5f;
     /// <summary>Steeper faces than this (cosine to the wheel's up) are walls, not ground.</summary>
     const float MinGroundUp = 0.25f;
+    /// <summary>A rolling tyre's combined grip, as a share of its larger single-direction grip.</summary>
+    public const float TractionBudget = 1.05f;
     /// <summary>Share of its sideways grip a locked, sliding tyre keeps.</summary>
-    public const float LockedSideGrip = 0.35f;
+    public const float LockedSideGrip = 0.5f;
 
     public static void Step(PhysicsSystem sys, RigidBody rb, float dt)
     {
         var jb = rb._jb!;
         var wheels = rb._wheels;
+        // Wheels are placed from the simulated pose: the transform may show an interpolated, older one,
+        // which would put every wheel force a step's travel behind the wheel.
+        var frame = new BodyFrame(rb);
         int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.isActiveAndEnabled) { w._grounded = false; continue; }
-            bool hit = Probe(sys, rb, w, out w._compression, out var point, out var normal, out var collider);
+            bool hit = Probe(sys, rb, w, frame, out w._compression, out var point, out var normal, out var collider);
             w._grounded = hit;
             if (hit)
             {
@@ -162,7 +169,7 @@ internal static class WheelPhysics
             float r = w.radius;
             float inertia = 0.5f * w.mass * r * r;
             var t = w.transform;
-            Vector3 up = t.up;
+            Vector3 up = frame.Dir(t.up);
             Vector3 n = w._hit.normal;
             Vector3 p = w._hit.point;
             float load = 0f;
@@ -171,28 +178,35 @@ internal static class WheelPhysics
                 // Suspension: spring about the rest point plus damper, never pulling.
                 var spring = w.suspensionSpring;
                 float rest = (1f - spring.targetPosition) * w.suspensionDistance;
-                // Compression speed from the body's motion at the wheel (no lag, so the damper really damps).
+                // Compression speed from the body's motion at the wheel (no lag, so the damper really damps):
+                // how fast the wheel closes on the ground along its normal, as travel along the strut. The
+                // strut's own axis would count forward speed as travel once the body pitches.
                 Vector3 groundVel = w._hit.collider?._body?.GetPointVelocity(p) ?? Vector3.Zero;
-                float compVel = -Vector3.Dot(PointVelocity(rb, p, gdt) - groundVel, up);
+                float approach = -Vector3.Dot(PointVelocity(rb, p, gdt) - groundVel, n);
+                float compVel = approach / MathF.Max(Vector3.Dot(up, n), MinGroundUp);
                 load = MathF.Max(0f, spring.spring * (w._compression - rest) + spring.damper * compVel);
-                if (w._compression > w.suspensionDistance)
+                if (w._compression > w.suspensionDistance && approach > 0f)
                 {
                     // Bottomed out: stop the body sinking further at this corner.
-                    float vUp = Vector3.Dot(PointVelocity(rb, p, gdt), up);
-                    if (vUp < 0f) load += -vUp * share / dt;
+                    load += approach * share / dt;
                 }
                 // The ground pushes along its normal; sideways parts of the strut force are the tyre's job.
                 Apply(rb, n * (load * dt), p);
             }
 
-            // Drive, bearing losses, rolling resistance and brakes on the wheel's spin.
+            // Drive, bearing losses, rolling resistance and brakes on the wheel's spin. Bearing damping is a
+            // torque per unit of spin, so a heavy wheel is not slowed more than a light one.
+            // The tyre's grip is read at the slip the wheel has before this step's drive and brake act.
+            float omega0 = w._omega;
             w._omega += w.motorTorque / inertia * dt;
-            w._omega -= w._omega * MathF.Min(1f, w.wheelDampingRate * dt);
+            w._omega -= w._omega * MathF.Min(1f, w.wheelDampingRate * dt / inertia);
             float brakeCap = (w.brakeTorque + RollingResistance * load * r) * dt;
             bool locked = false;
             if (brakeCap > 0f)
             {
-                if (MathF.Abs(w._omega) * inertia <= brakeCap) { w._omega = 0f; locked = true; }
+                // Only a brake holds a wheel still; rolling resistance alone never locks it.
+                if (w.brakeTorque > 0f && MathF.Abs(w._omega) * inertia <= brakeCap) { w._omega = 0f; locked = true; }
+                else if (MathF.Abs(w._omega) * inertia <= brakeCap) w._omega = 0f;
                 else w._omega -= MathF.Sign(w._omega) * brakeCap / inertia;
             }
             if (!w._grounded)
@@ -202,7 +216,7 @@ internal static class WheelPhysics
             }
 
             // Tyre frame on the ground plane, turned by the steer angle.
-            Vector3 fwd = Vector3.Transform(t.forward, Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathF.PI / 180f));
+            Vector3 fwd = Vector3.Transform(frame.Dir(t.forward), Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathF.PI / 180f));
             Vector3 fg = fwd - n * Vector3.Dot(fwd, n);
             if (fg.LengthSquared() < 1e-8f) { w._active = false; continue; }
             fg = Vector3.Normalize(fg);
@@ -210,7 +224,7 @@ internal static class WheelPhysics
             Vector3 v = PointVelocity(rb, p, gdt);
             float vLong = Vector3.Dot(v, fg), vLat = Vector3.Dot(v, sg);
             float denom = MathF.Max(MathF.Abs(vLong), 1f);
-            float fSlip = (w._omega * r - vLong) / denom, sSlip = vLat / denom;
+            float fSlip = (omega0 * r - vLong) / denom, sSlip = vLat / denom;
             w._fg = fg; w._sg = sg;
             w._fp = p + up * w.forceAppPointDistance;
             w._maxF = Grip(w.forwardFriction, fSlip) * load * dt;
@@ -253,15 +267,23 @@ internal static class WheelPhysics
                         float side = MathF.Max(MathF.Abs(jS * k), w._maxS * LockedSideGrip);
                         jS = Math.Clamp(jS, -side, side);
                     }
-                    if (MathF.Abs(jF) * r > w._brakeCap) jF = MathF.Sign(jF) * w._brakeCap / r; // the brake slips at its limit
+                    if (MathF.Abs(jF) * r > w._brakeCap)
+                    {
+                        // The tyre turns the wheel harder than the brake holds it: it rolls on, braked.
+                        jF = MathF.Sign(jF) * w._brakeCap / r;
+                        w._locked = false;
+                        w._omega = -(jF * r) / w._inertia;
+                    }
                 }
                 else
                 {
                     jF = w._jF + (w._omega * r - vLong) / (w._kF + r * r / w._inertia);
-                    // Forward and sideways grip are limited separately, so wheelspin does not cost the car its
-                    // cornering grip (stable handling under full power, as driving games expect).
-                    jF = Math.Clamp(jF, -w._maxF, w._maxF);
+                    // Sideways grip comes first, so a car under full power still steers; drive and braking
+                    // take what the tyre's budget leaves, so a spinning axle cannot out-grip the other one.
                     jS = Math.Clamp(jS, -w._maxS, w._maxS);
+                    float budget = TractionBudget * MathF.Max(w._maxF, w._maxS);
+                    float forward = MathF.Min(w._maxF, MathF.Sqrt(MathF.Max(0f, budget * budget - jS * jS)));
+                    jF = Math.Clamp(jF, -forward, forward);
                 }
                 float dF = jF - w._jF, dS = jS - w._jS;
                 w._jF = jF; w._jS = jS;
@@ -282,18 +304,19 @@ internal static class WheelPhysics
     /// steep face (a wall next to the wheel) is not the wheel's ground; the centre ray decides then.
     /// Compression is how far the wheel centre sits above full extension.
     /// </summary>
-    static bool Probe(PhysicsSystem sys, RigidBody rb, WheelCollider w, out float compression, out Vector3 point, out Vector3 normal, out Collider collider)
+    static bool Probe(PhysicsSystem sys, RigidBody rb, WheelCollider w, in BodyFrame frame, out float compression, out Vector3 point, out Vector3 normal, out Collider collider)
     {
         var t = w.transform;
-        Vector3 up = t.up;
-        Vector3 origin = t.TransformPoint(w.center);
+        Vector3 up = frame.Dir(t.up);
+        Vector3 origin = frame.Point(t.TransformPoint(w.center));
+        Vector3 right = frame.Dir(t.right);
         float r = w.radius, travel = w.suspensionDistance;
         float lift = r * LiftShare;
         Vector3 start = origin + up * lift;
         if (Physics.SphereCastExcept(sys, start, r, -up, lift + travel, w.groundMask, rb, out var sh))
         {
             Vector3 centre = start - up * sh.distance;
-            float beside = MathF.Abs(Vector3.Dot(sh.point - centre, t.right));
+            float beside = MathF.Abs(Vector3.Dot(sh.point - centre, right));
             if (beside <= r * TreadShare && Vector3.Dot(sh.normal, up) >= MinGroundUp)
             {
                 compression = travel + lift - sh.distance;
@@ -310,6 +333,28 @@ internal static class WheelPhysics
         }
         compression = 0f; point = default; normal = default; collider = null!;
         return false;
+    }
+
+    /// <summary>Maps points and directions from a body's drawn transform to its simulated pose.</summary>
+    readonly struct BodyFrame
+    {
+        readonly Vector3 _drawn, _sim;
+        readonly Quaternion _turn;
+        readonly bool _same;
+
+        public BodyFrame(RigidBody rb)
+        {
+            var jb = rb._jb!;
+            var t = rb.transform;
+            Quaternion q = JV.Q(jb.Orientation);
+            _sim = JV.V(jb.Position) - Vector3.Transform(rb._appliedCom, q);
+            _drawn = t.position;
+            _turn = Quaternion.Normalize(q * Quaternion.Conjugate(t.rotation));
+            _same = _drawn == _sim && MathF.Abs(_turn.W) > 0.9999999f;
+        }
+
+        public Vector3 Point(Vector3 p) => _same ? p : _sim + Vector3.Transform(p - _drawn, _turn);
+        public Vector3 Dir(Vector3 d) => _same ? d : Vector3.Transform(d, _turn);
     }
 
     static float InverseMassAt(PhysicsSystem sys, RigidBody rb, Vector3 point, Vector3 dir)
