@@ -74,7 +74,7 @@ public sealed class DriveTuning
     public static BikeControl.BikeSetting BikeSetting() => new()
     {
         // The back tyre grips half as well once it spins, so the engine stays just under what it holds.
-        springs = 20000f, dampers = 2700f, bikePower = 7.5f, shiftPower = 12f, brakePower = 8000f,
+        springs = 20000f, dampers = 2700f, bikePower = 11f, shiftPower = 16f, brakePower = 8000f,
         shiftCentre = new Vector3(0f, 0.3f, 0f), shiftCenterAccel = new Vector3(0f, 0.3f, 0f), shiftCenterBreak = new Vector3(0f, 0.3f, 0.05f),
         maxSteerAngle = 30f, maxTurn = 1.5f, gears = new[] { -10f, 9f, 7f, 5.5f, 4.4f, 3.6f }, shiftUpRPM = 2600f, shiftDownRPM = 1500f, idleRPM = 700f,
         stiffness = 1.6f, maxWheelie = 40f, speedWheelie = 30f, slipBrake = 3f, LimitForwardSpeed = 190f, LimitBackwardSpeed = 40f,
