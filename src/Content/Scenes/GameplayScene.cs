@@ -147,7 +147,8 @@ public static class GameplayScene
         var soundGo = new SceneObject("SoundManager");
         var sm = soundGo.AddComponent<SoundManger>();
         Brickhaven.Content.Audio.SoundManagerClips.Fill(sm);
-        Hud.HudBuilder.Build(plan, mainCam, vc);
+        var hud = Hud.HudBuilder.Build(plan, mainCam, vc);
+        hud.control.skidmark = VehicleEffects.SkidmarkLayer();
 
         var canvas = SceneKit.MakeCanvas("Canvas");
         var guide = new SceneObject("Guide Button", canvas.transform);
@@ -157,7 +158,8 @@ public static class GameplayScene
         var gcGo = new SceneObject("GameController");
         var gc = gcGo.AddComponent<GameController>();
         gc.player = heroes;
-        gc.playerCar = VehicleTemplates.PlayerCars.Select(Brickhaven.Engine.Templates.Get).ToList();
+        // The drive and stunt modes put the player straight into these, so they start as the player's.
+        gc.playerCar = VehicleTemplates.PlayerCars.Select(Driven).ToList();
         gc.Canvas = canvas;
         gc.mainControlPannel = controls;
         gc.camera = vehicleCamGo;
@@ -171,8 +173,9 @@ public static class GameplayScene
         gc.megaRampHandler = new GameController.MegaRampHandler
         {
             enviorment = megaArena, Ramps = ramps, envPos = envPos.transform, playerCarPos = carPos.transform, player_y = 0f,
-            monsterTruck = new List<Template> { T(VehicleTemplates.MonsterTruck), T(VehicleTemplates.MonsterTruckGreen), T(VehicleTemplates.MonsterTruckBlue) },
-            funnyVehicle = new List<Template> { T(VehicleTemplates.BubbleKart), T(VehicleTemplates.CouchCruiser), T(VehicleTemplates.Bike) },
+            // The class draw never takes a list's last entry, so each list ends with a repeat of its first.
+            monsterTruck = new List<Template> { Driven(VehicleTemplates.MonsterTruck), Driven(VehicleTemplates.MonsterTruckGreen), Driven(VehicleTemplates.MonsterTruckBlue), Driven(VehicleTemplates.MonsterTruck) },
+            funnyVehicle = new List<Template> { Driven(VehicleTemplates.BubbleKart), Driven(VehicleTemplates.CouchCruiser), Driven(VehicleTemplates.Bike), Driven(VehicleTemplates.BubbleKart) },
         };
         gc.stuntModeHandler = new GameController.StuntModeHandler
         {
@@ -192,6 +195,7 @@ public static class GameplayScene
     }
 
     static Template T(string name) => Brickhaven.Engine.Templates.Get(name);
+    static Template Driven(string name) => Brickhaven.Engine.Templates.Get(VehicleTemplates.PlayerVariant(name));
 
     /// <summary>A flat concrete field with low walls, the ground of a drive or stunt course.</summary>
     static SceneObject Arena(string name, CityPlan plan, Rect r)

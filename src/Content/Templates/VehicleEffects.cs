@@ -87,6 +87,21 @@ public static class VehicleEffects
         return ps;
     }
 
+    /// <summary>
+    /// The scene's tyre-mark store: one world-space mesh at the origin, drawn as darkness by its vertex
+    /// alpha, floating just above the road markings.
+    /// </summary>
+    public static Skidmarks SkidmarkLayer()
+    {
+        var go = new SceneObject("Skidmarks");
+        go.AddComponent<MeshFilter>();
+        var mat = new Material(new Color(0.08f, 0.08f, 0.08f), "Skidmarks") { blendMode = BlendMode.Alpha, lit = false, vertexColors = true, renderQueue = -10 };
+        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        var marks = go.AddComponent<Skidmarks>();
+        marks.groundOffset = 0.05f;
+        return marks;
+    }
+
     /// <summary>The smoke a sliding or braking tyre leaves behind (emission is switched by the driving model).</summary>
     public static void TyreSmoke(SceneObject root)
     {
