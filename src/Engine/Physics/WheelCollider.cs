@@ -30,8 +30,8 @@ public sealed class WheelCollider : Collider
     internal WheelHit _hit;
     // Per-step tyre solver state.
     internal Vector3 _fg, _sg, _fp;
-    internal float _maxF, _maxS, _kF, _kS, _jF, _jS, _brakeCap, _inertia;
-    internal bool _locked, _active;
+    internal float _maxF, _maxS, _kF, _kS, _jF, _jS, _brakeCap, _inertia, _kN, _jN;
+    internal bool _locked, _active, _bottomed;
 
     public WheelCollider() { _kind = ColliderKind.Wheel; }
 
@@ -140,7 +140,6 @@ internal static class WheelPhysics
         // Wheels are placed from the simulated pose: the transform may show an interpolated, older one,
         // which would put every wheel force a step's travel behind the wheel.
         var frame = new BodyFrame(rb);
-        int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
@@ -149,7 +148,6 @@ internal static class WheelPhysics
             w._grounded = hit;
             if (hit)
             {
-                grounded++;
                 w._hit.point = point;
                 w._hit.normal = normal;
                 w._hit.collider = collider;
@@ -160,7 +158,6 @@ internal static class WheelPhysics
                 w._hit = default;
             }
         }
-        float share = rb.mass / Math.Max(1, grounded);
         Vector3 gdt = rb.useGravity ? sys.GravityValue * dt : Vector3.Zero;
         for (int i = 0; i < wheels.Count; i++)
         {
@@ -185,11 +182,10 @@ internal static class WheelPhysics
                 float approach = -Vector3.Dot(PointVelocity(rb, p, gdt) - groundVel, n);
                 float compVel = approach / MathF.Max(Vector3.Dot(up, n), MinGroundUp);
                 load = MathF.Max(0f, spring.spring * (w._compression - rest) + spring.damper * compVel);
-                if (w._compression > w.suspensionDistance && approach > 0f)
-                {
-                    // Bottomed out: stop the body sinking further at this corner.
-                    load += approach * share / dt;
-                }
+                // Bottomed out: the bump stop becomes a contact that halts the corner's approach; it is
+                // solved with the tyres below, so a landing is shared between the wheels that bottom.
+                w._bottomed = w._compression > w.suspensionDistance;
+                if (w._bottomed) { w._kN = InverseMassAt(sys, rb, p, n); w._jN = 0f; }
                 // The ground pushes along its normal; sideways parts of the strut force are the tyre's job.
                 Apply(rb, n * (load * dt), p);
             }
@@ -241,13 +237,24 @@ internal static class WheelPhysics
             w._hit.sidewaysSlip = sSlip;
         }
 
-        // Tyre impulses, solved together over a few passes so the wheels do not undo each other.
+        // Tyre and bump-stop impulses, solved together over a few passes so the wheels do not undo each other.
         for (int iter = 0; iter < Iterations; iter++)
         {
             for (int i = 0; i < wheels.Count; i++)
             {
                 var w = wheels[i];
-                if (!w._grounded || !w._active || !w.isActiveAndEnabled) continue;
+                if (!w._grounded || !w.isActiveAndEnabled) continue;
+                if (w._bottomed && w._kN > 0f)
+                {
+                    Vector3 pn = w._hit.point, nn = w._hit.normal;
+                    Vector3 groundVel = w._hit.collider?._body?.GetPointVelocity(pn) ?? Vector3.Zero;
+                    float closing = -Vector3.Dot(PointVelocity(rb, pn, gdt) - groundVel, nn);
+                    float jN = MathF.Max(0f, w._jN + closing / w._kN);
+                    float dN = jN - w._jN;
+                    w._jN = jN;
+                    if (dN != 0f) Apply(rb, nn * dN, pn);
+                }
+                if (!w._active) continue;
                 float r = w.radius;
                 Vector3 v = PointVelocity(rb, w._fp, gdt);
                 float vLong = Vector3.Dot(v, w._fg), vLat = Vector3.Dot(v, w._sg);
@@ -294,6 +301,7 @@ internal static class WheelPhysics
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
+            if (w._grounded && w._bottomed) w._hit.force += w._jN / dt;
             if (w._grounded && w._active) w._spin = Wrap(w._spin + w._omega * dt);
         }
     }
