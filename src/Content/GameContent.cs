@@ -67,6 +67,7 @@ public static class GameContent
         ctx.Scenes.Register(-1, UIGalleryScene.Name, UIGalleryScene.Build);
         ctx.Scenes.Register(-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
         ctx.Scenes.Register(-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
+        ctx.Scenes.Register(-1, TestTrackScene.Name, TestTrackScene.Build);
     }
 
     /// <summary>Runs after the first scene has been built (the window keys and bots attach here).</summary>

@@ -95,7 +95,7 @@ public static class VehicleEffects
     {
         var go = new SceneObject("Skidmarks");
         go.AddComponent<MeshFilter>();
-        var mat = new Material(new Color(0.08f, 0.08f, 0.08f), "Skidmarks") { blendMode = BlendMode.Alpha, lit = false, vertexColors = true, renderQueue = -10 };
+        var mat = new Material(new Color(0.06f, 0.06f, 0.06f, 0.8f), "Skidmarks") { blendMode = BlendMode.Alpha, lit = false, vertexColors = true, renderQueue = -10 };
         go.AddComponent<MeshRenderer>().sharedMaterial = mat;
         var marks = go.AddComponent<Skidmarks>();
         marks.groundOffset = 0.05f;
