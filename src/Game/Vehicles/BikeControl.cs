@@ -191,8 +191,9 @@ public partial class BikeControl : Behaviour
             return;
         }
 
-        float roll = transform.localEulerAngles.Z;
-        roll = Mathf.Repeat(roll, 360f);
+        // The simulated pose: the drawn one may lag a step behind, and correcting that would overshoot.
+        var rb = myRigidbody;
+        float roll = Mathf.Repeat(rb != null ? Quat.ToEuler(rb.rotation).Z : transform.localEulerAngles.Z, 360f);
         flipRotate = roll > 90f && roll < 270f ? 180f : 0f;
 
         Wheelie = Math.Clamp(Wheelie, 0f, set.maxWheelie);
@@ -201,7 +202,6 @@ public partial class BikeControl : Behaviour
 
         deltaRotation1 = Quat.Euler(-Wheelie, 0f, MotorRotation + flipRotate - roll);
         deltaRotation2 = Quat.Euler(0f, 0f, flipRotate - roll);
-        var rb = myRigidbody;
         if (rb != null) rb.MoveRotation(rb.rotation * deltaRotation2);
         if (body != null) body.localRotation = deltaRotation1;
     }

@@ -243,4 +243,27 @@ public class CarDrivingTests
         Assert.InRange(vb.slip2, 0.01f, 10f);
         Assert.True(va.carSounds.crash!.isPlaying);
     }
+
+    [Fact]
+    public void A_hard_turn_at_speed_screeches_steadily_and_puffs_smoke_once_as_it_starts()
+    {
+        // Read literally, the screech would stop every other step and spawn two puffs each time it restarts;
+        // it plays for as long as the turn lasts instead.
+        using var f = new DrivingFixture();
+        var car = f.Spawn(VehicleTemplates.Sedan);
+        var vc = car.GetComponent<VehicleControl>()!;
+        f.Keys(1f);
+        Assert.True(f.Until(() => vc.speed > 40f, 6f));
+        f.Keys(0.3f, 1f);
+        f.Until(() => MathF.Abs(vc.steer) > 0.5f, 1f);
+        f.Steps(2);
+        var first = vc.Particle2;
+        Assert.NotNull(first);
+        for (int i = 0; i < 20; i++) { f.Steps(1); Assert.True(vc.carSounds.breakSound!.isPlaying); }
+        Assert.Same(first, vc.Particle2);
+        f.Keys(0.3f, 0f);
+        f.Steps(10);
+        Assert.False(vc.carSounds.breakSound!.isPlaying);
+        Assert.False(vc.DriftParticlActive);
+    }
 }
