@@ -15,6 +15,7 @@ public static class ScenarioList
         yield return new HudScenario();
         yield return new AnimationScenario();
         yield return new PhysicsScenario();
+        yield return new TrafficPhysicsScenario();
         yield return new OpenWorldIdleScenario();
         yield return new OpenWorldIdleRenderScenario();
         yield return new OpenWorldWalkScenario();
