@@ -48,18 +48,18 @@ public static class GameplayScene
     public static void Build(bool story)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        int mode = GlobalConstant.Mode;
+        var mode = GlobalConstant.GameMode;
         var plan = Plan;
         SceneKit.Daylight();
         var city = CityBuilder.Build(plan, new CityArt());
-        if (mode == 4) city.raceTrack.SetActive(true);
+        if (mode == GameMode.Race) city.raceTrack.SetActive(true);
         var start = PlayerStart(plan, story);
         var heroes = Heroes(start);
         var vehicles = PlaceVehicles(plan);
         var arenas = BuildArenas(plan);
         // The fight mode brings its own fighter into the scene: the selected hero stands ready at the start.
-        if (mode == 5) heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].SetActive(true);
-        var cams = MakeCameras(start, arenas, vehicleMode: mode == 2 || mode == 7, mode);
+        if (mode == GameMode.Fight) heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].SetActive(true);
+        var cams = MakeCameras(start, arenas, vehicleMode: mode is GameMode.Drive or GameMode.Stunt, mode);
         var aiControl = TrafficManager(cams);
         SoundManager();
         Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
@@ -163,7 +163,7 @@ public static class GameplayScene
     /// The on-foot camera behind the start and the vehicle follow camera, switched on by the controller.
     /// Nothing walks in the vehicle modes, so there only the follow camera draws, behind the start of the run.
     /// </summary>
-    static Cameras MakeCameras(Start start, Arenas arenas, bool vehicleMode, int mode)
+    static Cameras MakeCameras(Start start, Arenas arenas, bool vehicleMode, GameMode mode)
     {
         var back = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0, start.Yaw, 0));
         var mainCam = SceneKit.MakeCamera("Main Camera", start.Position + back * 5.2f + new Vector3(0, 2.4f, 0), start.Position + new Vector3(0, 1.4f, 0) - back * 3f, "MainCamera");
@@ -180,7 +180,7 @@ public static class GameplayScene
         if (vehicleMode)
         {
             mainCam.enabled = false;
-            var spawn = mode == 2 ? arenas.RampCarPosition : arenas.StuntStarts[Math.Clamp(GlobalConstant.currentLevel, 0, arenas.StuntStarts.Count - 1)].transform;
+            var spawn = mode == GameMode.Drive ? arenas.RampCarPosition : arenas.StuntStarts[Math.Clamp(GlobalConstant.currentLevel, 0, arenas.StuntStarts.Count - 1)].transform;
             vehicleCamGo.transform.position = spawn.position + Vector3.Transform(new Vector3(0, 3f, -8f), spawn.rotation);
             vehicleCamGo.transform.LookAt(spawn.position);
         }

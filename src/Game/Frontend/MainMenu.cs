@@ -185,16 +185,16 @@ public class MainMenu : Behaviour
                 settingPannel?.SetActive(false); mainMenu?.SetActive(false); achivement?.SetActive(true);
                 BtnClickSound();
                 break;
-            case 13: SetScreen(chase: true); GlobalConstant.Mode = 1; ModeClick(); break;
-            case 14: SetScreen(megaRamp: true); GlobalConstant.Mode = 2; ModeClick(); break;
-            case 15: SetScreen(shooting: true); GlobalConstant.Mode = 3; ModeClick(); break;
-            case 16: SetScreen(racing: true); GlobalConstant.Mode = 4; ModeClick(); break;
-            case 17: SetScreen(stunt: true); GlobalConstant.Mode = 7; ModeClick(); break;
-            case 18: GlobalConstant.Mode = 5; ModeClick(); break;
-            case 19: GlobalConstant.Mode = 6; SceneManager.LoadScene(2); ModeClick(); break;
-            case 20: GlobalConstant.Mode = 1; SceneManager.LoadScene(2); ModeClick(); break;
-            case 21: GlobalConstant.Mode = 3; SceneManager.LoadScene(2); ModeClick(); break;
-            case 22: GlobalConstant.Mode = 4; SceneManager.LoadScene(2); ModeClick(); break;
+            case 13: SetScreen(chase: true); GlobalConstant.Mode = (int)GameMode.Chase; ModeClick(); break;
+            case 14: SetScreen(megaRamp: true); GlobalConstant.Mode = (int)GameMode.Drive; ModeClick(); break;
+            case 15: SetScreen(shooting: true); GlobalConstant.Mode = (int)GameMode.Shooting; ModeClick(); break;
+            case 16: SetScreen(racing: true); GlobalConstant.Mode = (int)GameMode.Race; ModeClick(); break;
+            case 17: SetScreen(stunt: true); GlobalConstant.Mode = (int)GameMode.Stunt; ModeClick(); break;
+            case 18: GlobalConstant.Mode = (int)GameMode.Fight; ModeClick(); break;
+            case 19: GlobalConstant.Mode = (int)GameMode.OpenWorld; SceneManager.LoadScene(2); ModeClick(); break;
+            case 20: GlobalConstant.Mode = (int)GameMode.Chase; SceneManager.LoadScene(2); ModeClick(); break;
+            case 21: GlobalConstant.Mode = (int)GameMode.Shooting; SceneManager.LoadScene(2); ModeClick(); break;
+            case 22: GlobalConstant.Mode = (int)GameMode.Race; SceneManager.LoadScene(2); ModeClick(); break;
             case 23: // BtnHome
                 storePannel?.SetActive(false);
                 SetScreen(modeSelection: true);
@@ -241,27 +241,27 @@ public class MainMenu : Behaviour
 
     public void RaceingMode()
     {
-        GlobalConstant.Mode = 4;
+        GlobalConstant.Mode = (int)GameMode.Race;
         SceneManager.LoadScene("LoadingScene");
     }
 
     public void OpenWorldMode()
     {
-        GlobalConstant.Mode = 6;
+        GlobalConstant.Mode = (int)GameMode.OpenWorld;
         SceneManager.LoadScene("LoadingScene");
     }
 
     public void StuntMode(int level)
     {
         GlobalConstant.currentLevel = level;
-        GlobalConstant.Mode = 7;
+        GlobalConstant.Mode = (int)GameMode.Stunt;
         SceneManager.LoadScene("LoadingScene");
     }
 
     /// <summary>The story: the open world entered through its intro, which then opens "GamePlay".</summary>
     public void StoryMode()
     {
-        GlobalConstant.Mode = 6;
+        GlobalConstant.Mode = (int)GameMode.OpenWorld;
         ModeClick();
         SceneManager.LoadScene(StoryIntroScene);
     }

@@ -127,7 +127,7 @@ public class GameController : Behaviour
 
     protected override void OnEnable()
     {
-        bool openWorld = GlobalConstant.Mode == 6;
+        bool openWorld = GlobalConstant.GameMode == GameMode.OpenWorld;
         if (GamePoints != null) GamePoints.SetActive(openWorld);
         if (guidBtn != null) guidBtn.SetActive(openWorld);
     }
@@ -140,23 +140,21 @@ public class GameController : Behaviour
     protected override void Start()
     {
         if (openWorldHandler.enviorment != null) openWorldHandler.enviorment.SetActive(true);
-        int mode = GlobalConstant.Mode;
-        if (mode < 1 || mode > 7) return;
-        switch (mode)
+        switch (GlobalConstant.GameMode)
         {
-            case 1:
-            case 3:
-            case 4:
-            case 6:
+            case GameMode.Chase:
+            case GameMode.Shooting:
+            case GameMode.Race:
+            case GameMode.OpenWorld:
                 OpenWorldSetUp();
                 break;
-            case 2:
+            case GameMode.Drive:
                 MegaRampSetUp();
                 break;
-            case 7:
+            case GameMode.Stunt:
                 StuntSetUp();
                 break;
-            // Mode 5 (fight) needs nothing beyond the environment.
+            // The fight mode needs nothing beyond the environment; no mode (or an unknown one) sets nothing up.
         }
     }
 

@@ -15,7 +15,7 @@ public class ArrowManager : Behaviour
 
     protected override void Update()
     {
-        if (GlobalConstant.Mode == 3) { enabled = false; return; }
+        if (GlobalConstant.GameMode == GameMode.Shooting) { enabled = false; return; }
         if (target == null || arrow == null) return;
         var at = arrow.transform;
         targetDir = target.position - at.position;
