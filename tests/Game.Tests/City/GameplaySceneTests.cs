@@ -231,6 +231,7 @@ public class GameplaySceneTests
         }
     }
 
+    /// <summary>The race flow (ranks, laps, the finish) will read these checkpoints and waypoints; today only the HUD's race panel is built.</summary>
     [Fact]
     public void RaceTrackChainsNumberedCheckpointsToAFinishLine()
     {
