@@ -64,7 +64,9 @@ public class MainMenu : Behaviour
         Sound?.MainMenuSound();
         DisplaySleep.sleepTimeout = SleepTimeout.NeverSleep;
 
-        BtnClick("MidQuality");
+        // Medium is stored and applied on the first start only; a stored choice is applied above and kept
+        // (storing medium at every start would throw the player's choice away at each launch).
+        if (!Data.Instance.HasQuailty()) BtnClick("MidQuality");
 
         PrivacyPolicy?.SetActive(PlayerPrefs.GetString(PrivacyKey, "No") == "No");
         Application.targetFrameRate = 60;
@@ -89,7 +91,9 @@ public class MainMenu : Behaviour
         // money would write the old balance back over it.
         if (stored != tempMoney) GlobalConstant.money = tempMoney = stored;
         ShowBalance(stored);
-        if (soundBar != null) AudioListener.volume = soundBar.value;
+        // The bar is the player's volume, the same one play uses; the listener volume stays the pause's
+        // mute, so the two never multiply (0.5 on the bar is 0.5 here and in play).
+        if (soundBar != null && EngineContext.Current.Get<AudioSystem>() is { } audio) audio.UserVolume = Math.Clamp(soundBar.value, 0f, 1f);
     }
 
     void ShowBalance(int coins)
