@@ -5,7 +5,8 @@ namespace Brickhaven.Game.Promo;
 /// <summary>
 /// The store page of a promoted app. Ids come from a downloaded file, so only well-formed application
 /// identifiers are accepted, the id is escaped into the query, and the page opens only when the address
-/// is on the store host of the build settings.
+/// starts with one of the store origins allowed by the build settings ("store.allowedOrigins",
+/// space-separated scheme://host pairs).
 /// </summary>
 public static class PromoStoreLink
 {
@@ -39,7 +40,7 @@ public static class PromoStoreLink
         if (!IsValidAppId(id)) { reason = "not an application id"; return null; }
         var settings = GameSettings.Current;
         string url = settings.StoreDetailsFor(id!);
-        if (!SameHost(url, settings.StoreDetailsUrl())) { reason = "not a store address"; return null; }
+        if (!IsAllowedOrigin(url, settings.GetString("store.allowedOrigins"))) { reason = "not on an allowed store host"; return null; }
         reason = "";
         return url;
     }
@@ -56,18 +57,16 @@ public static class PromoStoreLink
         return Application.OpenURL(url);
     }
 
-    // Scheme and host as written before the path or query; both must match the configured store page.
-    static bool SameHost(string url, string configured)
+    // Scheme and host as written before the path or query, compared without case.
+    static bool IsAllowedOrigin(string url, string allowed)
     {
-        static string? Origin(string u)
-        {
-            int colon = u.IndexOf("://", StringComparison.Ordinal);
-            if (colon <= 0) return null;
-            int end = u.IndexOfAny(new[] { '/', '?', '#' }, colon + 3);
-            string origin = end < 0 ? u : u[..end];
-            return origin.Length > colon + 3 ? origin.ToLowerInvariant() : null;
-        }
-        string? a = Origin(url), b = Origin(configured);
-        return a != null && a == b;
+        int sep = url.IndexOf("://", StringComparison.Ordinal);
+        if (sep <= 0) return false;
+        int end = url.IndexOfAny(new[] { '/', '?', '#', '@', '\\' }, sep + 3);
+        if (end >= 0 && url[end] is '@' or '\\') return false;
+        string origin = end < 0 ? url : url[..end];
+        foreach (var o in allowed.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (string.Equals(o, origin, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 }

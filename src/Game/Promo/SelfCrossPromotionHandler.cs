@@ -75,7 +75,13 @@ public class SelfCrossPromotionHandler : Behaviour
     public string id = "";
     /// <summary>The promoted app's name and its line of text, where the page shows them.</summary>
     public Text? titleText, descriptionText;
+    /// <summary>Seconds before a descriptor or icon request is given up.</summary>
+    public float requestTimeout = RequestTimeoutSeconds;
 
+    /// <summary>Whether a download or the page's update is still running.</summary>
+    public bool busy => (_update != null && !_update.isDone) || (_download != null && !_download.isDone);
+
+    Coroutine? _update, _download;
     Action? _storeAction;
     string? _imageError;
 
@@ -88,7 +94,7 @@ public class SelfCrossPromotionHandler : Behaviour
         if (SelfCrossPromoUtils.ConfigFileExists())
         {
             loadConfig();
-            StartCoroutine(updateUI(false));
+            _update = StartCoroutine(updateUI(false));
         }
         else checkForUpdates();
         Info("SelfCrossPromo: data path: " + SelfCrossPromoUtils.GetSettingsFilePath());
@@ -117,7 +123,7 @@ public class SelfCrossPromotionHandler : Behaviour
     public void checkForUpdates()
     {
         updatesChecked = true;
-        StartCoroutine(DownloadJsonDescriptor());
+        _download = StartCoroutine(DownloadJsonDescriptor());
     }
 
     /// <summary>The descriptor in the text, or null with an error line.</summary>
@@ -202,7 +208,7 @@ public class SelfCrossPromotionHandler : Behaviour
     public IEnumerator DownloadJsonDescriptor()
     {
         var request = WebRequest.Get(configFileUrl);
-        request.timeout = RequestTimeoutSeconds;
+        request.timeout = requestTimeout;
         request.maxBytes = MaxDescriptorBytes;
         yield return request.SendWebRequest();
         if (request.result != WebResult.Success)
@@ -315,7 +321,7 @@ public class SelfCrossPromotionHandler : Behaviour
         _imageError = null;
         var item = currentDesc!.Items[index];
         var request = WebRequest.Get(item.IconUrl);
-        request.timeout = RequestTimeoutSeconds;
+        request.timeout = requestTimeout;
         request.maxBytes = MaxIconBytes;
         yield return request.SendWebRequest();
         if (request.result != WebResult.Success)
