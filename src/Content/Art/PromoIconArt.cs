@@ -46,6 +46,19 @@ public static class PromoIconArt
         return p.ToTexture("Promo " + design);
     }
 
+    /// <summary>A faint game pad shown where an app has no picture, so the empty frame reads as deliberate.</summary>
+    public static Texture2D Placeholder(int size = 128)
+    {
+        var p = new IconPainter(size);
+        float k = size / 128f;
+        Vector2 P(float x, float y) => new(x * k, y * k);
+        float S(float v) => v * k;
+        var pad = Union(Box(P(64, 62), P(44, 22), S(20)), Segment(P(30, 68), P(22, 94), S(26)), Segment(P(98, 68), P(106, 94), S(26)));
+        var holes = Union(Box(P(40, 62), P(12, 4)), Box(P(40, 62), P(4, 12)), Circle(P(86, 56), S(5)), Circle(P(96, 68), S(5)));
+        p.Fill(q => MathF.Max(pad(q), -holes(q)), new Color(1, 1, 1, 0.16f));
+        return p.ToTexture("No Picture");
+    }
+
     static void Emblem(IconPainter p, Func<Vector2, float> shape, Color color, Func<float, float, Vector2> P)
     {
         p.Shadow(shape, P(0, 6), 0.35f, 4f);

@@ -1,3 +1,4 @@
+using Brickhaven.Content.Art;
 using Brickhaven.Content.Tables;
 using Brickhaven.Engine.UI;
 using static Brickhaven.Engine.UI.UIFactory;
@@ -25,10 +26,15 @@ public static class PromoPageBuilder
     public const string EmptyTitle = "OUR OTHER GAMES";
     public const string EmptyMessage = "Nothing to show right now. Check back soon!";
 
-    const float CardW = 900f, CardH = 420f, IconSide = 300f;
+    static Texture2D? s_placeholder;
 
-    /// <summary>The page under a canvas, inactive; <paramref name="seed"/> ships the offline apps.</summary>
-    public static Page Build(Transform canvas, bool seed = true)
+    const float CardW = 980f, CardH = 420f, IconSide = 300f;
+
+    /// <summary>
+    /// The page under a canvas, inactive; leaving it shows <paramref name="returnTo"/> again, and
+    /// <paramref name="seed"/> ships the offline apps.
+    /// </summary>
+    public static Page Build(Transform canvas, bool seed = true, SceneObject? returnTo = null)
     {
         var page = new Page();
         var root = FrontendKit.Screen(canvas, "More Games");
@@ -46,6 +52,9 @@ public static class PromoPageBuilder
         var iconBtn = frame.gameObject.AddComponent<Button>();
         iconBtn.targetGraphic = frame;
         iconBtn.interactable = false;
+        var none = Picture(frame.transform, "No Picture", s_placeholder ??= PromoIconArt.Placeholder(), new Vector2(128, 128));
+        none.rectTransform.Place(0.5f, 0.5f, 0, 0, 128, 128);
+        none.raycastTarget = false;
         var picture = Picture(frame.transform, "Picture", null, new Vector2(IconSide - 20, IconSide - 20));
         picture.rectTransform.Stretch(10, 10, 10, 10);
         picture.raycastTarget = false;
@@ -67,12 +76,12 @@ public static class PromoPageBuilder
 
         var play = FrontendKit.Btn(c, "Get It", "GET IT FREE", ButtonStyle.Accent, 0, 0, textX, 46, 280, 84, 34f);
         play.interactable = false;
-        var all = FrontendKit.Btn(c, "All Games", "ALL OUR GAMES", ButtonStyle.Secondary, 0, 0, textX + 300, 56, 200, 64, 22f);
+        var all = FrontendKit.Btn(c, "All Games", "ALL OUR GAMES", ButtonStyle.Secondary, 0, 0, textX + 300, 56, 220, 64, 22f);
 
         var close = FrontendKit.Btn(c, "Close", "X", ButtonStyle.Secondary, 1, 1, -14, -14, 56, 56, 28f);
-        close.Shows(null, root);
+        close.Shows(returnTo, root);
         var back = FrontendKit.Btn(root.transform, "Back", "BACK", ButtonStyle.Secondary, 0, 0, 60, 34, 200, 60, 26f);
-        back.Shows(null, root);
+        back.Shows(returnTo, root);
 
         if (seed) root.AddComponent<SelfCrossPromoSeed>().sample = PromoApps.Files;
         var h = root.AddComponent<SelfCrossPromotionHandler>();
