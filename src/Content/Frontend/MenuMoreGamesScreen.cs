@@ -10,7 +10,7 @@ internal static class MenuMoreGamesScreen
 {
     public static void Build(MenuBuild m)
     {
-        var page = PromoPageBuilder.Build(m.canvas, seed: true, returnTo: m.main);
+        var page = PromoPageBuilder.Build(m.canvas, seed: true, returnTo: m.main, seedHost: m.menuGo);
         m.moreGames = page.root;
         m.moreGamesBack = page.back;
         m.r.promoPage = page;

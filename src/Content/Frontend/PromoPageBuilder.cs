@@ -31,10 +31,12 @@ public static class PromoPageBuilder
     const float CardW = 980f, CardH = 420f, IconSide = 300f;
 
     /// <summary>
-    /// The page under a canvas, inactive; leaving it shows <paramref name="returnTo"/> again, and
-    /// <paramref name="seed"/> ships the offline apps.
+    /// The page under a canvas, inactive; leaving it shows <paramref name="returnTo"/> again.
+    /// <paramref name="seed"/> ships the offline apps, cached when <paramref name="seedHost"/> (the page
+    /// itself by default) first wakes: an object that is awake while the scene loads keeps the painting
+    /// of the icons out of the click that opens the page.
     /// </summary>
-    public static Page Build(Transform canvas, bool seed = true, SceneObject? returnTo = null)
+    public static Page Build(Transform canvas, bool seed = true, SceneObject? returnTo = null, SceneObject? seedHost = null)
     {
         var page = new Page();
         var root = FrontendKit.Screen(canvas, "More Games");
@@ -83,7 +85,7 @@ public static class PromoPageBuilder
         var back = FrontendKit.Btn(root.transform, "Back", "BACK", ButtonStyle.Secondary, 0, 0, 60, 34, 200, 60, 26f);
         back.Shows(returnTo, root);
 
-        if (seed) root.AddComponent<SelfCrossPromoSeed>().sample = PromoApps.Files;
+        if (seed) (seedHost ?? root).AddComponent<SelfCrossPromoSeed>().sample = PromoApps.Files;
         var h = root.AddComponent<SelfCrossPromotionHandler>();
         h.configFileUrl = GameSettings.Current.PromoDescriptorUrl();
         h.PromoImage = picture;
