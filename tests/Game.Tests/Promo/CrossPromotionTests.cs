@@ -208,6 +208,28 @@ public class CrossPromotionTests
     }
 
     [Fact]
+    public void Cache_file_names_come_from_the_item_index_never_from_the_descriptor()
+    {
+        using var server = new PromoTestServer();
+        using var dir = new TempDataDir();
+        string sneaky = server.Url("/a/..%2F..%2Fescape.png") + "?file=../../escape.png";
+        server.Text("/apps.json", $"{{\"Version\":1,\"AppsList-Android\":[{{\"AppTitle\":\"A\",\"IconUrl\":\"{sneaky}\",\"Id\":\"com.a.b\"}}]}}");
+        server.Bytes("/a/..%2F..%2Fescape.png", PromoRun.Icon(1, 0));
+        server.Bytes("/a/../../escape.png", PromoRun.Icon(1, 0));
+        server.Bytes("/escape.png", PromoRun.Icon(1, 0));
+        string parent = Path.GetDirectoryName(dir.Path)!;
+        var outside = Directory.GetFiles(parent).ToHashSet();
+
+        using var run = new PromoRun(dir.Path, server.Url("/apps.json"));
+        run.OpenAndSettle();
+
+        Assert.Equal(new[] { "Lanthorn_SelfCrossPromo.json", "SelfCrossPromo_0.png" }, dir.Snapshot().Keys);
+        Assert.True(run.Handler.PromoImage!.enabled);
+        Assert.DoesNotContain(Directory.GetFiles(parent), f => !outside.Contains(f) && f.Contains("escape"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*escape*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void Header_sized_icon_is_refused_before_pixels_are_taken()
     {
         // The header alone says too large: refused by size, not by a broken checksum.
