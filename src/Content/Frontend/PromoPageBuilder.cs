@@ -67,13 +67,8 @@ public static class PromoPageBuilder
         title.rectTransform.Place(0, 1, textX, -70, textW, 64);
         title.bestFit = true; title.maxSize = 46f; title.minSize = 26f; title.wrap = false;
         title.shadowColor = new Color(0, 0, 0, 0.5f); title.shadowDistance = new Vector2(2, -3);
-        var free = Panel(c, "Free Badge", UITheme.Accent, 16f, border: false);
-        free.rectTransform.Place(0, 1, textX, -128, 96, 32);
-        free.raycastTarget = false;
-        var freeText = Label(free.transform, "Text", "FREE", 18f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        freeText.rectTransform.Stretch();
         var about = Label(c, "About", EmptyMessage, 26f, TextAnchor.UpperLeft, UITheme.Text);
-        about.rectTransform.Place(0, 1, textX, -170, textW, 120);
+        about.rectTransform.Place(0, 1, textX, -140, textW, 150);
         about.lineSpacing = 1.15f;
 
         var play = FrontendKit.Btn(c, "Get It", "GET IT FREE", ButtonStyle.Accent, 0, 0, textX, 46, 280, 84, 34f);
