@@ -63,9 +63,11 @@ public static class GameplayScene
         var aiControl = TrafficManager(cams);
         SoundManager();
         Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
+        // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
+        var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
 
-        Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = vehicles.OwnBay, buildMs = sw.Elapsed.TotalMilliseconds };
+        Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = vehicles.OwnBay, fader = fader, buildMs = sw.Elapsed.TotalMilliseconds };
         Last.carsForSale.AddRange(vehicles.ForSale);
         Last.trafficTemplates.AddRange(VehicleTemplates.TrafficCars.Select(T));
         Last.pedestrianTemplates.AddRange(PeopleTemplates.Pedestrians.Select(T));
