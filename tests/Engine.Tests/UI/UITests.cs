@@ -143,6 +143,52 @@ public class UITests
         Assert.Equal(new[] { "btnShop" }, sink.names);
     }
 
+    /// <summary>
+    /// A screen that opens takes focus at once (Enter works before any arrow), on its control marked to
+    /// go first if it has one; quick taps move focus once each; the focus look is a ring around the
+    /// control, drawn after it, so the control's own colours and label stay as they are.
+    /// </summary>
+    [Fact]
+    public void OpeningScreensTakeFocusAndQuickTapsMoveItOncePerTap()
+    {
+        using var host = Host();
+        var sink = new SceneObject("Menu").AddComponent<ClickSink>();
+        var canvas = UIFactory.Canvas();
+        var menu = UIFactory.Panel(canvas.transform, "menu");
+        for (int i = 0; i < 7; i++)
+        {
+            var b = UIFactory.Button(menu.transform, $"row{i}", $"Row {i}", size: new Vector2(300, 40));
+            b.rectTransform.anchoredPosition = new Vector2(0, 300 - i * 60);
+            b.onClick.Bind(sink.gameObject, "btnClick", $"row{i}");
+        }
+        host.Frames(2);
+        var es = EventSystem.current!;
+        Assert.Equal("row0", es.currentSelectedGameObject?.name);
+        Assert.False(es.navigationActive, "no ring before the keyboard is used");
+        var input = host.Input();
+        input.Tap(KeyCode.Return); host.Frames(2);
+        Assert.Equal(new[] { "row0" }, sink.names);
+
+        input.QuickTap(KeyCode.DownArrow, 5);
+        host.Frames(12);
+        Assert.Equal("row5", es.currentSelectedGameObject?.name);
+        for (int i = 0; i < 2; i++) { input.QuickTap(KeyCode.UpArrow); host.Frames(2); }
+        Assert.Equal("row3", es.currentSelectedGameObject?.name);
+
+        // A dialogue over the menu: its safe answer is marked to take focus.
+        var top = UIFactory.Canvas("Dialogue", sortingOrder: 10);
+        var quit = UIFactory.Button(top.transform, "quit", "Quit");
+        quit.rectTransform.anchoredPosition = new Vector2(-150, 0);
+        var stay = UIFactory.Button(top.transform, "stay", "Stay");
+        stay.rectTransform.anchoredPosition = new Vector2(150, 0);
+        stay.focusFirst = true;
+        host.Frames(2);
+        Assert.Equal("stay", es.currentSelectedGameObject?.name);
+        top.gameObject.SetActive(false);
+        host.Frames(2);
+        Assert.Equal("row0", es.currentSelectedGameObject?.name);
+    }
+
     [Fact]
     public void UIUnderThePointerBlocksGameInput()
     {
