@@ -44,6 +44,16 @@ public sealed class InputSystem : EngineSystem
 
     public CursorLockMode CursorLock = CursorLockMode.None;
     public bool CursorVisible = true;
+    /// <summary>
+    /// A named button that frees a locked cursor while it is held (the game binds a modifier such as Alt),
+    /// so the pointer can reach the screen's buttons; the look axes ignore the mouse meanwhile.
+    /// </summary>
+    public string? CursorReleaseButton;
+    bool _cursorReleased;
+    /// <summary>Whether the cursor is locked to the window for looking around (locked and not freed by the release button).</summary>
+    public bool PointerCaptured => CursorLock == CursorLockMode.Locked && !_cursorReleased;
+    /// <summary>Whether the release button holds a locked cursor free this frame.</summary>
+    public bool CursorReleased => _cursorReleased;
 
     public InputSystem(EngineContext ctx) : base(ctx)
     {
@@ -121,7 +131,10 @@ public sealed class InputSystem : EngineSystem
         var f = _frame;
         f.Clear();
         Scripted.BeginFrame(Context.Clock.frameCount);
-        _device?.ApplyCursor(CursorLock, CursorVisible);
+        // Last frame's held state decides the release: the cursor is applied before the devices are polled.
+        _cursorReleased = CursorLock == CursorLockMode.Locked && CursorReleaseButton != null && GetButton(CursorReleaseButton);
+        if (_cursorReleased) _device?.ApplyCursor(CursorLockMode.None, true);
+        else _device?.ApplyCursor(CursorLock, CursorVisible);
         _device?.Poll(f);
         Scripted.Poll(f);
 
@@ -137,7 +150,7 @@ public sealed class InputSystem : EngineSystem
 
         // On-screen controls: pointers that are not captured by the cursor lock.
         _pointers.Clear();
-        bool pointerFree = CursorLock != CursorLockMode.Locked;
+        bool pointerFree = !PointerCaptured;
         if (pointerFree && (f.held[(int)KeyCode.Mouse0] || f.presses[(int)KeyCode.Mouse0] > 0))
             _pointers.Add(new Pointer { id = 0, position = _mouse });
         _pointers.AddRange(f.touches); // fingers do not depend on the mouse cursor
@@ -185,6 +198,9 @@ public sealed class InputSystem : EngineSystem
 
         foreach (var s in _namedList) s.Advance();
         foreach (var s in _touchList) s.Advance();
+
+        // With the cursor freed, clicks belong to the screen's buttons and never reach the game.
+        if (_cursorReleased && AnyMouse(_down)) BlockMousePress();
 
         float dt = Context.Clock.unscaledDeltaTime;
         for (int i = 0; i < _axisList.Count; i++) UpdateAxis(_axisList[i], dt);
@@ -264,8 +280,8 @@ public sealed class InputSystem : EngineSystem
                 case AnalogSource.RightStickY: analog = Stronger(analog, Dead(f.pad[3], b.dead)); break;
                 case AnalogSource.LeftTrigger: analog = Stronger(analog, Dead(f.pad[4], b.dead)); break;
                 case AnalogSource.RightTrigger: analog = Stronger(analog, Dead(f.pad[5], b.dead)); break;
-                case AnalogSource.MouseX: mouse += _mouseDelta.X * b.scale; break;
-                case AnalogSource.MouseY: mouse -= _mouseDelta.Y * b.scale; break;
+                case AnalogSource.MouseX: if (!_cursorReleased) mouse += _mouseDelta.X * b.scale; break;
+                case AnalogSource.MouseY: if (!_cursorReleased) mouse -= _mouseDelta.Y * b.scale; break;
                 case AnalogSource.MouseWheel: mouse += _scroll.Y * b.scale; break;
             }
         }

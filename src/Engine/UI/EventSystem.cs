@@ -76,7 +76,7 @@ public sealed class EventSystem
     void ProcessPointer(InputSystem input)
     {
         var p = input.MousePosition;
-        bool active = input.CursorLock != CursorLockMode.Locked && p.X >= 0 && p.Y >= 0;
+        bool active = !input.PointerCaptured && p.X >= 0 && p.Y >= 0;
         _hit = active ? _ui.Raycast(p, out _hitScale) : null;
         if (input.MouseCapturedByControls && !_pressing) _hit = null;
 
@@ -196,7 +196,7 @@ public sealed class EventSystem
 
     void ProcessNavigation(InputSystem input)
     {
-        if (input.CursorLock == CursorLockMode.Locked) { _lastDir = MoveDirection.None; _shown.Clear(); return; }
+        if (input.PointerCaptured) { _lastDir = MoveDirection.None; _shown.Clear(); return; }
         // A key or pad press means the player is steering without the mouse: show where focus is.
         bool wasActive = navigationActive;
         if (input.AnyKeyboardOrPadDown) navigationActive = true;

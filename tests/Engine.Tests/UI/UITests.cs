@@ -189,6 +189,45 @@ public class UITests
         Assert.Equal("row0", es.currentSelectedGameObject?.name);
     }
 
+    /// <summary>
+    /// A locked cursor reaches no UI; holding the release button frees it: the pointer clicks buttons,
+    /// the look axis ignores the mouse and no click reaches the game; letting go captures it again.
+    /// </summary>
+    [Fact]
+    public void HoldingTheReleaseButtonFreesALockedCursorForTheButtons()
+    {
+        using var host = Host();
+        var inputSystem = host.Context.Require<InputSystem>();
+        inputSystem.Bindings.buttons.Add(new ButtonBinding { name = "FreeCursor", keys = { KeyCode.LeftAlt } });
+        inputSystem.Bindings.Changed();
+        inputSystem.CursorReleaseButton = "FreeCursor";
+        var gun = new SceneObject("gun").AddComponent<GunProbe>();
+        var canvas = UIFactory.Canvas();
+        var b = UIFactory.Button(canvas.transform, "pause", "II");
+        int clicks = 0; b.onClick.AddListener(() => clicks++);
+        Cursor.lockState = CursorLockMode.Locked;
+        host.Frames(1);
+        var input = host.Input();
+
+        input.Click(new Vector2(640, 360)); host.Frames(2);
+        Assert.Equal(0, clicks);
+        Assert.Equal(1, gun.shots);
+
+        input.Press(KeyCode.LeftAlt); host.Frames(2);
+        Assert.False(inputSystem.PointerCaptured);
+        input.MoveMouseBy(new Vector2(40, 0)); host.Frames(1);
+        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+        input.Click(new Vector2(640, 360)); host.Frames(2);
+        Assert.Equal(1, clicks);
+        input.Click(new Vector2(20, 20)); host.Frames(2);
+        Assert.Equal(1, gun.shots);
+
+        input.Release(KeyCode.LeftAlt); host.Frames(2);
+        Assert.True(inputSystem.PointerCaptured);
+        input.MoveMouseBy(new Vector2(40, 0)); host.Frames(1);
+        Assert.NotEqual(0f, Input.GetAxis("Mouse X"));
+    }
+
     [Fact]
     public void UIUnderThePointerBlocksGameInput()
     {
