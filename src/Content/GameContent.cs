@@ -39,7 +39,11 @@ public static class GameContent
 
     public static void Install(EngineContext ctx, GameLaunch? launch = null)
     {
-        if (ctx.Get<InputSystem>() is { } input) input.DefaultBindings = Tables.DefaultBindings.Create;
+        if (ctx.Get<InputSystem>() is { } input)
+        {
+            input.DefaultBindings = Tables.DefaultBindings.Create;
+            input.CursorReleaseButton = "FreeCursor";
+        }
         Brickhaven.Game.Ads.AdSimulation.Install(ctx);
         s_bot = launch?.Bot;
         // Music loops take a moment to synthesize: start them all in the background once per process,

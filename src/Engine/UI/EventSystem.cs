@@ -69,6 +69,7 @@ public sealed class EventSystem
         if (input == null) return;
         ProcessPointer(input);
         if (sendNavigationEvents) ProcessNavigation(input);
+        else _shown.Clear(); // the screens seen when navigation comes back are new ones
     }
 
     // ------------------------------------------------------------------ pointer

@@ -202,6 +202,46 @@ public class HudPlayTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    /// <summary>
+    /// Escape steps back one panel at a time, as the BACK buttons do: settings to the pause menu, the pause
+    /// menu to play. Each panel that opens has its first button focused, so Enter works without an arrow.
+    /// </summary>
+    [Fact]
+    public void Escape_steps_back_one_panel_and_each_panel_opens_focused()
+    {
+        using var f = new HudFixture();
+        var input = f.Game.Context.Input();
+        var settings = EngineObject.FindObjectOfType<HudSettings>()!;
+        var es = EventSystem.current!;
+        for (int round = 0; round < 2; round++)
+        {
+            input.Tap(KeyCode.Escape); f.Game.Frames(3);
+            Assert.True(f.Panels.pausePannel!.activeSelf && GlobalConstant.isPause);
+            Assert.True(settings.menuCard!.activeSelf, "the pause panel opens on its menu");
+            Assert.Same(f.Hud.buttons["btnResume"].gameObject, es.currentSelectedGameObject);
+
+            settings.OpenSettings(); f.Game.Frames(3);
+            Assert.True(settings.SettingsOpen);
+            Assert.NotNull(es.currentSelectedGameObject);
+            Assert.True(es.currentSelectedGameObject!.transform.IsChildOf(settings.settingsCard!.transform), "focus stayed on the hidden pause menu");
+
+            input.Tap(KeyCode.Escape); f.Game.Frames(3);
+            Assert.False(settings.SettingsOpen);
+            Assert.True(f.Panels.pausePannel.activeSelf && settings.menuCard.activeSelf && GlobalConstant.isPause);
+
+            input.Tap(KeyCode.Escape); f.Game.Frames(3);
+            Assert.False(f.Panels.pausePannel.activeSelf);
+            Assert.True(f.Panels.mainPannel!.activeSelf);
+            Assert.False(GlobalConstant.isPause);
+        }
+
+        // Enter answers the focused button of a panel that has just opened.
+        input.Tap(KeyCode.Escape); f.Game.Frames(3);
+        input.Tap(KeyCode.Return); f.Game.Frames(3);
+        Assert.False(f.Panels.pausePannel!.activeSelf);
+        Assert.False(GlobalConstant.isPause);
+    }
+
     [Fact]
     public void The_pause_settings_change_the_volumes_the_menu_keeps()
     {
