@@ -116,7 +116,7 @@ public sealed class UISystem : EngineSystem
         {
             var c = _canvases[i];
             if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
-            float s = c.scaleMode == CanvasScaleMode.ConstantPixelSize ? MathF.Max(0.01f, c.constantScale) : Canvas.ComputeScale(W, H, c.referenceResolution, c.matchWidthOrHeight);
+            float s = c.scaleMode == CanvasScaleMode.ConstantPixelSize ? MathF.Max(0.01f, c.constantScale) : Canvas.ComputeScale(W, H, c.referenceResolution, c.matchWidthOrHeight, c.screenMatchMode);
             c.scaleFactor = s;
             var rt = c.rectTransform;
             rt._local = new Rect(0, 0, W / s, H / s);

@@ -52,10 +52,15 @@ public class UITests
     }
 
     [Fact]
-    public void OtherAspectBlendsWidthAndHeightInLogSpace()
+    public void OtherAspectKeepsTheWholeReferenceAreaOrBlendsInLogSpace()
     {
         using var host = Host(1024, 768);
         var canvas = UIFactory.Canvas();
+        Canvas.ForceUpdateCanvases();
+        // A 4:3 window shows all 1280 reference units across, with more room below.
+        Assert.Equal(0.8f, canvas.scaleFactor, 4);
+        Assert.Equal(960f, canvas.rectTransform.rect.height, 1);
+        canvas.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         Canvas.ForceUpdateCanvases();
         Assert.Equal(MathF.Sqrt(0.8f * (768f / 720f)), canvas.scaleFactor, 4);
     }
