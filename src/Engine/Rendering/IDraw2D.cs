@@ -21,6 +21,8 @@ public interface IDraw2D
     void RenderTexture(RenderTarget target, Rect dest, Color tint);
     void Text(string text, Vector2 position, float size, Color c);
     Vector2 MeasureText(string text, float size);
+    /// <summary>The size of text in the bold face (wider than the regular one) or the regular one.</summary>
+    Vector2 MeasureText(string text, float size, bool bold) => MeasureText(text, size);
     void PushClip(Rect r);
     void PopClip();
 

@@ -136,6 +136,12 @@ public class FrontendFlowTests
         Assert.False(r.modeSelection.activeSelf);
         input.Tap(KeyCode.Escape); game.Frames(3);
         Assert.True(r.quitDialog.activeSelf);
+        // The question opens on its safe answer: Enter stays.
+        Assert.Equal("No", EventSystem.current!.currentSelectedGameObject?.name);
+        input.Tap(KeyCode.Return); game.Frames(3);
+        Assert.False(r.quitDialog.activeSelf);
+        input.Tap(KeyCode.Escape); game.Frames(3);
+        Assert.True(r.quitDialog.activeSelf);
         input.Tap(KeyCode.Escape); game.Frames(3);
         Assert.False(r.quitDialog.activeSelf);
         Assert.False(game.Context.QuitRequested);

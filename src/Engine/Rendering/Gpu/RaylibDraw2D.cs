@@ -175,10 +175,12 @@ internal sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
                 RL.Raylib.DrawTextEx(font, (sbyte*)(p + e.LineStarts[i]), new Vector2(MathF.Round(position.X), MathF.Round(position.Y + i * size * LineHeight)), size, 0f, col);
     }
 
-    public Vector2 MeasureText(string text, float size)
+    public Vector2 MeasureText(string text, float size) => MeasureText(text, size, false);
+
+    public Vector2 MeasureText(string text, float size, bool bold)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0, size);
-        var font = Pick(size, false);
+        var font = Pick(size, bold);
         var e = Entry(text);
         float w = 0f;
         fixed (byte* p = e.Utf8)
