@@ -60,7 +60,7 @@ public static class LaunchRules
         if (sceneName.Length == 0) return $"No scene '{scene}'.";
         if (mode is int m && (m < 1 || m > 7))
             return $"--mode must be 1 to 7 (1 chase, 2 mega ramp, 3 shooting, 4 race, 5 fight, 6 open world, 7 stunt), got {m}.";
-        if (bot != null && !GameContent.BotNames.Contains(bot)) return $"No scripted player named '{bot}' (see --list-bots).";
+        if (bot != null && !Bots.GameBots.Exists(bot)) return $"No scripted player named '{bot}' (see --list-bots).";
         var needs = NeedsOf(sceneName);
         if (needs == null) return level is < 0 ? $"--level must be 0 or more, got {level}." : null;
         if (mode is int given && Array.IndexOf(needs.Modes, given) < 0)

@@ -35,10 +35,11 @@ internal static class CornerButtons
         foreach (var (name, icon, size, toGameUI, action, caption) in s_buttons)
         {
             var btn = Round(b, main, name, icon(), new(1, 1), new(x, -48), size, toGameUI ? b.root : null, toGameUI ? nameof(GameUI.btnClick) : null, toGameUI ? name : null);
-            Label(main, name + " Key", caption, 14f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(1, 1), new(x, -48 - size * 0.5f - 12f), new(size + 8f, 18f));
+            // Placed by its top-right corner, like the button: just under the button's circle.
+            Label(main, name + " Key", caption, 14f, TextAnchor.MiddleCenter, Color.white, true, new(1, 1), new(x + 4f, -48f - size - 2f), new(size + 8f, 18f));
             if (action != null) keys.keys.Add(new HudHotkeys.Key(action, btn));
             x -= size + Gap;
         }
-        Label(main, "Cursor Hint", "HOLD ALT FOR THE CURSOR", 13f, TextAnchor.MiddleRight, UITheme.TextDim, true, new(1, 1), new(-20, -126), new(320, 18));
+        Label(main, "Cursor Hint", "HOLD ALT FOR THE CURSOR", 13f, TextAnchor.MiddleRight, UITheme.TextDim, true, new(1, 1), new(-48, -140), new(320, 18));
     }
 }

@@ -89,6 +89,10 @@ public class CommandLineTests
             (code, _, error) = Run("--scene", "2", "--headless", "--frames", "2", "--data-dir", dir);
             Assert.True(code == 0, error);
             Assert.Equal(4, GlobalConstant.Mode);
+
+            // A known scripted player starts.
+            (code, _, error) = Run("--scene", "2", "--mode", "6", "--bot", "walk", "--headless", "--frames", "2", "--data-dir", dir);
+            Assert.True(code == 0, error);
         }
         finally
         {

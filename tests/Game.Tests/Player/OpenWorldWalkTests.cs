@@ -106,4 +106,22 @@ public class OpenWorldWalkTests
         game.Seconds(0.5f);
         Assert.True(Vector3.Distance(hero.position, at) > 0.3f, "the hero did not walk on after the clock started again");
     }
+
+    /// <summary>The one-time coin gift of a new save says where the coins come from, once.</summary>
+    [Fact]
+    public void TheWelcomeGiftIsAnnouncedWhenItIsGiven()
+    {
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context, new GameLaunch { Mode = 6 });
+        game.LoadScene("Gameplay Openworld");
+        game.Frames(5);
+        var toasts = game.Context.Require<ToastLayer>();
+        Assert.Equal(500, game.Prefs.GetInt("coins", 0));
+        Assert.Contains(toasts.Visible, t => t.Contains("+500 coins"));
+        game.Seconds(5f);
+        game.LoadScene("Gameplay Openworld");
+        game.Frames(5);
+        Assert.Equal(500, game.Prefs.GetInt("coins", 0));
+        Assert.DoesNotContain(toasts.Visible, t => t.Contains("+500 coins"));
+    }
 }
