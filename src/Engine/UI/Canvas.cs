@@ -23,6 +23,11 @@ public enum ScreenMatchMode
 public sealed class Canvas : Behaviour
 {
     public int sortingOrder;
+    /// <summary>
+    /// Drawn after the immediate-mode pass and the on-screen controls instead of with the other canvases:
+    /// for what must cover everything, such as a full-screen fade.
+    /// </summary>
+    public bool drawOnTop;
     public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 referenceResolution = new(1280f, 720f);
     public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
