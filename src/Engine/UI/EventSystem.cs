@@ -287,7 +287,7 @@ public sealed class EventSystem
         for (int i = 0; same && i < _candidates.Count; i++) same = ReferenceEquals(_shown[i], _candidates[i]);
         if (same) return false;
         _shown.Clear();
-        _shown.AddRange(_candidates);
+        for (int i = 0; i < _candidates.Count; i++) _shown.Add(_candidates[i]);
         return true;
     }
 
