@@ -242,6 +242,26 @@ public class HudPlayTests
         Assert.False(GlobalConstant.isPause);
     }
 
+    /// <summary>The round buttons answer their keys while playing with the mouse captured, and show them.</summary>
+    [Theory]
+    [InlineData(KeyCode.F1, "btnHelp")]
+    [InlineData(KeyCode.F2, "btnAchivementBtn")]
+    [InlineData(KeyCode.F4, "btnInGamePannel")]
+    public void The_round_buttons_have_keys(KeyCode key, string button)
+    {
+        using var f = new HudFixture();
+        f.Game.Context.Require<InputSystem>().DefaultBindings = Brickhaven.Content.Tables.DefaultBindings.Create;
+        f.Game.Context.Require<InputSystem>().ResetBindings();
+        Cursor.lockState = CursorLockMode.Locked;
+        var panel = button switch { "btnHelp" => f.Panels.helpPannel, "btnAchivementBtn" => f.Panels.AchivementPannel, _ => f.Panels.gameplayStore };
+        Assert.False(panel!.activeSelf);
+        Assert.NotNull(f.Hud.buttons[button].transform.parent!.Find(button + " Key"));
+        f.Game.Context.Input().Tap(key);
+        f.Game.Frames(3);
+        Assert.True(panel.activeSelf, $"{key} did not press {button}");
+        Assert.False(f.Panels.mainPannel!.activeSelf);
+    }
+
     [Fact]
     public void The_pause_settings_change_the_volumes_the_menu_keeps()
     {
