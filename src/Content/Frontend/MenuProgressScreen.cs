@@ -6,14 +6,14 @@ using static Brickhaven.Engine.UI.UIFactory;
 
 namespace Brickhaven.Content.Frontend;
 
-/// <summary>The progress screen: one bar per mode with levels, from the stored unlocks.</summary>
+/// <summary>The progress screen: one bar per mode with levels, the levels open of all, from the stored unlocks.</summary>
 internal static class MenuProgressScreen
 {
     public static void Build(MenuBuild m)
     {
         var ach = m.achievements = FrontendKit.Screen(m.canvas, "Achievements");
         m.menu.achivement = ach;
-        FrontendKit.Header(ach.transform, "PROGRESS", "How far you have taken each mode");
+        FrontendKit.Header(ach.transform, "PROGRESS", "Levels open in each mode");
         Rows(ach.transform);
         m.achievementsBack = FrontendKit.Btn(ach.transform, "Back", "BACK", ButtonStyle.Secondary, 0, 0, 60, 34, 200, 60, 26f);
         m.Click(m.achievementsBack, "btnBackSetting");
@@ -44,6 +44,11 @@ internal static class MenuProgressScreen
             bar.transform.parent!.gameObject.GetComponent<RectTransform>()!.Place(0, 1, 260, y - 12, 460, 26);
             var n = Label(card.transform, name + " Count", $"{open} / {total}", 26f, TextAnchor.MiddleRight, FrontendKit.Gold, bold: true);
             n.rectTransform.Place(1, 1, -40, y, 140, 50);
+            if (i == 0)
+            {
+                var head = Label(card.transform, "Open Heading", "LEVELS OPEN", 14f, TextAnchor.MiddleRight, UITheme.TextDim, bold: true);
+                head.rectTransform.Place(1, 1, -40, -14, 160, 20);
+            }
         }
     }
 }

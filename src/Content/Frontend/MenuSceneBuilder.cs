@@ -70,8 +70,10 @@ public static class MenuSceneBuilder
         var nav = m.menuGo.AddComponent<MenuNavigator>();
         nav.keyBindings = m.keyPanel;
         nav.routes.Add(new MenuNavigator.Route(d.privacy, null));
-        nav.routes.Add(new MenuNavigator.Route(d.quit, d.stay));
-        nav.routes.Add(new MenuNavigator.Route(d.lost, d.keep));
+        // The questions open on their safe answer: Enter right after Escape must not quit or wipe the save.
+        nav.routes.Add(new MenuNavigator.Route(d.quit, d.stay, d.stay));
+        nav.routes.Add(new MenuNavigator.Route(d.lost, d.keep, d.keep));
+        d.stay.focusFirst = d.keep.focusFirst = true;
         nav.routes.Add(new MenuNavigator.Route(m.selection, m.selectionBack));
         nav.routes.Add(new MenuNavigator.Route(m.settings, m.settingsBack));
         nav.routes.Add(new MenuNavigator.Route(m.achievements, m.achievementsBack));

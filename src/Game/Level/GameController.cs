@@ -158,13 +158,17 @@ public class GameController : Behaviour
         }
     }
 
+    public const int WelcomeGift = 500;
+
     void OpenWorldSetUp()
     {
         var data = Data.Instance;
         if (!data.GetMoneyReceivedOneTime())
         {
             data.SetMoneyReceivedOneTime(true);
-            data.SetCoins(data.GetCoins() + 500);
+            data.SetCoins(data.GetCoins() + WelcomeGift);
+            // Coins that appear with no word look like a fault: say where they come from.
+            if (EngineContext.Current.Get<ToastLayer>() is { } toasts) toasts.Show($"Welcome to the city: +{WelcomeGift} coins to start with", 4f);
         }
         CompleteScene = openWorldHandler.enviorment;
         GlobalConstant.isTagChanged = false;

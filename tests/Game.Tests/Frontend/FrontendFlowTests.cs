@@ -106,6 +106,22 @@ public class FrontendFlowTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    /// <summary>The splash keeps its time on its own, but a key, a click or a pad button goes to the menu at once.</summary>
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Mouse0)]
+    [InlineData(KeyCode.JoystickButton0)]
+    public void AnyPressSkipsTheSplash(KeyCode key)
+    {
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context);
+        game.LoadScene("Start");
+        game.Frames(10);
+        Assert.Equal("Start", SceneManager.GetActiveScene().name);
+        game.Context.Input().Tap(key);
+        Assert.True(game.Until(() => SceneManager.GetActiveScene().name == "Menu", 5), "the press did not skip the splash");
+    }
+
     [Fact]
     public void KeyboardPlaysFromThePadFocusAndEscapeWalksBack()
     {
@@ -134,6 +150,12 @@ public class FrontendFlowTests
         input.Tap(KeyCode.Escape); game.Frames(3);
         Assert.True(r.menu.mainMenu!.activeSelf && r.menu.ismainMenu);
         Assert.False(r.modeSelection.activeSelf);
+        input.Tap(KeyCode.Escape); game.Frames(3);
+        Assert.True(r.quitDialog.activeSelf);
+        // The question opens on its safe answer: Enter stays.
+        Assert.Equal("No", EventSystem.current!.currentSelectedGameObject?.name);
+        input.Tap(KeyCode.Return); game.Frames(3);
+        Assert.False(r.quitDialog.activeSelf);
         input.Tap(KeyCode.Escape); game.Frames(3);
         Assert.True(r.quitDialog.activeSelf);
         input.Tap(KeyCode.Escape); game.Frames(3);
