@@ -28,5 +28,8 @@ public static class GameStatics
         ObjectSelection.Instance = null;
         LevelSelection.ResetTotals();
         ObjectPoolManager.Instance = null;
+        AchievementUpdater.ResetForTests();
+        AchievementManager.ResetForTests();
+        DailyRewards.ResetForTests();
     }
 }
