@@ -25,6 +25,9 @@ public sealed class GameTestHost : IDisposable
         Brickhaven.Game.Ads.AdSimulation.Install(Host.Context);
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host.Context.SetService<IPreferenceStore>(Prefs);
+        // No test reaches out to the shipped world clock: the daily calendar runs on the machine's clock
+        // (stand one in with SetClock) unless a test points it at its own server.
+        Host.Context.Get<GameSettings>()?.Set("services.worldClockUrl", "");
     }
 
     public EngineContext Context => Host.Context;
@@ -32,6 +35,9 @@ public sealed class GameTestHost : IDisposable
     public float FrameTime { get => Host.FrameTime; set => Host.FrameTime = value; }
 
     public void Frames(int n = 1) => Host.Frames(n);
+
+    /// <summary>Makes the machine's clock read the given time (for calendars and other wall-clock rules).</summary>
+    public void SetClock(DateTimeOffset time) => Host.Context.Get<DeviceClock>()!.source = () => time;
     public void Seconds(float s) => Host.Seconds(s);
     public bool Until(Func<bool> condition, int maxFrames = 6000) => Host.Until(condition, maxFrames);
 
