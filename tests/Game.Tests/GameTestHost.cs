@@ -36,6 +36,16 @@ public sealed class GameTestHost : IDisposable
 
     public void Frames(int n = 1) => Host.Frames(n);
 
+    /// <summary>
+    /// Stores today's daily prize as taken an hour ago, so the menu's calendar does not open over the
+    /// screens a test clicks through (the calendar's own tests cover it).
+    /// </summary>
+    public void DailyPrizeTaken()
+    {
+        Prefs.SetInt("LastReward", 1);
+        Prefs.SetString("LastRewardTime", DeviceClock.now.AddHours(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Makes the machine's clock read the given time (for calendars and other wall-clock rules).</summary>
     public void SetClock(DateTimeOffset time) => Host.Context.Get<DeviceClock>()!.source = () => time;
     public void Seconds(float s) => Host.Seconds(s);

@@ -27,6 +27,8 @@ public static class DailyRewardsPanel
         public DailyRewardsInterface ui = null!;
         public SceneObject panel = null!;
         public Button claim = null!, close = null!, closeReward = null!;
+        /// <summary>The corner button that closes the calendar whatever it shows (the back key presses it).</summary>
+        public Button hide = null!;
     }
 
     /// <summary>Builds the calendar on <paramref name="canvas"/>; the panel component goes on <paramref name="host"/>, which stays active.</summary>
@@ -82,6 +84,12 @@ public static class DailyRewardsPanel
         ui.buttonClaim = claim; ui.buttonClaimGo = claim.gameObject; p.claim = claim;
         var close = FrontendKit.Btn(c, "Close", "CLOSE", ButtonStyle.Secondary, 0.5f, 0, 0, 20, 240, 60, 28f);
         ui.buttonClose = close; ui.buttonCloseGo = close.gameObject; p.close = close;
+
+        // Always a way out, also while a prize waits (the claim stays for the next visit).
+        var hide = Button(c, "Hide", "X", ButtonStyle.Secondary, new Vector2(52, 52), 26f);
+        hide.rectTransform.Place(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(52, 52));
+        hide.onClick.Bind(host, nameof(DailyRewardsInterface.ClosePanel), null, nameof(DailyRewardsInterface));
+        p.hide = hide;
 
         // What a claim gave.
         var pop = FrontendKit.Screen(panel.transform, "Prize");

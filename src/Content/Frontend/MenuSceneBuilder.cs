@@ -22,6 +22,7 @@ public static class MenuSceneBuilder
         public readonly Dictionary<string, Button> buttons = new();
         /// <summary>The mode cards by game mode.</summary>
         public readonly Dictionary<int, Button> modeButtons = new();
+        public DailyRewardsPanel.Parts daily = null!;
     }
 
     public static Result? Last { get; private set; }
@@ -35,6 +36,7 @@ public static class MenuSceneBuilder
         ("Menu/Settings", r => new[] { r.buttons["btnSetting"] }),
         ("Menu/Store", r => new[] { r.buttons["BtnStore"] }),
         ("Menu/Achievements", r => new[] { r.buttons["BtnAchivement"] }),
+        ("Menu/Daily", r => new[] { r.buttons["Daily"] }),
         ("Menu/Levels", r => new[] { r.buttons["btnPlay"], r.modeButtons[Math.Clamp(GlobalConstant.Mode, 1, 7)] }),
     };
 
@@ -55,20 +57,22 @@ public static class MenuSceneBuilder
         MenuStoreScreen.Build(m);
         MenuProgressScreen.Build(m);
         MenuSettingsScreen.Build(m);
+        var daily = MenuDailyRewards.Build(m);
         var dialogs = MenuDialogs.Build(m);
         MenuStartPanel.BindOthers(m);
-        Routes(m, dialogs);
+        Routes(m, dialogs, daily);
         return m.r;
     }
 
     /// <summary>What the back key closes and where focus lands, the topmost screen first.</summary>
-    static void Routes(MenuBuild m, (SceneObject privacy, SceneObject lost, Button keep, SceneObject quit, Button stay) d)
+    static void Routes(MenuBuild m, (SceneObject privacy, SceneObject lost, Button keep, SceneObject quit, Button stay) d, MenuNavigator.Route daily)
     {
         var nav = m.menuGo.AddComponent<MenuNavigator>();
         nav.keyBindings = m.keyPanel;
         nav.routes.Add(new MenuNavigator.Route(d.privacy, null));
         nav.routes.Add(new MenuNavigator.Route(d.quit, d.stay));
         nav.routes.Add(new MenuNavigator.Route(d.lost, d.keep));
+        nav.routes.Add(daily);
         nav.routes.Add(new MenuNavigator.Route(m.selection, m.selectionBack));
         nav.routes.Add(new MenuNavigator.Route(m.settings, m.settingsBack));
         nav.routes.Add(new MenuNavigator.Route(m.achievements, m.achievementsBack));

@@ -31,7 +31,7 @@ public class AchievementTests
         p.screen = UIFactory.Rect(canvas.transform, "Screen").Stretch().gameObject;
         var area = UIFactory.Rect(p.screen.transform, "Area", new Vector2(1000, 480));
         p.coins = UIFactory.Label(p.screen.transform, "Coins", "");
-        p.manager = AchievementPanel.Build(game.Object("Host"), area, p.screen, p.coins);
+        p.manager = AchievementList.Build(game.Object("Host"), area, p.screen, p.coins);
         game.Frames(2);
         return p;
     }
@@ -169,7 +169,7 @@ public class AchievementTests
         using var game = new GameTestHost();
         var p = Build(game);
         var button = UIFactory.Button(p.screen.transform, "Achievements", "ACHIEVEMENTS");
-        var badge = AchievementPanel.Badge(button);
+        var badge = AchievementList.Badge(button);
         game.Frames(1);
         Assert.False(badge.badge!.activeSelf);
 

@@ -14,7 +14,7 @@ namespace Brickhaven.Content.Frontend;
 /// <see cref="AchievementTable"/> (medal, name, description, progress bar, reward and claim button)
 /// and the <see cref="AchievementManager"/> that fills it.
 /// </summary>
-public static class AchievementPanel
+public static class AchievementList
 {
     public const float RowHeight = 112f;
 
