@@ -78,7 +78,12 @@ public static class RewardArt
 
     static float Wave(float x, float y, float cy)
     {
-        if (MathF.Abs(x) > 0.72f) return Capsule(x, y, MathF.Sign(x) * 0.72f, cy + 0.1f * MathF.Sin(MathF.Sign(x) * 0.72f * 7f), MathF.Sign(x) * 0.72f, cy + 0.1f * MathF.Sin(MathF.Sign(x) * 0.72f * 7f), 0.08f);
+        // Round ends past the wave's last crest.
+        if (MathF.Abs(x) > 0.72f)
+        {
+            float ex = MathF.Sign(x) * 0.72f;
+            return Circle(x, y, ex, cy + 0.1f * MathF.Sin(ex * 7f), 0.08f);
+        }
         return MathF.Abs(y - cy - 0.1f * MathF.Sin(x * 7f)) * 0.8f - 0.08f;
     }
 

@@ -63,7 +63,9 @@ internal static class SdfPainter
     public static float Capsule(float x, float y, float ax, float ay, float bx, float by, float r)
     {
         float px = x - ax, py = y - ay, dx = bx - ax, dy = by - ay;
-        float h = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
+        float len2 = dx * dx + dy * dy;
+        // A segment of no length is a circle (and must not divide by zero).
+        float h = len2 > 0f ? Math.Clamp((px * dx + py * dy) / len2, 0f, 1f) : 0f;
         float qx = px - dx * h, qy = py - dy * h;
         return MathF.Sqrt(qx * qx + qy * qy) - r;
     }

@@ -115,7 +115,7 @@ public static class AchievementList
 
         var done = Rect(root.transform, "Claimed").Place(new Vector2(1, 0), new Vector2(-16, 12), new Vector2(170, 48));
         var doneBg = done.gameObject.AddComponent<Image>();
-        doneBg.color = new Color(0.21f, 0.77f, 0.42f, 0.16f); doneBg.cornerRadius = 14f; doneBg.raycastTarget = false;
+        doneBg.color = Color.FromHex(0x1C3A31); doneBg.cornerRadius = 14f; doneBg.raycastTarget = false;
         doneBg.outlineColor = UITheme.Success; doneBg.outlineWidth = 2f;
         var tick = Picture(done.transform, "Tick", RewardArt.Check, new Vector2(26, 26));
         tick.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(26, 26));

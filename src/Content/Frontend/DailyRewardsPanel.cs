@@ -16,8 +16,8 @@ namespace Brickhaven.Content.Frontend;
 /// </summary>
 public static class DailyRewardsPanel
 {
-    public const float TileWidth = 148f, TileHeight = 236f;
-    public static readonly Color TileAvailable = Color.FromHex(0xF08A24);
+    public const float TileWidth = 144f, TileHeight = 236f;
+    public static readonly Color TileAvailable = Color.FromHex(0x2E6FD8);
     public static readonly Color TileOther = Color.FromHex(0x22314F);
 
     /// <summary>What the builder made (for the menu builder, tests and tools).</summary>
@@ -63,8 +63,10 @@ public static class DailyRewardsPanel
 
         // The days, in one row.
         var prizes = DailyRewardTable.Coins.Length;
-        var scroll = ScrollView(c, "Days", new Vector2(1120, TileHeight + 28), vertical: false, horizontal: true, spacing: 12f);
-        scroll.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(1120, TileHeight + 28));
+        // Room above the tiles for today's ribbon.
+        var scroll = ScrollView(c, "Days", new Vector2(1120, TileHeight + 54), vertical: false, horizontal: true, spacing: 12f);
+        scroll.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(1120, TileHeight + 54));
+        scroll.content!.gameObject.GetComponent<HorizontalLayoutGroup>()!.padding = new RectOffset(8, 8, 34, 8);
         var frame = scroll.GetComponent<Image>()!;
         frame.color = new Color(0, 0, 0, 0); frame.outlineWidth = 0f; frame.shadowColor = Color.clear;
         ui.scrollRect = scroll;
@@ -149,10 +151,13 @@ public static class DailyRewardsPanel
         tile.colorClaim = TileAvailable;
         tile.colorUnclaimed = TileOther;
 
+        // Today's tile: a gold rim (an outer gold box under an inner one of the tile's colour) and a ribbon.
         var ring = Rect(root.transform, "Today").Stretch(-5, -5, -5, -5);
         var ri = ring.gameObject.AddComponent<Image>();
-        ri.color = Color.clear; ri.cornerRadius = 22f; ri.outlineColor = FrontendKit.Gold; ri.outlineWidth = 4f; ri.raycastTarget = false;
-        var ribbon = Rect(ring.transform, "Ribbon").Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(104, 28));
+        ri.color = FrontendKit.Gold; ri.cornerRadius = 22f; ri.raycastTarget = false;
+        var inner = Rect(ring.transform, "Inner").Stretch(5, 5, 5, 5).gameObject.AddComponent<Image>();
+        inner.color = TileAvailable; inner.cornerRadius = 18f; inner.raycastTarget = false;
+        var ribbon = Rect(ring.transform, "Ribbon").Place(new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(104, 28));
         var rbi = ribbon.gameObject.AddComponent<Image>(); rbi.color = FrontendKit.Gold; rbi.cornerRadius = 14f; rbi.raycastTarget = false;
         var rt2 = Label(ribbon.transform, "Text", "TODAY", 17f, TextAnchor.MiddleCenter, FrontendKit.Ink, bold: true);
         rt2.rectTransform.Stretch();
