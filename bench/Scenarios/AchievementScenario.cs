@@ -33,6 +33,9 @@ public sealed class AchievementScenario : Scenario
             Brickhaven.Content.Tables.AchievementTable.Create();
             double artMs = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
+            Brickhaven.Content.Tables.DailyRewardTable.Create();
+            double prizeMs = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
             var manager = AchievementList.Build(new SceneObject("Host"), area, canvas.gameObject, null);
             host.Frames(1);
             double buildMs = sw.Elapsed.TotalMilliseconds;
@@ -42,6 +45,7 @@ public sealed class AchievementScenario : Scenario
             for (int i = 0; i < 1000; i++) updater.Add("DRIVE TAXI", 1f / 60f);
             r.Add("bytes_per_add", (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0);
             r.Add("medal_art_ms", artMs);
+            r.Add("prize_art_ms", prizeMs);
             r.Add("panel_build_ms", buildMs);
             before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 1000; i++) Brickhaven.Engine.Services.PlayerPrefs.SetFloat("bench", i);

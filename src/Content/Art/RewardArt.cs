@@ -35,7 +35,9 @@ public static class RewardArt
         var t = Paint(MedalSize, (x, y) =>
         {
             float outer = Circle(x, y, 0, 0, 0.94f), inner = Circle(x, y, 0, 0, 0.8f);
-            float s = Symbol(symbol, x / 0.62f, y / 0.62f) * 0.62f;
+            // Outside the medal's soft edge nothing is drawn; the symbol lies well inside the face.
+            if (outer > 2f / MedalSize) return Color.clear;
+            float s = inner < 0f ? Symbol(symbol, x / 0.62f, y / 0.62f) * 0.62f : 1f;
             if (!earned)
             {
                 var c = Layer(Color.clear, LockedRim, outer, MedalSize);
@@ -47,9 +49,9 @@ public static class RewardArt
             m = Layer(m, color, inner, MedalSize);
             // A soft highlight on the upper left gives the medal some shape.
             m = Layer(m, new Color(1f, 1f, 1f, 0.16f), MathF.Max(inner, Circle(x, y, -0.3f, 0.34f, 0.5f)), MedalSize);
-            m = Layer(m, new Color(0f, 0f, 0f, 0.25f), Symbol(symbol, (x - 0.03f) / 0.62f, (y + 0.04f) / 0.62f) * 0.62f, MedalSize);
+            if (inner < 0f) m = Layer(m, new Color(0f, 0f, 0f, 0.25f), Symbol(symbol, (x - 0.03f) / 0.62f, (y + 0.04f) / 0.62f) * 0.62f, MedalSize);
             return Layer(m, Color.white, s, MedalSize);
-        });
+        }, supersample: false);
         t.name = "medal";
         return t;
     });
@@ -148,9 +150,12 @@ public static class RewardArt
             {
                 float cx = stacks == 1 ? 0f : (s - (stacks - 1) * 0.5f) * 0.5f;
                 int h = height - (s == 1 ? 0 : 1) * (stacks > 1 ? 1 : 0);
+                // Only the column under this point can cover it.
+                if (MathF.Abs(x - cx) > 0.32f || y < -0.8f || y > -0.62f + h * 0.15f) continue;
                 for (int k = 0; k < h; k++)
                 {
                     float cy = -0.62f + k * 0.15f;
+                    if (MathF.Abs(y - cy) > 0.16f) continue;
                     float edge = Ellipse(x, y, cx, cy - 0.05f, 0.3f, 0.11f);
                     float face = Ellipse(x, y, cx, cy, 0.3f, 0.11f);
                     c = Layer(c, dark, MathF.Min(edge, Box(x, y, cx, cy - 0.025f, 0.3f, 0.025f)), PrizeSize);
@@ -160,7 +165,7 @@ public static class RewardArt
                 }
             }
             return c;
-        });
+        }, supersample: false);
         t.name = "prize";
         return t;
     });

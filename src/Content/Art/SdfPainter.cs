@@ -13,8 +13,12 @@ internal static class SdfPainter
     public delegate float Shape(float x, float y);
     public delegate Color Painter(float x, float y);
 
-    /// <summary>Samples the painter at each pixel centre in [-1, 1] (y up), 4 samples a pixel.</summary>
-    public static Texture2D Paint(int size, Painter p)
+    /// <summary>
+    /// Samples the painter over [-1, 1] (y up): 4 samples a pixel, or one at its centre when
+    /// <paramref name="supersample"/> is off (<see cref="Layer"/> already softens edges by distance;
+    /// the extra samples only help very thin strokes).
+    /// </summary>
+    public static Texture2D Paint(int size, Painter p, bool supersample = true)
     {
         var t = new Texture2D(size, size) { wrapMode = TextureWrapMode.Clamp };
         float h = 1f / size;
@@ -22,6 +26,11 @@ internal static class SdfPainter
             for (int i = 0; i < size; i++)
             {
                 float x = (i + 0.5f) / size * 2f - 1f, y = (j + 0.5f) / size * 2f - 1f;
+                if (!supersample)
+                {
+                    t.pixels[j * size + i] = p(x, y).ToColor32();
+                    continue;
+                }
                 Vector4 acc = Vector4.Zero;
                 for (int k = 0; k < 4; k++)
                 {
