@@ -22,6 +22,7 @@ public static class MenuSceneBuilder
         public readonly Dictionary<string, Button> buttons = new();
         /// <summary>The mode cards by game mode.</summary>
         public readonly Dictionary<int, Button> modeButtons = new();
+        public PromoPageBuilder.Page promoPage = null!;
         public DailyRewardsPanel.Parts daily = null!;
     }
 
@@ -36,6 +37,7 @@ public static class MenuSceneBuilder
         ("Menu/Settings", r => new[] { r.buttons["btnSetting"] }),
         ("Menu/Store", r => new[] { r.buttons["BtnStore"] }),
         ("Menu/Achievements", r => new[] { r.buttons["BtnAchivement"] }),
+        ("Menu/MoreGames", r => new[] { r.buttons["MoreGames"] }),
         ("Menu/Daily", r => new[] { r.buttons["Daily"] }),
         ("Menu/Levels", r => new[] { r.buttons["btnPlay"], r.modeButtons[Math.Clamp(GlobalConstant.Mode, 1, 7)] }),
     };
@@ -57,6 +59,7 @@ public static class MenuSceneBuilder
         MenuStoreScreen.Build(m);
         MenuProgressScreen.Build(m);
         MenuSettingsScreen.Build(m);
+        MenuMoreGamesScreen.Build(m);
         var daily = MenuDailyRewards.Build(m);
         var dialogs = MenuDialogs.Build(m);
         MenuStartPanel.BindOthers(m);
@@ -77,6 +80,7 @@ public static class MenuSceneBuilder
         nav.routes.Add(new MenuNavigator.Route(m.settings, m.settingsBack));
         nav.routes.Add(new MenuNavigator.Route(m.achievements, m.achievementsBack));
         nav.routes.Add(new MenuNavigator.Route(m.store, m.storeBack));
+        nav.routes.Add(new MenuNavigator.Route(m.moreGames, m.moreGamesBack, m.r.promoPage.play));
         nav.routes.AddRange(m.levelRoutes);
         nav.routes.Add(new MenuNavigator.Route(m.vehicles, m.vehicleBack));
         nav.routes.Add(new MenuNavigator.Route(m.modes, m.modeBack, m.r.modeButtons[1]));

@@ -1,6 +1,7 @@
 using Brickhaven.Game.Frontend;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.Player;
+using Brickhaven.Game.Promo;
 using Brickhaven.Game.Stores;
 using Brickhaven.Game.Vehicles;
 
@@ -31,5 +32,6 @@ public static class GameStatics
         AchievementUpdater.ResetForTests();
         AchievementManager.ResetForTests();
         DailyRewards.ResetForTests();
+        SelfCrossPromotionHandler.updatesChecked = false;
     }
 }
