@@ -132,11 +132,15 @@ public class DailyRewardsInterface : Behaviour
             return;
         }
         if (textClock != null) textClock.text = calendar.isErrorConnect ? OfflineText : "";
-        if (calendar.keepOpen || calendar.availableReward > 0) DailyRewardPanel?.SetActive(true);
+        // Only over the start panel: a player already in another screen gets the notice on the button.
+        if ((calendar.keepOpen || calendar.availableReward > 0) && OnStartPanel) DailyRewardPanel?.SetActive(true);
         UpdateUI();
         SnapToReward();
         mainMenu?.RefreshCashMode();
     }
+
+    bool OnStartPanel => mainMenu == null || mainMenu.mainMenu == null
+        || (mainMenu.mainMenu.activeInHierarchy && (mainMenu.menuStart == null || mainMenu.menuStart.activeInHierarchy));
 
     /// <summary>Scrolls to the tile after the last day claimed (the last tile once every day is taken).</summary>
     public void SnapToReward()

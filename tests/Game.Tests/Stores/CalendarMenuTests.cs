@@ -48,4 +48,28 @@ public class CalendarMenuTests
         Assert.True(daily.panel.activeSelf);
         Assert.StartsWith("Come back in 2", daily.ui.textTimeDue!.text);
     }
+
+    [Fact]
+    public void ACalendarThatStartsWhileAnotherScreenIsOpenOnlyShowsItsNotice()
+    {
+        using var server = new ClockServer { Answer = () => (200, ClockServer.Json(CalendarFixture.Noon.ToString("yyyy-MM-dd'T'HH:mmzzz", CultureInfo.InvariantCulture)), 400) };
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context);
+        game.SetClock(CalendarFixture.Noon);
+        GameSettings.Current.Set("services.worldClockUrl", server.Url);
+        PlayerPrefs.SetString("PPAccepted", "Yes");
+        game.LoadScene("Menu");
+        game.Frames(2);
+        var r = MenuSceneBuilder.Last!;
+        // The player goes to the settings while the clock is still being asked.
+        r.buttons["btnSetting"].Press();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!DailyRewards.Instance!.isInitialized && sw.Elapsed < TimeSpan.FromSeconds(20)) { game.Frames(1); Thread.Sleep(2); }
+        game.Frames(2);
+        Assert.True(DailyRewards.Instance.usesWorldClock);
+        Assert.Equal(1, DailyRewards.Instance.availableReward);
+        Assert.False(r.daily.panel.activeSelf);
+        Assert.True(r.daily.ui.claimNotice!.activeSelf);
+        Assert.True(r.menu.settingPannel!.activeInHierarchy);
+    }
 }
