@@ -48,7 +48,12 @@ public static class GameContent
         s_bot = launch?.Bot;
         // Music loops take a moment to synthesize: start them all in the background once per process,
         // so the first scene that plays one does not stall.
-        if (Interlocked.Exchange(ref s_preloaded, 1) == 0) _ = Audio.SoundLibrary.PreloadAsync(Audio.SoundLibrary.Names);
+        if (Interlocked.Exchange(ref s_preloaded, 1) == 0)
+        {
+            _ = Audio.SoundLibrary.PreloadAsync(Audio.SoundLibrary.Names);
+            // The achievement medals and the daily prizes take a moment to paint too (the menu shows them).
+            _ = Task.Run(() => { Tables.AchievementTable.Create(); Tables.DailyRewardTable.Create(); });
+        }
         Brickhaven.Game.Frontend.MenuSettings.ApplyStored(ctx);
         if (launch?.Mode is int mode) Brickhaven.Game.State.GlobalConstant.Mode = mode;
         if (launch?.Level is int level) Brickhaven.Game.State.GlobalConstant.currentLevel = level;

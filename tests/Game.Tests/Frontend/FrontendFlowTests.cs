@@ -16,6 +16,7 @@ public class FrontendFlowTests
     {
         var game = new GameTestHost();
         GameContent.Install(game.Context);
+        game.DailyPrizeTaken();
         // The gameplay scenes have their own tests; here they only record how they were reached.
         foreach (var name in new[] { "Gameplay Openworld", "FreeCashMode", "GamePlay" })
         {
@@ -80,6 +81,7 @@ public class FrontendFlowTests
     {
         using var game = new GameTestHost();
         GameContent.Install(game.Context);
+        game.DailyPrizeTaken();
         PlayerPrefs.SetString("PPAccepted", "Yes");
         game.LoadScene("Start");
         Assert.True(game.Until(() => Active(game) == "Menu", 600), "the splash never switched to the menu");
