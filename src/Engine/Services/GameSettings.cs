@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -25,23 +26,96 @@ public sealed class GameSettings
     /// <summary>Settings made of the given defaults only (a JSON object; null or empty for none).</summary>
     public static GameSettings FromDefaults(string? defaultsJson) => new(Parse(defaultsJson));
 
-    /// <summary>The defaults with the data folder's settings.json laid over them.</summary>
+    /// <summary>Largest settings.json read; a bigger file is refused whole.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Environment variables named this followed by a dotted path with "__" for the dots set that value (secrets).</summary>
+    public const string EnvironmentPrefix = "BRICKHAVEN_SETTING__";
+
+    /// <summary>
+    /// The defaults with the data folder's settings.json laid over them, then the environment's values
+    /// (<see cref="EnvironmentPrefix"/>). Values the engine reads that are out of range are refused here,
+    /// with the default kept, rather than failing later.
+    /// </summary>
     public static GameSettings Load(string? dataDir, string? defaultsJson = null)
+        => Load(dataDir, defaultsJson, Environment.GetEnvironmentVariables());
+
+    internal static GameSettings Load(string? dataDir, string? defaultsJson, IDictionary environment)
     {
         var s = FromDefaults(defaultsJson);
-        if (dataDir == null) return s;
-        string path = Path.Combine(dataDir, OverrideFileName);
-        if (!File.Exists(path)) return s;
+        if (dataDir != null) s.MergeFile(Path.Combine(dataDir, OverrideFileName));
+        s.MergeEnvironment(environment);
+        s.RefuseOutOfRange(FromDefaults(defaultsJson));
+        return s;
+    }
+
+    void MergeFile(string path)
+    {
+        if (Directory.Exists(path)) { Log.Warning($"Settings: '{path}' is a folder, not a file; it was ignored."); return; }
+        if (!File.Exists(path)) return;
         try
         {
-            s.Merge(File.ReadAllText(path));
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            // The length is checked as read, not only as reported: a file may grow while it is read.
+            var buffer = new byte[Math.Min(MaxFileBytes + 1L, Math.Max(0L, fs.Length) + 1)];
+            int total = 0, n;
+            while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+            if (total > MaxFileBytes || fs.Length > MaxFileBytes)
+            {
+                Log.Warning($"Settings: '{path}' is larger than {MaxFileBytes} bytes; it was ignored.");
+                return;
+            }
+            Merge(System.Text.Encoding.UTF8.GetString(buffer, 0, total));
             Log.Info($"Settings: overrides read from '{path}'.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
             Log.Warning($"Settings: '{path}' was ignored: {e.Message}");
         }
-        return s;
+    }
+
+    void MergeEnvironment(IDictionary environment)
+    {
+        var paths = new List<string>();
+        foreach (DictionaryEntry e in environment)
+        {
+            if (e.Key is not string name || !name.StartsWith(EnvironmentPrefix, StringComparison.Ordinal) || e.Value is not string value) continue;
+            string path = name[EnvironmentPrefix.Length..].Replace("__", ".", StringComparison.Ordinal);
+            if (path.Length == 0 || path.Split('.').Any(p => p.Length == 0)) continue;
+            Set(path, JsonValue.Create(value));
+            paths.Add(path);
+        }
+        // The names only: these are how secrets reach the game, so their values are never written out.
+        if (paths.Count > 0) Log.Info($"Settings: {string.Join(", ", paths.Order(StringComparer.Ordinal))} taken from the environment.");
+    }
+
+    /// <summary>Numbers the engine reads, each with its range.</summary>
+    static readonly (string path, double min, double max)[] s_ranges =
+    {
+        ("services.webTimeoutSeconds", 0.1, 3600),
+        ("services.webMaxBytes", 1, 1L << 30),
+    };
+
+    void RefuseOutOfRange(GameSettings defaults)
+    {
+        foreach (var (path, min, max) in s_ranges)
+        {
+            if (Find(path) is not JsonNode node) continue;
+            if (node is JsonValue v && (TryNumber(v, out double d) || (v.TryGetValue(out string? text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out d)))
+                && double.IsFinite(d) && d >= min && d <= max) continue;
+            var fallback = defaults.Find(path);
+            Log.Warning($"Settings: '{path}' = {Shorten(node.ToJsonString())} is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; {(fallback != null ? "the default " + fallback.ToJsonString() : "the built-in default")} is kept.");
+            if (fallback != null) Set(path, fallback.DeepClone()); else Remove(path);
+        }
+    }
+
+    static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
+
+    void Remove(string path)
+    {
+        int dot = path.LastIndexOf('.');
+        var parent = dot < 0 ? _root : Find(path[..dot]) as JsonObject;
+        parent?.Remove(path[(dot + 1)..]);
     }
 
     static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -124,6 +198,15 @@ public sealed class GameSettings
         return defaultValue;
     }
 
+    /// <summary>The strings of a JSON array (other entries left out); empty when the path holds no array.</summary>
+    public IReadOnlyList<string> GetStrings(string path)
+    {
+        if (Find(path) is not JsonArray a) return Array.Empty<string>();
+        var list = new List<string>(a.Count);
+        foreach (var n in a) if (n is JsonValue v && v.TryGetValue(out string? s)) list.Add(s);
+        return list;
+    }
+
     public bool GetBool(string path, bool defaultValue = false)
     {
         if (Find(path) is not JsonValue v) return defaultValue;
@@ -150,6 +233,8 @@ public sealed class GameSettings
     public string AppIdentifier => GetString("app.identifier");
     public string AppVersion => GetString("app.version", "1.0");
     public string RemoteConfigUrl => GetString("services.remoteConfigUrl");
+    /// <summary>Where <see cref="AppServices.OpenURL"/> may lead: "scheme://host" entries, "*." before a host for its subdomains.</summary>
+    public IReadOnlyList<string> OpenUrlAllowList => GetStrings("app.openUrlAllowList");
     public float WebTimeoutSeconds => GetFloat("services.webTimeoutSeconds", 15f);
     public long WebMaxBytes => GetLong("services.webMaxBytes", 16L << 20);
 

@@ -346,19 +346,41 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public int GetInt(string key, int defaultValue = 0)
     {
         CheckKey(key);
-        lock (_lock) return _cache.TryGetValue(key, out var e) && e.kind == PreferenceKind.Int ? e.i : defaultValue;
+        lock (_lock)
+        {
+            if (!_cache.TryGetValue(key, out var e)) return defaultValue;
+            return e.kind == PreferenceKind.Int ? e.i : OtherKind(key, e, PreferenceKind.Int, defaultValue);
+        }
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         CheckKey(key);
-        lock (_lock) return _cache.TryGetValue(key, out var e) && e.kind == PreferenceKind.Float ? e.f : defaultValue;
+        lock (_lock)
+        {
+            if (!_cache.TryGetValue(key, out var e)) return defaultValue;
+            return e.kind == PreferenceKind.Float ? e.f : OtherKind(key, e, PreferenceKind.Float, defaultValue);
+        }
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         CheckKey(key);
-        lock (_lock) return _cache.TryGetValue(key, out var e) && e.kind == PreferenceKind.String ? e.s! : defaultValue;
+        lock (_lock)
+        {
+            if (!_cache.TryGetValue(key, out var e)) return defaultValue;
+            return e.kind == PreferenceKind.String ? e.s! : OtherKind(key, e, PreferenceKind.String, defaultValue);
+        }
+    }
+
+    readonly HashSet<string> _toldOtherKind = new(StringComparer.Ordinal);
+
+    /// <summary>A value read as another kind than it holds (text where a number belongs): the default, said once per key.</summary>
+    T OtherKind<T>(string key, in PreferenceEntry e, PreferenceKind wanted, T defaultValue)
+    {
+        if (_toldOtherKind.Add(key))
+            Log.Warning($"Preference '{key}' holds {(e.kind == PreferenceKind.String ? "text" : e.kind == PreferenceKind.Int ? "an integer" : "a decimal number")} where {(wanted == PreferenceKind.String ? "text" : wanted == PreferenceKind.Int ? "an integer" : "a decimal number")} is read; the default is used.");
+        return defaultValue;
     }
 
     public bool HasKey(string key)

@@ -388,19 +388,19 @@ public class GameUI : Behaviour
         {
             case 1:
                 getCurretLevelUnlock1 = data.GetUnlockLevelModeChase();
-                if (getCurretLevelUnlock1 == level) data.SetUnlockLevelModeChase(level + 1);
+                if (getCurretLevelUnlock1 == level) data.SetUnlockLevelModeChase(Saturating.Add(level, 1));
                 break;
             case 3:
                 getCurretLevelUnlock3 = data.GetUnlockLevelModeShoot();
-                if (getCurretLevelUnlock3 == level) data.SetUnlockLevelModeShoot(level + 1);
+                if (getCurretLevelUnlock3 == level) data.SetUnlockLevelModeShoot(Saturating.Add(level, 1));
                 break;
             case 5:
                 getCurretLevelUnlock5 = data.GetUnlockLevelModeFight();
-                if (getCurretLevelUnlock5 == level) data.SetUnlockLevelModeFight(level + 1);
+                if (getCurretLevelUnlock5 == level) data.SetUnlockLevelModeFight(Saturating.Add(level, 1));
                 break;
             case 7:
                 getCurretLevelUnlock7 = data.GetUnlockLevelModeStunt();
-                if (getCurretLevelUnlock7 == level) data.SetUnlockLevelModeStunt(level + 1);
+                if (getCurretLevelUnlock7 == level) data.SetUnlockLevelModeStunt(Saturating.Add(level, 1));
                 break;
         }
     }
