@@ -17,6 +17,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     FileLogSink(string path, StreamWriter writer) { Path = path; _writer = writer; }
 
+    /// <summary>A sink over any stream (tests give it one that fails).</summary>
+    internal FileLogSink(string path, Stream stream) : this(path, new StreamWriter(stream) { AutoFlush = true }) { }
+
     /// <summary>Starts a new log at the path (an earlier one is emptied); null with the reason when it cannot be written.</summary>
     public static FileLogSink? TryOpen(string path, out string? why)
     {

@@ -65,7 +65,9 @@ public sealed class GameSettings
                 Log.Warning($"Settings: '{path}' is larger than {MaxFileBytes} bytes; it was ignored.");
                 return;
             }
-            Merge(System.Text.Encoding.UTF8.GetString(buffer, 0, total));
+            // Editors on some systems start the file with a byte-order mark.
+            int start = total >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+            Merge(System.Text.Encoding.UTF8.GetString(buffer, start, total - start));
             Log.Info($"Settings: overrides read from '{path}'.");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or ArgumentException)
@@ -132,14 +134,37 @@ public sealed class GameSettings
     {
         var node = JsonNode.Parse(json, documentOptions: s_jsonOptions);
         if (node is not JsonObject obj) throw new InvalidDataException("settings must be a JSON object");
+        Materialize(obj);
         MergeInto(_root, obj);
     }
 
-    static void MergeInto(JsonObject target, JsonObject source)
+    /// <summary>
+    /// Builds every object of a parsed tree at once, so a repeated key fails the parse (an
+    /// <see cref="ArgumentException"/>) instead of a read much later.
+    /// </summary>
+    internal static void Materialize(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o: foreach (var (_, v) in o) Materialize(v); break;
+            case JsonArray a: foreach (var v in a) Materialize(v); break;
+        }
+    }
+
+    static void MergeInto(JsonObject target, JsonObject source, string at = "")
     {
         foreach (var (key, value) in source.ToArray())
         {
-            if (value is JsonObject so && target[key] is JsonObject to) { MergeInto(to, so); continue; }
+            // A null leaves the value as it was, rather than taking it away.
+            if (value is null) continue;
+            var existing = target[key];
+            if (value is JsonObject so && existing is JsonObject to) { MergeInto(to, so, at + key + "."); continue; }
+            // A group of settings replaced by a single value would take every value in it away.
+            if (existing is JsonObject && value is not JsonObject)
+            {
+                Log.Warning($"Settings: '{at}{key}' must be an object of settings; the override was ignored.");
+                continue;
+            }
             source.Remove(key);
             target[key] = value;
         }

@@ -78,7 +78,7 @@ public sealed class RemoteConfig
     {
         if (!TryParse(json, out var obj))
         {
-            Log.Warning($"Remote configuration from '{source}' is not a JSON object; the previous values stay.");
+            Log.Warning($"Remote configuration from '{source}' is not a readable JSON object; the previous values stay.");
             return false;
         }
         _values = obj;
@@ -97,7 +97,12 @@ public sealed class RemoteConfig
         obj = null!;
         try
         {
-            if (JsonNode.Parse(json) is JsonObject o) { obj = o; return true; }
+            if (JsonNode.Parse(json) is JsonObject o)
+            {
+                GameSettings.Materialize(o);
+                obj = o;
+                return true;
+            }
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { }
         return false;

@@ -20,6 +20,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public const string FileName = "prefs.db";
     static readonly string[] s_companions = { "-wal", "-shm", "-journal" };
     const double RetrySeconds = 5;
+    const int LockWaitSeconds = 1;
 
     readonly object _lock = new();
     readonly Dictionary<string, PreferenceEntry> _cache = new(StringComparer.Ordinal);
@@ -29,7 +30,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     SqliteConnection? _conn;
     SqliteCommand? _upsert, _delete, _deleteAll, _begin, _commit, _rollback;
     SqliteParameter? _pKey, _pKind, _pValue, _pDelKey;
-    readonly int? _pageLimit;
+    int? _pageLimit;
     bool _disposed;
 
     // Not saving: whether writing the held-back values later is safe (the copy in memory is what the
@@ -83,6 +84,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         else if (open.Outcome == OpenOutcome.Unavailable) RunWithoutSaving(open.Reason, valuesRead: open.ValuesRead);
     }
 
+    /// <summary>Caps the file at a number of pages (null lifts the cap): a full disk on demand, for tests.</summary>
+    internal void LimitPages(int? pages)
+    {
+        lock (_lock)
+        {
+            _pageLimit = pages;
+            if (_conn != null) Exec($"PRAGMA max_page_count={(pages ?? int.MaxValue).ToString(CultureInfo.InvariantCulture)};");
+        }
+    }
+
     string? FirstLink()
     {
         if (IsLink(Path)) return Path;
@@ -116,9 +127,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 DataSource = Path,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,
+                // A file another program holds is waited for a moment, not for the library's default half minute.
+                DefaultTimeout = LockWaitSeconds,
             }.ToString());
             _conn.Open();
-            Exec("PRAGMA busy_timeout=2000;");
+            Exec($"PRAGMA busy_timeout={LockWaitSeconds * 1000};");
 
             // Read before anything writes: a write-protected file must still give its values.
             string check = Scalar("PRAGMA quick_check;");
@@ -291,7 +304,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (!File.Exists(Path)) return true;
         try
         {
-            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = LockWaitSeconds }.ToString());
             c.Open();
             _conn = c;
             try
