@@ -76,7 +76,7 @@ Usage: Brickhaven [options]
             : ctx.Scenes.Find(la.Scene);
         if (start == null)
         {
-            Console.Error.WriteLine(la.Scene == null ? "The build list is empty." : $"No scene '{la.Scene}'. The build list:");
+            Console.Error.WriteLine(la.Scene == null ? "The build list is empty." : $"No scene '{(la.Scene.Length > 80 ? la.Scene[..80] + "..." : la.Scene)}'. The build list:");
             foreach (var e in ctx.Scenes.BuildList.OrderBy(e => e.buildIndex < 0 ? int.MaxValue : e.buildIndex))
                 Console.Error.WriteLine(e.buildIndex >= 0 ? $"  {e.buildIndex}  {e.name}" : $"  -  {e.name}");
             return 2;
