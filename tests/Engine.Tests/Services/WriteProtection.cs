@@ -27,6 +27,7 @@ public static class WriteProtection
 
     public static bool Protect(string path)
     {
+        if (OperatingSystem.IsWindows()) return false;
         if (!IsAdmin)
         {
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
@@ -37,7 +38,7 @@ public static class WriteProtection
 
     public static void Unprotect(string path)
     {
-        if (!File.Exists(path)) return;
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
         if (IsAdmin) Chattr("-i", path);
         else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
     }
