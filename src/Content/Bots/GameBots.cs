@@ -43,24 +43,22 @@ public static class GameBots
 
     public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}")
         .Append($"{CycleBot.Name,-8} goes round menu, level and level end for ever, saving as it goes (crash tests)").ToArray();
+    /// <summary>The names that play inside a level (every bot but the one that goes round the scenes itself).</summary>
+    public static IReadOnlyList<string> LevelBots => s_bots.Keys.ToArray();
     public static bool Exists(string name) => s_bots.ContainsKey(name) || name == CycleBot.Name;
 
     /// <summary>Starts a bot on an object that survives scene loads; false for an unknown name.</summary>
-    public static bool Attach(EngineContext ctx, string name)
+    public static bool Attach(EngineContext ctx, string name) => Start(ctx, name) != null;
+
+    /// <summary>Starts a bot and gives the object it runs on (destroy it to stop the bot), or null for an unknown name.</summary>
+    public static SceneObject? Start(EngineContext ctx, string name)
     {
-        if (name == CycleBot.Name)
-        {
-            var cycle = new SceneObject("Bot " + name);
-            EngineObject.DontDestroyOnLoad(cycle);
-            cycle.AddComponent<CycleBot>();
-            return true;
-        }
-        if (!s_bots.TryGetValue(name, out var bot)) return false;
+        if (name != CycleBot.Name && !s_bots.ContainsKey(name)) return null;
         var go = new SceneObject("Bot " + name);
         EngineObject.DontDestroyOnLoad(go);
-        var runner = go.AddComponent<BotRunner>();
-        runner.steps = bot.steps;
-        return true;
+        if (name == CycleBot.Name) go.AddComponent<CycleBot>();
+        else go.AddComponent<BotRunner>().steps = s_bots[name].steps;
+        return go;
     }
 
     sealed class BotRunner : Behaviour
