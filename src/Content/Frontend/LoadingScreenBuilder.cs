@@ -16,6 +16,7 @@ public static class LoadingScreenBuilder
         var cam = SceneKit.MakeCamera("Main Camera", new Vector3(0, 1, -10), Vector3.Zero, "MainCamera");
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.06f, 0.08f, 0.14f);
+        ScreenUtilityKit.SkyBackdrop(cam, Color.FromHex(0x0A1124), Color.FromHex(0x5A4A78), seed: 31);
         var canvasGo = SceneKit.MakeCanvas();
         var root = UIFactory.Rect(canvasGo.transform, "Loading").Stretch();
         var group = root.gameObject.AddComponent<CanvasGroup>();

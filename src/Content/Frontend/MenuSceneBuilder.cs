@@ -22,6 +22,7 @@ public static class MenuSceneBuilder
         public readonly Dictionary<string, Button> buttons = new();
         /// <summary>The mode cards by game mode.</summary>
         public readonly Dictionary<int, Button> modeButtons = new();
+        public PromoPageBuilder.Page promoPage = null!;
     }
 
     public static Result? Last { get; private set; }
@@ -35,6 +36,7 @@ public static class MenuSceneBuilder
         ("Menu/Settings", r => new[] { r.buttons["btnSetting"] }),
         ("Menu/Store", r => new[] { r.buttons["BtnStore"] }),
         ("Menu/Achievements", r => new[] { r.buttons["BtnAchivement"] }),
+        ("Menu/MoreGames", r => new[] { r.buttons["MoreGames"] }),
         ("Menu/Levels", r => new[] { r.buttons["btnPlay"], r.modeButtons[Math.Clamp(GlobalConstant.Mode, 1, 7)] }),
     };
 
@@ -55,6 +57,7 @@ public static class MenuSceneBuilder
         MenuStoreScreen.Build(m);
         MenuProgressScreen.Build(m);
         MenuSettingsScreen.Build(m);
+        MenuMoreGamesScreen.Build(m);
         var dialogs = MenuDialogs.Build(m);
         MenuStartPanel.BindOthers(m);
         Routes(m, dialogs);
@@ -73,6 +76,7 @@ public static class MenuSceneBuilder
         nav.routes.Add(new MenuNavigator.Route(m.settings, m.settingsBack));
         nav.routes.Add(new MenuNavigator.Route(m.achievements, m.achievementsBack));
         nav.routes.Add(new MenuNavigator.Route(m.store, m.storeBack));
+        nav.routes.Add(new MenuNavigator.Route(m.moreGames, m.moreGamesBack, m.r.promoPage.play));
         nav.routes.AddRange(m.levelRoutes);
         nav.routes.Add(new MenuNavigator.Route(m.vehicles, m.vehicleBack));
         nav.routes.Add(new MenuNavigator.Route(m.modes, m.modeBack, m.r.modeButtons[1]));

@@ -50,11 +50,10 @@ internal static class MenuStartPanel
         tag.rectTransform.Place(0, 1, 66, -168, 700, 36); tag.shadowColor = new Color(0, 0, 0, 0.6f);
     }
 
-    /// <summary>The start buttons whose calls are not a screen of their own: rate, more games, story.</summary>
+    /// <summary>The start buttons whose calls are not a screen of their own: rate, story.</summary>
     public static void BindOthers(MenuBuild m)
     {
         m.Bind(m.startButtons["Rate"], nameof(MainMenu.BtnClick), "btnRateUs");
-        m.Click(m.startButtons["More"], "btnMore");
         m.Bind(m.startButtons["Story"], nameof(MainMenu.StoryMode));
         m.r.buttons["Story"] = m.startButtons["Story"];
     }

@@ -148,6 +148,8 @@ public static class GameplayScene
         var sm = soundGo.AddComponent<SoundManger>();
         Brickhaven.Content.Audio.SoundManagerClips.Fill(sm);
         Hud.HudBuilder.Build(plan, mainCam, vc);
+        // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
+        var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
 
         var canvas = SceneKit.MakeCanvas("Canvas");
         var guide = new SceneObject("Guide Button", canvas.transform);
@@ -184,7 +186,7 @@ public static class GameplayScene
             firstCheckPoint = city.checkpoints.Count > 0 ? city.checkpoints[0].transform : null,
         };
 
-        Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = ownCar.transform, buildMs = sw.Elapsed.TotalMilliseconds };
+        Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = ownCar.transform, fader = fader, buildMs = sw.Elapsed.TotalMilliseconds };
         Last.carsForSale.AddRange(sale);
         Last.trafficTemplates.AddRange(VehicleTemplates.TrafficCars.Select(T));
         Last.pedestrianTemplates.AddRange(PeopleTemplates.Pedestrians.Select(T));

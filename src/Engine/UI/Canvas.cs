@@ -13,6 +13,11 @@ public enum CanvasScaleMode { ScaleWithScreenSize, ConstantPixelSize }
 public sealed class Canvas : Behaviour
 {
     public int sortingOrder;
+    /// <summary>
+    /// Drawn after the immediate-mode pass and the on-screen controls instead of with the other canvases:
+    /// for what must cover everything, such as a full-screen fade.
+    /// </summary>
+    public bool drawOnTop;
     public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 referenceResolution = new(1280f, 720f);
     public float matchWidthOrHeight = 0.5f;

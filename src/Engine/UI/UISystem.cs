@@ -18,6 +18,8 @@ public sealed class UISystem : EngineSystem
     public readonly EventSystem events;
     int _frame;
     int _order;
+    // Items from here on belong to canvases drawn on top of the overlays.
+    int _topStart;
 
     /// <summary>Graphics drawn in the last UI pass.</summary>
     public int DrawnElements { get; private set; }
@@ -47,10 +49,20 @@ public sealed class UISystem : EngineSystem
     public override void RenderUI()
     {
         Layout();
+        DrawnElements = DrawItems(0, _topStart);
+    }
+
+    public override void RenderOverlay()
+    {
+        if (_topStart < _items.Count) DrawnElements += DrawItems(_topStart, _items.Count);
+    }
+
+    int DrawItems(int from, int to)
+    {
         var d = Draw2D.Current;
         int drawn = 0;
         var sel = events.navigationActive ? events.currentSelectedGameObject : null;
-        for (int i = 0; i < _items.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var it = _items[i];
             switch (it.kind)
@@ -71,7 +83,7 @@ public sealed class UISystem : EngineSystem
                 }
             }
         }
-        DrawnElements = drawn;
+        return drawn;
     }
 
     static void DrawFocus(IDraw2D d, Graphic g, Rect r, float scale, float alpha)
@@ -100,10 +112,12 @@ public sealed class UISystem : EngineSystem
         var d = Draw2D.Current;
         float W = d.ScreenWidth, H = d.ScreenHeight;
         SortCanvases();
+        _topStart = -1;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            if (c.drawOnTop && _topStart < 0) _topStart = _items.Count;
             float s = c.scaleMode == CanvasScaleMode.ConstantPixelSize ? MathF.Max(0.01f, c.constantScale) : Canvas.ComputeScale(W, H, c.referenceResolution, c.matchWidthOrHeight);
             c.scaleFactor = s;
             var rt = c.rectTransform;
@@ -114,6 +128,7 @@ public sealed class UISystem : EngineSystem
             rt._angle = 0; rt._layoutFrame = _frame; rt._layoutAnchored = rt.anchoredPosition;
             Visit(rt, default, false, 1f, true, d, s, H);
         }
+        if (_topStart < 0) _topStart = _items.Count;
     }
 
     void SortCanvases()
@@ -123,13 +138,21 @@ public sealed class UISystem : EngineSystem
         {
             var x = l[i];
             int j = i - 1;
-            while (j >= 0 && (l[j].sortingOrder > x.sortingOrder || (l[j].sortingOrder == x.sortingOrder && l[j]._order > x._order)))
+            while (j >= 0 && Later(l[j], x))
             {
                 l[j + 1] = l[j];
                 j--;
             }
             l[j + 1] = x;
         }
+    }
+
+    // Canvases drawn on top come last, then by sorting order, then in the order they were enabled.
+    static bool Later(Canvas a, Canvas b)
+    {
+        if (a.drawOnTop != b.drawOnTop) return a.drawOnTop;
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        return a._order > b._order;
     }
 
     void Visit(RectTransform rt, Rect clip, bool hasClip, float alpha, bool blocks, IDraw2D d, float scale, float H)
