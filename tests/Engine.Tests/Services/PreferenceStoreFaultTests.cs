@@ -6,6 +6,7 @@ namespace Brickhaven.Engine.Tests.Services;
 /// A save that cannot be written right now is kept, never taken for a damaged one: its values are read,
 /// the game runs on without saving, says so once, and writes what it held back once it can again.
 /// </summary>
+[Collection(Brickhaven.Engine.Tests.Corpus.LogCountingCollection.Name)]
 public class PreferenceStoreFaultTests
 {
     static string Db(TempDir d) => Path.Combine(d.Path, SqlitePreferenceStore.FileName);
