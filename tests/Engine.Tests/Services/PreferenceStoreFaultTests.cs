@@ -113,6 +113,8 @@ public class PreferenceStoreFaultTests
             Assert.Contains("full", store.SaveProblem);
             Assert.Equal(1, Warnings(host));
             Assert.Equal(2500, PlayerPrefs.GetInt("coins"));
+            // A group that fails in the middle leaves what was held back before it still waiting to be written.
+            Assert.Throws<InvalidOperationException>(() => PlayerPrefs.Atomically(() => { PlayerPrefs.DeleteAll(); throw new InvalidOperationException("reset refused"); }));
 
             store.LimitPages(null);   // space freed
             PlayerPrefs.SetInt("Ammo", 3);
