@@ -82,7 +82,8 @@ internal static class MenuModeScreen
         var lockIcon = Picture(lockGo.transform, "Icon", FrontendKit.LockTexture(), new Vector2(64, 64)); lockIcon.raycastTarget = false;
         lockIcon.rectTransform.Place(0.5f, 0.5f, 0, 4, 64, 64);
         var ll = Label(lockGo.transform, "Text", "COME BACK DAILY TO UNLOCK", 18f, TextAnchor.MiddleCenter, FrontendKit.Gold, bold: true);
-        ll.rectTransform.Place(0.5f, 0, 0, 34, CardW - 20, 30);
+        ll.rectTransform.Place(0.5f, 0, 0, 34, CardW - 36, 30);
+        ll.bestFit = true; ll.maxSize = 18f; ll.minSize = 11f; ll.wrap = false;
         m.menu.lockFreeCashMode = lockGo;
     }
 

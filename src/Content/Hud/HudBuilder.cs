@@ -117,6 +117,7 @@ public static class HudBuilder
         var pause = p.pausePannel!.transform;
         settings.menuCard = pause.Find("Card")?.gameObject;
         settings.settingsCard = pause.Find("Settings")?.gameObject;
+        settings.openButton = b.buttons.TryGetValue("Settings", out var open) ? open : null;
         var touchToggle = settings.settingsCard?.transform.Find("Touch Toggle")?.gameObject.GetComponent<Toggle>();
         var mapToggle = settings.settingsCard?.transform.Find("Map Toggle")?.gameObject.GetComponent<Toggle>();
         settings.touchToggle = touchToggle; settings.miniMapToggle = mapToggle;

@@ -42,6 +42,12 @@ public class MainMenu : Behaviour
     {
         Time.timeScale = 1f;
         ShowBalance(Data.Instance.GetCoins());
+        RefreshCashMode();
+    }
+
+    /// <summary>Locks or unlocks the free-cash button by the stored "CashMode" (the daily rewards unlock it).</summary>
+    public void RefreshCashMode()
+    {
         bool cashOn = PlayerPrefs.GetString(CashModeKey, "Off") == "On";
         lockFreeCashMode?.SetActive(!cashOn);
         if (freeCashBtn != null) freeCashBtn.interactable = cashOn;

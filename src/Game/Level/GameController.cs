@@ -160,12 +160,18 @@ public class GameController : Behaviour
         }
     }
 
+    public const int WelcomeGift = 500;
+
     void OpenWorldSetUp()
     {
         var data = Data.Instance;
         // The flag and the coins reach the disk together: a crash between two writes must not lose the gift.
         if (!data.GetMoneyReceivedOneTime())
-            PlayerPrefs.Atomically(() => { data.SetMoneyReceivedOneTime(true); data.AddCoins(500); });
+        {
+            PlayerPrefs.Atomically(() => { data.SetMoneyReceivedOneTime(true); data.AddCoins(WelcomeGift); });
+            // Coins that appear with no word look like a fault: say where they come from.
+            if (EngineContext.Current.Get<ToastLayer>() is { } toasts) toasts.Show($"Welcome to the city: +{WelcomeGift} coins to start with", 4f);
+        }
         CompleteScene = openWorldHandler.enviorment;
         GlobalConstant.isTagChanged = false;
         if (Canvas != null) Canvas.SetActive(true);

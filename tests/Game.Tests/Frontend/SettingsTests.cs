@@ -12,6 +12,7 @@ public class SettingsTests
     {
         var game = new GameTestHost(prefs);
         GameContent.Install(game.Context);
+        game.DailyPrizeTaken();
         PlayerPrefs.SetString("PPAccepted", "Yes");
         game.LoadScene("Menu");
         game.Frames(2);
