@@ -109,15 +109,18 @@ public static class Program
 
     static int Refuse(string message)
     {
-        Console.Error.WriteLine(message);
+        Console.Error.WriteLine(Shorten(message));
         Console.Error.WriteLine("Run with --help for the options.");
         return 2;
     }
 
+    // A refusal quotes what was given; a value of 100,000 characters is not echoed whole.
+    static string Shorten(string message) => message.Length <= 300 ? message : message[..300] + "...";
+
     /// <summary>An unknown scene: the message, then the build list to choose from.</summary>
     static int RefuseScene(string message)
     {
-        Console.Error.WriteLine(message + " The build list:");
+        Console.Error.WriteLine(Shorten(message) + " The build list:");
         foreach (var (index, name, _) in GameContent.BuildList.OrderBy(e => e.Index < 0 ? int.MaxValue : e.Index))
             Console.Error.WriteLine(index >= 0 ? $"  {index}  {name}" : $"  -  {name}");
         return 2;
