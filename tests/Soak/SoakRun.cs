@@ -6,9 +6,10 @@ namespace Brickhaven.Soak;
 
 /// <summary>
 /// Plays every mode in turn in one headless game, each visit driven by a bot, for a span of game time:
-/// visit a mode's scene, play it for <see cref="VisitSeconds"/>, go back to the menu, next mode. The first
-/// round of all the modes warms up; after it the run watches for exceptions and error lines, for managed
-/// memory that grows, and for object counts that do not come back to where they were in the same mode.
+/// visit a mode's scene, play it for <see cref="VisitSeconds"/>, go back to the menu, next mode. The whole
+/// run watches for exceptions and error lines; after the first round of all the modes (the warm-up) it
+/// also watches for managed memory that grows and for object counts that do not come back, load after
+/// load, to where they were in the second round in the same mode.
 /// A bot that plays a mode to its end (the missions' autopilot) slots in by its name.
 /// </summary>
 public sealed class SoakRun
@@ -19,7 +20,7 @@ public sealed class SoakRun
     /// <summary>The bot of every visit; null takes each level bot in turn.</summary>
     public string? Bot;
     public Action<string>? Progress;
-    /// <summary>Extra counts to watch, such as the population of a spawner: each must stay within the first round's peak.</summary>
+    /// <summary>Extra counts to watch, such as the population of a spawner: each must stay within its second round's peak.</summary>
     public readonly List<(string name, Func<EngineContext, int> count)> Probes = new();
 
     /// <summary>Runs the soak in a context with the game installed, stepping it with <paramref name="frames"/>.</summary>
@@ -56,12 +57,15 @@ public sealed class SoakRun
             var botObject = GameBots.Start(ctx, bot) ?? throw new ArgumentException($"no bot named '{bot}' (see --list-bots)");
             frames(2);
             var peaks = new Dictionary<string, int>();
+            // The first round warms up (objects made once and kept across loads appear in it); the second
+            // sets the counts that every later round must come back to.
             foreach (var (name, count) in probes)
             {
                 int n = count(ctx);
                 peaks[name] = n;
+                if (round == 0) continue;
                 if (!firstStart.TryAdd((mode, name), n) && n != firstStart[(mode, name)])
-                    report.Problem($"mode {mode}, round {round}: {n} {name} after the scene load, {firstStart[(mode, name)]} the first time");
+                    report.Problem($"mode {mode}, round {round}: {n} {name} after the scene load, {firstStart[(mode, name)]} in round 1");
             }
             for (int done = 0; done < framesPerVisit; done += 60)
             {
@@ -70,8 +74,9 @@ public sealed class SoakRun
             }
             foreach (var (name, peak) in peaks)
             {
+                if (round == 0) continue;
                 if (!firstPeak.TryAdd((mode, name), peak) && peak > firstPeak[(mode, name)] * 1.05 + 10)
-                    report.Problem($"mode {mode}, round {round}: {name} peaked at {peak}, {firstPeak[(mode, name)]} in the first round");
+                    report.Problem($"mode {mode}, round {round}: {name} peaked at {peak}, {firstPeak[(mode, name)]} in round 1");
             }
             EngineObject.Destroy(botObject);
             ctx.Scenes.LoadNow(ctx.Scenes.Find("Menu")!);
