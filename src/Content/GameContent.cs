@@ -58,7 +58,7 @@ public static class GameContent
         if (launch?.Mode is int mode) Brickhaven.Game.State.GlobalConstant.Mode = mode;
         if (launch?.Level is int level) Brickhaven.Game.State.GlobalConstant.currentLevel = level;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).
-        if (launch?.Mode == 2) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
+        if (launch?.Mode == (int)Brickhaven.Game.State.GameMode.Drive) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
         Templates.PeopleTemplates.Register();

@@ -15,7 +15,7 @@ public class ArrowManager : Behaviour
 
     protected override void Update()
     {
-        if (GlobalConstant.Mode == 3) { enabled = false; arrow?.SetActive(false); return; }
+        if (GlobalConstant.GameMode == GameMode.Shooting) { enabled = false; arrow?.SetActive(false); return; }
         if (arrow == null) return;
         // An arrow pointing at nothing is just a block in the air.
         bool show = target != null && target.gameObject.activeInHierarchy;

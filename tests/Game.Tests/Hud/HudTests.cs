@@ -466,6 +466,7 @@ public class HudTouchTests
         return tc.ToScreen(z.position, z.anchor);
     }
 
+    /// <summary>The driving models will read the record these controls write (pedals, steering, hand brake, boost).</summary>
     [Fact]
     public void On_screen_driving_controls_write_the_input_record_while_held()
     {
