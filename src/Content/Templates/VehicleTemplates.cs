@@ -40,6 +40,9 @@ public static class VehicleTemplates
 
     /// <summary>The template of a vehicle as the player drives it from the start (the drive and stunt modes).</summary>
     public static string PlayerVariant(string name) => name + " (Player)";
+    /// <summary>The template of a car driving in traffic, and of the police car that chases the hero.</summary>
+    public static string TrafficVariant(string name) => name + " (Traffic)";
+    public static string ChaseVariant(string name) => name + " (Chase)";
 
     /// <summary>Effect templates: tyre smoke of a sliding wheel, and the puff a hard turn leaves.</summary>
     public const string TyreSmoke = "Tyre Smoke", BrakeSmoke = "Brake Smoke";
@@ -52,7 +55,10 @@ public static class VehicleTemplates
             var s = model;
             Brickhaven.Engine.Templates.Register(s.name, root => BuildCar(root, s, VehicleStatus.EmptyOff));
             Brickhaven.Engine.Templates.Register(PlayerVariant(s.name), root => BuildCar(root, s, VehicleStatus.Player));
+            Brickhaven.Engine.Templates.Register(TrafficVariant(s.name), root => BuildCar(root, s, VehicleStatus.AI));
         }
+        Brickhaven.Engine.Templates.Register(ChaseVariant(Police), root => BuildCar(root, Models.First(m => m.name == Police), VehicleStatus.ChasePlayer));
+        Brickhaven.Engine.Templates.Register(VehicleDamageKit.Explosion, VehicleDamageKit.BuildExplosion);
         Brickhaven.Engine.Templates.Register(Bike, root => BuildBike(root, VehicleStatus.EmptyOff));
         Brickhaven.Engine.Templates.Register(PlayerVariant(Bike), root => BuildBike(root, VehicleStatus.Player));
         Brickhaven.Engine.Templates.Register(TyreSmoke, root => VehicleEffects.TyreSmoke(root));
@@ -82,8 +88,11 @@ public static class VehicleTemplates
         float bodyBottom = s.clearance, bodyTop = s.clearance + s.bodyHeight;
 
         // Body, cabin and details in one mesh; doors and wheels are their own objects so they can move.
+        // What shows of the intact car sits under one object, hidden when the car burns out; the solid
+        // shell is its own object.
+        var carBody = new SceneObject("Car Body", root.transform);
+        MeshRenderer.Create("Shell", carBody.transform, Cached(s.name + " body", () => BodyMesh(s)), mat, Vector3.Zero);
         var body = new SceneObject("Body", root.transform) { tag = "vehicle_collider", layer = Solids.LayerVehicles };
-        MeshRenderer.Add(body, Cached(s.name + " body", () => BodyMesh(s)), mat);
         Solids.AddBox(body, new Vector3(0, (bodyBottom + bodyTop) * 0.5f + 0.05f, 0), new Vector3(s.width, s.bodyHeight + 0.1f, s.length));
         var cabinLen = (s.cabinFront - s.cabinBack) * s.length * 0.5f;
         Solids.AddBox(body, new Vector3(0, bodyTop + s.cabinHeight * 0.5f, (s.cabinFront + s.cabinBack) * s.length * 0.25f), new Vector3(s.width - 2 * s.cabinInset, s.cabinHeight, MathF.Max(0.5f, cabinLen)));
@@ -100,7 +109,7 @@ public static class VehicleTemplates
         float sag = MathF.Min(tune.travel, s.mass * 9.81f * 0.25f / tune.springs);
         float wheelY = s.wheelRadius + tune.travel - sag;
         var wheelMesh = Cached($"wheel {s.wheelRadius} {s.wheelWidth}", () => WheelMesh(s.wheelRadius, s.wheelWidth, s.kind == 5));
-        var wheels = new SceneObject("Wheels", root.transform);
+        var wheels = new SceneObject("Wheels", carBody.transform);
         string[] names = { "FL", "FR", "RL", "RR" };
         var models = new Transform[4];
         for (int i = 0; i < 4; i++)
@@ -113,10 +122,10 @@ public static class VehicleTemplates
         // Doors hinge at their front edge; a positive yaw swings the driver's door out.
         var doorMesh = Cached(s.name + " door", () => DoorMesh(s));
         float doorZ = s.cabinFront * s.length * 0.5f + 0.05f;
-        var door = new SceneObject("Door Driver", root.transform);
+        var door = new SceneObject("Door Driver", carBody.transform);
         door.transform.localPosition = new Vector3(-s.width * 0.5f - 0.02f, 0, doorZ);
         MeshRenderer.Create("Door Panel", door.transform, doorMesh, mat, Vector3.Zero);
-        var door2 = new SceneObject("Door Passenger", root.transform);
+        var door2 = new SceneObject("Door Passenger", carBody.transform);
         door2.transform.localPosition = new Vector3(s.width * 0.5f + 0.02f, 0, doorZ);
         MeshRenderer.Create("Door Panel", door2.transform, doorMesh, mat, Vector3.Zero, Quat.Euler(0, 0, 0), new Vector3(-1, 1, 1));
 
@@ -146,10 +155,12 @@ public static class VehicleTemplates
         var hood = new SceneObject("Hood View", views.transform); hood.transform.localPosition = new Vector3(0, bodyTop + 0.3f, s.length * 0.25f);
 
         var health = root.AddComponent<StatusInGame>();
-        health.hp = s.kind == 5 ? 400f : 200f;
+        health.hp = s.kind == 5 ? VehicleDamageKit.TruckHp : VehicleDamageKit.CarHp;
         var ai = root.AddComponent<AIVehicle>();
         ai.vehicleStatus = status;
         ai.status = health;
+        VehicleDamageKit.Fit(root, ai, s, carBody);
+        TrafficTuning.Apply(ai, s, status);
 
         var vc = root.AddComponent<VehicleControl>();
         vc.funnyVehicle = tune.funny;

@@ -56,6 +56,17 @@ public static class Physics
         return true;
     }
 
+    /// <summary>
+    /// First solid hit (triggers never count) along a direction, skipping the colliders of one body: a
+    /// vehicle's own feelers start inside its shell.
+    /// </summary>
+    public static bool RaycastExcept(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance, int layerMask, RigidBody? ignore)
+    {
+        hitInfo = default;
+        if (!Valid(origin, direction, maxDistance)) return false;
+        return RaycastExcept(QSys, origin, Vector3.Normalize(direction), maxDistance, layerMask, ignore, out hitInfo);
+    }
+
     /// <summary>First solid hit along a normalised direction, skipping one body's colliders (wheels use it).</summary>
     internal static bool RaycastExcept(PhysicsSystem s, Vector3 origin, Vector3 d, float maxDistance, int layerMask, RigidBody? ignore, out RaycastHit hitInfo)
     {
