@@ -116,7 +116,8 @@ public class AIVehicle : Behaviour
     protected override void Update()
     {
         _wreck!.Update();
-        if (!IsAlive || !AIActive) return;
+        // The driving model keeps AIActive; until its first frame has run, only traffic and chasers drive.
+        if (!IsAlive || !AIActive || vehicleStatus is not (VehicleStatus.AI or VehicleStatus.ChasePlayer)) return;
         if (!isAutoCar && AIContoller.manager != null && AIContoller.manager.player != null) player = AIContoller.manager.player;
         (_driver ??= new TrafficDriver(this)).Drive(Time.deltaTime);
     }
