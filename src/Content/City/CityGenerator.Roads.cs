@@ -110,7 +110,7 @@ public static partial class CityGenerator
             float t = count == 1 ? 0 : k / (float)(count - 1);
             float s = reverse ? s1 + (s0 - s1) * t : s0 + (s1 - s0) * t;
             var pos = alongZ ? new Vector3(line, 0, s) : new Vector3(s, 0, line);
-            var n = new TrafficNodePlan { id = p.nodes.Count, name = (k + 1).ToString(), position = pos, path = path.id, width = twoWay ? 5f : 2.5f };
+            var n = new TrafficNodePlan { id = p.nodes.Count, name = (k + 1).ToString(), position = pos, path = path.id, width = twoWay ? 4f : 2.5f };
             p.nodes.Add(n);
             path.nodes.Add(n.id);
         }

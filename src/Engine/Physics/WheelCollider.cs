@@ -67,10 +67,10 @@ public sealed class WheelCollider : Collider
 
     /// <summary>
     /// How far a control must move to wake a sleeping body: a torque by a newton-metre, the steering by a
-    /// twentieth of a degree. Smaller drift (a steering value easing in on its target) lets a standing
+    /// half a degree. Smaller drift (a steering value easing in on its target) lets a standing
     /// car sleep; the value is kept all the same and acts once the body is awake.
     /// </summary>
-    const float TorqueWake = 1f, SteerWake = 0.05f;
+    const float TorqueWake = 1f, SteerWake = 0.5f;
     float _motorAtSleep, _brakeAtSleep, _steerAtSleep;
     /// <summary>The controls the body fell asleep with are noted (cleared each step the wheel runs).</summary>
     internal bool _sleepRefs;

@@ -47,6 +47,8 @@ public class CreateAI : Behaviour
     public int vehicleMask = Physics.AllLayers;
     /// <summary>Layers a node's downward ray may land on.</summary>
     public int groundMask = Physics.DefaultRaycastLayers;
+    /// <summary>Width in metres of the ground a car spawned at a node may cover (length and sideways shift).</summary>
+    public float spawnFootprint = 12f;
     /// <summary>The spawn centre follows the hero's camera.</summary>
     public bool followPlayer = true;
 
@@ -112,10 +114,16 @@ public class CreateAI : Behaviour
         return found.Count > 0;
     }
 
-    static Bounds NodeBounds(Node n)
+    /// <summary>
+    /// A node's bounds for the view test, grown to what a car placed there covers (its length, and the
+    /// sideways shift inside the lane band), so no part of a new car shows at the edge of the view.
+    /// </summary>
+    Bounds NodeBounds(Node n)
     {
         var c = n.gameObject.GetComponent<Collider>();
-        return c != null && c.enabled ? c.bounds : new Bounds(n.transform.position, Vector3.One);
+        var b = c != null && c.enabled ? c.bounds : new Bounds(n.transform.position, Vector3.One);
+        b.extents = Vector3.Max(b.extents, new Vector3(spawnFootprint * 0.5f, 1.5f, spawnFootprint * 0.5f));
+        return b;
     }
 
     /// <summary>A random person on the navigation mesh near the spawner, out of view and within reach of the despawn distance.</summary>
