@@ -40,6 +40,8 @@ public class AIContoller : Behaviour
     {
         manager = this;
         if (playerCamera != null) player = playerCamera.transform;
+        // R still held from the reload that made this level waits to be let go first.
+        if (Input.GetKey(KeyCode.R)) _reloadHeld = float.NegativeInfinity;
         SpawnOwnVehicle();
     }
 
@@ -106,10 +108,10 @@ public class AIContoller : Behaviour
         dt += Time.unscaledDeltaTime;
         float period = updateRate > 0f ? 1f / updateRate : 1f;
         if (dt < period) return;
+        // Frames over the time they took: both start again together.
         fps = frameCount / dt;
         frameCount = 0;
-        dt -= period;
-        if (dt > period) dt = 0f; // a long stall does not leave a debt of periods behind
+        dt = 0f;
     }
 
     protected override void OnDestroy()

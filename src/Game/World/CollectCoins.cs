@@ -18,7 +18,15 @@ public class CollectCoins : Behaviour
     public AudioSource? coisSound;
     public GameUI? ui;
 
-    protected override void Start() => ui = GameUI.Instance ?? FindObjectOfType<GameUI>();
+    protected override void Start()
+    {
+        ui = GameUI.Instance ?? FindObjectOfType<GameUI>();
+        // The chime and the sparkle must outlive the coin (a destroyed object takes its children first),
+        // so they wait beside it rather than under it.
+        var keep = transform.parent;
+        if (coisSound != null && coisSound.transform.IsChildOf(transform)) coisSound.transform.SetParent(keep, true);
+        if (coinVfx != null && coinVfx.transform.IsChildOf(transform)) coinVfx.transform.SetParent(keep, true);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -37,8 +45,6 @@ public class CollectCoins : Behaviour
         if (SceneManager.isUnloading) return;
         if (coisSound != null)
         {
-            // The sound outlives the coin.
-            coisSound.transform.SetParent(null, true);
             coisSound.enabled = true;
             Destroy(coisSound.gameObject, coisSound.clip != null ? coisSound.clip.length + 0.1f : 1f);
         }
@@ -51,7 +57,6 @@ public class CollectCoins : Behaviour
         }
         if (coinVfx != null)
         {
-            coinVfx.transform.SetParent(null, true);
             coinVfx.SetActive(true);
             var v = coinVfx.GetComponent<DestroyVfx>() ?? coinVfx.AddComponent<DestroyVfx>();
             v.enabled = true;
