@@ -18,6 +18,8 @@ public sealed class EngineContext : IDisposable
     public readonly Clock Clock = new();
     public readonly ObjectRegistry Objects = new();
     public readonly BehaviourRunner Runner;
+    /// <summary>When set, behaviour callbacks and system phases are timed into it (benchmarks).</summary>
+    public FrameProfile? Profile;
     public readonly InvokeScheduler Invokes;
     public readonly CoroutineScheduler Coroutines;
     public readonly Destroyer Destroyer;
@@ -143,7 +145,12 @@ public sealed class EngineContext : IDisposable
             {
                 Runner.RunPendingStarts();
                 Runner.RunFixedUpdate();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(clock.fixedDeltaTime);
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    var t0 = Profile != null ? FrameProfile.Mark() : default;
+                    systems[i].FixedStep(clock.fixedDeltaTime);
+                    Profile?.AddSystem(systems[i].GetType(), t0);
+                }
                 Coroutines.ResumeFixed();
             }
             finally { clock.inFixedStep = false; }
@@ -155,7 +162,12 @@ public sealed class EngineContext : IDisposable
         Runner.RunUpdate();
         Invokes.Run();
         Coroutines.ResumeFrame();
-        for (int i = 0; i < systems.Count; i++) systems[i].Animate(clock.frameDeltaTime);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var t0 = Profile != null ? FrameProfile.Mark() : default;
+            systems[i].Animate(clock.frameDeltaTime);
+            Profile?.AddSystem(systems[i].GetType(), t0);
+        }
         Runner.RunLateUpdate();
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
         LastUpdateMs = _sw.Elapsed.TotalMilliseconds;

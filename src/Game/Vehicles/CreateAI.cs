@@ -78,12 +78,13 @@ public class CreateAI : Behaviour
             {
                 if (SearchNodes(m, vehicleSearchRadius, selectedCollider) && m.vehiclesPrefabs.Count > 0)
                 {
-                    for (int i = 0; i < selectedCollider.Count; i++) InstantiateVehicle(selectedCollider[i]);
+                    _traffic.Start(selectedCollider);
                     vehicleTimer = InstantiateTime;
                 }
             }
             else vehicleTimer = MathF.Max(0f, vehicleTimer - dt);
         }
+        SpawnSome(m, _traffic, chase: false);
 
         if (createChaseVehicles)
         {
@@ -91,12 +92,48 @@ public class CreateAI : Behaviour
             {
                 if (SearchNodes(m, vehicleChaseInstantiateRaduis, selectedChaseCollider) && m.vehiclesChasePrefabs.Count > 0)
                 {
-                    for (int i = 0; i < selectedChaseCollider.Count; i++) InstantiateChaseVehicle(selectedChaseCollider[i]);
+                    _chase.Start(selectedChaseCollider);
                     vehicleChaseTimer = ChaseInterval;
                 }
             }
             else vehicleChaseTimer = MathF.Max(0f, vehicleChaseTimer - dt);
         }
+        SpawnSome(m, _chase, chase: true);
+    }
+
+    /// <summary>
+    /// The nodes a search found, worked through a few cars a frame: a car costs a millisecond or so to
+    /// build, and a busy round at ten times the caps would otherwise make them all in one frame. A node's
+    /// view test is made again when its turn comes, against the view of that frame.
+    /// </summary>
+    sealed class Round
+    {
+        public readonly List<Node> nodes = new();
+        public int next;
+        public void Start(List<Node> found) { nodes.Clear(); nodes.AddRange(found); next = 0; }
+        public bool Done => next >= nodes.Count;
+    }
+
+    readonly Round _traffic = new(), _chase = new();
+    /// <summary>Cars built at most per frame.</summary>
+    public int spawnsPerFrame = 1;
+
+    void SpawnSome(AIContoller m, Round round, bool chase)
+    {
+        if (round.Done) return;
+        var cam = m.ViewCamera();
+        if (cam != null) cam.GetFrustumPlanes(_planes);
+        int made = 0;
+        while (!round.Done && made < spawnsPerFrame)
+        {
+            var node = round.nodes[round.next++];
+            if (node == null || !node.IsAlive) continue;
+            if (cam != null && GeometryUtility.TestPlanesAABB(_planes, NodeBounds(node))) continue;
+            int before = chase ? m.currentCahseVehicles : m.currentVehicles;
+            if (chase) InstantiateChaseVehicle(node); else InstantiateVehicle(node);
+            if ((chase ? m.currentCahseVehicles : m.currentVehicles) != before) made++;
+        }
+        if (round.Done) round.nodes.Clear();
     }
 
     /// <summary>The nodes within a radius whose bounds lie outside the camera's view; false when there are none.</summary>
