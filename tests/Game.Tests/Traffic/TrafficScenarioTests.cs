@@ -53,7 +53,7 @@ public class TrafficScenarioTests
         f.Spawner.InstantiateChaseVehicle(node);   // and within a chaser's free space
         Assert.Equal(0, f.Manager.currentVehicles);
         Assert.Equal(0, f.Manager.currentCahseVehicles);
-        Assert.Single(EngineObject.FindObjectsOfType<AIVehicle>().Where(a => a.vehicleStatus == VehicleStatus.AI));
+        Assert.Single(EngineObject.FindObjectsOfType<AIVehicle>(), a => a.vehicleStatus == VehicleStatus.AI);
         EngineObject.Destroy(first.gameObject);
         f.Frames(2);
         f.Spawner.InstantiateVehicle(node);
@@ -267,7 +267,7 @@ public class TrafficScenarioTests
         var ai = own.GetComponent<AIVehicle>()!;
         Assert.Equal(VehicleStatus.EmptyOff, ai.vehicleStatus);
         Assert.False(own.HoldsSlot);
-        Assert.Equal(Data.Instance.GetSelectedVehicle(), 0);
+        Assert.Equal(0, Data.Instance.GetSelectedVehicle());
         Assert.StartsWith(Brickhaven.Content.Templates.VehicleTemplates.PlayerCars[0], own.gameObject.name);
     }
 }
