@@ -47,20 +47,9 @@ Usage: Brickhaven [options]
         if (la.ListBots) { foreach (var b in GameContent.BotNames) Console.WriteLine(b); return 0; }
 
         string dataDir = DataFolder.Resolve(la.DataDir);
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            // Saves must be writable: find out now rather than lose progress later.
-            string probe = Path.Combine(dataDir, ".write-test");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot keep saves in '{dataDir}': {e.Message}");
-            Console.Error.WriteLine("Choose another folder with --data-dir DIR or BRICKHAVEN_DATA_DIR.");
-            return 3;
-        }
+        // Saves must be writable and the folder this copy's alone: found out now, before the log opens.
+        using var folderLock = DataFolderLock.Take(dataDir, out int refused);
+        if (folderLock == null) return refused;
         var options = GameContent.Configure(new EngineOptions
         {
             Headless = la.Headless,
@@ -79,6 +68,7 @@ Usage: Brickhaven [options]
             return 4;
         }
         using var ctx = ctxOrNull;
+        using var journal = CommitJournal.AttachFromEnvironment(ctx);
         GameContent.Install(ctx, new GameLaunch { Mode = la.Mode, Level = la.Level, Bot = la.Bot });
 
         SceneEntry? start = la.Scene == null ? ctx.Scenes.Find(0)
@@ -86,7 +76,7 @@ Usage: Brickhaven [options]
             : ctx.Scenes.Find(la.Scene);
         if (start == null)
         {
-            Console.Error.WriteLine(la.Scene == null ? "The build list is empty." : $"No scene '{la.Scene}'. The build list:");
+            Console.Error.WriteLine(la.Scene == null ? "The build list is empty." : $"No scene '{(la.Scene.Length > 80 ? la.Scene[..80] + "..." : la.Scene)}'. The build list:");
             foreach (var e in ctx.Scenes.BuildList.OrderBy(e => e.buildIndex < 0 ? int.MaxValue : e.buildIndex))
                 Console.Error.WriteLine(e.buildIndex >= 0 ? $"  {e.buildIndex}  {e.name}" : $"  -  {e.name}");
             return 2;
@@ -96,8 +86,8 @@ Usage: Brickhaven [options]
         ctx.Scenes.LoadNow(start);
         GameContent.AfterStartScene(ctx);
 
-        var update = new List<double>();
-        var renderMs = new List<double>();
+        var update = new FrameStats();
+        var renderMs = new FrameStats();
         int frames = 0;
         while (!ctx.QuitRequested && !render.ShouldClose)
         {
@@ -119,23 +109,15 @@ Usage: Brickhaven [options]
                 ["components"] = ctx.Objects.ComponentCount(),
                 ["bodies"] = GameContent.BodyCount(ctx),
                 ["draw_calls"] = render.DrawCalls,
-                ["update_ms_avg"] = Math.Round(Avg(update), 3),
-                ["update_ms_p99"] = Math.Round(P99(update), 3),
-                ["render_ms_avg"] = Math.Round(Avg(renderMs), 3),
-                ["render_ms_p99"] = Math.Round(P99(renderMs), 3),
+                ["update_ms_avg"] = Math.Round(update.Average, 3),
+                ["update_ms_p99"] = Math.Round(update.P99, 3),
+                ["render_ms_avg"] = Math.Round(renderMs.Average, 3),
+                ["render_ms_p99"] = Math.Round(renderMs.P99, 3),
                 ["rss_mb"] = Math.Round(Process.GetCurrentProcess().WorkingSet64 / 1048576.0, 1),
             };
             foreach (var kv in GameContent.ExtraStats(ctx)) stats[kv.Key] = kv.Value;
             Console.WriteLine(JsonSerializer.Serialize(stats));
         }
         return ctx.QuitRequested ? ctx.QuitCode : 0;
-    }
-
-    static double Avg(List<double> v) => v.Count == 0 ? 0 : v.Average();
-    static double P99(List<double> v)
-    {
-        if (v.Count == 0) return 0;
-        var s = v.OrderBy(x => x).ToArray();
-        return s[Math.Min(s.Length - 1, (int)Math.Ceiling(s.Length * 0.99) - 1)];
     }
 }

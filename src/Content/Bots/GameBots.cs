@@ -41,12 +41,20 @@ public static class GameBots
         }),
     };
 
-    public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}").ToArray();
-    public static bool Exists(string name) => s_bots.ContainsKey(name);
+    public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}")
+        .Append($"{CycleBot.Name,-8} goes round menu, level and level end for ever, saving as it goes (crash tests)").ToArray();
+    public static bool Exists(string name) => s_bots.ContainsKey(name) || name == CycleBot.Name;
 
     /// <summary>Starts a bot on an object that survives scene loads; false for an unknown name.</summary>
     public static bool Attach(EngineContext ctx, string name)
     {
+        if (name == CycleBot.Name)
+        {
+            var cycle = new SceneObject("Bot " + name);
+            EngineObject.DontDestroyOnLoad(cycle);
+            cycle.AddComponent<CycleBot>();
+            return true;
+        }
         if (!s_bots.TryGetValue(name, out var bot)) return false;
         var go = new SceneObject("Bot " + name);
         EngineObject.DontDestroyOnLoad(go);

@@ -163,11 +163,9 @@ public class GameController : Behaviour
     void OpenWorldSetUp()
     {
         var data = Data.Instance;
+        // The flag and the coins reach the disk together: a crash between two writes must not lose the gift.
         if (!data.GetMoneyReceivedOneTime())
-        {
-            data.SetMoneyReceivedOneTime(true);
-            data.SetCoins(data.GetCoins() + 500);
-        }
+            PlayerPrefs.Atomically(() => { data.SetMoneyReceivedOneTime(true); data.AddCoins(500); });
         CompleteScene = openWorldHandler.enviorment;
         GlobalConstant.isTagChanged = false;
         if (Canvas != null) Canvas.SetActive(true);

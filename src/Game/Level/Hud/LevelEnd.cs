@@ -74,19 +74,19 @@ internal sealed class LevelEnd
         {
             case 1:
                 _ui.getCurretLevelUnlock1 = data.GetUnlockLevelModeChase();
-                if (_ui.getCurretLevelUnlock1 == level) data.SetUnlockLevelModeChase(level + 1);
+                if (_ui.getCurretLevelUnlock1 == level) data.SetUnlockLevelModeChase(Saturating.Add(level, 1));
                 break;
             case 3:
                 _ui.getCurretLevelUnlock3 = data.GetUnlockLevelModeShoot();
-                if (_ui.getCurretLevelUnlock3 == level) data.SetUnlockLevelModeShoot(level + 1);
+                if (_ui.getCurretLevelUnlock3 == level) data.SetUnlockLevelModeShoot(Saturating.Add(level, 1));
                 break;
             case 5:
                 _ui.getCurretLevelUnlock5 = data.GetUnlockLevelModeFight();
-                if (_ui.getCurretLevelUnlock5 == level) data.SetUnlockLevelModeFight(level + 1);
+                if (_ui.getCurretLevelUnlock5 == level) data.SetUnlockLevelModeFight(Saturating.Add(level, 1));
                 break;
             case 7:
                 _ui.getCurretLevelUnlock7 = data.GetUnlockLevelModeStunt();
-                if (_ui.getCurretLevelUnlock7 == level) data.SetUnlockLevelModeStunt(level + 1);
+                if (_ui.getCurretLevelUnlock7 == level) data.SetUnlockLevelModeStunt(Saturating.Add(level, 1));
                 break;
         }
     }
