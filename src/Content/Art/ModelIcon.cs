@@ -12,7 +12,8 @@ public static class ModelIcon
     static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.4f));
 
     /// <param name="viewFrom">Direction from the model towards the viewer.</param>
-    public static Texture2D Render(SceneObject model, int width, int height, Vector3 viewFrom, float margin = 0.08f)
+    /// <param name="keepTop">Share of the model's height that is fitted into the picture, from the top (a portrait keeps the upper part).</param>
+    public static Texture2D Render(SceneObject model, int width, int height, Vector3 viewFrom, float margin = 0.08f, float keepTop = 1f)
     {
         var renderers = model.GetComponentsInChildren<MeshRenderer>();
         var fwd = -Vector3.Normalize(viewFrom);
@@ -39,6 +40,7 @@ public static class ModelIcon
         var tex = new Texture2D(width, height) { name = "icon " + model.name, wrapMode = Brickhaven.Engine.Rendering.WrapMode.Clamp };
         if (minX > maxX) { tex.Apply(); return tex; }
 
+        minY = maxY - (maxY - minY) * Math.Clamp(keepTop, 0.05f, 1f);
         int W = width * Supersample, H = height * Supersample;
         float scale = MathF.Min(W * (1f - 2f * margin) / MathF.Max(1e-4f, maxX - minX), H * (1f - 2f * margin) / MathF.Max(1e-4f, maxY - minY));
         float ox = W * 0.5f - (minX + maxX) * 0.5f * scale, oy = H * 0.5f - (minY + maxY) * 0.5f * scale;

@@ -37,6 +37,9 @@ public static class MenuSceneBuilder
         ("Menu/Store", r => new[] { r.buttons["BtnStore"] }),
         ("Menu/Achievements", r => new[] { r.buttons["BtnAchivement"] }),
         ("Menu/MoreGames", r => new[] { r.buttons["MoreGames"] }),
+        ("Menu/Showroom/Vehicles", r => new[] { r.buttons["BtnStore"], r.buttons["Showroom"], r.buttons["btnCar"] }),
+        ("Menu/Showroom/Guns", r => new[] { r.buttons["BtnStore"], r.buttons["Showroom"], r.buttons["btnGuns"] }),
+        ("Menu/Showroom/Heroes", r => new[] { r.buttons["BtnStore"], r.buttons["Showroom"], r.buttons["btnCharacter"] }),
         ("Menu/Levels", r => new[] { r.buttons["btnPlay"], r.modeButtons[Math.Clamp(GlobalConstant.Mode, 1, 7)] }),
     };
 
@@ -44,7 +47,9 @@ public static class MenuSceneBuilder
     {
         var r = BuildMenu();
         Last = r;
-        new SceneObject("Preview").AddComponent<ButtonSequence>().buttons.AddRange(presses(r));
+        var seq = new SceneObject("Preview").AddComponent<ButtonSequence>();
+        seq.buttons.AddRange(presses(r));
+        seq.framesBetween = 2;
     };
 
     /// <summary>The menu, screen by screen, back to front; then the back key and focus routes.</summary>
@@ -72,6 +77,7 @@ public static class MenuSceneBuilder
         nav.routes.Add(new MenuNavigator.Route(d.privacy, null));
         nav.routes.Add(new MenuNavigator.Route(d.quit, d.stay));
         nav.routes.Add(new MenuNavigator.Route(d.lost, d.keep));
+        nav.routes.Add(new MenuNavigator.Route(m.selectionError, m.selectionErrorCancel));
         nav.routes.Add(new MenuNavigator.Route(m.selection, m.selectionBack));
         nav.routes.Add(new MenuNavigator.Route(m.settings, m.settingsBack));
         nav.routes.Add(new MenuNavigator.Route(m.achievements, m.achievementsBack));

@@ -2,6 +2,7 @@ using Brickhaven.Content.City;
 using Brickhaven.Content.Clips;
 using Brickhaven.Content.Rig;
 using Brickhaven.Game.Stores;
+using B = Brickhaven.Content.Rig.HumanoidBones;
 
 namespace Brickhaven.Content.Templates;
 
@@ -34,7 +35,7 @@ public static class DisplayModels
         for (int i = 0; i < from.childCount; i++)
         {
             var child = from.GetChild(i);
-            if (!child.gameObject.activeSelf || child.gameObject.GetComponentInChildren<MeshRenderer>(includeInactive: false) == null) continue;
+            if (!child.gameObject.activeSelf || child.gameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true) == null) continue;
             var c = new SceneObject(child.gameObject.name, to);
             c.transform.localPosition = child.localPosition;
             c.transform.localRotation = child.localRotation;
@@ -60,14 +61,27 @@ public static class DisplayModels
     {
         var c = new AnimatorController("Showroom Figure");
         var layer = c.AddLayer("Base Layer");
-        var idle = layer.AddState("idle", LocomotionController.Clips.idle);
+        var idle = layer.AddState("stance", s_stance ??= Stance());
         layer.defaultState = idle;
         var wave = layer.AddState("wave", s_wave ??= ActionClips.Wave());
         wave.AddTransition(idle, 0.35f).ExitAt(2f);
         return c;
     }
 
-    static AnimationClip? s_wave;
+    static AnimationClip? s_wave, s_stance;
+
+    /// <summary>At ease on the stand: weight on the left leg, the right knee loose, elbows soft, head to the viewer, breathing.</summary>
+    static AnimationClip Stance()
+    {
+        ActionClips.Pose P(float breath) => new ActionClips.Pose()
+            .With(B.LeftUpperArm, 4, 0, -12).With(B.RightUpperArm, 4, 0, 12).With(B.LeftLowerArm, -22, 0, 0).With(B.RightLowerArm, -26, 0, 0)
+            .With(B.LeftHand, -8, 0, 0).With(B.RightHand, -8, 0, 0)
+            .With(B.LeftUpperLeg, -3, 0, -5).With(B.LeftLowerLeg, 4, 0, 0)
+            .With(B.RightUpperLeg, -12, 8, 6).With(B.RightLowerLeg, 20, 0, 0).With(B.RightFoot, -6, 0, 0)
+            .With(B.Hips, 0, -8, 3).With(B.Spine, 1 + breath, 4, -2).With(B.Chest, 2 + breath * 2f, 4, -1).With(B.Head, -3, 10, 2)
+            .Hips(0.03f, -0.015f, 0f);
+        return ActionClips.FromPoses("stance", 3.2f, true, (0f, P(0f)), (1.6f, P(1.5f)));
+    }
 
     static Material? s_packMat;
     static Material PackMat => s_packMat ??= new Material(Color.white, "Ammo Pack") { vertexColors = true };

@@ -17,6 +17,9 @@ public sealed class SelectionCard : Behaviour
     {
         public Text? status;
         public SceneObject? lockIcon, equippedIcon;
+        /// <summary>Where the status text starts and its colour: after the coin for a price, further left for a state.</summary>
+        public float priceX, stateX;
+        public Color priceColor = Color.white, stateColor = Color.white;
     }
 
     public ObjectSelection? selection;
@@ -27,6 +30,8 @@ public sealed class SelectionCard : Behaviour
     /// <summary>Ratings per catalogue (vehicles, guns, characters), per item: (label, 0..1) rows.</summary>
     public (string label, float value)[][][] ratings = { Array.Empty<(string, float)[]>(), Array.Empty<(string, float)[]>(), Array.Empty<(string, float)[]>() };
     public Text? watchLabel;
+    /// <summary>The coin beside the price text, shown while the text is a price.</summary>
+    public SceneObject? priceCoin;
     /// <summary>The watch-video button, hidden for items that videos do not unlock.</summary>
     public SceneObject? watchButton;
     /// <summary>Item buttons' texts per catalogue, in item order.</summary>
@@ -62,8 +67,10 @@ public sealed class SelectionCard : Behaviour
             if (i < ratingLabels.Length) SetText(ratingLabels[i], has ? rows[i].label : "");
             if (ratingBars[i] != null) ratingBars[i]!.fillAmount = has ? rows[i].value : 0f;
         }
+        bool owned = OwnedItems.Owns(s.OwnedCopy(c), item);
+        priceCoin.SetVisible(!owned);
         int target = At(s.TargetWatch(c), item);
-        bool byVideo = target > 0 && !OwnedItems.Owns(s.OwnedCopy(c), item);
+        bool byVideo = target > 0 && !owned;
         watchButton.SetVisible(byVideo);
         if (byVideo)
         {
@@ -88,6 +95,12 @@ public sealed class SelectionCard : Behaviour
                 line.lockIcon.SetVisible(!has);
                 line.equippedIcon.SetVisible(equipped);
                 SetText(line.status, equipped ? "EQUIPPED" : has ? "OWNED" : At(prices, i).ToString("N0", CultureInfo.InvariantCulture));
+                if (line.status != null)
+                {
+                    line.status.color = has ? line.stateColor : line.priceColor;
+                    var rt = line.status.rectTransform;
+                    rt.anchoredPosition = new Vector2(has ? line.stateX : line.priceX, rt.anchoredPosition.Y);
+                }
             }
         }
     }

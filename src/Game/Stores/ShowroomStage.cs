@@ -14,7 +14,7 @@ public sealed class ShowroomStage : Behaviour
     /// <summary>Where the camera looks from, per catalogue (vehicles, guns, characters): a direction away from the model.</summary>
     public Vector3[] viewFrom = { new(-0.62f, 0.32f, 0.72f), new(-0.5f, 0.2f, 0.84f), new(-0.3f, 0.12f, 0.95f) };
     /// <summary>How much of the view the model's bounding sphere fills (1 touches the edges).</summary>
-    public float fill = 0.62f;
+    public float fill = 0.72f;
     public float glideSpeed = 4f;
 
     SceneObject? _framed;
