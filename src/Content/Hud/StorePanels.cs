@@ -23,14 +23,8 @@ internal static class StorePanels
         b.ui.panels.ShopButton = shop.gameObject;
     }
 
-    /// <summary>The quick store, opened by the cart button; closing it goes through <see cref="GameUI.btnClick"/>.</summary>
-    public static void BuildQuickStore(HudBuild b, Transform t)
-    {
-        var (store, card) = StoreCard(t, "Gameplay Store", "QUICK STORE", "Ammunition packs and health kits");
-        Button(b, card, "btnCloseStore", "CLOSE", UIFactory.ButtonStyle.Primary, new(0.5f, 0), new(0, 56), new(240, 64), b.root);
-        store.gameObject.SetActive(false);
-        b.ui.panels.gameplayStore = store.gameObject;
-    }
+    /// <summary>The quick store, opened by the cart button (see <see cref="QuickStorePanel"/>).</summary>
+    public static void BuildQuickStore(HudBuild b, Transform t) => QuickStorePanel.Build(b, t);
 
     /// <summary>The gun shop's showroom panel, opened at the shop's door; it toggles itself without pausing.</summary>
     public static void BuildGunShop(HudBuild b, Transform t)
@@ -46,17 +40,11 @@ internal static class StorePanels
         p.GunShopPannel = gun.gameObject;
     }
 
-    /// <summary>The rewarded-video store, opened by the film button of the corner row; it pauses while open.</summary>
+    /// <summary>The rewarded-video store, opened by the film button of the corner row (see <see cref="VideoStorePanel"/>).</summary>
     public static void BuildVideoStore(HudBuild b, Transform t)
     {
-        var (video, card) = StoreCard(t, "Video Store Panel", "FREE COINS", "Watch videos to earn coins and kicks");
-        var toggle = b.root.AddComponent<HudPanelToggle>();
-        toggle.panel = video.gameObject; toggle.mainPannel = b.ui.panels.mainPannel; toggle.pause = true;
-        var close = Button(b, card, "VideoStoreClose", "CLOSE", UIFactory.ButtonStyle.Primary, new(0.5f, 0), new(0, 56), new(240, 64), null);
-        close.onClick.Bind(b.root, nameof(HudPanelToggle.Close), null, nameof(HudPanelToggle));
-        b.buttons["VideoStore"].onClick.Bind(b.root, nameof(HudPanelToggle.Open), null, nameof(HudPanelToggle));
-        video.gameObject.AddComponent<WatchVideoStore>();
-        video.gameObject.SetActive(false);
+        var store = VideoStorePanel.Build(b, t);
+        if (b.ui.store != null) { b.ui.store.WatchVideoPannel = store.videoStore; b.ui.store.gunStor = b.ui.panels.GunShopPannel; }
     }
 
     static (RectTransform panel, RectTransform card) StoreCard(Transform t, string name, string title, string body)
