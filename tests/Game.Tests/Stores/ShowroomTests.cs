@@ -313,4 +313,35 @@ public class ShowroomTests
         Assert.Equal(new[] { 0, 1 }, Data.Instance.GetPurchaseVehicleList());
         Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error && !e.Message.StartsWith("Corrupt preference"));
     }
+
+    [Fact]
+    public void The_items_bought_and_equipped_here_are_the_ones_in_play()
+    {
+        using var game = new GameTestHost();
+        var room = Open(game, () => Data.Instance.SetCoins(Price(Cat.Characters, 3) + Price(Cat.Vehicles, 2)));
+        room.Item(Cat.Characters, 3);
+        room.Press("Buy");
+        room.Press("Equip");
+        room.Tab(Cat.Vehicles);
+        room.Item(Cat.Vehicles, 2);
+        room.Press("Buy");
+        room.Press("Equip");
+        Assert.Equal(0, Data.Instance.GetCoins());
+
+        // On foot the controller wakes the chosen hero ...
+        GlobalConstant.Mode = 6;
+        game.LoadScene("Gameplay Openworld");
+        game.Frames(3);
+        var gc = Brickhaven.Game.Level.GameController.Instance!;
+        Assert.Equal(Brickhaven.Content.Templates.HeroTemplates.TemplateName(3), gc.playerObj!.name);
+        Assert.True(gc.playerObj.activeSelf);
+
+        // ... and a stunt level starts in the chosen vehicle.
+        GlobalConstant.Mode = 7;
+        GlobalConstant.currentLevel = 0;
+        game.LoadScene("Gameplay Openworld");
+        game.Frames(3);
+        gc = Brickhaven.Game.Level.GameController.Instance!;
+        Assert.Equal(Brickhaven.Content.Templates.VehicleTemplates.PlayerCars[2], gc.playerObj!.template!.name);
+    }
 }
