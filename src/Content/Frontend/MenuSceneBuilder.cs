@@ -37,11 +37,15 @@ public static class MenuSceneBuilder
         ("Menu/Store", r => new[] { r.buttons["BtnStore"] }),
         ("Menu/Achievements", r => new[] { r.buttons["BtnAchivement"] }),
         ("Menu/MoreGames", r => new[] { r.buttons["MoreGames"] }),
-        ("Menu/Showroom/Vehicles", r => new[] { r.buttons["BtnStore"], r.buttons["Showroom"], r.buttons["btnCar"] }),
-        ("Menu/Showroom/Guns", r => new[] { r.buttons["BtnStore"], r.buttons["Showroom"], r.buttons["btnGuns"] }),
-        ("Menu/Showroom/Heroes", r => new[] { r.buttons["BtnStore"], r.buttons["Showroom"], r.buttons["btnCharacter"] }),
+        ("Menu/Showroom/Vehicles", r => Showroom(r, "btnCar", "Vehicles")),
+        ("Menu/Showroom/Guns", r => Showroom(r, "btnGuns", "Guns")),
+        ("Menu/Showroom/Heroes", r => Showroom(r, "btnCharacter", "Characters")),
         ("Menu/Levels", r => new[] { r.buttons["btnPlay"], r.modeButtons[Math.Clamp(GlobalConstant.Mode, 1, 7)] }),
     };
+
+    /// <summary>The showroom on one tab with the item numbered by the level (--level) chosen.</summary>
+    static Button[] Showroom(Result r, string tab, string catalogue) =>
+        new[] { r.buttons["BtnStore"], r.buttons["Showroom"], r.buttons[tab], r.buttons.GetValueOrDefault($"{catalogue} {GlobalConstant.currentLevel}") ?? r.buttons[tab] };
 
     public static Action Preview(Func<Result, Button[]> presses) => () =>
     {
