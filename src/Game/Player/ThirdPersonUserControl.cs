@@ -107,10 +107,10 @@ public class ThirdPersonUserControl : Behaviour
         transform.rotation = Quat.Slerp(transform.rotation, want, Time.deltaTime * 100f);
     }
 
-    /// <summary>Counts the first-shot delay down and blinks the muzzle flash; false ends the step.</summary>
+    /// <summary>Holds the hero still through the first-shot delay, then blinks the muzzle flash; false ends the step.</summary>
     bool FireTiming()
     {
-        GlobalConstant.firtFireTime -= Time.deltaTime;
+        // The gun counts the delay down while it is asked to fire; counting it here as well would halve it.
         if (GlobalConstant.firtFireTime >= 0f) return false;
         var fm = Muzzle();
         if (fm == null) return true;
