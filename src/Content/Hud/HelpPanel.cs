@@ -1,0 +1,37 @@
+using System.Numerics;
+using Brickhaven.Engine;
+using Brickhaven.Engine.Rendering;
+using Brickhaven.Engine.UI;
+using Brickhaven.Game.Level;
+using static Brickhaven.Content.Hud.HudWidgets;
+
+namespace Brickhaven.Content.Hud;
+
+/// <summary>The controls card: one row per action, its keys on the left and what it does on the right.</summary>
+internal static class HelpPanel
+{
+    static readonly (string Keys, string What)[] s_rows =
+    {
+        ("W A S D", "Move"), ("Mouse", "Look around"), ("Shift", "Sprint (uses stamina)"), ("Space", "Jump"),
+        ("X / Z", "Punch / kick"), ("B / T", "Guns / fists"), ("V", "Aim and fire"), ("F", "Get in or out of a car"), ("M / Esc", "Map / pause"),
+    };
+    const float FirstRowY = -110f, RowStep = 38f;
+
+    public static void Build(HudBuild b, Transform t)
+    {
+        var help = Stretch(t, "Help Panel");
+        UIFactory.Backdrop(help.transform);
+        var card = Card(help, "Card", new(760, 520), "CONTROLS", 44f);
+        for (int i = 0; i < s_rows.Length; i++)
+        {
+            float y = FirstRowY - i * RowStep;
+            var k = Label(card, "Key " + i, s_rows[i].Keys, 22f, TextAnchor.MiddleRight, UITheme.Accent, true, new(0.5f, 1), new(-20, y), new(260, 34));
+            k.rectTransform.pivot = new Vector2(1, 0.5f);
+            var w = Label(card, "What " + i, s_rows[i].What, 22f, TextAnchor.MiddleLeft, UITheme.Text, false, new(0.5f, 1), new(10, y), new(340, 34));
+            w.rectTransform.pivot = new Vector2(0, 0.5f);
+        }
+        Button(b, card, "btnGotIt", "GOT IT", UIFactory.ButtonStyle.Accent, new(0.5f, 0), new(0, 48), new(240, 60), b.root);
+        help.gameObject.SetActive(false);
+        b.ui.panels.helpPannel = help.gameObject;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Brickhaven.Engine;
+using Brickhaven.Engine.Rendering;
+using Brickhaven.Engine.UI;
+using Brickhaven.Game.Level;
+using static Brickhaven.Content.Hud.HudWidgets;
+
+namespace Brickhaven.Content.Hud;
+
+/// <summary>
+/// The in-play notices: the low-kicks card and the first-play tutorial card under the coins, whose
+/// text depends on whether the mode drives or walks. Both also close with Enter.
+/// </summary>
+internal static class NoticePanels
+{
+    const string DrivingHowTo = "W / S  drive and reverse   A / D  steer\nSPACE  hand brake   SHIFT  boost\nM  map   ESC  pause";
+    const string OnFootHowTo = "WASD move   mouse look   SHIFT sprint   SPACE jump\nC crouch   B guns   T fists   left button aim\nK dance   M map   ESC pause";
+
+    public static void BuildLowKicks(HudBuild b, RectTransform main)
+    {
+        var card = Card(main, "Low Kicks Panel", new(420, 170), "NO SPECIAL KICKS LEFT", 26f);
+        Label(card, "Body", "Fists still work. Special kicks come back with videos in the store.", 20f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 0.5f), new(0, 6), new(380, 50));
+        var ok = Button(b, card, "LowKicksOk", "OK  (ENTER)", UIFactory.ButtonStyle.Primary, new(0.5f, 0), new(0, 24), new(200, 52), null);
+        ok.onClick.Bind(b.root, nameof(GameUI.HideKicksPanel), null, nameof(GameUI));
+        card.gameObject.SetActive(false);
+        b.ui.panels.LowKicksPanel = card.gameObject;
+    }
+
+    public static void BuildTutorial(HudBuild b, RectTransform main, bool drivingOnly)
+    {
+        var tut = Place(main, "Tutorial", new(0.5f, 1), new(0, -150), new(640, 132));
+        var bg = tut.gameObject.AddComponent<Image>();
+        bg.color = new Color(0.06f, 0.09f, 0.16f, 0.88f); bg.cornerRadius = 18f; bg.outlineColor = UITheme.Accent; bg.outlineWidth = 2f;
+        Label(tut, "Title", "HOW TO PLAY", 24f, TextAnchor.MiddleLeft, UITheme.Accent, true, new(0, 1), new(22, -24), new(300, 30)).rectTransform.pivot = new Vector2(0, 0.5f);
+        var body = Label(tut, "Body", drivingOnly ? DrivingHowTo : OnFootHowTo, 18f, TextAnchor.UpperLeft, UITheme.Text, false, new(0, 1), new(22, -44), new(440, 80));
+        body.rectTransform.pivot = new Vector2(0, 1);
+        Button(b, tut, "btnToturail", "GOT IT", UIFactory.ButtonStyle.Accent, new(1, 0.5f), new(-24, 10), new(150, 56), b.root);
+        Label(tut, "Key Hint", "or press ENTER", 14f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(1, 0.5f), new(-24, -40), new(150, 18));
+        b.ui.toturailImg = tut.gameObject;
+    }
+}
