@@ -25,6 +25,8 @@ public class FightController : Behaviour
     public const float PunchTime = 1.4f, KickTime = 0.9f;
     public const float PunchSound1At = 0.6f, PunchSound2At = 1.2f, KickSoundAtKeys = 0.6f, KickSoundAtTouch = 0.5f;
 
+    ThirdPersonUserControl? _control;
+
     static readonly int s_isPunch = Animator.StringToHash("isPunch");
     static readonly int s_isPunch2 = Animator.StringToHash("isPunch2");
     static readonly int s_isKick = Animator.StringToHash("isKick");
@@ -36,10 +38,14 @@ public class FightController : Behaviour
         source = GetComponent<AudioSource>();
         TPSCamera = Camera.main;
         GlobalConstant.isWalkOnWater = false;
+        _control = GetComponent<ThirdPersonUserControl>();
     }
 
     protected override void FixedUpdate()
     {
+        // The fists belong to the hero on foot: while something else holds him (death, a take-down, the
+        // rope) the on-foot controller is off and no new blow starts.
+        if (_control != null && !_control.enabled) return;
         var mode = GameControl.manager != null ? GameControl.manager.controlMode : ControlMode.simple;
         if (mode == ControlMode.simple)
         {

@@ -20,6 +20,7 @@ public class HealthController : Behaviour
     public bool ishited;
 
     static readonly int s_isDead = Animator.StringToHash("isDead");
+    static readonly int s_hit = Animator.StringToHash("Hit");
 
     HeadLookController? _headLook;
     ThirdPersonCharacter? _character;
@@ -39,6 +40,8 @@ public class HealthController : Behaviour
 
     protected override void Update()
     {
+        // Any loss of health shows as a flinch while he still stands.
+        if (GlobalConstant.playerHealth < HP && GlobalConstant.playerHealth > 0f) animator?.SetTrigger(s_hit);
         HP = GlobalConstant.playerHealth;
         if (GlobalConstant.playerHealth <= 0f && !isDead)
         {

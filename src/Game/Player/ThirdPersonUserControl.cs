@@ -171,7 +171,9 @@ public class ThirdPersonUserControl : Behaviour
             h = Input.GetAxis("Horizontal");
             v = Input.GetAxis("Vertical");
             UpdateSwimSound();
-            if (Input.GetKey(KeyCode.V))
+            // The keyboard scheme aims only with the guns drawn, as the phone layout shows its fire button
+            // only then (with the fists the left mouse button, which also holds this key, punches).
+            if (Input.GetKey(KeyCode.V) && GlobalConstant.isShootControlOn)
             {
                 SetWeaponParam(true);
                 GlobalConstant.shootPos = true;
