@@ -19,29 +19,34 @@ public static class CombatClips
 
     static Pose P() => new();
 
-    // A boxer's stance: left foot forward, fists up by the chin, chin down, weight low.
+    // A boxer's stance: left foot forward, the body turned side-on (a positive turn is to the right), the
+    // head turned back to the target, fists up by the chin.
     static Pose Stance() => P()
         .With(B.LeftUpperArm, -62, 0, -18).With(B.LeftLowerArm, -118, 0, 0).With(B.LeftHand, -12, 0, 0)
         .With(B.RightUpperArm, -48, 0, 22).With(B.RightLowerArm, -128, 0, 0).With(B.RightHand, -12, 0, 0)
-        .With(B.Spine, 10, -14, 0).With(B.Chest, 6, -12, 0).With(B.Head, 8, 22, 0)
-        .With(B.LeftUpperLeg, -26, 0, -5).With(B.LeftLowerLeg, 28, 0, 0).With(B.LeftFoot, -4, 0, 0)
-        .With(B.RightUpperLeg, 14, 0, 5).With(B.RightLowerLeg, 24, 0, 0).With(B.RightFoot, -26, 0, 0)
-        .With(B.Hips, 0, 18, 0).Hips(0, -0.07f, 0);
+        .With(B.Spine, 10, 0, 0).With(B.Chest, 6, 0, 0).With(B.Head, 8, -16, 0)
+        .With(B.LeftUpperLeg, -26, -16, -5).With(B.LeftLowerLeg, 28, 0, 0).With(B.LeftFoot, -4, 0, 0)
+        .With(B.RightUpperLeg, 14, -16, 5).With(B.RightLowerLeg, 24, 0, 0).With(B.RightFoot, -26, 0, 0)
+        .With(B.Hips, 0, 16, 0).Hips(0, -0.07f, 0);
 
+    // The left shoulder drives forward (the trunk turns right) and the arm, turned back by as much, goes
+    // straight out at the target.
     static Pose Jab() => Stance()
-        .With(B.LeftUpperArm, -92, 0, -6).With(B.LeftLowerArm, -6, 0, 0).With(B.LeftHand, 0, 0, 0)
-        .With(B.Chest, 8, -30, 0).With(B.Spine, 12, -20, 0).With(B.Head, 8, 30, 0)
-        .With(B.LeftUpperLeg, -32, 0, -5).Hips(0, -0.09f, 0.06f);
+        .With(B.Spine, 12, 10, 0).With(B.Chest, 8, 12, 0).With(B.Head, 8, -38, 0)
+        .With(B.LeftUpperArm, -92, -42, 0).With(B.LeftLowerArm, -4, 0, 0).With(B.LeftHand, 0, 0, 0)
+        .With(B.LeftUpperLeg, -32, -16, -5).Hips(0, -0.09f, 0.06f);
 
+    // The right fist drawn back, the hips wound up for the cross.
     static Pose CrossLoad() => Stance()
         .With(B.RightUpperArm, -40, 0, 30).With(B.RightLowerArm, -135, 0, 0)
-        .With(B.Chest, 4, -22, 0).With(B.Hips, 0, 24, 0);
+        .With(B.Spine, 10, 6, 0).With(B.Chest, 6, 6, 0).With(B.Hips, 0, 24, 0).With(B.Head, 8, -30, 0);
 
+    // Hips and trunk whip round to the left, the right heel lifts and the right arm goes straight out.
     static Pose Cross() => Stance()
-        .With(B.RightUpperArm, -94, 0, 2).With(B.RightLowerArm, -5, 0, 0).With(B.RightHand, 0, 0, 0)
-        .With(B.LeftUpperArm, -55, 0, -26).With(B.LeftLowerArm, -125, 0, 0)
-        .With(B.Chest, 10, 32, 0).With(B.Spine, 14, 18, 0).With(B.Hips, 0, -12, 0).With(B.Head, 10, -10, 0)
-        .With(B.RightUpperLeg, 18, 0, 5).With(B.RightLowerLeg, 30, 0, 0).With(B.RightFoot, -45, 0, 0)
+        .With(B.Hips, 0, -6, 0).With(B.Spine, 14, -14, 0).With(B.Chest, 10, -18, 0).With(B.Head, 10, 38, 0)
+        .With(B.RightUpperArm, -92, 38, 0).With(B.RightLowerArm, -4, 0, 0).With(B.RightHand, 0, 0, 0)
+        .With(B.LeftUpperArm, -58, 0, -26).With(B.LeftLowerArm, -125, 0, 0)
+        .With(B.LeftUpperLeg, -26, 6, -5).With(B.RightUpperLeg, 18, 6, 5).With(B.RightLowerLeg, 30, 0, 0).With(B.RightFoot, -45, 0, 0)
         .Hips(0, -0.1f, 0.1f);
 
     /// <summary>Left jab landing at 0.6 s, right cross landing at 1.2 s, back to the stance.</summary>
