@@ -59,13 +59,18 @@ public static class CombatClips
         (0f, Stance()), (0.42f, CrossLoad()), (0.6f, Cross()), (0.7f, Cross()), (0.86f, Stance()),
         (1.04f, Stance()), (1.2f, Jab()), (1.3f, Jab()), (1.5f, Stance()));
 
+    // The body faces a little right of the view (the fight controller turns it to the view's yaw + 10), so
+    // strikes that must land on what the view centres on are aimed that much to the left.
+    const float AimLeft = -10f;
+
     /// <summary>Variant 0: a high front kick, knee chambered then snapped out at head height.</summary>
     public static AnimationClip FrontKick()
     {
-        var chamber = Stance().With(B.RightUpperLeg, -92, 0, 4).With(B.RightLowerLeg, 115, 0, 0).With(B.RightFoot, 20, 0, 0)
+        // The hips of the stance turn 16 right: the kicking thigh turns back past straight.
+        var chamber = Stance().With(B.RightUpperLeg, -92, AimLeft - 16, 4).With(B.RightLowerLeg, 115, 0, 0).With(B.RightFoot, 20, 0, 0)
             .With(B.Spine, -6, -4, 0).With(B.Chest, -4, -6, 0).With(B.LeftUpperLeg, -10, 0, -4).With(B.LeftLowerLeg, 14, 0, 0)
             .With(B.LeftUpperArm, -50, 0, -30).With(B.RightUpperArm, -20, 0, 35).With(B.RightLowerArm, -110, 0, 0).Hips(0, -0.02f, 0);
-        var strike = chamber.Clone().With(B.RightUpperLeg, -108, 0, 4).With(B.RightLowerLeg, 6, 0, 0).With(B.RightFoot, 35, 0, 0)
+        var strike = chamber.Clone().With(B.RightUpperLeg, -108, AimLeft - 16, 4).With(B.RightLowerLeg, 6, 0, 0).With(B.RightFoot, 35, 0, 0)
             .With(B.Spine, -16, 0, 0).With(B.Chest, -10, 0, 0).With(B.Head, 18, 10, 0).Hips(0, -0.03f, -0.06f);
         return FromPoses("kick_front", KickLength, false, (0f, Stance()), (0.3f, chamber), (0.52f, strike), (0.64f, strike), (0.78f, chamber), (0.95f, Stance()));
     }

@@ -197,8 +197,25 @@ public class WeaponLauncher : Behaviour
         if (p == null) return;
         p.Owner = Owner;
         p.TargetTag = TargetTag;
-        p.IgnoreTag = IgnoreTag;
+        p.IgnoreTag = isAIWeapon ? AIIgnoreTags() : IgnoreTag;
         p.Launch(dir, ForceShoot, OwnerVelocity());
+    }
+
+    string[]? _aiIgnore;
+
+    /// <summary>
+    /// An armed person's shot has landed on the hero already (<see cref="HitTheHero"/>): its projectile flies
+    /// through him, or he would pay twice.
+    /// </summary>
+    string[] AIIgnoreTags()
+    {
+        if (_aiIgnore == null || _aiIgnore.Length != IgnoreTag.Length + 1)
+        {
+            _aiIgnore = new string[IgnoreTag.Length + 1];
+            IgnoreTag.CopyTo(_aiIgnore, 0);
+            _aiIgnore[^1] = "Player";
+        }
+        return _aiIgnore;
     }
 
     RigidBody? OwnerBody()
