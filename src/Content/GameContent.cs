@@ -53,6 +53,7 @@ public static class GameContent
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
         Templates.PeopleTemplates.Register();
+        Templates.TargetTemplates.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
 
         ctx.Scenes.Register(0, "Start", Frontend.StartSceneBuilder.Build);

@@ -147,7 +147,10 @@ public static class GameplayScene
         var soundGo = new SceneObject("SoundManager");
         var sm = soundGo.AddComponent<SoundManger>();
         Brickhaven.Content.Audio.SoundManagerClips.Fill(sm);
-        Hud.HudBuilder.Build(plan, mainCam, vc);
+        var hud = Hud.HudBuilder.Build(plan, mainCam, vc);
+        CombatKit.SetStealthButton(heroes, hud.takedownButton);
+        WeaponTemplates.AddPool();
+        if (mode == 6) SparringCorner(startPos, startYaw);
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
 
@@ -194,6 +197,23 @@ public static class GameplayScene
     }
 
     static Template T(string name) => Brickhaven.Engine.Templates.Get(name);
+
+    /// <summary>Where the dummies stand on the plaza, in the hero's starting frame (x right, z ahead).</summary>
+    static readonly Vector3[] s_dummySpots = { new(-6f, 0f, 6f), new(-8.5f, 0f, 8f), new(-6f, 0f, 10f) };
+
+    /// <summary>Three sparring dummies on the plaza beside the start, turned toward it, for practice.</summary>
+    static void SparringCorner(Vector3 start, float yaw)
+    {
+        var root = new SceneObject("Sparring Corner");
+        var facing = Quat.Euler(0f, yaw, 0f);
+        var dummy = T(TargetTemplates.Dummy);
+        foreach (var local in s_dummySpots)
+        {
+            var at = start + Vector3.Transform(local, facing);
+            var toStart = (start - at).Flat();
+            dummy.Instantiate(at, Quat.LookRotation(toStart), root.transform);
+        }
+    }
 
     /// <summary>A flat concrete field with low walls, the ground of a drive or stunt course.</summary>
     static SceneObject Arena(string name, CityPlan plan, Rect r)

@@ -1,0 +1,102 @@
+using Brickhaven.Engine;
+using Brickhaven.Engine.Input;
+
+namespace Brickhaven.Content.Bots;
+
+/// <summary>
+/// Steering for scripted players: each guide turns the view with "Mouse X" and walks with "Vertical" toward
+/// a goal, every frame, and returns false once there (leaving the axes at rest).
+/// </summary>
+public static class BotGuides
+{
+    /// <summary>Frames a guide may steer before it gives up (a goal it cannot reach).</summary>
+    const int MaxFrames = 900;
+
+    /// <summary>Walks up to the nearest object with the tag and stops at the distance, facing it.</summary>
+    public static Func<ScriptedInput, bool> Approach(string tag, float distance)
+    {
+        int frames = 0;
+        return i => Steer(i, ref frames, () => Nearest(tag) is { } t ? (t.position, distance, (Vector3?)null) : null);
+    }
+
+    /// <summary>Walks round to stand behind the nearest object with the tag, looking the way it looks.</summary>
+    public static Func<ScriptedInput, bool> GetBehind(string tag, float distance)
+    {
+        int frames = 0;
+        Transform? target = null;
+        return i =>
+        {
+            target ??= Nearest(tag);
+            if (target == null) return false;
+            var behind = target.position - target.forward * distance;
+            return Steer(i, ref frames, () => (behind, 0.2f, (Vector3?)target.forward));
+        };
+    }
+
+    /// <summary>Turns the view toward the nearest object with the tag without walking.</summary>
+    public static Func<ScriptedInput, bool> Face(string tag)
+    {
+        int frames = 0;
+        return i =>
+        {
+            var t = Nearest(tag);
+            var cam = Camera.main;
+            if (t == null || cam == null || ++frames > MaxFrames) { i.ClearAxis("Mouse X"); return false; }
+            float turn = TurnTo(cam.transform, t.position - cam.transform.position);
+            if (MathF.Abs(turn) < 2f) { i.ClearAxis("Mouse X"); return false; }
+            i.SetAxis("Mouse X", Math.Clamp(turn / 12f, -1f, 1f));
+            return true;
+        };
+    }
+
+    static bool Steer(ScriptedInput i, ref int frames, Func<(Vector3 goal, float stop, Vector3? face)?> goalOf)
+    {
+        var hero = SceneObject.FindWithTag("Player")?.transform;
+        var cam = Camera.main;
+        var g = goalOf();
+        if (hero == null || cam == null || g == null || ++frames > MaxFrames) { Rest(i); return false; }
+        var (goal, stop, face) = g.Value;
+        var to = (goal - hero.position).Flat();
+        if (to.Length() <= stop)
+        {
+            // There: turn the view the way it should look, then hand back.
+            if (face is { } f && MathF.Abs(TurnTo(cam.transform, f)) > 3f)
+            {
+                i.SetAxis("Vertical", 0f);
+                i.SetAxis("Mouse X", Math.Clamp(TurnTo(cam.transform, f) / 12f, -1f, 1f));
+                return true;
+            }
+            Rest(i);
+            return false;
+        }
+        float turn = TurnTo(cam.transform, to);
+        i.SetAxis("Mouse X", Math.Clamp(turn / 12f, -1f, 1f));
+        // Walk while roughly facing the goal; slow down close to it.
+        i.SetAxis("Vertical", MathF.Abs(turn) < 35f ? Math.Clamp(to.Length() / 2f, 0.35f, 1f) : 0f);
+        return true;
+    }
+
+    static void Rest(ScriptedInput i)
+    {
+        i.ClearAxis("Mouse X");
+        i.ClearAxis("Vertical");
+    }
+
+    /// <summary>Signed degrees the view must turn (clockwise positive) to look along a direction.</summary>
+    static float TurnTo(Transform view, Vector3 dir) => Vec3.SignedAngle(view.forward.Flat(), dir.Flat(), Vector3.UnitY);
+
+    static Transform? Nearest(string tag)
+    {
+        var hero = SceneObject.FindWithTag("Player")?.transform;
+        if (hero == null) return null;
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        foreach (var o in SceneObject.FindGameObjectsWithTag(tag))
+        {
+            if (!o.activeInHierarchy) continue;
+            float d = Vector3.DistanceSquared(o.transform.position, hero.position);
+            if (d < bestD) { bestD = d; best = o.transform; }
+        }
+        return best;
+    }
+}
