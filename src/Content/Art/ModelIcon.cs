@@ -28,7 +28,7 @@ public static class ModelIcon
         foreach (var r in renderers)
         {
             var mesh = r.gameObject.GetComponent<MeshFilter>()?.sharedMesh;
-            if (mesh == null) continue;
+            if (mesh == null || r.sharedMaterial is not { isTransparent: false }) continue;
             var m = r.transform.localToWorldMatrix * worldToModel;
             foreach (var v in mesh.vertices)
             {
@@ -52,7 +52,8 @@ public static class ModelIcon
         {
             var mesh = r.gameObject.GetComponent<MeshFilter>()?.sharedMesh;
             var mat = r.sharedMaterial;
-            if (mesh == null || mat == null) continue;
+            // Glows and soft shadows belong to the stage, not to the thing on it.
+            if (mesh == null || mat == null || mat.isTransparent) continue;
             var m = r.transform.localToWorldMatrix * worldToModel;
             var verts = mesh.vertices;
             var normals = mesh.normals;

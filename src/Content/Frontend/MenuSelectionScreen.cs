@@ -49,8 +49,8 @@ internal static class MenuSelectionScreen
         Tabs(m, sel, screen.transform);
         Catalogue(m, sel, card, screen.transform, ObjectSelection.Catalogue.Vehicles, room.stand, StoreCatalogue.Vehicles,
             i => DisplayModels.Vehicle(VehicleTemplates.PlayerCars[i], room.stand));
-        Catalogue(m, sel, card, screen.transform, ObjectSelection.Catalogue.Guns, room.stand, Array.Empty<CatalogueItem>(),
-            i => DisplayModels.Hero(i, room.stand));
+        Catalogue(m, sel, card, screen.transform, ObjectSelection.Catalogue.Guns, room.stand, StoreCatalogue.Guns,
+            i => DisplayModels.GunOnStand(i, room.stand));
         Catalogue(m, sel, card, screen.transform, ObjectSelection.Catalogue.Characters, room.stand, StoreCatalogue.Heroes,
             i => DisplayModels.Hero(i, room.stand));
         InfoCard(m, sel, card, screen.transform);

@@ -83,6 +83,32 @@ public static class DisplayModels
         return ActionClips.FromPoses("stance", 3.2f, true, (0f, P(0f)), (1.6f, P(1.5f)));
     }
 
+    static Material? s_gunMat, s_holoMat;
+    static Material GunMat => s_gunMat ??= new Material(Color.white, "Display Gun") { vertexColors = true };
+    static Material HoloMat => s_holoMat ??= new Material(new Color(1f, 0.72f, 0.3f, 0.55f), "Display Halo") { blendMode = BlendMode.Additive, lit = false, fog = false };
+
+    /// <summary>A gun's model as the hero carries it (model space: grip at the origin, barrel along +z).</summary>
+    public static SceneObject Gun(int gun, Transform parent)
+    {
+        var go = new SceneObject(WeaponTemplates.Guns[gun].name, parent);
+        MeshRenderer.Add(go, GunModels.Mesh(gun), GunMat);
+        return go;
+    }
+
+    /// <summary>A gun for the showroom stand: larger than life, hovering at chest height over a glowing halo.</summary>
+    public static SceneObject GunOnStand(int gun, Transform parent)
+    {
+        var root = new SceneObject("Display " + WeaponTemplates.Guns[gun].name, parent);
+        var model = Gun(gun, root.transform);
+        const float scale = 2.4f;
+        model.transform.localScale = new Vector3(scale, scale, scale);
+        // Centre the gun over the stand: the mesh's middle sits on the axis at 1.1 m.
+        var mid = GunModels.Mesh(gun).bounds.center * scale;
+        model.transform.localPosition = new Vector3(-mid.X, 1.1f - mid.Y, -mid.Z);
+        MeshRenderer.Create("Halo", root.transform, Primitives.Cylinder(0.32f, 0.01f, 32), HoloMat, new Vector3(0, 0.72f, 0));
+        return root;
+    }
+
     static Material? s_packMat;
     static Material PackMat => s_packMat ??= new Material(Color.white, "Ammo Pack") { vertexColors = true };
 

@@ -27,6 +27,7 @@ public class Store : Behaviour
     public SceneObject? MainCamera, weaponCamera;
     public SceneObject? weaponMenu, MainControl;
     public TouchControls? touchControl;
+    public Brickhaven.Game.Player.WeaponController? weaponController;
     public List<int> purcaseItemindexList = new();
     public int[] purchasedItemList = Array.Empty<int>();
     public SceneObject? WatchVideoPannel, gunStor;
@@ -159,7 +160,14 @@ public class Store : Behaviour
     }
 
     /// <summary>The player's weapons learn the new owned list; the current gun becomes its first.</summary>
-    protected virtual void GunsBought(int[] owned) { }
+    void GunsBought(int[] owned)
+    {
+        var weapons = weaponController;
+        if (weapons == null) return;
+        weapons.purchaseWeaponList = owned;
+        weapons.CurrentWeapon = owned.Length > 0 ? owned[0] : 0;
+        weapons.temp = 0;
+    }
 
     public void CancelBtn()
     {

@@ -318,8 +318,14 @@ public class ShowroomTests
     public void The_items_bought_and_equipped_here_are_the_ones_in_play()
     {
         using var game = new GameTestHost();
-        var room = Open(game, () => Data.Instance.SetCoins(Price(Cat.Characters, 3) + Price(Cat.Vehicles, 2)));
+        var room = Open(game, () => Data.Instance.SetCoins(Price(Cat.Characters, 3) + Price(Cat.Vehicles, 2) + Price(Cat.Guns, 1) + Price(Cat.Guns, 2)));
         room.Item(Cat.Characters, 3);
+        room.Press("Buy");
+        room.Press("Equip");
+        room.Tab(Cat.Guns);
+        room.Item(Cat.Guns, 1);
+        room.Press("Buy");
+        room.Item(Cat.Guns, 2);
         room.Press("Buy");
         room.Press("Equip");
         room.Tab(Cat.Vehicles);
@@ -335,6 +341,14 @@ public class ShowroomTests
         var gc = Brickhaven.Game.Level.GameController.Instance!;
         Assert.Equal(Brickhaven.Content.Templates.HeroTemplates.TemplateName(3), gc.playerObj!.name);
         Assert.True(gc.playerObj.activeSelf);
+        // He draws the equipped gun first (not the first one bought), and switching goes on from it.
+        var input = game.Host.Input();
+        input.Press(KeyCode.B); game.Frames(2); input.Release(KeyCode.B); game.Frames(1);
+        var weapons = gc.playerObj.GetComponentInChildren<Brickhaven.Game.Player.WeaponController>()!;
+        Assert.Equal(2, GlobalConstant.CurrrentGun);
+        Assert.Equal(2, weapons.CurrentWeapon);
+        weapons.SwitchWeapon();
+        Assert.Equal(0, weapons.CurrentWeapon);   // owned in the order 0, 1, 2: after 2 comes 0
 
         // ... and a stunt level starts in the chosen vehicle.
         GlobalConstant.Mode = 7;
