@@ -56,7 +56,7 @@ public static class HudBuilder
         SuccessPanel.Build(b, t, race: mode == 4, hasNextLevel: mode == 1 || mode == 3 || mode == 7);
         AmmoOutPanel.Build(b, t, shootingRange: mode == 3);
         StorePanels.BuildQuickStore(b, t);
-        StorePanels.BuildGunShop(b, t);
+        StorePanels.BuildGunShop(b, t, playerCamera);
         AchievementPanel.Build(b, t);
         StorePanels.BuildVideoStore(b, t);
         HelpPanel.Build(b, t);

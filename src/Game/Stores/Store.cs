@@ -162,7 +162,8 @@ public class Store : Behaviour
     /// <summary>The player's weapons learn the new owned list; the current gun becomes its first.</summary>
     void GunsBought(int[] owned)
     {
-        var weapons = weaponController;
+        // The scene cannot know which hero the game will pick: without a set one, the one in play.
+        var weapons = weaponController ??= GameController.Instance?.playerObj?.GetComponentInChildren<Brickhaven.Game.Player.WeaponController>();
         if (weapons == null) return;
         weapons.purchaseWeaponList = owned;
         weapons.CurrentWeapon = owned.Length > 0 ? owned[0] : 0;

@@ -218,4 +218,94 @@ public class InGameStoreTests
         Assert.Equal(added, GlobalConstant.totalHaveKicks);
         Assert.Equal(added == 0, f.Panels.LowKicksPanel!.activeSelf);
     }
+
+    [Fact]
+    public void The_gun_shop_pages_through_guns_and_packs_and_sells_them()
+    {
+        int gun3 = StoreCatalogue.Guns[3].price, chest = StoreCatalogue.GunShopPacks[2].price, box = StoreCatalogue.GunShopPacks[0].price;
+        using var f = new HudFixture(save: p => p.SetInt("coins", chest + box + gun3 - 1));
+        var weapons = f.Game.Spawn<Brickhaven.Game.Player.WeaponController>("Weapons");
+        var store = f.UI.store!;
+        store.weaponController = weapons;
+        GlobalConstant.ammoCount = 20;
+        GlobalConstant.isOnGunShopingPoint = true;
+        f.Game.Frames(1);
+        Press(f, "btnGunShop");
+        Assert.True(store.weaponMenu!.activeSelf);
+        Assert.False(f.Panels.mainPannel!.activeSelf);
+        Assert.True(store.weaponCamera!.activeSelf);
+        Assert.False(store.MainCamera!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);   // the shop does not stop the city
+        Assert.Equal(0, store.index);
+        Assert.False(store.buyButton!.activeSelf);   // the pistol is owned
+        Assert.Equal(StoreCatalogue.Guns[0].title, store.item_name!.text);
+
+        // Previous on the first item and next on the last change nothing.
+        Press(f, "GunShopPrevious");
+        Assert.Equal(0, store.index);
+        Assert.False(store.pricePannel!.activeSelf);
+        for (int i = 1; i < store.Items.Length; i++)
+        {
+            Press(f, "GunShopNext");
+            Assert.Equal(i, store.index);
+            Assert.True(store.buyButton.activeSelf);
+            Assert.Equal(store.price[i].ToString(), store.priceText!.text);
+            Assert.Same(store.sprit_Detail[i], store.imageDetail!.sprite);
+        }
+        Press(f, "GunShopNext");
+        Assert.Equal(store.Items.Length - 1, store.index);
+
+        // The item on show comes to the counter; the others stay on the wall.
+        f.Game.Seconds(2f);
+        Assert.True(Vector3.Distance(store.Items[7]!.transform.position, store.targetPos!.position) < 0.05f);
+        Assert.True(Vector3.Distance(store.Items[3]!.transform.position, store.ItemsPos[3]!.position) < 0.001f);
+
+        // Packs are bought as often as wanted: bullets into the count and onto the disk, never into the gun list.
+        Press(f, "GunShopBuy");
+        Assert.Equal(20 + 1000, GlobalConstant.ammoCount);
+        Assert.Equal(20 + 1000, Data.Instance.getAmmo());
+        Assert.Equal(box + gun3 - 1, Data.Instance.GetCoins());
+        Assert.True(store.buyButton.activeSelf);
+        Assert.Equal(new[] { 0 }, Data.Instance.GetPurchaseGunsList());
+        Press(f, "GunShopPrevious"); Press(f, "GunShopPrevious");
+        Assert.Equal(5, store.index);
+        Press(f, "GunShopBuy");
+        Assert.Equal(20 + 1100, GlobalConstant.ammoCount);
+        Assert.Equal(gun3 - 1, Data.Instance.GetCoins());
+
+        // A gun one coin short: the notice; with the coin it is bought, owned, and the first owned gun is current.
+        Press(f, "GunShopPrevious"); Press(f, "GunShopPrevious");
+        Assert.Equal(3, store.index);
+        Press(f, "GunShopBuy");
+        Assert.True(store.errorPannel!.activeSelf);
+        Assert.Equal(gun3 - 1, Data.Instance.GetCoins());
+        Press(f, "GunShopErrorOk");
+        Assert.False(store.errorPannel.activeSelf);
+        Data.Instance.AddCoins(1);
+        Press(f, "GunShopBuy");
+        Assert.Equal(0, Data.Instance.GetCoins());
+        Assert.Equal(new[] { 0, 3 }, Data.Instance.GetPurchaseGunsList());
+        Assert.Equal(3, Data.Instance.GetGuns());
+        Assert.Equal(20 + 1100 + 50, GlobalConstant.ammoCount);
+        Assert.False(store.buyButton.activeSelf);
+        Assert.False(store.pricePannel.activeSelf);
+        Assert.True(GlobalConstant.isbuyItem);
+        Assert.Equal(new[] { 0, 3 }, weapons.purchaseWeaponList);
+        Assert.Equal(0, weapons.CurrentWeapon);
+
+        // Free coins go through the video store and come back to the shop.
+        Press(f, "GunShopVideo");
+        Assert.True(GlobalConstant.isGunStor);
+        Assert.False(store.weaponMenu.activeSelf);
+        Press(f, "VideoStoreClose");
+        Assert.True(store.weaponMenu.activeSelf);
+
+        Press(f, "GunShopClose");
+        Assert.False(store.weaponMenu.activeSelf);
+        Assert.True(f.Panels.mainPannel.activeSelf);
+        Assert.False(store.weaponCamera.activeSelf);
+        Assert.True(store.MainCamera.activeSelf);
+        Assert.False(GlobalConstant.isOnGunShopingPoint);
+        Assert.True(Vector3.Distance(store.Items[3]!.transform.position, store.ItemsPos[3]!.position) < 0.001f);
+    }
 }

@@ -33,8 +33,9 @@ internal sealed class StoreButtons
     {
         var gun = P.GunShopPannel;
         if (gun == null || !gun.activeSelf) return false;
-        gun.SetActive(false);
-        P.mainPannel.SetVisible(true);
+        // The shop's own close also gives the game its camera back.
+        if (_ui.store != null) _ui.store.Close();
+        else { gun.SetActive(false); P.mainPannel.SetVisible(true); }
         return true;
     }
 
