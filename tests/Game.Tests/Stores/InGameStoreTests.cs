@@ -308,4 +308,29 @@ public class InGameStoreTests
         Assert.False(GlobalConstant.isOnGunShopingPoint);
         Assert.True(Vector3.Distance(store.Items[3]!.transform.position, store.ItemsPos[3]!.position) < 0.001f);
     }
+
+    [Fact]
+    public void Escape_leaves_each_store_the_way_its_close_button_does()
+    {
+        using var f = new HudFixture();
+        var input = f.Game.Host.Input();
+        Press(f, "VideoStore");
+        input.Tap(KeyCode.Escape); f.Game.Frames(2);
+        Assert.False(WatchVideoStore.Instance!.videoStore!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(f.Panels.mainPannel!.activeSelf);
+
+        GlobalConstant.isOnGunShopingPoint = true;
+        f.Game.Frames(1);
+        Press(f, "btnGunShop");
+        var store = f.UI.store!;
+        Press(f, "GunShopVideo");
+        input.Tap(KeyCode.Escape); f.Game.Frames(2);
+        Assert.True(store.weaponMenu!.activeSelf);   // back in the shop first
+        input.Tap(KeyCode.Escape); f.Game.Frames(2);
+        Assert.False(store.weaponMenu.activeSelf);
+        Assert.True(store.MainCamera!.activeSelf);
+        Assert.False(store.weaponCamera!.activeSelf);
+        Assert.True(f.Panels.mainPannel.activeSelf);
+    }
 }

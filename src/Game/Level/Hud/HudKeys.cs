@@ -43,7 +43,7 @@ internal sealed class HudKeys
         if (_maps.CloseBigMapIfOpen()) return;
         foreach (var (panel, button) in s_closedByButton)
             if (Shown(panel(p))) { _ui.btnClick(button); return; }
-        if (_stores.CloseGunShopIfOpen()) return;
+        if (_stores.CloseVideoStoreIfOpen() || _stores.CloseGunShopIfOpen()) return;
         if (Shown(p.LowKicksPanel)) _ui.HideKicksPanel();
         else if (Shown(p.mainPannel)) _ui.btnClick("btnPause");
     }

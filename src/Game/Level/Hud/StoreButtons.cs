@@ -39,6 +39,15 @@ internal sealed class StoreButtons
         return true;
     }
 
+    /// <summary>Escape leaves the video store the way its close button does (back to the gun shop if it came from there).</summary>
+    public bool CloseVideoStoreIfOpen()
+    {
+        var store = Brickhaven.Game.Stores.WatchVideoStore.Instance;
+        if (store == null || store.videoStore == null || !store.videoStore.activeSelf) return false;
+        store.BtnClick("btnCancel");
+        return true;
+    }
+
     public void OpenQuickStore()
     {
         Time.timeScale = 0f;
