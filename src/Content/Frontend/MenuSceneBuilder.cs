@@ -40,6 +40,7 @@ public static class MenuSceneBuilder
         ("Menu/Showroom/Vehicles", r => Showroom(r, "btnCar", "Vehicles")),
         ("Menu/Showroom/Guns", r => Showroom(r, "btnGuns", "Guns")),
         ("Menu/Showroom/Heroes", r => Showroom(r, "btnCharacter", "Characters")),
+        ("Menu/Showroom/Buy", r => Showroom(r, "btnCar", "Vehicles").Append(r.buttons["Buy"]).ToArray()),
         ("Menu/Levels", r => new[] { r.buttons["btnPlay"], r.modeButtons[Math.Clamp(GlobalConstant.Mode, 1, 7)] }),
     };
 

@@ -54,11 +54,11 @@ internal static class MenuSelectionScreen
         Catalogue(m, sel, card, screen.transform, ObjectSelection.Catalogue.Characters, room.stand, StoreCatalogue.Heroes,
             i => DisplayModels.Hero(i, room.stand));
         InfoCard(m, sel, card, screen.transform);
-        ErrorPanel(m, sel, screen.transform);
-
         m.selectionBack = FrontendKit.Btn(screen.transform, "Back", "CONTINUE", ButtonStyle.Accent, 0, 0, 60, 34, 240, 60, 26f);
         m.selectionBack.Shows(m.main, screen);
         m.Bind(m.selectionBack, nameof(MainMenu.BtnClickSound));
+        // Last, so it covers everything else on the screen.
+        ErrorPanel(m, sel, screen.transform);
     }
 
     static void Tabs(MenuBuild m, ObjectSelection sel, Transform screen)
