@@ -76,6 +76,9 @@ public static class ShowroomSet
         top.AddComponent<Turntable>().degreesPerSecond = turnSpeed;
         room.stand = top.transform;
 
+        // A warm pool of light on the floor around the stand, from the lamps above it.
+        var pool = MeshRenderer.Create("Light Pool", root.transform, Primitives.Quad(s.standRadius * 4.2f, s.standRadius * 4.2f), PoolMat, new Vector3(0, 0.004f, 0), Quat.Euler(90f, 0, 0));
+        pool.gameObject.isStatic = true;
         Lamps(root, s);
 
         var camGo = new SceneObject(name + " Camera");
@@ -181,6 +184,25 @@ public static class ShowroomSet
     static Material? s_shadow;
     /// <summary>A soft dark disc under the model, so it stands on the stand rather than floating over it.</summary>
     static Material ShadowMat => s_shadow ??= new Material(Color.white, "Contact Shadow") { blendMode = BlendMode.Alpha, lit = false, mainTexture = ShadowTexture() };
+
+    static Material? s_pool;
+    static Material PoolMat => s_pool ??= new Material(new Color(1f, 0.78f, 0.5f, 1f), "Light Pool") { blendMode = BlendMode.Additive, lit = false, fog = false, mainTexture = PoolTexture() };
+
+    static Texture2D PoolTexture()
+    {
+        const int N = 64;
+        var t = new Texture2D(N, N) { name = "light pool" };
+        for (int y = 0; y < N; y++)
+        for (int x = 0; x < N; x++)
+        {
+            float dx = (x + 0.5f) / N * 2f - 1f, dy = (y + 0.5f) / N * 2f - 1f;
+            float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+            float v = 0.32f * a * a;
+            t.SetPixel(x, y, new Color(v, v, v, 1f).ToColor32());
+        }
+        t.Apply();
+        return t;
+    }
 
     static Texture2D ShadowTexture()
     {
