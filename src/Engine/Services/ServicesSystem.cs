@@ -26,6 +26,7 @@ public sealed class ServicesSystem : EngineSystem
     public readonly DeviceInfo Device;
     public readonly AppServices App;
     public readonly ToastLayer Toasts;
+    public readonly DeviceClock WallClock = new();
 
     /// <summary>The persistent data folder (a private temporary folder for contexts without one).</summary>
     public string DataPath { get; }
@@ -63,6 +64,7 @@ public sealed class ServicesSystem : EngineSystem
             if (store.Notice != null) Toasts.Show(store.Notice, NoticeSeconds);
             store.NoticeChanged += n => Post(() => Toasts.Show(n, NoticeSeconds));
         }
+        ctx.SetService(WallClock);
         Remote = new RemoteConfig(this);
         ctx.SetService(Remote);
     }

@@ -471,7 +471,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         foreach (var (key, (value, wasDirty)) in _groupUndo!)
         {
             if (value is { } v) _cache[key] = v; else _cache.Remove(key);
-            if (!wasDirty) _dirty.Remove(key);
+            if (wasDirty) _dirty.Add(key); else _dirty.Remove(key);
         }
         _clearPending = _groupClearWas;
         _groupUndo = null;

@@ -30,6 +30,9 @@ public static class GameStatics
         RewardedVideo.Reset();
         LevelSelection.ResetTotals();
         ObjectPoolManager.Instance = null;
+        AchievementUpdater.ResetForTests();
+        AchievementManager.ResetForTests();
+        DailyRewards.ResetForTests();
         SelfCrossPromotionHandler.updatesChecked = false;
     }
 }

@@ -3,6 +3,7 @@ using Brickhaven.Engine.Tests.Services;
 namespace Brickhaven.Engine.Tests.Core;
 
 /// <summary>A log that cannot be written never stops the game: it falls back to the console.</summary>
+[Collection(Brickhaven.Engine.Tests.Corpus.LogCountingCollection.Name)]
 public class LogFaultTests
 {
     sealed class FullDisk : Stream

@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Brickhaven.Engine.Tests.Corpus;
 
 /// <summary>Every shape of prefs.db in tests/Corpus/prefs-db.tsv meets its named outcome.</summary>
+[Collection(Brickhaven.Engine.Tests.Corpus.LogCountingCollection.Name)]
 public class PrefsDbCorpusTests
 {
     public static TheoryData<string[]> Cases => Corpus.Table("prefs-db.tsv");

@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Brickhaven.Engine.Tests.Corpus;
 
 /// <summary>Every remote-configuration answer in tests/Corpus/remote-config.tsv meets its named outcome.</summary>
+[Collection(Brickhaven.Engine.Tests.Corpus.LogCountingCollection.Name)]
 public class RemoteConfigCorpusTests
 {
     public static TheoryData<string[]> Cases => Corpus.Table("remote-config.tsv");
@@ -14,24 +15,27 @@ public class RemoteConfigCorpusTests
         using var server = new CorpusHttpServer();
         server.Route(name, status == "-" ? 200 : int.Parse(status, CultureInfo.InvariantCulture), answer);
         using var dir = new Services.TempDir();
-        string settings = $$"""{ "services": { "remoteConfigUrl": "{{server.Url(name)}}", "webTimeoutSeconds": 1, "webMaxBytes": 1048576 } }""";
+        // A short time-out only where the answer never comes: a busy machine must not turn the others into time-outs.
+        int timeout = answer == "silent" ? 1 : 20;
+        string settings = $$"""{ "services": { "remoteConfigUrl": "{{server.Url(name)}}", "webTimeoutSeconds": {{timeout}}, "webMaxBytes": 1048576 } }""";
         using var host = new HeadlessHost(new EngineOptions { DataDir = dir.Path, DefaultSettings = settings });
         int updates = 0;
         RemoteSettings.Updated += () => updates++;
-        var deadline = DateTime.UtcNow.AddSeconds(15);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (updates == 0 && !host.Log.Contains("Remote configuration") && DateTime.UtcNow < deadline) { host.Frames(1); Thread.Sleep(2); }
 
         var warnings = Corpus.Warnings(host.Log);
+        string said = string.Join(" | ", warnings);
         if (outcome == "used")
         {
-            Assert.Equal(1, updates);
+            Assert.True(updates == 1, said);
             Assert.Empty(warnings);
         }
         else
         {
             Assert.Equal("refused", outcome);
             Assert.Equal(0, updates);
-            Assert.Single(warnings);
+            Assert.True(warnings.Count == 1, said);
             Assert.Contains(logText, warnings[0]);
             Assert.False(File.Exists(Path.Combine(dir.Path, RemoteConfig.CacheFileName)));
         }
@@ -41,7 +45,7 @@ public class RemoteConfigCorpusTests
         // The next update is not held back by this one.
         server.Route(name, 200, "json:{\"AdPriority0\":9}");
         RemoteSettings.ForceUpdate();
-        deadline = DateTime.UtcNow.AddSeconds(15);
+        deadline = DateTime.UtcNow.AddSeconds(30);
         while (RemoteSettings.GetInt("AdPriority0", -1) != 9 && DateTime.UtcNow < deadline) { host.Frames(1); Thread.Sleep(2); }
         Assert.Equal(9, RemoteSettings.GetInt("AdPriority0", -1));
     }

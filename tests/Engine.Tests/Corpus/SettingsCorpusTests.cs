@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Brickhaven.Engine.Tests.Corpus;
 
 /// <summary>Every settings.json in tests/Corpus/settings.tsv meets its named outcome over the shipped settings.</summary>
+[Collection(Brickhaven.Engine.Tests.Corpus.LogCountingCollection.Name)]
 public class SettingsCorpusTests
 {
     public static TheoryData<string[]> Cases => Corpus.Table("settings.tsv");

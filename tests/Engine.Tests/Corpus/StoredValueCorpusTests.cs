@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Brickhaven.Engine.Tests.Corpus;
 
 /// <summary>Every stored row in tests/Corpus/stored-values.tsv reads back as its case says.</summary>
+[Collection(Brickhaven.Engine.Tests.Corpus.LogCountingCollection.Name)]
 public class StoredValueCorpusTests
 {
     public static TheoryData<string[]> Cases => Corpus.Table("stored-values.tsv");

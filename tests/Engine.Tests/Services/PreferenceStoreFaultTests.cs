@@ -6,6 +6,7 @@ namespace Brickhaven.Engine.Tests.Services;
 /// A save that cannot be written right now is kept, never taken for a damaged one: its values are read,
 /// the game runs on without saving, says so once, and writes what it held back once it can again.
 /// </summary>
+[Collection(Brickhaven.Engine.Tests.Corpus.LogCountingCollection.Name)]
 public class PreferenceStoreFaultTests
 {
     static string Db(TempDir d) => Path.Combine(d.Path, SqlitePreferenceStore.FileName);
@@ -112,6 +113,8 @@ public class PreferenceStoreFaultTests
             Assert.Contains("full", store.SaveProblem);
             Assert.Equal(1, Warnings(host));
             Assert.Equal(2500, PlayerPrefs.GetInt("coins"));
+            // A group that fails in the middle leaves what was held back before it still waiting to be written.
+            Assert.Throws<InvalidOperationException>(() => PlayerPrefs.Atomically(() => { PlayerPrefs.DeleteAll(); throw new InvalidOperationException("reset refused"); }));
 
             store.LimitPages(null);   // space freed
             PlayerPrefs.SetInt("Ammo", 3);

@@ -29,7 +29,8 @@ public class CommandLineCorpusTests
             var args = JsonSerializer.Deserialize<string[]>(row[1])!
                 .Select(a => a.Replace("(100,000 x)", new string('x', 100_000)).Replace("(a file)", aFile)).ToList();
             // Runs that get as far as the game keep their saves in a folder of their own.
-            if (!args.Contains("--data-dir")) { args.Add("--data-dir"); args.Add(Path.Combine(scratch, "data")); }
+            // First, so the case's own arguments end the command line as written.
+            if (!args.Contains("--data-dir")) args.InsertRange(0, new[] { "--data-dir", Path.Combine(scratch, "data") });
             var (exit, stdout, stderr) = AppProcess.Run(args);
             string output = stdout + stderr;
             Assert.True(expected == exit, $"{name}: exit {exit}, expected {expected}\n{output[..Math.Min(2000, output.Length)]}");

@@ -356,6 +356,6 @@ public class ShowroomTests
         game.LoadScene("Gameplay Openworld");
         game.Frames(3);
         gc = Brickhaven.Game.Level.GameController.Instance!;
-        Assert.Equal(Brickhaven.Content.Templates.VehicleTemplates.PlayerCars[2], gc.playerObj!.template!.name);
+        Assert.Equal(Brickhaven.Content.Templates.VehicleTemplates.PlayerVariant(Brickhaven.Content.Templates.VehicleTemplates.PlayerCars[2]), gc.playerObj!.template!.name);
     }
 }
