@@ -24,27 +24,37 @@ public static class BotGuides
     {
         int frames = 0;
         Transform? target = null;
+        bool rounded = false;
         return i =>
         {
             target ??= Nearest(tag);
             if (target == null) return false;
+            // Round its side first, so the walk does not run into it from the front.
+            if (!rounded)
+            {
+                var side = target.position + target.right * 1.3f - target.forward * 0.3f;
+                if (Steer(i, ref frames, () => (side, 0.35f, (Vector3?)null))) return true;
+                rounded = true;
+            }
             var behind = target.position - target.forward * distance;
-            return Steer(i, ref frames, () => (behind, 0.2f, (Vector3?)target.forward));
+            return Steer(i, ref frames, () => (behind, 0.15f, (Vector3?)target.forward));
         };
     }
 
     /// <summary>Turns the view toward the nearest object with the tag without walking.</summary>
     public static Func<ScriptedInput, bool> Face(string tag)
     {
-        int frames = 0;
+        int frames = 0, steady = 0;
         return i =>
         {
             var t = Nearest(tag);
             var cam = Camera.main;
             if (t == null || cam == null || ++frames > MaxFrames) { i.ClearAxis("Mouse X"); return false; }
             float turn = TurnTo(cam.transform, t.position - cam.transform.position);
-            if (MathF.Abs(turn) < 2f) { i.ClearAxis("Mouse X"); return false; }
-            i.SetAxis("Mouse X", Math.Clamp(turn / 12f, -1f, 1f));
+            // Done once the view has settled on it (the camera eases after the look input).
+            steady = MathF.Abs(turn) < 0.8f ? steady + 1 : 0;
+            if (steady >= 10) { i.ClearAxis("Mouse X"); return false; }
+            i.SetAxis("Mouse X", Math.Clamp(turn / 20f, -1f, 1f));
             return true;
         };
     }
