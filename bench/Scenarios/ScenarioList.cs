@@ -13,8 +13,10 @@ public static class ScenarioList
         yield return new UIScenario();
         yield return new MenuScenario();
         yield return new HudScenario();
+        yield return new AchievementScenario();
         yield return new AnimationScenario();
         yield return new PhysicsScenario();
+        yield return new TrafficPhysicsScenario();
         yield return new OpenWorldIdleScenario();
         yield return new OpenWorldIdleRenderScenario();
         yield return new OpenWorldWalkScenario();

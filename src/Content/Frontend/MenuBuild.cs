@@ -30,6 +30,9 @@ internal sealed class MenuBuild
     public SceneObject store = null!, selection = null!, achievements = null!, settings = null!;
     public Button modeBack = null!, vehicleBack = null!, storeBack = null!, selectionBack = null!, achievementsBack = null!, settingsBack = null!, resetProgress = null!;
     public KeyBindingsPanel keyPanel = null!;
+    /// <summary>The more-games screen and its back button.</summary>
+    public SceneObject moreGames = null!;
+    public Button moreGamesBack = null!;
 
     public MenuBuild(MenuSceneBuilder.Result r) => this.r = r;
 

@@ -1,6 +1,7 @@
 using Brickhaven.Game.Frontend;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.Player;
+using Brickhaven.Game.Promo;
 using Brickhaven.Game.Stores;
 using Brickhaven.Game.Vehicles;
 
@@ -28,5 +29,9 @@ public static class GameStatics
         ObjectSelection.Instance = null;
         LevelSelection.ResetTotals();
         ObjectPoolManager.Instance = null;
+        AchievementUpdater.ResetForTests();
+        AchievementManager.ResetForTests();
+        DailyRewards.ResetForTests();
+        SelfCrossPromotionHandler.updatesChecked = false;
     }
 }

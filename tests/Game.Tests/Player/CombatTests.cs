@@ -283,7 +283,7 @@ public class CombatTests
         f.Game.Context.MakeCurrent();
         var stealth = f.Hero.GetComponent<StealthControler>()!;
         stealth.stealthBtn!.SetActive(true);
-        var zone = Brickhaven.Content.City.Solids.Box("Zone", null, f.At(Vector3.Zero) + Vector3.UnitY, new Vector3(2f, 2f, 2f), "Untagged", Brickhaven.Content.City.Solids.LayerTrigger, trigger: true);
+        var zone = Brickhaven.Content.City.Solids.Box("Zone", null!, f.At(Vector3.Zero) + Vector3.UnitY, new Vector3(2f, 2f, 2f), "Untagged", Brickhaven.Content.City.Solids.LayerTrigger, trigger: true);
         f.Game.Frames(3);
         Assert.True(GlobalConstant.isOnGunShopingPoint);
         zone.transform.position += new Vector3(0f, 50f, 0f);
