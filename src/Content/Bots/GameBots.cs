@@ -46,12 +46,23 @@ public static class GameBots
         {
             new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
             new(0.2f, i => i.Tap(KeyCode.T), BotGuides.Approach("Human", 1.05f)),
-            new(0.4f, i => i.Press(KeyCode.Mouse0)),      // the combo repeats while held
-            new(3.3f, i => i.Release(KeyCode.Mouse0)),
-            new(3.6f, i => i.Press(KeyCode.Mouse1)),      // a kick
-            new(4.3f, i => i.Release(KeyCode.Mouse1)),
+            // Each blow turns the hero to the view; once it has started the view swings round to watch
+            // from the side, and back before the next.
+            new(0.4f, i => i.Press(KeyCode.Mouse0)),      // the jab and the cross
+            new(0.45f, i => i.SetAxis("Mouse X", 1f)),
+            new(0.8f, i => i.ClearAxis("Mouse X")),
+            new(1.35f, i => i.Release(KeyCode.Mouse0)),
+            new(1.5f, i => i.SetAxis("Mouse X", -1f)),
+            new(1.85f, i => i.ClearAxis("Mouse X")),
+            new(2.3f, i => i.Press(KeyCode.Mouse1)),      // a kick
+            new(2.35f, i => i.SetAxis("Mouse X", 1f)),
+            new(2.7f, i => { i.ClearAxis("Mouse X"); i.Release(KeyCode.Mouse1); }),
+            new(3.8f, i => i.SetAxis("Mouse X", -1f)),
+            new(4.15f, i => i.ClearAxis("Mouse X")),
             new(9.0f, i => { }, BotGuides.GetBehind("Human", 0.75f)),
             new(9.3f, i => i.Tap(KeyCode.E)),             // the take-down from behind
+            new(9.4f, i => i.SetAxis("Mouse X", 1f)),
+            new(9.8f, i => i.ClearAxis("Mouse X")),
         }),
         ["shoot"] = ("draws a gun, aims at a dummy, fires, aims down the sights and switches guns", new Step[]
         {
@@ -60,6 +71,7 @@ public static class GameBots
             new(0.2f, i => i.Press(KeyCode.B), BotGuides.Face("Human")),
             new(0.4f, i => i.Release(KeyCode.B)),
             new(0.6f, i => i.Press(KeyCode.Mouse0)),
+            new(1.2f, i => { }, BotGuides.Face("Human")),  // the view moved over the shoulder: aim again
             new(2.6f, i => i.Press(KeyCode.Mouse1)),      // down the sights while firing
             new(4.0f, i => i.Release(KeyCode.Mouse1)),
             new(4.2f, i => { i.Release(KeyCode.Mouse0); i.Tap(KeyCode.Q); }),

@@ -66,7 +66,7 @@ public static class GameplayScene
         hud.control.skidmark = VehicleEffects.SkidmarkLayer();
         CombatKit.SetStealthButton(heroes, hud.takedownButton);
         WeaponTemplates.AddPool();
-        if (mode == GameMode.OpenWorld) SparringCorner(start.Position, start.Yaw);
+        if (mode == GameMode.OpenWorld) SparringCorner(start);
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
@@ -260,15 +260,15 @@ public static class GameplayScene
     static readonly Vector3[] s_dummySpots = { new(-6f, 0f, 6f), new(-8.5f, 0f, 8f), new(-6f, 0f, 10f) };
 
     /// <summary>Three sparring dummies on the plaza beside the start, turned toward it, for practice.</summary>
-    static void SparringCorner(Vector3 start, float yaw)
+    static void SparringCorner(Start start)
     {
         var root = new SceneObject("Sparring Corner");
-        var facing = Quat.Euler(0f, yaw, 0f);
+        var facing = Quat.Euler(0f, start.Yaw, 0f);
         var dummy = T(TargetTemplates.Dummy);
         foreach (var local in s_dummySpots)
         {
-            var at = start + Vector3.Transform(local, facing);
-            var toStart = (start - at).Flat();
+            var at = start.Position + Vector3.Transform(local, facing);
+            var toStart = (start.Position - at).Flat();
             dummy.Instantiate(at, Quat.LookRotation(toStart), root.transform);
         }
     }

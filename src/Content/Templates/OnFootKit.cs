@@ -92,7 +92,8 @@ public static class OnFootKit
         // tremble: both after the orbit camera, so they lie over the pose it gives the camera.
         var sights = go.AddComponent<AimScript>();
         sights.needsGunInHand = true;
-        sights.zoomPosition = new Vector3(0.05f, 0.02f, 0.75f);
+        sights.swayOnlyWhileAiming = true;
+        sights.zoomPosition = new Vector3(0.08f, 0.03f, 0.35f);
         sights.zoomFov = 32f;
         sights.defaultFov = cam.fieldOfView;
         go.AddComponent<CameraShake>();

@@ -34,7 +34,7 @@ public class WeaponController : Behaviour
         if (isPlayer)
         {
             purchaseWeaponList = Data.Instance.GetPurchaseGunsList();
-            if (GlobalConstant.Mode != 3 && purchaseWeaponList.Length > 0) touchControl?.SetZoneActive(GunControlZone, true);
+            if (GlobalConstant.GameMode != GameMode.Shooting && purchaseWeaponList.Length > 0) touchControl?.SetZoneActive(GunControlZone, true);
         }
     }
 
