@@ -18,7 +18,7 @@ internal static class MenuStoreScreen
         VideoOffer(m, store);
         m.selection = FrontendKit.Screen(m.canvas, "Selection");
         m.menu.selectionPannel = m.selection;
-        var heroes = MenuCards.ModeCardButton(store.transform, "Heroes", "HEROES & GUNS", "Pick your hero, gun and vehicle", Color.FromHex(0x2E8BFF), 210f, 10f, 380f, 250f, out var heroBadge);
+        var heroes = MenuCards.ModeCardButton(store.transform, "Heroes", "SHOWROOM", "Vehicles, guns and heroes: buy, unlock, equip", Color.FromHex(0x2E8BFF), 210f, 10f, 380f, 250f, out var heroBadge);
         heroBadge.text = "OPEN";
         heroes.Shows(m.selection, store);
         m.r.buttons["Showroom"] = heroes;

@@ -12,6 +12,8 @@ namespace Brickhaven.Content.Hud;
 public static class HudPreviewScene
 {
     public const string Name = "HUD Preview";
+    /// <summary>How many states there are (levels 0 to this minus one).</summary>
+    public const int States = 13;
 
     public static void Build()
     {
