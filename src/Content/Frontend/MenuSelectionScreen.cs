@@ -128,6 +128,7 @@ internal static class MenuSelectionScreen
                 break;
         }
         card.lines[(int)c] = lines;
+        card.lists[(int)c] = list;
         card.ratings[(int)c] = items.Select(x => x.stats).ToArray();
     }
 

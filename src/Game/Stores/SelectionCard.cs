@@ -34,6 +34,8 @@ public sealed class SelectionCard : Behaviour
     public SceneObject? priceCoin;
     /// <summary>The watch-video button, hidden for items that videos do not unlock.</summary>
     public SceneObject? watchButton;
+    /// <summary>The scrolling list of each catalogue, kept scrolled so the chosen row shows.</summary>
+    public ScrollRect?[] lists = new ScrollRect?[3];
     /// <summary>Item buttons' texts per catalogue, in item order.</summary>
     public ItemLine[][] lines = { Array.Empty<ItemLine>(), Array.Empty<ItemLine>(), Array.Empty<ItemLine>() };
 
@@ -50,8 +52,10 @@ public sealed class SelectionCard : Behaviour
         int coins = GlobalConstant.money;
         if (s.version == _version && open == _open && coins == _coins && !_dirtyLines) return;
         if (s.version != _version || _dirtyLines) RefreshLines(s);
+        bool chosenChanged = s.version != _version || open != _open;
         _version = s.version; _open = open; _coins = coins; _dirtyLines = false;
         RefreshCard(s, open);
+        if (chosenChanged) KeepChosenInView(s, open);
     }
 
     void RefreshCard(ObjectSelection s, ObjectSelection.Catalogue c)
@@ -77,6 +81,15 @@ public sealed class SelectionCard : Behaviour
             int seen = Math.Min(ObjectSelection.WatchCount(c, item), target);
             SetText(watchLabel, "WATCH " + seen.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    void KeepChosenInView(ObjectSelection s, ObjectSelection.Catalogue c)
+    {
+        var list = (int)c < lists.Length ? lists[(int)c] : null;
+        var buttons = s.Buttons(c);
+        if (list == null || (uint)s.buttonIndex >= (uint)buttons.Length) return;
+        var rt = buttons[s.buttonIndex]?.GetComponent<RectTransform>();
+        if (rt != null) list.ScrollIntoView(rt);
     }
 
     void RefreshLines(ObjectSelection s)
