@@ -40,7 +40,7 @@ public static class GameContent
     public static void Install(EngineContext ctx, GameLaunch? launch = null)
     {
         if (ctx.Get<InputSystem>() is { } input) input.DefaultBindings = Tables.DefaultBindings.Create;
-        Brickhaven.Game.Ads.AdSimulation.Install(ctx);
+        Art.HouseAdverts.Install(Brickhaven.Game.Ads.AdSimulation.Install(ctx));
         s_bot = launch?.Bot;
         // Music loops take a moment to synthesize: start them all in the background once per process,
         // so the first scene that plays one does not stall.
@@ -67,6 +67,8 @@ public static class GameContent
         ctx.Scenes.Register(-1, UIGalleryScene.Name, UIGalleryScene.Build);
         ctx.Scenes.Register(-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
         ctx.Scenes.Register(-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
+        ctx.Scenes.Register(-1, AdsTestScene.Name, AdsTestScene.Build);
+        ctx.Scenes.Register(-1, GamePlayTestScene.Name, GamePlayTestScene.Build);
     }
 
     /// <summary>Runs after the first scene has been built (the window keys and bots attach here).</summary>

@@ -58,6 +58,7 @@ public static class MenuSceneBuilder
         MenuProgressScreen.Build(m);
         MenuSettingsScreen.Build(m);
         MenuMoreGamesScreen.Build(m);
+        MenuAdPlaces.Build(m);
         var dialogs = MenuDialogs.Build(m);
         MenuStartPanel.BindOthers(m);
         Routes(m, dialogs);

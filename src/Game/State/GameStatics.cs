@@ -30,5 +30,6 @@ public static class GameStatics
         LevelSelection.ResetTotals();
         ObjectPoolManager.Instance = null;
         SelfCrossPromotionHandler.updatesChecked = false;
+        Brickhaven.Game.Ads.AdStatics.ResetForTests();
     }
 }
