@@ -67,8 +67,7 @@ public static class GameContent
         ctx.Scenes.Register(-1, UIGalleryScene.Name, UIGalleryScene.Build);
         ctx.Scenes.Register(-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
         ctx.Scenes.Register(-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
-        ctx.Scenes.Register(-1, AdsTestScene.Name, AdsTestScene.Build);
-        ctx.Scenes.Register(-1, GamePlayTestScene.Name, GamePlayTestScene.Build);
+        AdsTestScene.Register(ctx);
     }
 
     /// <summary>Runs after the first scene has been built (the window keys and bots attach here).</summary>

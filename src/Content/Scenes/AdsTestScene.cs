@@ -38,6 +38,23 @@ public static class AdsTestScene
         ("ANY NETWORK", new[] { ("REWARDED VIDEO", nameof(ShowAds_Tidewell.ShowRewardedAd)) }),
     };
 
+    /// <summary>The two test screens, and previews with an advert already up: over the menu, and a rewarded video over this screen.</summary>
+    public static void Register(EngineContext ctx)
+    {
+        ctx.Scenes.Register(-1, Name, Build);
+        ctx.Scenes.Register(-1, GamePlayTestScene.Name, GamePlayTestScene.Build);
+        ctx.Scenes.Register(-1, "Menu/Advert", () =>
+        {
+            Frontend.MenuSceneBuilder.Build();
+            new SceneObject("Advert Preview").AddComponent<AdPreview>().kind = AdPreview.Kind.Interstitial;
+        });
+        ctx.Scenes.Register(-1, Name + "/Rewarded", () =>
+        {
+            Build();
+            new SceneObject("Advert Preview").AddComponent<AdPreview>().kind = AdPreview.Kind.Rewarded;
+        });
+    }
+
     public static void Build()
     {
         var r = new Result();

@@ -31,7 +31,7 @@ public sealed class EventSystem
     public bool sendNavigationEvents = true;
     /// <summary>
     /// While set, no UI element hears the pointer or the keys: something drawn over the whole window that
-    /// is not UI (a full-screen advert) holds them. A press begun before is dropped without a click.
+    /// is not UI (a full-screen overlay of the game) holds them. A press begun before is dropped without a click.
     /// </summary>
     public bool inputHeld;
     /// <summary>Focus was last moved with keys or a pad (focused selectables show their focus look).</summary>

@@ -101,7 +101,7 @@ public sealed class AdPresentation
         float W = d.ScreenWidth, H = d.ScreenHeight;
         float s = Math.Max(0.5f, Math.Min(W / 1280f, H / 720f));
         var c = Creative;
-        d.Rect(new Rect(0, 0, W, H), new Color(0.03f, 0.05f, 0.09f, 0.94f));
+        d.Rect(new Rect(0, 0, W, H), new Color(0.03f, 0.05f, 0.09f, 0.86f));
 
         float cw = Math.Min(W * 0.86f, 1000f * s), ch = Math.Min(H * 0.86f, 600f * s);
         var card = new Rect((W - cw) * 0.5f, (H - ch) * 0.5f, cw, ch);
@@ -121,6 +121,21 @@ public sealed class AdPresentation
             d.Rect(box, new Color(0f, 0f, 0f, 0.6f));
             d.TextInRect("This video could not be played", new Rect(box.x, box.y + 6f * s, box.width, 40f * s), 32f * s, UITheme.Text, TextAlign.Center, bold: true);
             d.TextInRect("Close it to go back to the game", new Rect(box.x, box.y + 42f * s, box.width, 30f * s), 20f * s, UITheme.TextDim, TextAlign.Center);
+        }
+
+        // Progress of a video, and what the viewer gets for watching.
+        if (Format != AdFormat.Interstitial)
+        {
+            float t = Math.Clamp(Math.Min(elapsed, _failAt) / Duration, 0f, 1f);
+            var bar = new Rect(art.x, art.yMax - 6f * s, art.width, 6f * s);
+            d.Rect(bar, new Color(0f, 0f, 0f, 0.5f));
+            d.Rect(new Rect(bar.x, bar.y, art.width * t, bar.height), UITheme.Accent);
+            if (Format == AdFormat.Rewarded && !PlaybackFailed)
+            {
+                int left = (int)MathF.Ceiling(Math.Max(0f, Duration - elapsed));
+                if (left != _rewardLeft) { _rewardLeft = left; _rewardText = left > 0 ? $"Reward in {left} s" : "Reward earned!"; }
+                d.TextBold(_rewardText, new Vector2(card.x + 36f * s, card.yMax - 74f * s), 26f * s, left > 0 ? c.Ink : UITheme.Success);
+            }
         }
 
         // Icon overlapping the picture's lower edge, title and tagline beside it.
@@ -144,21 +159,6 @@ public sealed class AdPresentation
         d.RoundedRect(badge, 8f * s, UITheme.Accent);
         d.TextInRect("AD", badge, 20f * s, UITheme.TextOnAccent, TextAlign.Center, bold: true);
         d.Text(Network, new Vector2(badge.xMax + 10 * s, badge.y + 4 * s), 18f * s, new Color(1f, 1f, 1f, 0.85f));
-
-        // Progress of a video, and what the viewer gets for watching.
-        if (Format != AdFormat.Interstitial)
-        {
-            float t = Math.Clamp(Math.Min(elapsed, _failAt) / Duration, 0f, 1f);
-            var bar = new Rect(art.x, art.yMax - 6f * s, art.width, 6f * s);
-            d.Rect(bar, new Color(0f, 0f, 0f, 0.5f));
-            d.Rect(new Rect(bar.x, bar.y, art.width * t, bar.height), UITheme.Accent);
-            if (Format == AdFormat.Rewarded && !PlaybackFailed)
-            {
-                int left = (int)MathF.Ceiling(Math.Max(0f, Duration - elapsed));
-                if (left != _rewardLeft) { _rewardLeft = left; _rewardText = left > 0 ? $"Reward in {left} s" : "Reward earned!"; }
-                d.TextBold(_rewardText, new Vector2(card.x + 36f * s, card.yMax - 74f * s), 26f * s, left > 0 ? c.Ink : UITheme.Success);
-            }
-        }
 
         // Close button: a countdown until it may be used.
         float r = 24f * s;
