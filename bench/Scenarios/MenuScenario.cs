@@ -21,7 +21,11 @@ public sealed class MenuScenario : Scenario
     {
         using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         GameContent.Install(host.Context);
-        host.Context.Get<Brickhaven.Engine.Services.IPreferenceStore>()?.SetString("PPAccepted", "Yes");
+        var prefs = host.Context.Get<Brickhaven.Engine.Services.IPreferenceStore>()!;
+        prefs.SetString("PPAccepted", "Yes");
+        // Today's daily prize already taken: the calendar stays closed over the mode list.
+        prefs.SetInt("LastReward", 1);
+        prefs.SetString("LastRewardTime", DateTimeOffset.Now.AddHours(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
         var sw = Stopwatch.StartNew();
         host.LoadScene("Menu");
         double buildMs = sw.Elapsed.TotalMilliseconds;

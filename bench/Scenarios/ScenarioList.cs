@@ -13,6 +13,7 @@ public static class ScenarioList
         yield return new UIScenario();
         yield return new MenuScenario();
         yield return new HudScenario();
+        yield return new AchievementScenario();
         yield return new AnimationScenario();
         yield return new PhysicsScenario();
         yield return new OpenWorldIdleScenario();

@@ -23,6 +23,7 @@ public static class MenuSceneBuilder
         /// <summary>The mode cards by game mode.</summary>
         public readonly Dictionary<int, Button> modeButtons = new();
         public PromoPageBuilder.Page promoPage = null!;
+        public DailyRewardsPanel.Parts daily = null!;
     }
 
     public static Result? Last { get; private set; }
@@ -37,6 +38,7 @@ public static class MenuSceneBuilder
         ("Menu/Store", r => new[] { r.buttons["BtnStore"] }),
         ("Menu/Achievements", r => new[] { r.buttons["BtnAchivement"] }),
         ("Menu/MoreGames", r => new[] { r.buttons["MoreGames"] }),
+        ("Menu/Daily", r => new[] { r.buttons["Daily"] }),
         ("Menu/Levels", r => new[] { r.buttons["btnPlay"], r.modeButtons[Math.Clamp(GlobalConstant.Mode, 1, 7)] }),
     };
 
@@ -59,20 +61,24 @@ public static class MenuSceneBuilder
         MenuSettingsScreen.Build(m);
         MenuMoreGamesScreen.Build(m);
         MenuAdPlaces.Build(m);
+        var daily = MenuDailyRewards.Build(m);
         var dialogs = MenuDialogs.Build(m);
         MenuStartPanel.BindOthers(m);
-        Routes(m, dialogs);
+        Routes(m, dialogs, daily);
         return m.r;
     }
 
     /// <summary>What the back key closes and where focus lands, the topmost screen first.</summary>
-    static void Routes(MenuBuild m, (SceneObject privacy, SceneObject lost, Button keep, SceneObject quit, Button stay) d)
+    static void Routes(MenuBuild m, (SceneObject privacy, SceneObject lost, Button keep, SceneObject quit, Button stay) d, MenuNavigator.Route daily)
     {
         var nav = m.menuGo.AddComponent<MenuNavigator>();
         nav.keyBindings = m.keyPanel;
         nav.routes.Add(new MenuNavigator.Route(d.privacy, null));
-        nav.routes.Add(new MenuNavigator.Route(d.quit, d.stay));
-        nav.routes.Add(new MenuNavigator.Route(d.lost, d.keep));
+        // The questions open on their safe answer: Enter right after Escape must not quit or wipe the save.
+        nav.routes.Add(new MenuNavigator.Route(d.quit, d.stay, d.stay));
+        nav.routes.Add(new MenuNavigator.Route(d.lost, d.keep, d.keep));
+        d.stay.focusFirst = d.keep.focusFirst = true;
+        nav.routes.Add(daily);
         nav.routes.Add(new MenuNavigator.Route(m.selection, m.selectionBack));
         nav.routes.Add(new MenuNavigator.Route(m.settings, m.settingsBack));
         nav.routes.Add(new MenuNavigator.Route(m.achievements, m.achievementsBack));

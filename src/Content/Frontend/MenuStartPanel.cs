@@ -16,6 +16,7 @@ internal static class MenuStartPanel
         ("Story", "STORY", ButtonStyle.Primary, 60, -38, 400, 74, 32f),
         ("Store", "STORE", ButtonStyle.Success, 60, -124, 400, 74, 32f),
         ("Settings", "SETTINGS", ButtonStyle.Secondary, 60, -208, 196, 64, 24f),
+        // It opens the level progress of each mode (the screen that will also list achievements).
         ("Achievements", "ACHIEVEMENTS", ButtonStyle.Secondary, 264, -208, 196, 64, 24f),
         ("Rate", "RATE US", ButtonStyle.Secondary, 60, -282, 128, 52, 20f),
         ("More", "MORE GAMES", ButtonStyle.Secondary, 196, -282, 128, 52, 20f),

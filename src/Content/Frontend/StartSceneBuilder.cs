@@ -43,6 +43,7 @@ public static class StartSceneBuilder
 
         var sw = new SceneObject("SceneSwitch").AddComponent<SceneSwitch_TW>();
         sw.time = Delay;
+        sw.gameObject.AddComponent<SplashSkip>().sceneSwitch = sw;
     }
 
     /// <summary>A row of building silhouettes with lit windows along the bottom of a screen.</summary>

@@ -25,6 +25,7 @@ public sealed class HudPreview : Behaviour
             case 7: ui.GetComponent<HudSettings>()?.SetTouch(true); ui.btnClick("btnToturail"); break;
             case 8: ui.btnClick("btnInGamePannel"); break;
             case 9: ui.btnClick("btnPause"); ui.GetComponent<HudSettings>()?.OpenSettings(); break;
+            case 10: ui.btnClick("btnAchivementBtn"); break;
         }
     }
 }

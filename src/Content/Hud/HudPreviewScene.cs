@@ -7,7 +7,7 @@ namespace Brickhaven.Content.Hud;
 /// <summary>
 /// The open-world scene with one HUD state opened shortly after start, picked by the level number:
 /// 0 play, 1 pause, 2 game over, 3 success, 4 out of ammo, 5 big map, 6 help, 7 on-screen controls,
-/// 8 quick store, 9 settings.
+/// 8 quick store, 9 settings, 10 achievements.
 /// </summary>
 public static class HudPreviewScene
 {

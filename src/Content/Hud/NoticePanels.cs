@@ -13,8 +13,8 @@ namespace Brickhaven.Content.Hud;
 /// </summary>
 internal static class NoticePanels
 {
-    const string DrivingHowTo = "W / S  drive and reverse   A / D  steer\nSPACE  hand brake   SHIFT  boost\nM  map   ESC  pause";
-    const string OnFootHowTo = "WASD move   mouse look   SHIFT sprint   SPACE jump\nC crouch   B guns   T fists   left button aim\nK dance   M map   ESC pause";
+    const string DrivingHowTo = "W / S  drive and reverse   A / D  steer\nSPACE  hand brake   SHIFT  boost\nM  map   ESC  pause   ALT  cursor";
+    const string OnFootHowTo = "WASD move   mouse look   SHIFT sprint   SPACE jump\nC crouch   B guns   T fists   left button aim\nK dance   M map   ESC pause   ALT cursor";
 
     public static void BuildLowKicks(HudBuild b, RectTransform main)
     {

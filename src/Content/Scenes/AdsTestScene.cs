@@ -39,20 +39,23 @@ public static class AdsTestScene
     };
 
     /// <summary>The two test screens, and previews with an advert already up: over the menu, and a rewarded video over this screen.</summary>
-    public static void Register(EngineContext ctx)
+    public static IEnumerable<(int Index, string Name, Action Build)> Scenes
     {
-        ctx.Scenes.Register(-1, Name, Build);
-        ctx.Scenes.Register(-1, GamePlayTestScene.Name, GamePlayTestScene.Build);
-        ctx.Scenes.Register(-1, "Menu/Advert", () =>
+        get
         {
-            Frontend.MenuSceneBuilder.Build();
-            new SceneObject("Advert Preview").AddComponent<AdPreview>().kind = AdPreview.Kind.Interstitial;
-        });
-        ctx.Scenes.Register(-1, Name + "/Rewarded", () =>
-        {
-            Build();
-            new SceneObject("Advert Preview").AddComponent<AdPreview>().kind = AdPreview.Kind.Rewarded;
-        });
+            yield return (-1, Name, Build);
+            yield return (-1, GamePlayTestScene.Name, GamePlayTestScene.Build);
+            yield return (-1, "Menu/Advert", () =>
+            {
+                Frontend.MenuSceneBuilder.Build();
+                new SceneObject("Advert Preview").AddComponent<AdPreview>().kind = AdPreview.Kind.Interstitial;
+            });
+            yield return (-1, Name + "/Rewarded", () =>
+            {
+                Build();
+                new SceneObject("Advert Preview").AddComponent<AdPreview>().kind = AdPreview.Kind.Rewarded;
+            });
+        }
     }
 
     public static void Build()

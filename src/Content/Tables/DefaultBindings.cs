@@ -32,7 +32,7 @@ public static class DefaultBindings
         void B(string n, params KeyCode[] k) => t.buttons.Add(new ButtonBinding { name = n, keys = new List<KeyCode>(k) });
         B("Jump", KeyCode.Space, KeyCode.JoystickButton0);
         B("Fire1", KeyCode.Mouse0, KeyCode.LeftControl, KeyCode.JoystickButton15);
-        B("Fire2", KeyCode.Mouse1, KeyCode.LeftAlt, KeyCode.JoystickButton14);
+        B("Fire2", KeyCode.Mouse1, KeyCode.JoystickButton14);
         B("Fire3", KeyCode.Mouse2, KeyCode.JoystickButton2);
         B("Submit", KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0);
         B("Cancel", KeyCode.Escape, KeyCode.JoystickButton1);
@@ -46,6 +46,12 @@ public static class DefaultBindings
         B("Dance", KeyCode.K);
         B("ExerciseExit", KeyCode.L);
         B("Pause", KeyCode.Escape, KeyCode.JoystickButton7);
+        // The HUD's round buttons, and the modifier that frees the captured mouse to click them.
+        B("Help", KeyCode.F1);
+        B("Achievements", KeyCode.F2);
+        B("FreeVideos", KeyCode.F3);
+        B("Shop", KeyCode.F4);
+        B("FreeCursor", KeyCode.LeftAlt, KeyCode.RightAlt);
         B("Resume");
         B("Restart");
         B("Home");

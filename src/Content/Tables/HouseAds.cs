@@ -20,7 +20,7 @@ public static class HouseAds
         var list = new List<Entry>();
         foreach (var (mode, design) in modes)
         {
-            var card = Array.Find(FrontendTables.Modes, m => m.Mode == mode)!;
+            var card = Array.Find(FrontendTables.Modes, m => (int)m.Mode == mode)!;
             list.Add(new Entry(design, card.Title, card.Tagline, "PLAY NOW", "A BRICKHAVEN MODE", card.Color));
         }
         foreach (var (type, design) in new[] { (1, HouseAdArt.Design.MonsterTruck), (2, HouseAdArt.Design.FunnyRide) })

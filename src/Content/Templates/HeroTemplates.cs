@@ -68,9 +68,13 @@ public static class HeroTemplates
         anim.applyRootMotion = true;
         root.AddComponent<AudioSource>();
 
-        // The mission arrow floats over the head and points at the current target.
+        // The mission arrow floats at knee height and points at the current target; the camera looks down on
+        // it, so its bright top reads as an arrow (above the head it was seen from below, as a bar). Hidden
+        // while there is no target.
         var arrow = new SceneObject("Arrow", root.transform);
-        arrow.transform.localPosition = new Vector3(0, 2.35f, 0);
+        arrow.transform.localPosition = new Vector3(0, 0.35f, 0);
+        arrow.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
+        arrow.SetActive(false);
         MeshRenderer.Create("Arrow Model", arrow.transform, ArrowMesh(), Mat, Vector3.Zero);
         var am = root.AddComponent<ArrowManager>();
         am.arrow = arrow;
@@ -78,17 +82,25 @@ public static class HeroTemplates
     }
 
     static Mesh? s_arrow;
+    /// <summary>A flat arrow along +z: a shaft and a wide triangular head, lighter on top so it reads from the camera behind.</summary>
     static Mesh ArrowMesh()
     {
         if (s_arrow != null) return s_arrow;
         var mb = new MeshBuilder();
-        var c = CityArt.C(0xF2C230);
-        mb.Box(new Vector3(0, 0, -0.12f), new Vector3(0.12f, 0.06f, 0.35f), c);
-        for (int k = 0; k < 4; k++)
-        {
-            float w = 0.34f - k * 0.08f;
-            mb.Box(new Vector3(0, 0, 0.08f + k * 0.06f), new Vector3(w, 0.06f, 0.06f), CityArt.Shade(c, 1f - k * 0.05f));
-        }
+        var top = CityArt.C(0xF2C230);
+        var side = CityArt.Shade(top, 0.78f);
+        const float t = 0.04f, baseZ = 0.02f, tipZ = 0.46f, half = 0.27f;
+        mb.Box(new Vector3(0, 0, -0.17f), new Vector3(0.13f, 2 * t, 0.38f), top, bottom: true);
+        Vector3 T(float y) => new(0, y, tipZ);
+        Vector3 L(float y) => new(-half, y, baseZ);
+        Vector3 R(float y) => new(half, y, baseZ);
+        var uv = Vector2.One;
+        mb.AddQuad(L(t), T(t), R(t), R(t), Vector3.UnitY, top, Vector2.Zero, uv);
+        mb.AddQuad(L(-t), R(-t), T(-t), T(-t), -Vector3.UnitY, side, Vector2.Zero, uv);
+        mb.AddQuad(L(-t), L(t), R(t), R(-t), -Vector3.UnitZ, side, Vector2.Zero, uv);
+        var nr = Vector3.Normalize(new Vector3(tipZ - baseZ, 0, half));
+        mb.AddQuad(R(-t), R(t), T(t), T(-t), nr, side, Vector2.Zero, uv);
+        mb.AddQuad(T(-t), T(t), L(t), L(-t), new Vector3(-nr.X, 0, nr.Z), side, Vector2.Zero, uv);
         return s_arrow = mb.Build("Arrow");
     }
 }

@@ -24,6 +24,7 @@ public sealed class ServicesSystem : EngineSystem
     public readonly DeviceInfo Device;
     public readonly AppServices App;
     public readonly ToastLayer Toasts;
+    public readonly DeviceClock WallClock = new();
 
     /// <summary>The persistent data folder (a private temporary folder for contexts without one).</summary>
     public string DataPath { get; }
@@ -54,6 +55,7 @@ public sealed class ServicesSystem : EngineSystem
         ctx.SetService(App);
         Toasts = new ToastLayer(this);
         ctx.SetService(Toasts);
+        ctx.SetService(WallClock);
         Remote = new RemoteConfig(this);
         ctx.SetService(Remote);
     }

@@ -76,8 +76,8 @@ public sealed class UISystem : EngineSystem
                     // Rows scrolled out of their viewport cost nothing.
                     if (it.hasClip && !rt._screen.Overlaps(it.clip)) break;
                     var args = new DrawArgs { draw = d, rect = rt._screen, scale = it.scale, alpha = it.alpha, angle = rt._angle, pivot = rt.screenPivot };
-                    if (sel != null && ReferenceEquals(g.gameObject, sel)) DrawFocus(d, g, rt._screen, it.scale, it.alpha);
                     g.Draw(args);
+                    if (sel != null && ReferenceEquals(g.gameObject, sel)) DrawFocus(d, g, rt._screen, it.scale, it.alpha);
                     drawn++;
                     break;
                 }
@@ -86,17 +86,29 @@ public sealed class UISystem : EngineSystem
         return drawn;
     }
 
+    /// <summary>
+    /// A ring just outside the focused element, over a dark halo, so it reads on light and dark screens alike
+    /// and never covers the element's own label or colours.
+    /// </summary>
     static void DrawFocus(IDraw2D d, Graphic g, Rect r, float scale, float alpha)
     {
         var s = g.gameObject.GetComponent<Selectable>();
         if (s == null || s.focusOutline.a <= 0f) return;
-        float pad = 4f * scale;
-        var fr = new Rect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
-        float radius = (g is Image im ? im.cornerRadius : 0f) * scale + pad;
+        float ring = MathF.Max(2f, 3f * scale), halo = MathF.Max(1f, 2f * scale), gap = MathF.Max(1f, 2f * scale);
+        float radius = (g is Image im ? im.cornerRadius : 0f) * scale;
         var c = s.focusOutline; c.a *= alpha;
-        float m = MathF.Min(fr.width, fr.height);
-        if (radius > 0.5f && m > 0) d.RoundedRect(fr, Math.Clamp(2f * radius / m, 0f, 1f), c);
-        else d.Rect(fr, c);
+        var shadow = s.focusHalo; shadow.a *= alpha;
+        float outer = gap + ring + halo;
+        var hr = new Rect(r.x - outer, r.y - outer, r.width + 2 * outer, r.height + 2 * outer);
+        var fr = new Rect(r.x - gap - ring, r.y - gap - ring, r.width + 2 * (gap + ring), r.height + 2 * (gap + ring));
+        Outline(d, hr, radius + outer, ring + 2f * halo, shadow);
+        Outline(d, fr, radius + gap + ring, ring, c);
+    }
+
+    static void Outline(IDraw2D d, Rect r, float radius, float thickness, Color c)
+    {
+        if (radius > 0.5f) d.RoundedRectOutline(r, MathF.Max(1.01f, radius), thickness, c);
+        else d.RectOutline(r, thickness, c);
     }
 
     public override void SceneUnloaded() => events.Reset();
@@ -118,7 +130,7 @@ public sealed class UISystem : EngineSystem
             var c = _canvases[i];
             if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
             if (c.drawOnTop && _topStart < 0) _topStart = _items.Count;
-            float s = c.scaleMode == CanvasScaleMode.ConstantPixelSize ? MathF.Max(0.01f, c.constantScale) : Canvas.ComputeScale(W, H, c.referenceResolution, c.matchWidthOrHeight);
+            float s = c.scaleMode == CanvasScaleMode.ConstantPixelSize ? MathF.Max(0.01f, c.constantScale) : Canvas.ComputeScale(W, H, c.referenceResolution, c.matchWidthOrHeight, c.screenMatchMode);
             c.scaleFactor = s;
             var rt = c.rectTransform;
             rt._local = new Rect(0, 0, W / s, H / s);

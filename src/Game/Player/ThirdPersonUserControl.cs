@@ -52,7 +52,7 @@ public class ThirdPersonUserControl : Behaviour
     {
         GlobalConstant.isReloadingTime = false;
         touchControl = EngineObject.FindObjectOfType<TouchControls>();
-        GlobalConstant.isShootControlOn = GlobalConstant.Mode == 3;
+        GlobalConstant.isShootControlOn = GlobalConstant.GameMode == GameMode.Shooting;
         GlobalConstant.shootPos = false;
         animator = GetComponent<Animator>();
         var main = Camera.main;
@@ -62,7 +62,7 @@ public class ThirdPersonUserControl : Behaviour
             TPSCamera = main;
         }
         m_Character = GetComponent<ThirdPersonCharacter>();
-        if (GlobalConstant.Mode == 3) ShootControl();
+        if (GlobalConstant.GameMode == GameMode.Shooting) ShootControl();
     }
 
     /// <summary>The shooting-mode set-up: guns drawn from the start.</summary>
@@ -161,7 +161,7 @@ public class ThirdPersonUserControl : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (GlobalConstant.Mode == 3) FaceTheAim();
+        if (GlobalConstant.GameMode == GameMode.Shooting) FaceTheAim();
         var mode = GameControl.manager != null ? GameControl.manager.controlMode : ControlMode.simple;
         if (mode == ControlMode.simple)
         {

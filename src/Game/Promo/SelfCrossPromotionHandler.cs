@@ -205,15 +205,24 @@ public class SelfCrossPromotionHandler : Behaviour
         }
     }
 
+    // No network, or a host that cannot be reached, is the player's situation, not a fault of the game.
+    static void WwwError(WebRequest request)
+    {
+        string line = "SelfCrossPromo: WWW error: " + request.error;
+        if (request.result == WebResult.ConnectionError) Log.Warning(line); else Log.Error(line);
+    }
+
     public IEnumerator DownloadJsonDescriptor()
     {
+        // A build without a list address shows what it ships and asks no one.
+        if (string.IsNullOrWhiteSpace(configFileUrl)) yield break;
         var request = WebRequest.Get(configFileUrl);
         request.timeout = requestTimeout;
         request.maxBytes = MaxDescriptorBytes;
         yield return request.SendWebRequest();
         if (request.result != WebResult.Success)
         {
-            Log.Error("SelfCrossPromo: WWW error: " + request.error);
+            WwwError(request);
             yield break;
         }
         Info("SelfCrossPromo: Descriptor downloaded");
@@ -326,7 +335,7 @@ public class SelfCrossPromotionHandler : Behaviour
         yield return request.SendWebRequest();
         if (request.result != WebResult.Success)
         {
-            Log.Error("SelfCrossPromo: WWW error: " + request.error);
+            WwwError(request);
             yield return false;
             yield break;
         }

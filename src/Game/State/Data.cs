@@ -23,6 +23,8 @@ public sealed class Data
     public void SetPlayer(int value) => PlayerPrefs.SetInt("Player", value);
     public int GetQuailty() => PlayerPrefs.GetInt("qualitySetting", 0);
     public void SetQuailty(int value) => PlayerPrefs.SetInt("qualitySetting", value);
+    /// <summary>A quality was chosen and stored at some point (the menu picks medium only before that).</summary>
+    public bool HasQuailty() => PlayerPrefs.HasKey("qualitySetting");
     public int GetGuns() => PlayerPrefs.GetInt("Guns", -1);
     public void SetGuns(int value) => PlayerPrefs.SetInt("Guns", value);
 

@@ -33,7 +33,7 @@ public class Data_TW : Behaviour
                 break;
             case 6:
                 // The bullets first: they count even when no HUD is there to close its panel.
-                GlobalConstant.ammoCount += GlobalConstant.Mode == 3 ? AmmoRewardShooting : AmmoReward;
+                GlobalConstant.ammoCount += GlobalConstant.GameMode == GameMode.Shooting ? AmmoRewardShooting : AmmoReward;
                 var ui = GameUI.Instance;
                 if (ui != null && ui.panels.AmmoOutPannel != null) ui.panels.AmmoOutPannel.SetActive(false);
                 Time.timeScale = 1f;

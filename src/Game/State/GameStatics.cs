@@ -29,6 +29,9 @@ public static class GameStatics
         ObjectSelection.Instance = null;
         LevelSelection.ResetTotals();
         ObjectPoolManager.Instance = null;
+        AchievementUpdater.ResetForTests();
+        AchievementManager.ResetForTests();
+        DailyRewards.ResetForTests();
         SelfCrossPromotionHandler.updatesChecked = false;
         Brickhaven.Game.Ads.AdStatics.ResetForTests();
     }

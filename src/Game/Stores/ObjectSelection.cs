@@ -12,5 +12,6 @@ public class ObjectSelection : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>No behaviour yet: the item unlock comes with the selection and purchase screen.</summary>
     public virtual void UnlockItem() { }
 }

@@ -15,6 +15,7 @@ public class WatchVideoStore : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    // No behaviour yet: the four offers book their progress here once the rewarded-video store is built.
     public virtual void Watch1Success() { }
     public virtual void Watch2Success() { }
     public virtual void Watch3Success() { }

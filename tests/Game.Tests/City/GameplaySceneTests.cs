@@ -135,6 +135,25 @@ public class GameplaySceneTests
         Assert.True(gc.megaRampHandler.enviorment!.activeSelf);
     }
 
+    /// <summary>
+    /// The shooting range has no ramps, stunt levels or cars: a vehicle mode started there (for example
+    /// `--scene FreeCashMode --mode 7`) logs what it could not place and the scene plays on.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(7, 0)]
+    public void AModeSetUpWithNothingToPlaceLogsAndGoesOn(int mode, int vehicleType)
+    {
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context, new GameLaunch { Mode = mode });
+        GlobalConstant.vehicleType = vehicleType;
+        game.LoadScene("FreeCashMode");
+        game.Frames(5);
+        Assert.Equal(0, game.Context.ExceptionCount);
+        Assert.True(game.Log.Contains("GameController: this scene has no"), "nothing was logged");
+        Assert.Null(GameController.Instance!.playerObj);
+    }
+
     [Fact]
     public void StuntModeSpawnsTheSelectedCarAtTheLevelStart()
     {
@@ -231,6 +250,7 @@ public class GameplaySceneTests
         }
     }
 
+    /// <summary>The race flow (ranks, laps, the finish) will read these checkpoints and waypoints; today only the HUD's race panel is built.</summary>
     [Fact]
     public void RaceTrackChainsNumberedCheckpointsToAFinishLine()
     {

@@ -165,7 +165,7 @@ public class CrossPromotionTests
             fail();
             using var next = new PromoRun(dir.Path, server.Url("/apps.json"));
             next.OpenAndSettle();
-            var errors = next.PromoLines(LogLevel.Error).ToList();
+            var errors = next.PromoLines(LogLevel.Error).Concat(next.PromoLines(LogLevel.Warning)).ToList();  // a hang is a warning (unreachable), a 500 or 404 an error
             Assert.Single(errors);
             Assert.StartsWith("SelfCrossPromo: WWW error: ", errors[0]);
             Assert.Equal(before, dir.Snapshot());

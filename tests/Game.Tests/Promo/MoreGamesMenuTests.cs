@@ -12,6 +12,7 @@ public class MoreGamesMenuTests
     {
         var game = new GameTestHost(options: new EngineOptions { DataDir = dataDir });
         GameContent.Install(game.Context);
+        game.DailyPrizeTaken();
         PlayerPrefs.SetString("PPAccepted", "Yes");
         GameSettings.Current.Set("services.promoDescriptorUrl", promoUrl);
         game.LoadScene("Menu");

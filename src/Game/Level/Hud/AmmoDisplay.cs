@@ -24,7 +24,7 @@ internal sealed class AmmoDisplay
     public void Load()
     {
         var data = Data.Instance;
-        GlobalConstant.ammoCount = GlobalConstant.Mode == 3 ? GlobalConstant.totalBulletSM : data.getAmmo();
+        GlobalConstant.ammoCount = GlobalConstant.GameMode == GameMode.Shooting ? GlobalConstant.totalBulletSM : data.getAmmo();
         GameUI.ammoLoaded = true;
         _ui.tempAmmo = GlobalConstant.ammoCount;
         if (_ui.panels.AmmoText != null) _ui.panels.AmmoText.text = GlobalConstant.ammoCount.ToString();
