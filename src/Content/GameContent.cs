@@ -53,6 +53,8 @@ public static class GameContent
             _ = Audio.SoundLibrary.PreloadAsync(Audio.SoundLibrary.Names);
             // The achievement medals and the daily prizes take a moment to paint too (the menu shows them).
             _ = Task.Run(() => { Tables.AchievementTable.Create(); Tables.DailyRewardTable.Create(); });
+            // And the house adverts' pictures, which a full-screen advert shows at once.
+            _ = Task.Run(Art.HouseAdverts.PaintAll);
         }
         Brickhaven.Game.Frontend.MenuSettings.ApplyStored(ctx);
         if (launch?.Mode is int mode) Brickhaven.Game.State.GlobalConstant.Mode = mode;

@@ -10,6 +10,7 @@ namespace Brickhaven.Content.Art;
 /// </summary>
 public static class HouseAdArt
 {
+
     public enum Design { Chase, MegaRamp, Shooting, Race, Fight, OpenWorld, Stunt, MonsterTruck, FunnyRide }
 
     public const int PictureWidth = 576, PictureHeight = 192, IconSize = 128;
@@ -109,7 +110,7 @@ public static class HouseAdArt
         // Road with kerb and lane dashes.
         p.Fill(Box(new Vector2(W / 2f, H * 0.9f), new Vector2(W / 2f + 2, H * 0.1f + 1)), Palette.Asphalt);
         p.Fill(Box(new Vector2(W / 2f, H * 0.8f + 1.5f), new Vector2(W / 2f + 2, 1.5f)), Palette.Curb);
-        for (float x = 12; x < W; x += 56) p.Fill(Box(new Vector2(x, H * 0.92f), new Vector2(14, 1.6f), 1f), Palette.LaneYellow.WithAlpha(0.85f));
+        for (float x = 12; x < W; x += 56) BoxAt(p, new Vector2(x, H * 0.92f), new Vector2(14, 1.6f), Palette.LaneYellow.WithAlpha(0.85f));
     }
 
     static void Skyline(IconPainter p, float ground, float minH, float maxH, Color wall, int seed, float litShare)
@@ -120,14 +121,17 @@ public static class HouseAdArt
         {
             float w = 26 + rng.Next(30), h = minH + (float)rng.NextDouble() * (maxH - minH);
             var b = Box(new Vector2(x + w / 2f, ground - h / 2f), new Vector2(w / 2f, h / 2f));
-            p.Fill(b, wall);
-            if (rng.Next(4) == 0) p.Fill(Box(new Vector2(x + w / 2f, ground - h - 4), new Vector2(2, 5)), wall);
+            p.Fill(b, wall, new Vector2(x, ground - h), new Vector2(x + w, ground));
+            if (rng.Next(4) == 0) BoxAt(p, new Vector2(x + w / 2f, ground - h - 4), new Vector2(2, 5), wall);
             for (float wy = ground - h + 8; wy < ground - 6; wy += 10)
                 for (float wx = x + 6; wx < x + w - 5; wx += 9)
-                    if (rng.NextDouble() < litShare) p.Fill(Box(new Vector2(wx, wy), new Vector2(2.2f, 3f)), Palette.WindowLit.WithAlpha(0.9f));
+                    if (rng.NextDouble() < litShare) BoxAt(p, new Vector2(wx, wy), new Vector2(2.2f, 3f), Palette.WindowLit.WithAlpha(0.9f));
             x += w + 2 + rng.Next(6);
         }
     }
+
+    /// <summary>A small axis-aligned box, painted only where it lies.</summary>
+    static void BoxAt(IconPainter p, Vector2 center, Vector2 half, Color color) => p.Fill(Box(center, half), color, center - half, center + half);
 
     /// <summary>A car seen from the side, facing right; (x, ground) is the middle of its wheelbase on the road.</summary>
     static void Car(IconPainter p, Frame f, float x, float ground, float k, Color body, bool police = false)
@@ -240,7 +244,7 @@ public static class HouseAdArt
         p.Fill(Box(f.P(560, 120), f.P(4, 56)), Palette.Slate);
         for (int r = 0; r < 2; r++)
             for (int c = 0; c < 12; c++)
-                p.Fill(Box(f.P(456 + c * 9 + 4.5f, 66 + r * 9 + 4.5f), f.P(4.5f, 4.5f)), (r + c) % 2 == 0 ? Ink : Cream);
+                BoxAt(p, f.P(456 + c * 9 + 4.5f, 66 + r * 9 + 4.5f), f.P(4.5f, 4.5f), (r + c) % 2 == 0 ? Ink : Cream);
         Speed(p, f, 260, 150, 80, 3);
         Car(p, f, 330, 176, 1.15f, Palette.AccentBlue);
         Car(p, f, 410, 184, 1.15f, Palette.AccentRed);
@@ -280,7 +284,7 @@ public static class HouseAdArt
             p.Fill(Box(f.P(bx, (top + 200) / 2f), f.P(half, (200 - top) / 2f)), Palette.Brick);
             p.Fill(Box(f.P(bx, top + 2), f.P(half + 3, 3)), Palette.Curb);
             for (float wy = top + 16; wy < 192; wy += 18)
-                for (float wx = bx - half + 12; wx < bx + half - 8; wx += 20) p.Fill(Box(f.P(wx, wy), f.P(4, 5)), Palette.GlassDark);
+                for (float wx = bx - half + 12; wx < bx + half - 8; wx += 20) BoxAt(p, f.P(wx, wy), f.P(4, 5), Palette.GlassDark);
         }
         for (int i = 0; i < 7; i++)
         {

@@ -39,6 +39,16 @@ public static class HouseAdverts
             background: UITheme.Panel, ink: UITheme.Text);
     }
 
+    /// <summary>Paints every advert's icon and picture once, so no advert waits for its art.</summary>
+    public static void PaintAll()
+    {
+        foreach (var e in HouseAds.All)
+        {
+            Cached(s_icons, e.Design, () => HouseAdArt.Icon(e.Design, e.Color));
+            Cached(s_pictures, e.Design, () => HouseAdArt.Picture(e.Design, e.Color));
+        }
+    }
+
     static Texture2D Cached(Dictionary<HouseAdArt.Design, Texture2D> cache, HouseAdArt.Design d, Func<Texture2D> paint)
     {
         lock (s_lock)

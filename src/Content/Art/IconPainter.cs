@@ -32,10 +32,17 @@ public sealed class IconPainter
     /// Every distance function here changes by at most one per pixel, so one sample at a tile's centre
     /// tells whether the whole tile is outside, inside, or needs each pixel looked at.
     /// </remarks>
-    public void Fill(Func<Vector2, float> sdf, Func<Vector2, Color> shade)
+    public void Fill(Func<Vector2, float> sdf, Func<Vector2, Color> shade) => Fill(sdf, shade, Vector2.Zero, new Vector2(width, height));
+
+    /// <summary>Lays a colour over a shape known to lie inside the box from <paramref name="min"/> to <paramref name="max"/> (small shapes in a big picture).</summary>
+    public void Fill(Func<Vector2, float> sdf, Color color, Vector2 min, Vector2 max) => Fill(sdf, _ => color, min, max);
+
+    public void Fill(Func<Vector2, float> sdf, Func<Vector2, Color> shade, Vector2 min, Vector2 max)
     {
-        for (int ty = 0; ty < height; ty += Tile)
-            for (int tx = 0; tx < width; tx += Tile)
+        int x0 = Math.Max(0, (int)MathF.Floor((min.X - 1f) / Tile) * Tile), y0 = Math.Max(0, (int)MathF.Floor((min.Y - 1f) / Tile) * Tile);
+        int x1 = Math.Min(width, (int)MathF.Ceiling(max.X + 1f)), y1 = Math.Min(height, (int)MathF.Ceiling(max.Y + 1f));
+        for (int ty = y0; ty < y1; ty += Tile)
+            for (int tx = x0; tx < x1; tx += Tile)
             {
                 float centre = sdf(new Vector2(tx + Tile * 0.5f, ty + Tile * 0.5f));
                 if (centre > s_tileReach) continue;
