@@ -84,6 +84,23 @@ public class AdPlacesSceneTests
     }
 
     [Fact]
+    public void Escape_closes_the_pause_advert_and_leaves_the_game_paused()
+    {
+        using var hud = new Brickhaven.Game.Tests.Hud.HudFixture();
+        var sim = hud.Game.Context.Require<AdSimulation>();
+        Assert.True(hud.Game.Until(ReelSdk.IsReady, 3000));
+        sim.Interactive = true;
+        hud.Click("btnPause");
+        Assert.True(hud.Game.Until(() => sim.IsShowing, 60));
+        hud.Game.Seconds(AdPresentation.VideoSkipDelay + 0.2f);
+        hud.Game.Host.Input().Tap(KeyCode.Escape);
+        hud.Game.Frames(2);
+        Assert.False(sim.IsShowing);
+        Assert.True(hud.Panels.pausePannel!.activeSelf);
+        Assert.True(GlobalConstant.isPause);
+    }
+
+    [Fact]
     public void The_advert_test_screen_switches_places_and_leads_on()
     {
         using var game = Game();
