@@ -219,7 +219,7 @@ public static class HouseAdArt
         p.Fill(Polygon(f.P(170, 172), f.P(470, 70), f.P(470, 78), f.P(186, 172)), accent);
         for (int i = 0; i < 5; i++) p.Fill(Box(f.P(220 + i * 55, 172 - (i * 55 + 50) * 0.34f / 2f), f.P(3, (i * 55 + 50) * 0.34f / 2f)), Palette.Curb);
         for (int i = 0; i < 4; i++) p.Fill(Circle(f.P(300 + i * 18, 40 + i * 2), f.S(3 + i)), new Color(1, 1, 1, 0.25f + 0.1f * i));
-        MonsterTruck(p, f, 400, 64, 0.95f, Palette.AccentRed);
+        MonsterTruck(p, f, 420, 80, 0.85f, Palette.AccentRed);
     }
 
     static void RangeScene(IconPainter p, Frame f)
