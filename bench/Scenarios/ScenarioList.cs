@@ -17,6 +17,7 @@ public static class ScenarioList
         yield return new AchievementScenario();
         yield return new AnimationScenario();
         yield return new PhysicsScenario();
+        yield return new TrafficPhysicsScenario();
         yield return new OpenWorldIdleScenario();
         yield return new OpenWorldIdleRenderScenario();
         yield return new OpenWorldWalkScenario();

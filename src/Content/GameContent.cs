@@ -86,6 +86,7 @@ public static class GameContent
             yield return (-1, UIGalleryScene.Name, UIGalleryScene.Build);
             yield return (-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
             yield return (-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
+            yield return (-1, TestTrackScene.Name, TestTrackScene.Build);
             foreach (var e in AdsTestScene.Scenes) yield return e;
         }
     }

@@ -41,17 +41,26 @@ public static class GameBots
         }),
     };
 
-    public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}").ToArray();
-    public static bool Exists(string name) => s_bots.ContainsKey(name);
+    /// <summary>Bots that steer by what they see rather than by a timeline.</summary>
+    static readonly Dictionary<string, (string about, Action<SceneObject> add)> s_drivers = new()
+    {
+        ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
+        ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
+    };
+
+    public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}")
+        .Concat(s_drivers.Keys.Select(k => $"{k,-8} {s_drivers[k].about}")).ToArray();
+    public static bool Exists(string name) => s_bots.ContainsKey(name) || s_drivers.ContainsKey(name);
 
     /// <summary>Starts a bot on an object that survives scene loads; false for an unknown name.</summary>
     public static bool Attach(EngineContext ctx, string name)
     {
-        if (!s_bots.TryGetValue(name, out var bot)) return false;
+        bool timeline = s_bots.TryGetValue(name, out var bot);
+        if (!timeline && !s_drivers.ContainsKey(name)) return false;
         var go = new SceneObject("Bot " + name);
         EngineObject.DontDestroyOnLoad(go);
-        var runner = go.AddComponent<BotRunner>();
-        runner.steps = bot.steps;
+        if (timeline) go.AddComponent<BotRunner>().steps = bot.steps;
+        else s_drivers[name].add(go);
         return true;
     }
 

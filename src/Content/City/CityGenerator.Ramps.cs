@@ -25,6 +25,23 @@ public static partial class CityGenerator
         return new RampPiece { center = mid, size = new Vector3(w, t, len), pitch = pitch, colour = colour };
     }
 
+    /// <summary>
+    /// A curved join of two slopes: short slabs along the quadratic curve from a (z, y) to c with its
+    /// corner at b, each a little longer than its chord so the surface has no gaps.
+    /// </summary>
+    static void Bend(RampLayout r, float x, Vector2 a, Vector2 b, Vector2 c, float w, int colour, int slabs = 6)
+    {
+        Vector2 prev = a;
+        for (int i = 1; i <= slabs; i++)
+        {
+            float t = i / (float)slabs, u = 1f - t;
+            Vector2 p = u * u * a + 2f * u * t * b + t * t * c;
+            Vector2 d = Vector2.Normalize(p - prev) * 0.15f;
+            r.pieces.Add(Slope(x, prev.X - d.X, prev.Y - d.Y, p.X + d.X, p.Y + d.Y, w, colour));
+            prev = p;
+        }
+    }
+
     static RampPiece Block(float x, float y, float z, float w, float h, float d, int colour)
         => new() { center = new Vector3(x, y + h * 0.5f, z), size = new Vector3(w, h, d), colour = colour };
 
@@ -36,14 +53,26 @@ public static partial class CityGenerator
         // Start tower, a long drop, a kicker, the gap and a landing slope, then the finish pad.
         r.pieces.Add(Block(0, 0, 10, w + 2, top, 24, 0));
         float dropLen = 110f + k * 20f;
-        r.pieces.Add(Slope(0, 22, top, 22 + dropLen, 2f, w, 1));
-        float kz = 22 + dropLen;
-        r.pieces.Add(Slope(0, kz, 2f, kz + 26, 10f + k * 2, w, 2));
+        float kz = 22 + dropLen, kickTop = 10f + k * 2;
+        // The drop runs into the kicker through a curve, not a crease a car would slam into at speed.
+        var corner = new Vector2(kz, 2f);
+        var dropDir = Vector2.Normalize(corner - new Vector2(22f, top));
+        var kickDir = Vector2.Normalize(new Vector2(kz + 26f, kickTop) - corner);
+        var dropEnd = corner - dropDir * 22f;
+        var kickStart = corner + kickDir * 9f;
+        r.pieces.Add(Slope(0, 22, top, dropEnd.X, dropEnd.Y, w, 1));
+        Bend(r, 0, dropEnd, corner, kickStart, w, 1);
+        r.pieces.Add(Slope(0, kickStart.X, kickStart.Y, kz + 26, kickTop, w, 2));
         float gap = 30f + k * 8f + rng.Next(0, 6);
         float lz = kz + 26 + gap;
         float landTop = 8f + k * 1.5f;
         r.pieces.Add(Block(0, 0, lz + 6, w + 4, landTop, 12, 0));
-        r.pieces.Add(Slope(0, lz + 12, landTop, lz + 60, 0.2f, w + 4, 1));
+        // The landing slope eases onto the flat run-out.
+        var foot = new Vector2(lz + 60, 0.2f);
+        var landDir = Vector2.Normalize(foot - new Vector2(lz + 12, landTop));
+        var landEnd = foot - landDir * 12f;
+        r.pieces.Add(Slope(0, lz + 12, landTop, landEnd.X, landEnd.Y, w + 4, 1));
+        Bend(r, 0, landEnd, foot, foot + new Vector2(8f, 0f), w + 4, 1);
         var fin = Block(0, 0, lz + 74, w + 8, 0.3f, 20, 3);
         fin.finish = true;
         r.pieces.Add(fin);

@@ -58,7 +58,7 @@ public static class HudBuilder
         StorePanels.BuildGunShop(b, t);
         AchievementPanel.Build(b, t);
         StorePanels.BuildVideoStore(b, t);
-        HelpPanel.Build(b, t);
+        HelpPanel.Build(b, t, drivingOnly);
         LoadingPanel.Build(b, t);
         MapPanels.BuildViews(b, t, plan, miniMap);
         HudAdPlaces.Build(b);

@@ -62,7 +62,8 @@ public static class GameplayScene
         var cams = MakeCameras(start, arenas, vehicleMode: mode is GameMode.Drive or GameMode.Stunt, mode);
         var aiControl = TrafficManager(cams);
         SoundManager();
-        Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
+        var hud = Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
+        hud.control.skidmark = VehicleEffects.SkidmarkLayer();
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
@@ -218,7 +219,8 @@ public static class GameplayScene
 
         var gc = new SceneObject("GameController").AddComponent<GameController>();
         gc.player = heroes;
-        gc.playerCar = VehicleTemplates.PlayerCars.Select(T).ToList();
+        // The drive and stunt modes put the player straight into these, so they start as the player's.
+        gc.playerCar = VehicleTemplates.PlayerCars.Select(Driven).ToList();
         gc.Canvas = canvas;
         gc.mainControlPannel = controls;
         gc.camera = cams.VehicleObject;
@@ -232,8 +234,9 @@ public static class GameplayScene
         gc.megaRampHandler = new GameController.MegaRampHandler
         {
             enviorment = arenas.Mega, Ramps = arenas.Ramps, envPos = arenas.RampPosition, playerCarPos = arenas.RampCarPosition, player_y = 0f,
-            monsterTruck = new List<Template> { T(VehicleTemplates.MonsterTruck), T(VehicleTemplates.MonsterTruckGreen), T(VehicleTemplates.MonsterTruckBlue) },
-            funnyVehicle = new List<Template> { T(VehicleTemplates.BubbleKart), T(VehicleTemplates.CouchCruiser), T(VehicleTemplates.Bike) },
+            // The class draw never takes a list's last entry, so each list ends with a repeat of its first.
+            monsterTruck = new List<Template> { Driven(VehicleTemplates.MonsterTruck), Driven(VehicleTemplates.MonsterTruckGreen), Driven(VehicleTemplates.MonsterTruckBlue), Driven(VehicleTemplates.MonsterTruck) },
+            funnyVehicle = new List<Template> { Driven(VehicleTemplates.BubbleKart), Driven(VehicleTemplates.CouchCruiser), Driven(VehicleTemplates.Bike), Driven(VehicleTemplates.BubbleKart) },
         };
         gc.stuntModeHandler = new GameController.StuntModeHandler
         {
@@ -248,6 +251,7 @@ public static class GameplayScene
     }
 
     static Template T(string name) => Brickhaven.Engine.Templates.Get(name);
+    static Template Driven(string name) => Brickhaven.Engine.Templates.Get(VehicleTemplates.PlayerVariant(name));
 
     /// <summary>A flat concrete field with low walls, the ground of a drive or stunt course.</summary>
     static SceneObject Arena(string name, CityPlan plan, Rect r)

@@ -24,6 +24,9 @@ public static class DefaultBindings
             negative = { KeyCode.S, KeyCode.DownArrow, KeyCode.JoystickButton11 },
             analog = { AnalogSource.LeftStickY },
         });
+        // A pad's triggers drive a vehicle: the right one is the throttle, the left one brakes and reverses.
+        t.axes.Add(new AxisBinding { name = "Throttle", analog = { AnalogSource.RightTrigger } });
+        t.axes.Add(new AxisBinding { name = "Reverse", analog = { AnalogSource.LeftTrigger } });
         // Look axes: mouse pixels x 0.1 plus the right stick (full tilt = 1 per frame).
         t.axes.Add(new AxisBinding { name = "Mouse X", analog = { AnalogSource.MouseX, AnalogSource.RightStickX }, scale = 0.1f, sensitivity = 1000f, gravity = 1000f, snap = false });
         t.axes.Add(new AxisBinding { name = "Mouse Y", analog = { AnalogSource.MouseY, AnalogSource.RightStickY }, scale = 0.1f, sensitivity = 1000f, gravity = 1000f, snap = false });

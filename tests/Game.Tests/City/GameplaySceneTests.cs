@@ -1,6 +1,7 @@
 using Brickhaven.Content;
 using Brickhaven.Content.City;
 using Brickhaven.Content.Scenes;
+using Brickhaven.Content.Templates;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.State;
 using Brickhaven.Game.Vehicles;
@@ -159,7 +160,9 @@ public class GameplaySceneTests
     {
         using var game = Load(7, level: 3, before: g => Data.Instance.SetSelectedVehicle(1));
         var gc = GameController.Instance!;
-        Assert.Equal("Sedan", gc.playerObj!.name);
+        // The player's own version of the selected car: driven from the start.
+        Assert.Equal(VehicleTemplates.PlayerVariant(VehicleTemplates.Sedan), gc.playerObj!.name);
+        Assert.Equal(VehicleStatus.Player, gc.playerObj.GetComponent<AIVehicle>()!.vehicleStatus);
         var start = gc.stuntModeHandler.playerPos[3].transform.position;
         Assert.True(Vector3.Distance(start, gc.playerObj.transform.position) < 2f);
         for (int i = 0; i < gc.stuntModeHandler.levelStunts.Count; i++)
