@@ -24,7 +24,13 @@ public class Lovin_Tidewell : Behaviour
 
     protected override void Awake()
     {
-        if (Alive(s_live) && !ReferenceEquals(s_live, this)) { Destroy(gameObject); return; }
+        if (Alive(s_live) && !ReferenceEquals(s_live, this))
+        {
+            // Renamed at once: the network finds its receiver by name until the end of the frame too.
+            gameObject.name += " (spare)";
+            Destroy(gameObject);
+            return;
+        }
         s_live = this;
     }
 
