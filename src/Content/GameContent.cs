@@ -64,6 +64,7 @@ public static class GameContent
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
         Templates.PeopleTemplates.Register();
+        Templates.TargetTemplates.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
 
         foreach (var (index, name, build) in BuildList) ctx.Scenes.Register(index, name, build);

@@ -14,7 +14,7 @@ namespace Brickhaven.Content.Hud;
 internal static class NoticePanels
 {
     const string DrivingHowTo = "W / S  drive and reverse   A / D  steer\nSPACE  hand brake   SHIFT  boost\nM  map   ESC  pause   ALT  cursor";
-    const string OnFootHowTo = "WASD move   mouse look   SHIFT sprint   SPACE jump\nC crouch   B guns   T fists   left button aim\nK dance   M map   ESC pause   ALT cursor";
+    const string OnFootHowTo = "WASD move   mouse look   SHIFT sprint   SPACE jump\nLEFT punch / fire   RIGHT kick / aim   B guns   T fists\nQ next gun   E take down   M map   ESC pause   ALT cursor";
 
     public static void BuildLowKicks(HudBuild b, RectTransform main)
     {
