@@ -10,6 +10,7 @@ public static class ScenarioList
         yield return new RenderDemoScenario();
         yield return new NavScenario();
         yield return new ServicesScenario();
+        yield return new AdsScenario();
         yield return new UIScenario();
         yield return new MenuScenario();
         yield return new HudScenario();
@@ -23,5 +24,6 @@ public static class ScenarioList
         yield return new CityScenario("city-caps", 8, 8);
         yield return new CityScenario("city-10x", 80, 80);
         yield return new CityScenario("city-10x-chase", 80, 80, chasers: 80, mode: 1);
+        yield return new CombatScenario();
     }
 }

@@ -28,11 +28,13 @@ public static class GameStatics
         GameUI.ammoLoaded = false;
         WatchVideoStore.Instance = null;
         ObjectSelection.Instance = null;
+        RewardedVideo.Reset();
         LevelSelection.ResetTotals();
         ObjectPoolManager.Instance = null;
         AchievementUpdater.ResetForTests();
         AchievementManager.ResetForTests();
         DailyRewards.ResetForTests();
         SelfCrossPromotionHandler.updatesChecked = false;
+        Brickhaven.Game.Ads.AdStatics.ResetForTests();
     }
 }

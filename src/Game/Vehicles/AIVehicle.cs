@@ -83,6 +83,7 @@ public class AIVehicle : Behaviour
     internal VehicleWreck? _wreck;
     RigidBody? _body;
     bool _stuntFinished;
+    float _kickedUntil;
 
     /// <summary>The car's rigid body (the feelers skip its colliders).</summary>
     public RigidBody? Body => _body;
@@ -184,6 +185,22 @@ public class AIVehicle : Behaviour
             Invoke(nameof(StuntComplete), StuntSeconds);
         }
         else if (go.CompareTag("coin")) Destroy(go);
+        else if (go.CompareTag("Kick") && vehicleStatus == VehicleStatus.AI && HeroKicking())
+        {
+            // The foot meets each piece of the car's shell: one kick counts once.
+            if (Time.time < _kickedUntil) return;
+            _kickedUntil = Time.time + Brickhaven.Game.Player.FightController.KickTime;
+            if (status != null) status.hp -= KickDamage;
+            PushFromCamera(KickPush);
+        }
+    }
+
+    /// <summary>The hero's kick is under way (only then does his foot count).</summary>
+    static bool HeroKicking()
+    {
+        var hero = GameController.Instance != null ? GameController.Instance.MainPlayer : null;
+        var fight = hero != null ? hero.gameObject.GetComponent<Brickhaven.Game.Player.FightController>() : null;
+        return fight != null && fight.isPress;
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -84,7 +84,7 @@ public class CreateAI : Behaviour
             }
             else vehicleTimer = MathF.Max(0f, vehicleTimer - dt);
         }
-        SpawnSome(m, _traffic, chase: false);
+        if (createVehicles) SpawnSome(m, _traffic, chase: false); else _traffic.Stop();
 
         if (createChaseVehicles)
         {
@@ -98,7 +98,7 @@ public class CreateAI : Behaviour
             }
             else vehicleChaseTimer = MathF.Max(0f, vehicleChaseTimer - dt);
         }
-        SpawnSome(m, _chase, chase: true);
+        if (createChaseVehicles) SpawnSome(m, _chase, chase: true); else _chase.Stop();
     }
 
     /// <summary>
@@ -111,6 +111,7 @@ public class CreateAI : Behaviour
         public readonly List<Node> nodes = new();
         public int next;
         public void Start(List<Node> found) { nodes.Clear(); nodes.AddRange(found); next = 0; }
+        public void Stop() { nodes.Clear(); next = 0; }
         public bool Done => next >= nodes.Count;
     }
 

@@ -69,7 +69,7 @@ internal sealed class ObstacleFeelers
             float length = MathF.Abs(z) * car.rayCastLentgh;
             if (length <= 0f) { hit[i] = false; continue; }
             var dir = from.TransformDirection(local);
-            hit[i] = Physics.RaycastExcept(origin + right * offset, dir, out var h, length, car.layerMask, body);
+            hit[i] = Physics.Raycast(origin + right * offset, dir, out var h, length, car.layerMask, QueryTriggerInteraction.Ignore, body);
             if (!hit[i]) { other[i] = null; what[i] = null; continue; }
             distance[i] = h.distance;
             if (!ReferenceEquals(what[i], h.collider))

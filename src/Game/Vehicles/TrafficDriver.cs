@@ -37,6 +37,8 @@ internal sealed class TrafficDriver
     public void Drive(float dt)
     {
         var c = _car;
+        // Last frame's hold (a red light, a queue, someone at the nose): a car held still is not stuck.
+        bool held = c.AIBrake || c.trafficStop;
         // 1.
         c.AIBrake = false;
         c.trafficStop = false;
@@ -90,7 +92,7 @@ internal sealed class TrafficDriver
 
         // A car pressed against something its feelers pass either side of (a thin pole at a corner of
         // the bonnet) would stand there for ever: it backs out as if a feeler had touched it.
-        if (Stalled(dt) && !c.RearGear)
+        if (Stalled(dt, held) && !c.RearGear)
         {
             c.waitingTime = Rng.Range(0.5f, 1f);
             if (c.horn != null) c.horn.Play();
@@ -145,10 +147,10 @@ internal sealed class TrafficDriver
     }
 
     /// <summary>Throttle asked for, no brake, and the car has not moved for a while.</summary>
-    bool Stalled(float dt)
+    bool Stalled(float dt, bool held)
     {
         var c = _car;
-        bool pushing = c.AIAccel > 0f && !c.AIBrake && !c.RearGear && c.vehicleSpeed < 1f;
+        bool pushing = c.AIAccel > 0f && !held && !c.RearGear && c.vehicleSpeed < 1f;
         _stalled = pushing ? _stalled + dt : 0f;
         if (_stalled < StallSeconds) return false;
         _stalled = 0f;

@@ -1,6 +1,7 @@
 using Brickhaven.Content.Templates;
 using Brickhaven.Game.Ai;
 using Brickhaven.Game.Level;
+using Brickhaven.Game.Player;
 using Brickhaven.Game.State;
 using Brickhaven.Game.Vehicles;
 using Brickhaven.Game.World;
@@ -61,6 +62,67 @@ public class VehicleDamageTests
         Assert.NotNull(wreck.GetComponent<DestroyGameObject>());
         f.Seconds(5.5f);
         Assert.False(blast.gameObject.IsAlive, "the blast clears itself");
+    }
+
+    [Fact]
+    public void Bullets_a_rocket_blast_and_a_kick_take_a_cars_hit_points_and_only_traffic_feels_the_kick()
+    {
+        using var f = Quiet();
+        var node = OpenNode(f);
+        var car = f.PlaceCar(node, node.nextNode!);
+        car.forwardSpeed = 0f; // it stands where it was put
+        f.Seconds(1.5f);
+        float hp = car.status!.hp;
+
+        void Fire(string template, Vector3 at)
+        {
+            var from = at + car.transform.right * 12f + new Vector3(0f, 0.5f, 0f);
+            var shot = WeaponEffects.Get(template).Instantiate(from, Quat.LookRotation(Vector3.Normalize(at - from)));
+            var p = shot.GetComponent<Projectile>()!;
+            p.TargetTag = WeaponTemplates.HeroTargets;
+            p.Launch(at - from, 6000f, Vector3.Zero);
+        }
+        Fire(WeaponEffects.Bullet, car.transform.position + new Vector3(0f, 0.7f, 0f));
+        Assert.True(f.Until(() => car.status.hp < hp, 1f), "the bullet did not hurt the car");
+        Assert.Equal(hp - GlobalConstant.HpDecRatioEnemy, car.status.hp, 3);
+        hp = car.status.hp;
+        Fire(WeaponEffects.Rocket, car.transform.position + new Vector3(0f, 0.7f, 0f));
+        Assert.True(f.Until(() => car.status.hp < hp, 2f), "the blast did not hurt the car");
+        f.Frames(2);
+        // The rocket strikes like a shot and its blast sends its damage on top.
+        Assert.Equal(hp - GlobalConstant.HpDecRatioEnemy - 150f, car.status.hp, 3);
+
+        // A kick counts while the hero's kick is under way, and only on a car in traffic.
+        var fight = f.Hero.gameObject.GetComponent<FightController>()!;
+        var parked = Brickhaven.Engine.Templates.Get(VehicleTemplates.Sedan).Instantiate(car.transform.position + car.transform.right * 8f + new Vector3(0f, 0.5f, 0f), car.transform.rotation).GetComponent<AIVehicle>()!;
+        parked.vehicleStatus = VehicleStatus.EmptyOn;
+        f.Seconds(1.5f);
+        var foot = f.Game.Object("Kick Foot");
+        foot.tag = "Kick";
+        foot.layer = CombatKit.LayerStrike;
+        foot.transform.position = car.transform.position + new Vector3(0f, 20f, 0f);
+        var sphere = foot.AddComponent<SphereCollider>(); sphere.isTrigger = true; sphere.radius = 0.3f;
+        var body = foot.AddComponent<RigidBody>(); body.isKinematic = true; body.useGravity = false;
+        void Touch(AIVehicle v)
+        {
+            foot.transform.position = v.transform.position + new Vector3(0f, 0.7f, 0f) - v.transform.right * 1.1f;
+            f.Frames(3);
+            foot.transform.position = v.transform.position + new Vector3(0f, 20f, 0f);
+            f.Frames(3);
+        }
+        hp = car.status.hp;
+        fight.isPress = false;
+        Touch(car);
+        Assert.Equal(hp, car.status.hp);
+        fight.isPress = true;
+        var away = Vector3.Normalize(car.transform.position - GameController.Instance!.camera!.transform.position);
+        Touch(car);
+        Assert.Equal(hp - AIVehicle.KickDamage, car.status.hp, 3);
+        Assert.True(Vector3.Dot(car.Body!.velocity, away) > 10f, $"a kick pushes the car away, {car.Body.velocity}");
+        float parkedHp = parked.status!.hp;
+        Touch(parked);
+        Assert.Equal(parkedHp, parked.status.hp);
+        fight.isPress = false;
     }
 
     [Theory]

@@ -26,7 +26,7 @@ internal sealed class LevelEnd
             p.playerControl.SetVisible(false);
             p.CFControls.SetVisible(false);
             p.vehicleControl.SetVisible(false);
-            Data.Instance.SetAmmo(GlobalConstant.ammoCount);
+            _ui.StoreAmmo();
         }
 
         if (GlobalConstant.isGameSuccess && !_ui.isRun)
@@ -104,7 +104,7 @@ internal sealed class LevelEnd
     {
         Time.timeScale = 1f;
         GlobalConstant.isPause = false;
-        Data.Instance.SetAmmo(GlobalConstant.ammoCount);
+        _ui.StoreAmmo();
         _ui.panels.pausePannel.SetVisible(false);
         _ui.panels.LoadingBar.SetVisible(true);
         SceneManager.LoadScene(1);
