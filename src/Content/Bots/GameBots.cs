@@ -88,6 +88,8 @@ public static class GameBots
         ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
         ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
         ["crossing"] = ("watches the traffic at the lit crossing nearest the hero from a camera above it", go => go.AddComponent<TrafficWatchBot>()),
+        ["chasers"] = ("watches the chasing police cars come for the hero, over his shoulder (chase mode)", go => go.AddComponent<TrafficWatchBot>().view = TrafficWatchBot.View.Chase),
+        ["burn"] = ("shoots up the car in traffic nearest the hero after 12 s and watches it smoke, burn and blow up", go => go.AddComponent<TrafficWatchBot>().view = TrafficWatchBot.View.Burn),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 
