@@ -62,6 +62,17 @@ public sealed class TrafficWatchBot : Behaviour
 
     void WatchChase(Transform hero)
     {
+        // The hero waits in the open, in the middle of the nearest crossing, where the chasers can reach him.
+        if (!_picked)
+        {
+            _picked = true;
+            var c = NearestLit(hero.position);
+            if (c != null)
+            {
+                hero.position = c.transform.position;
+                if (hero.gameObject.GetComponent<RigidBody>() is { } rb) { rb.position = c.transform.position; rb.velocity = Vector3.Zero; }
+            }
+        }
         // High over the hero's shoulder, looking past him at the nearest chaser.
         AIVehicle? nearest = null;
         float best = float.MaxValue;
@@ -76,7 +87,7 @@ public sealed class TrafficWatchBot : Behaviour
         toward.Y = 0f;
         if (toward.LengthSquared() < 1f) toward = hero.forward;
         toward = Vector3.Normalize(toward);
-        var at = hero.position - toward * 9f + new Vector3(0f, 7f, 0f) + new Vector3(toward.Z, 0f, -toward.X) * 3f;
+        var at = hero.position - toward * 14f + new Vector3(0f, 9f, 0f) + new Vector3(toward.Z, 0f, -toward.X) * 5f;
         _cam!.transform.position = Vector3.Lerp(_cam.transform.position == Vector3.Zero ? at : _cam.transform.position, at, 0.1f);
         _cam.transform.LookAt((hero.position + target) * 0.5f);
     }
@@ -111,7 +122,7 @@ public sealed class TrafficWatchBot : Behaviour
         }
         var fwd = car != null && car.IsAlive ? car.transform.forward : Vector3.UnitZ;
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
-        var at = _lastSeen - fwd * 7f + right * 6f + new Vector3(0f, 4.5f, 0f);
+        var at = _lastSeen - fwd * 6f + right * 5f + new Vector3(0f, 7f, 0f);
         _cam!.transform.position = at;
         _cam.transform.LookAt(_lastSeen + new Vector3(0f, 1f, 0f));
     }
