@@ -1,0 +1,92 @@
+using System.Globalization;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.State;
+
+namespace Brickhaven.Game.Vehicles;
+
+/// <summary>
+/// The buy point beside one car for sale: standing in it shows the price and the buy button; buying takes
+/// the price from the coins, stores the car as bought and opens its door handle. The get-in key buys too.
+/// </summary>
+public class CarStoreManager : Behaviour
+{
+    public SceneObject? btnBuy, pricePanel;
+    public Text? priceText;
+    /// <summary>The car's handle trigger, shown once the car is bought.</summary>
+    public SceneObject? triggerHandler;
+    /// <summary>The stand (the "for sale" dressing) of the car, hidden once it is bought.</summary>
+    public SceneObject? standHardle;
+    public int price;
+    public int carNum;
+    public List<int> purcaseCarindexList = new();
+    public GameUI? gameUI;
+    public SoundManger? soundmanager;
+
+    bool _playerInside;
+
+    protected override void Start()
+    {
+        gameUI ??= GameUI.Instance;
+        soundmanager ??= SoundManger.Instance;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.gameObject.tag != "Player") return;
+        _playerInside = true;
+        Show(true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.gameObject.tag != "Player") return;
+        _playerInside = false;
+        Show(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_playerInside) Show(false);
+        _playerInside = false;
+    }
+
+    void Show(bool on)
+    {
+        if (btnBuy != null && btnBuy.activeSelf != on) btnBuy.SetActive(on);
+        if (pricePanel != null && pricePanel.activeSelf != on) pricePanel.SetActive(on);
+        if (priceText != null) priceText.text = price.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        if (_playerInside && btnBuy != null && btnBuy.activeInHierarchy && !GlobalConstant.isPause && Input.GetKeyDown(KeyCode.F)) Buy();
+    }
+
+    /// <summary>Buys the car when the stored coins cover its price (an equal balance is enough).</summary>
+    public void Buy()
+    {
+        var data = Data.Instance;
+        int coins = data.GetCoins();
+        if (coins >= price)
+        {
+            purcaseCarindexList = new List<int>(data.GetPurchaseCarList());
+            purcaseCarindexList.Add(carNum);
+            // The payment and the car land together or not at all.
+            Purchase(data, coins - price, purcaseCarindexList.ToArray());
+            if (gameUI != null && gameUI.panels.money != null) gameUI.panels.money.text = data.GetCoins().ToString(CultureInfo.InvariantCulture);
+            GlobalConstant.money = data.GetCoins();
+            _playerInside = false;
+            Show(false);
+            triggerHandler?.SetActive(true);
+            standHardle?.SetActive(false);
+            gameObject.SetActive(false);
+        }
+        soundmanager?.BtnClickSound();
+    }
+
+    static void Purchase(Data data, int coinsLeft, int[] bought)
+    {
+        data.SetCoins(coinsLeft);
+        data.SetPurchasedCarList(bought);
+    }
+}

@@ -1,0 +1,50 @@
+using Brickhaven.Game.Player;
+
+namespace Brickhaven.Game.Vehicles;
+
+/// <summary>
+/// Switches between the hero's orbit camera and the vehicle follow camera of the traffic manager: each
+/// camera draws, follows and listens only while it is the view (the ears go with the view, so a car
+/// driven far off is still heard). Lookups are kept per camera object.
+/// </summary>
+internal sealed class VehicleViews
+{
+    SceneObject? _onFoot, _vehicle;
+    Camera? _onFootCam, _vehicleCam;
+    PlayerCamera? _orbit;
+    AudioListener? _onFootEars, _vehicleEars;
+
+    public void Use(bool vehicle)
+    {
+        var m = AIContoller.manager;
+        if (m == null) return;
+        var onFoot = m.playerCamera;
+        var follow = m.vehicleCamera;
+        if (!ReferenceEquals(onFoot, _onFoot))
+        {
+            _onFoot = onFoot;
+            _onFootCam = onFoot?.GetComponent<Camera>();
+            _orbit = onFoot?.GetComponent<PlayerCamera>();
+            _onFootEars = onFoot?.GetComponent<AudioListener>();
+        }
+        var followObject = follow != null ? follow.gameObject : null;
+        if (!ReferenceEquals(followObject, _vehicle))
+        {
+            _vehicle = followObject;
+            _vehicleCam = followObject?.GetComponent<Camera>();
+            _vehicleEars = followObject?.GetComponent<AudioListener>();
+        }
+        // The listener that hears is the first one enabled: the one leaving goes off first.
+        Set(vehicle ? _onFootEars : _vehicleEars, false);
+        Set(_onFootCam, !vehicle);
+        Set(_orbit, !vehicle);
+        Set(_vehicleCam, vehicle);
+        Set(follow, vehicle);
+        Set(vehicle ? _vehicleEars : _onFootEars, true);
+    }
+
+    static void Set(Behaviour? b, bool on)
+    {
+        if (b != null && b.enabled != on) b.enabled = on;
+    }
+}
