@@ -269,6 +269,7 @@ public class GameController : Behaviour
                 vc.distance = view.distance;
                 vc.height = view.height;
                 vc.Angle = view.Angle;
+                vc.cameraSwitchView = view.cameraViews;
             }
         }
         if (camera != null) camera.SetActive(true);

@@ -34,6 +34,10 @@ internal sealed class VehicleViews
             _vehicleCam = followObject?.GetComponent<Camera>();
             _vehicleEars = followObject?.GetComponent<AudioListener>();
         }
+        // The camera coming on starts where the one going off stands, and eases from there into its own view.
+        var from = vehicle ? (_onFootCam != null && _onFootCam.enabled ? _onFoot : null) : (_vehicleCam != null && _vehicleCam.enabled ? _vehicle : null);
+        var to = vehicle ? _vehicle : _onFoot;
+        if (from != null && to != null && !ReferenceEquals(from, to)) to.transform.SetPositionAndRotation(from.transform.position, from.transform.rotation);
         // The listener that hears is the first one enabled: the one leaving goes off first.
         Set(vehicle ? _onFootEars : _vehicleEars, false);
         Set(_onFootCam, !vehicle);
