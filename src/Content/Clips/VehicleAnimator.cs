@@ -56,8 +56,10 @@ public static class VehicleAnimator
         var down = layer.AddState("Bike Down", k.down);
         var getUp = layer.AddState("Get Up", k.getUp);
         layer.AddAnyStateTransition(thrown, 0.12f).WhenNot("hitGround").WhenNot("BikeHit");
-        thrown.AddTransition(down, 0.15f).When("BikeHit");
+        layer.AddAnyStateTransition(down, 0.12f).When("BikeHit").WhenNot("hitGround");
         down.AddTransition(getUp, 0.2f).When("hitGround");
+        // Up at once where nothing below was taken for the ground.
+        thrown.AddTransition(getUp, 0.25f).When("hitGround");
         getUp.AddTransition(back, 0.2f).ExitAt(0.96f);
     }
 

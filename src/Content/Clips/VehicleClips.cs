@@ -144,10 +144,15 @@ public static class VehicleClips
         .With(B.LeftUpperLeg, 80, 0, -10).With(B.RightUpperLeg, 40, 0, 12).With(B.LeftLowerLeg, 14, 0, 0).With(B.RightLowerLeg, 80, 0, 0)
         .Hips(0, -0.82f, -0.3f);
 
+    /// <summary>Over the bars and down: a tumble, the back hits the ground, the limbs settle.</summary>
     public static AnimationClip Down()
     {
+        var tumble = P().With(B.Hips, -40, 0, 10).With(B.Spine, -20, 0, 0).With(B.Head, -30, 10, 0)
+            .With(B.LeftUpperArm, -160, 0, -50).With(B.RightUpperArm, -130, 0, 60).With(B.LeftLowerArm, -30, 0, 0).With(B.RightLowerArm, -40, 0, 0)
+            .With(B.LeftUpperLeg, -30, 0, -20).With(B.RightUpperLeg, -60, 0, 15).With(B.LeftLowerLeg, 60, 0, 0).With(B.RightLowerLeg, 40, 0, 0)
+            .Hips(0, -0.35f, 0.1f);
         var hit = Lying().With(B.Spine, -10, 0, 0).With(B.Head, -6, 20, 0).Hips(0, -0.78f, -0.3f);
-        return ActionClips.FromPoses("bike_down", 1.0f, false, (0f, hit), (0.3f, Lying()), (1.0f, Lying()));
+        return ActionClips.FromPoses("bike_down", 1.3f, false, (0f, tumble), (0.32f, hit), (0.55f, Lying()), (1.3f, Lying()));
     }
 
     public static AnimationClip GetUp()
