@@ -536,6 +536,27 @@ internal static class SoundEffects
         return Finish(b, 0.7f);
     }
 
+    /// <summary>A rocket leaving its tube: a hollow thump and a long rushing hiss that rises and fades away.</summary>
+    public static float[] RocketLaunch(int seed)
+    {
+        var r = new SynthRandom(seed);
+        var b = Buf(1.4f);
+        var bp = Biquad.BandPass(Rate, 400f, 0.9f);
+        var body = Biquad.LowPass(Rate, 500f, 0.9f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            float n = r.Signed();
+            float v = MathF.Sin(MathF.Tau * 55f * t * (1f + 1.5f * MathF.Exp(-t / 0.02f))) * Dsp.Decay(t, 0.09f) * 1.4f;
+            v += body.Process(n) * Dsp.Decay(t, 0.08f) * 1.8f;
+            v += Whoosh(r, ref bp, t, 1.4f, 500f, 2600f) * 0.9f;
+            b[i] = v;
+        }
+        Dsp.SoftClip(b, 2f);
+        Dsp.Reverb(b, Rate, 0.3f, 0.5f);
+        return Finish(b, 0.9f);
+    }
+
     /// <summary>A short non-looping cue: a falling line over a minor chord.</summary>
     public static float[] GameOverJingle()
     {

@@ -41,6 +41,7 @@ public static class SoundLibrary
         Sfx("gunshot_shotgun", () => SoundEffects.Gunshot(SoundEffects.Gun.Shotgun, 603));
         Sfx("gunshot_smg", () => SoundEffects.Gunshot(SoundEffects.Gun.Smg, 604));
         Sfx("gunshot_sniper", () => SoundEffects.Gunshot(SoundEffects.Gun.Sniper, 605));
+        Sfx("rocket_launch", () => SoundEffects.RocketLaunch(606));
         Sfx("reload_start", () => SoundEffects.Reload(701, false));
         Sfx("reload_end", () => SoundEffects.Reload(702, true));
         Sfx("engine_idle", () => SoundEffects.EngineLoop(801, 30f, 4, 0.12f), loop: true);

@@ -9,8 +9,11 @@ namespace Brickhaven.Content.Bots;
 /// </summary>
 public static class GameBots
 {
-    /// <summary>A bot step: at a time in seconds after the bot starts, do something to the input.</summary>
-    public readonly record struct Step(float at, Action<ScriptedInput> act);
+    /// <summary>
+    /// A bot step: at a time in seconds after the bot starts, do something to the input. A step with a
+    /// guide then steers every frame until the guide reports it has arrived; the clock waits meanwhile.
+    /// </summary>
+    public readonly record struct Step(float at, Action<ScriptedInput> act, Func<ScriptedInput, bool>? guide = null);
 
     static readonly Dictionary<string, (string about, Step[] steps)> s_bots = new()
     {
@@ -39,30 +42,74 @@ public static class GameBots
             new(0.3f, i => i.Press(KeyCode.C)),
             new(0.8f, i => i.SetAxis("Vertical", 0.6f)),
         }),
+        ["fight"] = ("walks up to a sparring dummy, punches, kicks, then takes it down from behind", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
+            new(0.2f, i => i.Tap(KeyCode.T), BotGuides.Approach("Human", 1.05f)),
+            // Each blow turns the hero to the view; once it has started the view swings round to watch
+            // from the side, and back before the next.
+            new(0.4f, i => i.Press(KeyCode.Mouse0)),      // the jab and the cross
+            new(0.45f, i => i.SetAxis("Mouse X", 1f)),
+            new(0.8f, i => i.ClearAxis("Mouse X")),
+            new(1.35f, i => i.Release(KeyCode.Mouse0)),
+            new(1.5f, i => i.SetAxis("Mouse X", -1f)),
+            new(1.85f, i => i.ClearAxis("Mouse X")),
+            new(2.3f, i => i.Press(KeyCode.Mouse1)),      // a kick
+            new(2.35f, i => i.SetAxis("Mouse X", 1f)),
+            new(2.7f, i => { i.ClearAxis("Mouse X"); i.Release(KeyCode.Mouse1); }),
+            new(3.8f, i => i.SetAxis("Mouse X", -1f)),
+            new(4.15f, i => i.ClearAxis("Mouse X")),
+            new(9.0f, i => { }, BotGuides.GetBehind("Human", 0.75f)),
+            new(9.3f, i => i.Tap(KeyCode.E)),             // the take-down from behind
+            new(9.4f, i => i.SetAxis("Mouse X", 1f)),
+            new(9.8f, i => i.ClearAxis("Mouse X")),
+        }),
+        ["shoot"] = ("draws a gun, aims at a dummy, fires, aims down the sights and switches guns", new Step[]
+        {
+            // Only the guns and rounds the save holds: a new save owns the pistol and no ammunition.
+            new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
+            new(0.2f, i => i.Press(KeyCode.B), BotGuides.Face("Human")),
+            new(0.4f, i => i.Release(KeyCode.B)),
+            new(0.6f, i => i.Press(KeyCode.Mouse0)),
+            new(1.2f, i => { }, BotGuides.Face("Human")),  // the view moved over the shoulder: aim again
+            new(2.6f, i => i.Press(KeyCode.Mouse1)),      // down the sights while firing
+            new(4.0f, i => i.Release(KeyCode.Mouse1)),
+            new(4.2f, i => { i.Release(KeyCode.Mouse0); i.Tap(KeyCode.Q); }),
+            new(4.6f, i => i.Press(KeyCode.Mouse0)),
+            new(7.0f, i => { i.Release(KeyCode.Mouse0); i.Tap(KeyCode.Q); }),
+            new(7.4f, i => i.Press(KeyCode.Mouse0)),
+            new(9.5f, i => i.Release(KeyCode.Mouse0)),
+        }),
     };
 
-    /// <summary>Bots that steer by what they see rather than by a timeline.</summary>
+    /// <summary>Bots that steer by what they see rather than by a timeline, and the one that goes round the scenes.</summary>
     static readonly Dictionary<string, (string about, Action<SceneObject> add)> s_drivers = new()
     {
         ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
         ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
         ["getin"] = ("walks to the nearest parked car, gets in, drives a block and gets out (open world)", go => go.AddComponent<EntryBot>()),
+        [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 
     public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}")
         .Concat(s_drivers.Keys.Select(k => $"{k,-8} {s_drivers[k].about}")).ToArray();
+    /// <summary>The names that play inside a level (every bot but the one that goes round the scenes itself).</summary>
+    public static IReadOnlyList<string> LevelBots => s_bots.Keys.Concat(s_drivers.Keys.Where(k => k != CycleBot.Name)).ToArray();
     public static bool Exists(string name) => s_bots.ContainsKey(name) || s_drivers.ContainsKey(name);
 
     /// <summary>Starts a bot on an object that survives scene loads; false for an unknown name.</summary>
-    public static bool Attach(EngineContext ctx, string name)
+    public static bool Attach(EngineContext ctx, string name) => Start(ctx, name) != null;
+
+    /// <summary>Starts a bot and gives the object it runs on (destroy it to stop the bot), or null for an unknown name.</summary>
+    public static SceneObject? Start(EngineContext ctx, string name)
     {
         bool timeline = s_bots.TryGetValue(name, out var bot);
-        if (!timeline && !s_drivers.ContainsKey(name)) return false;
+        if (!timeline && !s_drivers.ContainsKey(name)) return null;
         var go = new SceneObject("Bot " + name);
         EngineObject.DontDestroyOnLoad(go);
         if (timeline) go.AddComponent<BotRunner>().steps = bot.steps;
         else s_drivers[name].add(go);
-        return true;
+        return go;
     }
 
     sealed class BotRunner : Behaviour
@@ -70,13 +117,24 @@ public static class GameBots
         public Step[] steps = Array.Empty<Step>();
         int _next;
         float _t;
+        Func<ScriptedInput, bool>? _guide;
 
         protected override void Update()
         {
-            _t += Time.unscaledDeltaTime;
             var input = EngineContext.Current.Input();
-            while (_next < steps.Length && steps[_next].at <= _t) steps[_next++].act(input);
-            if (_next >= steps.Length) enabled = false;
+            if (_guide != null)
+            {
+                if (_guide(input)) return;
+                _guide = null;
+            }
+            _t += Time.unscaledDeltaTime;
+            while (_guide == null && _next < steps.Length && steps[_next].at <= _t)
+            {
+                var step = steps[_next++];
+                step.act(input);
+                _guide = step.guide;
+            }
+            if (_guide == null && _next >= steps.Length) enabled = false;
         }
     }
 }

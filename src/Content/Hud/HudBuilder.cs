@@ -27,7 +27,7 @@ public static class HudBuilder
 
     // Zone order of the on-foot controls: other code addresses zones by index.
     public const string ZFire = "Fire1", ZFists = "SwichControlFight", ZPunch = "punch", ZJump = "Jump", ZRun = "Run", ZKick = "kick",
-        ZGuns = "SwichControlShoot", ZGetIn = "GetIn", ZGunSwitch = "GunSwitch", ZDance = "Dance", ZExercise = "ExerciseExit";
+        ZGuns = "SwichControlShoot", ZGetIn = "GetIn", ZGunSwitch = "switchGun", ZDance = "Dance", ZExercise = "ExerciseExit";
 
     public static HudBuild Build(CityPlan? plan = null, Camera? playerCamera = null, VehicleCamera? vehicleCamera = null)
     {
@@ -47,6 +47,7 @@ public static class HudBuilder
         ReticlePanel.Build(b, main);
         TachometerPanel.Build(b, main);
         NoticePanels.BuildLowKicks(b, main);
+        if (!drivingOnly) TakedownPanel.Build(b, main);
         NoticePanels.BuildTutorial(b, main, drivingOnly);
         TouchControlsLayout.Build(b, main, guns: mode == GameMode.Shooting, drivingOnly);
 
@@ -55,7 +56,7 @@ public static class HudBuilder
         SuccessPanel.Build(b, t, race: mode == GameMode.Race, hasNextLevel: mode is GameMode.Chase or GameMode.Shooting or GameMode.Stunt);
         AmmoOutPanel.Build(b, t, shootingRange: mode == GameMode.Shooting);
         StorePanels.BuildQuickStore(b, t);
-        StorePanels.BuildGunShop(b, t);
+        StorePanels.BuildGunShop(b, t, playerCamera);
         AchievementPanel.Build(b, t);
         StorePanels.BuildVideoStore(b, t);
         HelpPanel.Build(b, t, drivingOnly);

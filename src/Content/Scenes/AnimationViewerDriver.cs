@@ -30,13 +30,16 @@ public sealed class AnimationViewerDriver : Behaviour
 
     /// <summary>Actions shown after the locomotion poses, each behind its own bool.</summary>
     public static readonly (AnimationClip clip, string parameter)[] Actions =
-        ActionClips.All().Select(c => (c, "show_" + c.name)).ToArray();
+        ActionClips.All().Concat(CombatClips.All()).Select(c => (c, "show_" + c.name)).ToArray();
 
     int Count => _poses.Length + Actions.Length;
 
     protected override void Start()
     {
         _anim = GetComponent<Animator>()!;
+        // --level N opens on pose N and stays there (for looking at one clip closely).
+        int start = Brickhaven.Game.State.GlobalConstant.currentLevel;
+        if (start > 0) { _manual = start; secondsPerPose = float.MaxValue; }
         Apply();
     }
 

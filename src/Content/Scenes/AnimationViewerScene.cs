@@ -39,7 +39,7 @@ public static class AnimationViewerScene
         HumanoidRig.Build(figure, new HumanoidLook { shirt = new Color(0.78f, 0.27f, 0.22f), trousers = new Color(0.2f, 0.26f, 0.4f) });
         var anim = figure.AddComponent<Animator>();
         var controller = LocomotionController.Create();
-        ActionClips.AddActions(controller, AnimationViewerDriver.Actions.Select(a => new ActionClips.Action(a.clip, a.parameter, a.clip.name == "death")));
+        ActionClips.AddActions(controller, AnimationViewerDriver.Actions.Select(a => new ActionClips.Action(a.clip, a.parameter, a.clip.name == "death" || a.clip.name.StartsWith("takedown", StringComparison.Ordinal))));
         anim.runtimeAnimatorController = controller;
         figure.AddComponent<AnimationViewerDriver>();
 

@@ -99,7 +99,10 @@ public static class FreeCashModeScene
         {
             enviorment = range, envPos = range.transform, playerPos = start.transform, firstPoint = firstPoint,
         };
-        Hud.HudBuilder.AddRangeMenu(Hud.HudBuilder.Build(null, mainCam, vc));
+        var hud = Hud.HudBuilder.Build(null, mainCam, vc);
+        CombatKit.SetStealthButton(heroes, hud.takedownButton);
+        WeaponTemplates.AddPool();
+        Hud.HudBuilder.AddRangeMenu(hud);
     }
 
     /// <summary>A burst of green glass shards, switched on when the bottle is shot.</summary>

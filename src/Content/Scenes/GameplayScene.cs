@@ -64,6 +64,9 @@ public static class GameplayScene
         SoundManager();
         var hud = Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
         hud.control.skidmark = VehicleEffects.SkidmarkLayer();
+        CombatKit.SetStealthButton(heroes, hud.takedownButton);
+        WeaponTemplates.AddPool();
+        if (mode == GameMode.OpenWorld) SparringCorner(start);
         Hud.VehiclePrompt.Build(hud);
         VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
         VehiclePlacement.Garage(city);
@@ -264,6 +267,23 @@ public static class GameplayScene
 
     static Template T(string name) => Brickhaven.Engine.Templates.Get(name);
     static Template Driven(string name) => Brickhaven.Engine.Templates.Get(VehicleTemplates.PlayerVariant(name));
+
+    /// <summary>Where the dummies stand on the plaza, in the hero's starting frame (x right, z ahead).</summary>
+    static readonly Vector3[] s_dummySpots = { new(-6f, 0f, 6f), new(-8.5f, 0f, 8f), new(-6f, 0f, 10f) };
+
+    /// <summary>Three sparring dummies on the plaza beside the start, turned toward it, for practice.</summary>
+    static void SparringCorner(Start start)
+    {
+        var root = new SceneObject("Sparring Corner");
+        var facing = Quat.Euler(0f, start.Yaw, 0f);
+        var dummy = T(TargetTemplates.Dummy);
+        foreach (var local in s_dummySpots)
+        {
+            var at = start.Position + Vector3.Transform(local, facing);
+            var toStart = (start.Position - at).Flat();
+            dummy.Instantiate(at, Quat.LookRotation(toStart), root.transform);
+        }
+    }
 
     /// <summary>A flat concrete field with low walls, the ground of a drive or stunt course.</summary>
     static SceneObject Arena(string name, CityPlan plan, Rect r)

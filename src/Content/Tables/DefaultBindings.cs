@@ -42,8 +42,9 @@ public static class DefaultBindings
         // The game's own buttons, so on-screen button names also work from a keyboard or a pad.
         B("Run", KeyCode.LeftShift, KeyCode.JoystickButton8);
         B("punch", KeyCode.X, KeyCode.JoystickButton2);
-        B("kick", KeyCode.Z, KeyCode.JoystickButton3);
+        B("kick", KeyCode.Z, KeyCode.JoystickButton1);
         B("switchGun", KeyCode.Q, KeyCode.JoystickButton5);
+        B("Stealth", KeyCode.E, KeyCode.JoystickButton4);
         B("SwichControlShoot", KeyCode.B);
         B("SwichControlFight", KeyCode.T);
         B("Dance", KeyCode.K);
@@ -61,7 +62,9 @@ public static class DefaultBindings
 
         // Keys the hero's keyboard scheme reads, also held from the mouse and a pad.
         void E(KeyCode k, params KeyCode[] src) => t.emulations.Add(new KeyEmulation { key = k, sources = new List<KeyCode>(src) });
-        E(KeyCode.V, KeyCode.Mouse0, KeyCode.JoystickButton15);   // aim and fire
+        E(KeyCode.V, KeyCode.Mouse0, KeyCode.JoystickButton15);   // aim and fire (with the guns drawn)
+        E(KeyCode.X, KeyCode.Mouse0, KeyCode.JoystickButton2);    // punch (with the fists)
+        E(KeyCode.Z, KeyCode.Mouse1, KeyCode.JoystickButton1);    // kick (with the fists)
         E(KeyCode.LeftShift, KeyCode.JoystickButton8);            // run fast
         E(KeyCode.C, KeyCode.JoystickButton9);                    // crouch
         E(KeyCode.B, KeyCode.JoystickButton3);                    // draw guns

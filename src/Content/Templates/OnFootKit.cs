@@ -17,77 +17,16 @@ namespace Brickhaven.Content.Templates;
 /// </summary>
 public static class OnFootKit
 {
-    /// <summary>The guns in hand by gun number: name, body size, barrel length, colour, fire interval.</summary>
-    public static readonly (string name, Vector3 body, float barrel, uint color, float fireRate, bool pistol)[] Guns =
-    {
-        ("Pistol", new Vector3(0.04f, 0.09f, 0.16f), 0.08f, 0x2A2D33, 0.25f, true),
-        ("Rifle", new Vector3(0.05f, 0.1f, 0.55f), 0.25f, 0x3B3328, 0.1f, false),
-        ("Shotgun", new Vector3(0.06f, 0.09f, 0.6f), 0.3f, 0x5A3D2B, 0.6f, false),
-        ("SMG", new Vector3(0.05f, 0.12f, 0.34f), 0.12f, 0x25272B, 0.07f, false),
-        ("Sniper", new Vector3(0.05f, 0.1f, 0.75f), 0.4f, 0x3E4A3A, 0.9f, false),
-    };
-
-    static Material? s_gunMat, s_flashMat;
-    static readonly Mesh?[] s_gunMeshes = new Mesh?[Guns.Length];
-
-    /// <summary>One model per gun, shared by every hero.</summary>
-    static Mesh GunMesh(int i)
-    {
-        lock (s_gunMeshes)
-        {
-            if (s_gunMeshes[i] is { } m) return m;
-            var g = Guns[i];
-            var mb = new MeshBuilder();
-            var col = CityArt.C(g.color);
-            mb.Box(new Vector3(0f, 0f, g.body.Z * 0.35f), g.body, col);
-            mb.Box(new Vector3(0f, -0.07f, 0f), new Vector3(0.035f, 0.1f, 0.05f), CityArt.Shade(col, 0.8f));
-            mb.Box(new Vector3(0f, 0.01f, g.body.Z * 0.35f + g.body.Z * 0.5f + g.barrel * 0.5f), new Vector3(0.025f, 0.025f, g.barrel), CityArt.Shade(col, 0.7f));
-            return s_gunMeshes[i] = mb.Build("Gun " + g.name);
-        }
-    }
-
+    static Material? s_flashMat;
     static Mesh? s_flashMesh;
     static Mesh FlashMesh => s_flashMesh ??= Primitives.Sphere(0.5f, 10, 6);
-    static Material GunMat => s_gunMat ??= new Material(Color.white, "Gun") { vertexColors = true };
-    static Material FlashMat => s_flashMat ??= new Material(new Color(1f, 0.8f, 0.35f, 0.9f), "Muzzle Flash")
+    static Material FlashMat => s_flashMat ??= new Material(new Color(1f, 0.8f, 0.35f, 0.9f), "Muzzle Glow")
     {
         blendMode = BlendMode.Additive, lit = false, emissionColor = new Color(1f, 0.7f, 0.2f),
     };
 
-    // Clips are read-only data: every hero of every scene shares one set.
-    static readonly Lazy<(Brickhaven.Engine.Animation.AnimationClip dance, Brickhaven.Engine.Animation.AnimationClip reload, Brickhaven.Engine.Animation.AnimationClip rifle, Brickhaven.Engine.Animation.AnimationClip pistol)> s_heroClips =
-        new(() => (Brickhaven.Content.Clips.ActionClips.Dance(), Brickhaven.Content.Clips.ActionClips.Reload(),
-            Brickhaven.Content.Clips.ActionClips.AimRifle(), Brickhaven.Content.Clips.ActionClips.AimPistol()));
-
-    /// <summary>
-    /// The hero's animator graph: locomotion on the base layer, whole-body dancing, and aiming and
-    /// reloading on an upper-body layer so the legs keep walking while the arms hold the gun.
-    /// </summary>
-    public static Brickhaven.Engine.Animation.AnimatorController CreateHeroController()
-    {
-        var clips = s_heroClips.Value;
-        var c = Brickhaven.Content.Clips.LocomotionController.Create();
-        Brickhaven.Content.Clips.ActionClips.AddActions(c, new[]
-        {
-            new Brickhaven.Content.Clips.ActionClips.Action(clips.dance, "isDance"),
-        });
-        Brickhaven.Content.Clips.VehicleAnimator.AddDriving(c);
-        var upper = c.AddLayer("UpperBody", 1f);
-        upper.mask = new[] { HumanoidBones.Spine };
-        var empty = upper.AddState("Empty");
-        void Upper(Brickhaven.Engine.Animation.AnimationClip clip, string param)
-        {
-            c.Bool(param);
-            var st = upper.AddState(clip.name + " " + param, clip);
-            upper.AddAnyStateTransition(st, 0.15f).When(param);
-            st.AddTransition(empty, 0.2f).WhenNot(param);
-        }
-        Upper(clips.reload, "isReloading");
-        Upper(clips.rifle, "isShooting");
-        Upper(clips.pistol, "isPistol");
-        foreach (var p in new[] { "isSMpistol", "isSMGun", "isRunFast", "exbicep", "exweight", "exrunning" }) c.Bool(p);
-        return c;
-    }
+    /// <summary>The hero's animator graph (locomotion, actions, fighting, aiming).</summary>
+    public static Brickhaven.Engine.Animation.AnimatorController CreateHeroController() => Brickhaven.Content.Clips.HeroAnimator.CreateHero();
 
     /// <summary>Adds the on-foot components to a hero built on the humanoid rig.</summary>
     public static void AddOnFoot(SceneObject hero)
@@ -104,28 +43,21 @@ public static class OnFootKit
         control.normalSpeed = 1f;
         control.fastSpeed = 1.45f;
 
-        var hand = hero.transform.FindDeep(HumanoidBones.RightHand);
-        var guns = new SceneObject?[Guns.Length];
-        var flashes = new FireMuzzulle[Guns.Length];
-        for (int i = 0; i < Guns.Length; i++)
+        var hand = hero.transform.FindDeep(HumanoidBones.RightHand) ?? hero.transform;
+        var guns = WeaponTemplates.BuildGunModels(hand);
+        var flashes = new FireMuzzulle[guns.Length];
+        for (int i = 0; i < guns.Length; i++)
         {
-            var g = Guns[i];
-            var gun = new SceneObject("Gun " + g.name, hand ?? hero.transform);
-            gun.transform.localPosition = new Vector3(0f, -0.1f, 0.04f);
-            // The barrel runs along the hand, so it points down at the side and along the arm when aiming.
-            gun.transform.localRotation = Quat.Euler(90f, 0f, 0f);
-            MeshRenderer.Create(g.name + " Model", gun.transform, GunMesh(i), GunMat, Vector3.Zero);
-            gun.SetActive(false);
-            guns[i] = gun;
-
-            var flash = new SceneObject("Muzzle Flash", gun.transform);
-            flash.transform.localPosition = new Vector3(0f, 0.01f, g.body.Z * 0.85f + g.barrel + 0.05f);
-            MeshRenderer.Create("Flash", flash.transform, FlashMesh, FlashMat, Vector3.Zero, null, new Vector3(0.09f, 0.09f, 0.16f));
+            // The controller's own blink at the muzzle, under the launcher's flash of each shot.
+            var flash = new SceneObject("Muzzle Glow", guns[i].transform);
+            flash.transform.localPosition = GunModels.Muzzle(i) + new Vector3(0f, 0f, 0.04f);
+            MeshRenderer.Create("Glow", flash.transform, FlashMesh, FlashMat, Vector3.Zero, null, new Vector3(0.07f, 0.07f, 0.12f));
             flash.SetActive(false);
-            flashes[i] = new FireMuzzulle { firMuzzul = flash, fireRate = g.fireRate };
+            flashes[i] = new FireMuzzulle { firMuzzul = flash, fireRate = WeaponTemplates.Guns[i].fireRate };
         }
         control.GunsObjects = guns;
         control.firMuzzules = flashes;
+        CombatKit.AddCombat(hero, guns);
 
         var thrower = hero.AddComponent<BallThrowContoller>();
         thrower.handsTransform = hand;
@@ -151,8 +83,21 @@ public static class OnFootKit
         pc.visibleMouseCursor = false;
         pc.crosshairImage = Crosshair(new Color32(255, 255, 255, 235));
         pc.crosshairImage2 = Crosshair(new Color32(255, 70, 60, 255));
+        // The aim ray passes water, zones and pick-ups; a shot person bleeds.
+        pc.aimMask = WeaponEffects.ShotMask;
+        pc.hiteEffect = new Template?[] { WeaponEffects.Get(WeaponEffects.Blood) };
         var thrower = EngineObject.FindObjectOfType<BallThrowContoller>(includeInactive: true);
         if (thrower != null) thrower.playerCamera = go.transform;
+
+        // Aiming down the sights with a gun drawn (the same button kicks with the fists), then the shot's
+        // tremble: both after the orbit camera, so they lie over the pose it gives the camera.
+        var sights = go.AddComponent<AimScript>();
+        sights.needsGunInHand = true;
+        sights.swayOnlyWhileAiming = true;
+        sights.zoomPosition = new Vector3(0.08f, 0.03f, 0.35f);
+        sights.zoomFov = 32f;
+        sights.defaultFov = cam.fieldOfView;
+        go.AddComponent<CameraShake>();
 
         // The camera notices water volumes through a small trigger of its own, on a child that rays pass
         // through so the camera's own view checks never see it.

@@ -56,6 +56,24 @@ public static class Physics
         return true;
     }
 
+    /// <summary>
+    /// First hit along the ray that belongs to no collider of <paramref name="ignoreBody"/>: a ray cast
+    /// out of a character past its own capsule and limbs.
+    /// </summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance, int layerMask, QueryTriggerInteraction queryTriggerInteraction, RigidBody? ignoreBody)
+    {
+        hitInfo = default;
+        if (!Valid(origin, direction, maxDistance)) return false;
+        var s = QSys;
+        var d = Vector3.Normalize(direction);
+        var v = new RayFirst(s, origin, d, maxDistance, layerMask, HitTriggers(s, queryTriggerInteraction)) { ignore = ignoreBody };
+        s.Grid.BeginQuery();
+        s.Grid.ForRay(origin, d, maxDistance, ref v);
+        if (v.hit == null) return false;
+        hitInfo = new RaycastHit { point = origin + d * v.best, normal = v.normal, distance = v.best, collider = v.hit };
+        return true;
+    }
+
     /// <summary>First solid hit along a normalised direction, skipping one body's colliders (wheels use it).</summary>
     internal static bool RaycastExcept(PhysicsSystem s, Vector3 origin, Vector3 d, float maxDistance, int layerMask, RigidBody? ignore, out RaycastHit hitInfo)
     {

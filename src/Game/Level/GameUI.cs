@@ -24,8 +24,9 @@ public class GameUI : Behaviour
     public static SceneObject? instPlayerIcon;
 
     /// <summary>
-    /// Set once a HUD of this process has read the stored ammunition into <see cref="GlobalConstant.ammoCount"/>.
-    /// Until then the count still holds its process default and must not be written over the stored one.
+    /// Set while <see cref="GlobalConstant.ammoCount"/> holds the carried ammunition, read from the store by a
+    /// HUD of this process. Before that it holds its process default, and on the shooting range a clip of
+    /// the range's own: neither may be written over the stored count.
     /// </summary>
     public static bool ammoLoaded;
 
@@ -159,8 +160,10 @@ public class GameUI : Behaviour
         InvokeRepeating(nameof(StaminaRecover), StaminaRecoverInterval, StaminaRecoverInterval);
     }
 
-    /// <summary>Stored ammunition would otherwise read 0 after a closed window (it is cleared while a level runs).</summary>
     protected override void OnApplicationQuit() => _ammo.Store();
+
+    /// <summary>Puts the carried ammunition on disk now (pause, main menu, level end).</summary>
+    public void StoreAmmo() => _ammo.Store();
 
     protected override void OnApplicationFocus(bool hasFocus)
     {

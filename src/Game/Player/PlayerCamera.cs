@@ -44,6 +44,8 @@ public class PlayerCamera : Behaviour
     public float ShotingCameraDistanc = 1.4f;
     public Vector3 ShootingtargetOffset = Vector3.Zero;
     public SceneObject? waterImage;
+    /// <summary>Layers the aim ray can stop on (the scene leaves out water, zones and pick-ups it would pass through).</summary>
+    public LayerMask aimMask = Physics.DefaultRaycastLayers;
 
     static readonly int s_die = Animator.StringToHash("die");
     /// <summary>While there is no hero to follow, how often (real seconds) the camera looks for one.</summary>
@@ -129,7 +131,8 @@ public class PlayerCamera : Behaviour
     {
         var main = Camera.main;
         Vector3 fwd = main != null ? main.transform.forward : transform.forward;
-        if (!Physics.Raycast(transform.position, fwd, out RaycastHit hit, float.PositiveInfinity, Physics.DefaultRaycastLayers)) return;
+        // Over the shoulder the ray starts behind the hero: it looks past his own body and limbs.
+        if (!AimCast(transform.position, fwd, aimMask, HeroBody(), out RaycastHit hit)) return;
         var go = hit.collider.gameObject;
         if (go.CompareTag("Human"))
         {
@@ -172,6 +175,19 @@ public class PlayerCamera : Behaviour
             if (ao != null) ao.isAlive = false;
         }
     }
+
+    /// <summary>The aim ray: the first hit along the view on the given layers that is not part of the hero's body.</summary>
+    public static bool AimCast(Vector3 origin, Vector3 direction, int mask, RigidBody? heroBody, out RaycastHit hit)
+        => Physics.Raycast(origin, direction, out hit, float.PositiveInfinity, mask, QueryTriggerInteraction.UseGlobal, heroBody);
+
+    RigidBody? HeroBody()
+    {
+        if (!ReferenceEquals(target, _bodyOf)) { _bodyOf = target; _heroBody = target != null ? target.gameObject.GetComponent<RigidBody>() : null; }
+        return _heroBody;
+    }
+
+    Transform? _bodyOf;
+    RigidBody? _heroBody;
 
     /// <summary>Wraps once past ±360 and clamps (the pitch limits).</summary>
     public static float ClampAngle(float angle, float min, float max)

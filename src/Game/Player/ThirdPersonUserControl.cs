@@ -77,11 +77,8 @@ public class ThirdPersonUserControl : Behaviour
         else animator?.SetBool(s_isSMGun, false);
     }
 
-    static int FirstBoughtGun()
-    {
-        var owned = Data.Instance.GetPurchaseGunsList();
-        return owned.Length > 0 ? owned[0] : 0;
-    }
+    /// <summary>The gun drawn first: the one equipped in the showroom if owned, else the first bought.</summary>
+    static int FirstBoughtGun() => Brickhaven.Game.Stores.GunChoice.First(Data.Instance.GetPurchaseGunsList());
 
     protected override void Update()
     {
@@ -107,10 +104,10 @@ public class ThirdPersonUserControl : Behaviour
         transform.rotation = Quat.Slerp(transform.rotation, want, Time.deltaTime * 100f);
     }
 
-    /// <summary>Counts the first-shot delay down and blinks the muzzle flash; false ends the step.</summary>
+    /// <summary>Holds the hero still through the first-shot delay, then blinks the muzzle flash; false ends the step.</summary>
     bool FireTiming()
     {
-        GlobalConstant.firtFireTime -= Time.deltaTime;
+        // The gun counts the delay down while it is asked to fire; counting it here as well would halve it.
         if (GlobalConstant.firtFireTime >= 0f) return false;
         var fm = Muzzle();
         if (fm == null) return true;
@@ -171,7 +168,9 @@ public class ThirdPersonUserControl : Behaviour
             h = Input.GetAxis("Horizontal");
             v = Input.GetAxis("Vertical");
             UpdateSwimSound();
-            if (Input.GetKey(KeyCode.V))
+            // The keyboard scheme aims only with the guns drawn, as the phone layout shows its fire button
+            // only then (with the fists the left mouse button, which also holds this key, punches).
+            if (Input.GetKey(KeyCode.V) && GlobalConstant.isShootControlOn)
             {
                 SetWeaponParam(true);
                 GlobalConstant.shootPos = true;

@@ -43,7 +43,7 @@ public class DriveVehicle : Behaviour
     public bool isGround = true;
     public bool isRecover;
     /// <summary>The component that turns the hero's head toward the view; off while the sequences pose him.</summary>
-    public Behaviour? headLook;
+    public HeadLookController? headLook;
 
     /// <summary>How fast the hero walks to the handle or seat, and turns on the way.</summary>
     public const float WalkSpeed = 3f, WalkTurn = 250f;
@@ -67,7 +67,7 @@ public class DriveVehicle : Behaviour
     static readonly int s_Steer = Animator.StringToHash("Steer");
     static readonly int s_Forward = Animator.StringToHash("Forward");
     /// <summary>On-foot parameters that would pull the hero out of a seat pose if left set.</summary>
-    static readonly string[] s_onFootFlags = { "isDance", "isShooting", "isPistol", "isReloading", "Crouch", "isRunFast" };
+    static readonly string[] s_onFootFlags = { "isDance", "isPunch", "isPunch2", "isKick", "isKick2", "isShooting", "isPistol", "isReloading", "Crouch", "isRunFast" };
 
     readonly VehicleViews _views = new();
     bool _outCarMusic;
@@ -75,6 +75,7 @@ public class DriveVehicle : Behaviour
     protected override void Start()
     {
         m_Animator ??= GetComponent<Animator>();
+        headLook ??= GetComponent<HeadLookController>();
         soundMangaer ??= SoundManger.Instance ?? FindObjectOfType<SoundManger>();
         var c = characterComponents;
         c.myRigidbody ??= GetComponent<RigidBody>();

@@ -341,7 +341,7 @@ public class HudPlayTests
         using var f = new HudFixture(save: p => p.SetInt("Ammo", 42));
         Assert.Equal(42, GlobalConstant.ammoCount);
         Assert.Equal("42", f.Panels.AmmoText!.text);
-        Assert.Equal(0, f.Game.Prefs.GetInt("Ammo", -1));   // cleared while the level runs
+        Assert.Equal(42, f.Game.Prefs.GetInt("Ammo", -1));   // the carried count stays on disk while the level runs
 
         GlobalConstant.ammoCount = 17;
         f.Reload();

@@ -21,9 +21,11 @@ public sealed class OnFootFixture : IDisposable
     public readonly Vector3 Spawn;
     public readonly Quaternion Facing;
 
-    public OnFootFixture(ControlMode mode = ControlMode.simple)
+    /// <param name="save">Writes the save the level starts from (owned guns, ammunition) before it loads.</param>
+    public OnFootFixture(ControlMode mode = ControlMode.simple, Action<Data>? save = null)
     {
         Game = new GameTestHost(frameTime: 1f / 60f);
+        save?.Invoke(Data.Instance);
         GameContent.Install(Game.Context, new GameLaunch { Mode = 6 });
         Game.LoadScene("Gameplay Openworld");
         Game.Frames(1);

@@ -20,7 +20,7 @@ internal sealed class PausePanels
         GlobalConstant.isPause = true;
         P.mainPannel.SetVisible(false);
         P.pausePannel.SetVisible(true);
-        Data.Instance.SetAmmo(GlobalConstant.ammoCount);
+        _ui.StoreAmmo();
         AudioListener.volume = 0f;
     }
 

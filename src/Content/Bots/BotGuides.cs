@@ -1,0 +1,126 @@
+using Brickhaven.Engine;
+using Brickhaven.Engine.Input;
+
+namespace Brickhaven.Content.Bots;
+
+/// <summary>
+/// Steering for scripted players: each guide turns the view with "Mouse X" and walks with "Vertical" toward
+/// a goal, every frame, and returns false once there (leaving the axes at rest).
+/// </summary>
+public static class BotGuides
+{
+    /// <summary>Frames a guide may steer before it gives up (a goal it cannot reach).</summary>
+    const int MaxFrames = 900;
+
+    /// <summary>Walks up to the nearest object with the tag and stops at the distance, facing it.</summary>
+    public static Func<ScriptedInput, bool> Approach(string tag, float distance)
+    {
+        int frames = 0, steady = 0;
+        return i => Steer(i, ref frames, ref steady, () => Nearest(tag) is { } t ? (t.position, distance, (Vector3?)null) : null);
+    }
+
+    /// <summary>Walks round to stand behind the nearest object with the tag, looking the way it looks.</summary>
+    public static Func<ScriptedInput, bool> GetBehind(string tag, float distance)
+    {
+        int frames = 0, steady = 0;
+        Transform? target = null;
+        bool rounded = false;
+        return i =>
+        {
+            target ??= Nearest(tag);
+            if (target == null) return false;
+            // Close enough once the take-down is offered.
+            if (TakedownOffered()) { Rest(i); return false; }
+            // Round its side first, so the walk does not run into it from the front.
+            if (!rounded)
+            {
+                var side = target.position + target.right * 1.3f - target.forward * 0.3f;
+                if (Steer(i, ref frames, ref steady, () => (side, 0.35f, (Vector3?)null))) return true;
+                rounded = true;
+            }
+            var behind = target.position - target.forward * distance;
+            return Steer(i, ref frames, ref steady, () => (behind, 0.15f, (Vector3?)target.forward));
+        };
+    }
+
+    /// <summary>Turns the view toward the nearest object with the tag without walking.</summary>
+    public static Func<ScriptedInput, bool> Face(string tag)
+    {
+        int frames = 0, steady = 0;
+        return i =>
+        {
+            var t = Nearest(tag);
+            var cam = Camera.main;
+            if (t == null || cam == null || ++frames > MaxFrames) { i.ClearAxis("Mouse X"); return false; }
+            float turn = TurnTo(cam.transform, t.position - cam.transform.position);
+            // Done once the view has settled on it (the camera eases after the look input).
+            steady = MathF.Abs(turn) < 0.8f ? steady + 1 : 0;
+            if (steady >= 10) { i.ClearAxis("Mouse X"); return false; }
+            i.SetAxis("Mouse X", Math.Clamp(turn / 20f, -1f, 1f));
+            return true;
+        };
+    }
+
+    static bool Steer(ScriptedInput i, ref int frames, ref int steady, Func<(Vector3 goal, float stop, Vector3? face)?> goalOf)
+    {
+        var hero = SceneObject.FindWithTag("Player")?.transform;
+        var cam = Camera.main;
+        var g = goalOf();
+        if (hero == null || cam == null || g == null || ++frames > MaxFrames) { Rest(i); return false; }
+        var (goal, stop, face) = g.Value;
+        var to = (goal - hero.position).Flat();
+        if (to.Length() <= stop)
+        {
+            // There: turn the view the way it should look (until it has settled), then hand back.
+            if (face is { } f)
+            {
+                float t = TurnTo(cam.transform, f);
+                steady = MathF.Abs(t) < 3f ? steady + 1 : 0;
+                if (steady < 10)
+                {
+                    i.SetAxis("Vertical", 0f);
+                    i.SetAxis("Mouse X", Math.Clamp(t / 20f, -1f, 1f));
+                    return true;
+                }
+            }
+            Rest(i);
+            return false;
+        }
+        float turn = TurnTo(cam.transform, to);
+        i.SetAxis("Mouse X", Math.Clamp(turn / 12f, -1f, 1f));
+        // Walk while roughly facing the goal; slow down close to it.
+        i.SetAxis("Vertical", MathF.Abs(turn) < 35f ? Math.Clamp(to.Length() / 2f, 0.35f, 1f) : 0f);
+        return true;
+    }
+
+    static bool TakedownOffered()
+    {
+        foreach (var s in EngineObject.FindObjectsOfType<Brickhaven.Game.Player.StealthControler>())
+            if (s.stealthBtn != null && s.stealthBtn.activeInHierarchy) return true;
+        return false;
+    }
+
+    static void Rest(ScriptedInput i)
+    {
+        i.ClearAxis("Mouse X");
+        i.ClearAxis("Vertical");
+    }
+
+    /// <summary>Signed degrees the view must turn (clockwise positive) to look along a direction.</summary>
+    static float TurnTo(Transform view, Vector3 dir) => Vec3.SignedAngle(view.forward.Flat(), dir.Flat(), Vector3.UnitY);
+
+    static Transform? Nearest(string tag)
+    {
+        var hero = SceneObject.FindWithTag("Player")?.transform;
+        if (hero == null) return null;
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        foreach (var o in SceneObject.FindGameObjectsWithTag(tag))
+        {
+            if (!o.activeInHierarchy) continue;
+            float d = Vector3.DistanceSquared(o.transform.position, hero.position);
+            if (d < bestD) { bestD = d; best = o.transform; }
+        }
+        return best;
+    }
+}
