@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.State;
+using Brickhaven.Game.Stores;
 
 namespace Brickhaven.Game.Vehicles;
 
@@ -62,19 +63,20 @@ public class CarStoreManager : Behaviour
         if (_playerInside && btnBuy != null && btnBuy.activeInHierarchy && !GlobalConstant.isPause && Input.GetKeyDown(KeyCode.F)) Buy();
     }
 
-    /// <summary>Buys the car when the stored coins cover its price (an equal balance is enough).</summary>
+    /// <summary>Buys the car when the stored coins cover its price (an equal balance is enough); the button click sounds either way.</summary>
     public void Buy()
     {
         var data = Data.Instance;
-        int coins = data.GetCoins();
-        if (coins >= price)
+        // The payment and the car land together or not at all; a car already bought is not sold twice.
+        var owned = data.GetPurchaseCarList();
+        var result = Array.IndexOf(owned, carNum) >= 0 ? PurchaseResult.Refused
+            : Purchase.Pay(price, () => data.SetPurchasedCarList(data.GetPurchaseCarList().Append(carNum).ToArray()), $"Car {carNum}");
+        if (result == PurchaseResult.Bought)
         {
             purcaseCarindexList = new List<int>(data.GetPurchaseCarList());
-            purcaseCarindexList.Add(carNum);
-            // The payment and the car land together or not at all.
-            Purchase(data, coins - price, purcaseCarindexList.ToArray());
-            if (gameUI != null && gameUI.panels.money != null) gameUI.panels.money.text = data.GetCoins().ToString(CultureInfo.InvariantCulture);
-            GlobalConstant.money = data.GetCoins();
+            int coins = data.GetCoins();
+            if (gameUI != null && gameUI.panels.money != null) gameUI.panels.money.text = coins.ToString(CultureInfo.InvariantCulture);
+            GlobalConstant.money = coins;
             _playerInside = false;
             Show(false);
             triggerHandler?.SetActive(true);
@@ -82,11 +84,5 @@ public class CarStoreManager : Behaviour
             gameObject.SetActive(false);
         }
         soundmanager?.BtnClickSound();
-    }
-
-    static void Purchase(Data data, int coinsLeft, int[] bought)
-    {
-        data.SetCoins(coinsLeft);
-        data.SetPurchasedCarList(bought);
     }
 }
