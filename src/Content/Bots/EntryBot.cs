@@ -8,28 +8,32 @@ using Brickhaven.Game.Vehicles;
 namespace Brickhaven.Content.Bots;
 
 /// <summary>
-/// Gets the hero into a car and takes it round the block with the player's own keys: it walks to the
-/// nearest parked car's door (round the car's nose or tail to its driver side), holds F until the hero
-/// starts getting in, drives a block along the street once he sits behind the wheel, brakes to a stop and
-/// gets out again. <see cref="phase"/> says how far it got (for tools and tests).
+/// Gets the hero into a parked car (or onto a parked bike) and takes it round the block with the player's
+/// own keys: it walks to the nearest one's door (round the nose or tail to the driver's side), watching
+/// over the hero's shoulder, holds F until he starts getting in, drives a block along the street once he
+/// sits, brakes to a stop and gets out again. <see cref="phase"/> says how far it got (for tools and tests).
 /// </summary>
 public sealed class EntryBot : Behaviour
 {
     public enum Phase { Find, Walk, GetIn, Seated, Drive, Stop, GetOut, Done }
     public Phase phase = Phase.Find;
+    /// <summary>Take a bike instead of a car.</summary>
+    public bool bike;
     /// <summary>How far the block is driven, in metres.</summary>
     public float blockLength = 45f;
-    /// <summary>Seconds of each phase; the whole run as it went, for screenshots.</summary>
+    /// <summary>Seconds into the current phase.</summary>
     public float phaseTime;
 
-    Transform? _hero;
-    CarComponents? _car;
+    Transform? _hero, _vehicle, _handle;
     DriveVehicle? _drive;
     Vector3 _aside, _driveFrom, _driveTo;
     bool _dismissed, _wide;
     float _t;
 
     static ScriptedInput Keys => EngineContext.Current.Input();
+
+    bool Started => _drive!.gettingOnCar || _drive.gettingOnBike;
+    bool Seated => bike ? _drive!.playerBikeStatus == DriveVehicle.PlayerBikeStatus.Sit : _drive!.playerCarStatus == DriveVehicle.PlayerCarStatus.Sit;
 
     protected override void Update()
     {
@@ -44,18 +48,17 @@ public sealed class EntryBot : Behaviour
             case Phase.Walk: Walk(input); break;
             case Phase.GetIn:
                 input.ClearAxis("Horizontal"); input.ClearAxis("Vertical");
-                LookAtCar(input);
+                LookAtDoor(input);
                 input.Press(KeyCode.F);
-                if (_drive!.gettingOnCar) { input.Release(KeyCode.F); Next(Phase.Seated); }
+                if (Started) { input.Release(KeyCode.F); Next(Phase.Seated); }
                 else if (phaseTime > 2f) { input.Release(KeyCode.F); Next(Phase.Walk); }
                 break;
             case Phase.Seated:
-                LookAtCar(input);
-                if (_drive!.playerCarStatus == DriveVehicle.PlayerCarStatus.Sit && phaseTime > 0.5f)
+                LookAtDoor(input);
+                if (Seated && phaseTime > 0.5f)
                 {
-                    var car = _car!.transform;
-                    _driveFrom = car.position;
-                    _driveTo = car.position + Flat(car.forward) * (blockLength + 20f);
+                    _driveFrom = _vehicle!.position;
+                    _driveTo = _vehicle.position + Flat(_vehicle.forward) * (blockLength + 20f);
                     input.ClearAxis("Mouse X");
                     Next(Phase.Drive);
                 }
@@ -63,15 +66,15 @@ public sealed class EntryBot : Behaviour
             case Phase.Drive: Drive(input); break;
             case Phase.Stop:
                 input.ClearAxis("Horizontal");
-                var body = _car!.gameObject.GetComponent<RigidBody>();
+                var body = _vehicle!.gameObject.GetComponent<RigidBody>();
                 float speed = body != null ? body.velocity.Length() : 0f;
                 if (speed > 0.3f) input.SetAxis("Vertical", -1f);
                 else { input.ClearAxis("Vertical"); if (phaseTime > 0.6f) Next(Phase.GetOut); }
                 break;
             case Phase.GetOut:
-                if (_drive!.playerCarStatus == DriveVehicle.PlayerCarStatus.Sit) input.Press(KeyCode.F);
+                if (Seated) input.Press(KeyCode.F);
                 else input.Release(KeyCode.F);
-                if (!_drive.gettingOnCar) Next(Phase.Done);
+                if (!Started) Next(Phase.Done);
                 break;
             case Phase.Done:
                 input.Release(KeyCode.F);
@@ -91,35 +94,37 @@ public sealed class EntryBot : Behaviour
         _hero = hero;
         _drive = hero.gameObject.GetComponent<DriveVehicle>();
         float best = float.MaxValue;
-        foreach (var c in EngineObject.FindObjectsOfType<CarComponents>())
+        foreach (var ai in EngineObject.FindObjectsOfType<AIVehicle>())
         {
-            var ai = c.gameObject.GetComponent<AIVehicle>();
-            if (ai == null || ai.vehicleStatus != VehicleStatus.EmptyOff || c.handleTrigger == null || !c.handleTrigger.gameObject.activeInHierarchy) continue;
-            float d = Vector3.Distance(c.handleTrigger.position, hero.position);
-            if (d < best) { best = d; _car = c; }
+            if (ai.vehicleStatus != VehicleStatus.EmptyOff || ai.isBike != bike) continue;
+            var handle = bike ? ai.gameObject.GetComponent<BikeComponents>()?.handleTrigger : ai.gameObject.GetComponent<CarComponents>()?.handleTrigger;
+            if (handle == null || !handle.gameObject.activeInHierarchy) continue;
+            float d = Vector3.Distance(handle.position, hero.position);
+            if (d < best) { best = d; _vehicle = ai.transform; _handle = handle; }
         }
-        if (_car == null || _drive == null) return;
-        // A point out from the driver's door, reached first so the walk does not cut through the car.
-        _aside = _car.handleTrigger!.position - Flat(_car.transform.right) * 1.6f;
-        _wide = Vector3.Dot(hero.position - _car.transform.position, -_car.transform.right) < 0.5f;
+        if (_vehicle == null || _drive == null) return;
+        // A point out from the door, reached first so the walk does not cut through the vehicle.
+        _aside = _handle!.position - Flat(_vehicle.right) * 1.6f;
+        _wide = Vector3.Dot(hero.position - _vehicle.position, -_vehicle.right) < 0.5f;
         Next(Phase.Walk);
     }
 
     void Walk(ScriptedInput input)
     {
         var hero = _hero!;
-        var handle = _car!.handleTrigger!.position;
-        var car = _car.transform;
+        var handle = _handle!.position;
+        var v = _vehicle!;
         Vector3 target = handle;
         if (_wide)
         {
-            // Round the nearer end of the car to its driver side.
-            float along = Vector3.Dot(hero.position - car.position, Flat(car.forward));
-            var end = car.position + Flat(car.forward) * (along >= 0f ? 3.6f : -3.6f) - Flat(car.right) * 1.8f;
-            target = Vector3.Distance(hero.position.Flat(), end.Flat()) > 0.8f && Vector3.Dot(hero.position - car.position, -car.right) < 0.8f ? end : _aside;
+            // Round the nearer end to the door's side.
+            float along = Vector3.Dot(hero.position - v.position, Flat(v.forward));
+            float reach = bike ? 1.6f : 3.6f;
+            var end = v.position + Flat(v.forward) * (along >= 0f ? reach : -reach) - Flat(v.right) * 1.8f;
+            target = Vector3.Distance(hero.position.Flat(), end.Flat()) > 0.8f && Vector3.Dot(hero.position - v.position, -v.right) < 0.8f ? end : _aside;
             if (Vector3.Distance(hero.position.Flat(), _aside.Flat()) < 0.8f) _wide = false;
         }
-        if (Vector3.Distance(hero.position.Flat(), handle.Flat()) < 4f) LookAtCar(input);
+        if (Vector3.Distance(hero.position.Flat(), handle.Flat()) < 4f) LookAtDoor(input);
         var to = (target - hero.position).Flat();
         if (to.Length() < 0.25f && !_wide) { input.ClearAxis("Horizontal"); input.ClearAxis("Vertical"); Next(Phase.GetIn); return; }
         var cam = Camera.main;
@@ -131,13 +136,15 @@ public sealed class EntryBot : Behaviour
         input.SetAxis("Horizontal", Vector3.Dot(dir, right) * pace);
     }
 
-    /// <summary>Turns the view to look over the hero's shoulder at the car's door, the way a player watches himself get in.</summary>
-    void LookAtCar(ScriptedInput input)
+    /// <summary>Turns the view to look over the hero's shoulder at the door, the way a player watches himself get in.</summary>
+    void LookAtDoor(ScriptedInput input)
     {
         var cam = Camera.main;
-        if (cam == null || _car?.handleTrigger == null) { input.ClearAxis("Mouse X"); return; }
-        // The handle faces the car; a little from behind the door, so the door and the seat both show.
-        var want = Flat(_car.handleTrigger.forward) * 0.9f - Flat(_car.transform.forward) * 0.45f;
+        if (cam == null || _handle == null || _vehicle == null) { input.ClearAxis("Mouse X"); return; }
+        // At a car the handle faces the car: look a little from behind the door, so the door and the seat
+        // both show. At a bike (the handle faces along it) look across it from its side.
+        var want = bike ? Flat(_vehicle.right) * 0.8f + Flat(_vehicle.forward) * 0.6f
+            : Flat(_handle.forward) * 0.9f - Flat(_vehicle.forward) * 0.45f;
         var have = Flat(cam.transform.forward);
         float cross = have.Z * want.X - have.X * want.Z;
         float delta = MathF.Atan2(cross, Vector3.Dot(have, Vector3.Normalize(want))) * Mathf.Rad2Deg;
@@ -146,14 +153,14 @@ public sealed class EntryBot : Behaviour
 
     void Drive(ScriptedInput input)
     {
-        var car = _car!.transform;
-        var body = _car.gameObject.GetComponent<RigidBody>();
+        var v = _vehicle!;
+        var body = v.gameObject.GetComponent<RigidBody>();
         float speed = body != null ? body.velocity.Length() * 2.7f : 0f;
-        Vector3 fwd = Flat(car.forward), to = Flat(_driveTo - car.position);
+        Vector3 fwd = Flat(v.forward), to = Flat(_driveTo - v.position);
         float cross = fwd.Z * to.X - fwd.X * to.Z;
         float angle = MathF.Atan2(cross, Vector3.Dot(fwd, to)) * Mathf.Rad2Deg;
         input.SetAxis("Horizontal", Math.Clamp(angle / 25f, -1f, 1f));
         input.SetAxis("Vertical", speed < 38f ? 1f : 0.2f);
-        if (Vector3.Distance(car.position.Flat(), _driveFrom.Flat()) > blockLength || phaseTime > 12f) Next(Phase.Stop);
+        if (Vector3.Distance(v.position.Flat(), _driveFrom.Flat()) > blockLength || phaseTime > 12f) Next(Phase.Stop);
     }
 }

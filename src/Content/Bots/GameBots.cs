@@ -88,6 +88,7 @@ public static class GameBots
         ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
         ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
         ["getin"] = ("walks to the nearest parked car, gets in, drives a block and gets out (open world)", go => go.AddComponent<EntryBot>()),
+        ["bike"] = ("walks to the parked bike by the plaza, gets on, rides a block and gets off (open world)", go => go.AddComponent<EntryBot>().bike = true),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 
