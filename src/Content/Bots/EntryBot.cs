@@ -20,7 +20,7 @@ public sealed class EntryBot : Behaviour
     /// <summary>Take a bike instead of a car.</summary>
     public bool bike;
     /// <summary>How far the block is driven, in metres.</summary>
-    public float blockLength = 45f;
+    public float blockLength = 70f;
     /// <summary>Seconds into the current phase.</summary>
     public float phaseTime;
 
@@ -28,6 +28,7 @@ public sealed class EntryBot : Behaviour
     DriveVehicle? _drive;
     Vector3 _aside, _driveFrom, _driveTo;
     bool _dismissed, _wide;
+    int _views;
     float _t;
 
     static ScriptedInput Keys => EngineContext.Current.Input();
@@ -58,7 +59,8 @@ public sealed class EntryBot : Behaviour
                 if (Seated && phaseTime > 0.5f)
                 {
                     _driveFrom = _vehicle!.position;
-                    _driveTo = _vehicle.position + Flat(_vehicle.forward) * (blockLength + 20f);
+                    // Out of the kerb's lane, where parked and waiting cars stand, toward the road's middle.
+                    _driveTo = _vehicle.position + Flat(_vehicle.forward) * (blockLength + 40f) - Flat(_vehicle.right) * (bike ? 3f : 4f);
                     input.ClearAxis("Mouse X");
                     Next(Phase.Drive);
                 }
@@ -99,7 +101,8 @@ public sealed class EntryBot : Behaviour
             if (ai.vehicleStatus != VehicleStatus.EmptyOff || ai.isBike != bike) continue;
             var handle = bike ? ai.gameObject.GetComponent<BikeComponents>()?.handleTrigger : ai.gameObject.GetComponent<CarComponents>()?.handleTrigger;
             if (handle == null || !handle.gameObject.activeInHierarchy) continue;
-            float d = Vector3.Distance(handle.position, hero.position);
+            // A van's tall sides hide whoever sits in it: the bot likes the others better.
+            float d = Vector3.Distance(handle.position, hero.position) + (ai.gameObject.GetComponent<CarComponents>()?.van == true ? 12f : 0f);
             if (d < best) { best = d; _vehicle = ai.transform; _handle = handle; }
         }
         if (_vehicle == null || _drive == null) return;
@@ -160,7 +163,10 @@ public sealed class EntryBot : Behaviour
         float cross = fwd.Z * to.X - fwd.X * to.Z;
         float angle = MathF.Atan2(cross, Vector3.Dot(fwd, to)) * Mathf.Rad2Deg;
         input.SetAxis("Horizontal", Math.Clamp(angle / 25f, -1f, 1f));
-        input.SetAxis("Vertical", speed < 38f ? 1f : 0.2f);
-        if (Vector3.Distance(v.position.Flat(), _driveFrom.Flat()) > blockLength || phaseTime > 12f) Next(Phase.Stop);
+        input.SetAxis("Vertical", speed < 38f ? 1f : 0.25f);
+        // The camera switch on the way: the high view, the driver's eyes, then back to following.
+        bool press = (phaseTime > 2.5f && _views == 0) || (phaseTime > 4.5f && _views == 1) || (phaseTime > 6.5f && _views == 2);
+        if (press) { input.Tap(KeyCode.C); _views++; }
+        if ((Vector3.Distance(v.position.Flat(), _driveFrom.Flat()) > blockLength && _views >= 3) || phaseTime > 12f) Next(Phase.Stop);
     }
 }

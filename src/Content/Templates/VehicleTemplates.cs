@@ -355,7 +355,7 @@ public static class VehicleTemplates
     {
         if (s.kind == 7) return;
         var cabin = CarCabin.Of(s);
-        var seat = CityArt.C(0x3A3F47);
+        var seat = CityArt.C(0x6B5646);
         float backTop = MathF.Min(cabin.HipsY + 0.62f, cabin.InnerRoof - 0.12f);
         foreach (float side in new[] { -1f, 1f })
         {
