@@ -54,6 +54,7 @@ public static class VehicleCrew
         var anim = go.AddComponent<Animator>();
         anim.applyRootMotion = false;
         anim.runtimeAnimatorController = VehicleAnimator.Seated(pose);
+        go.AddComponent<PoseHold>();
         var voice = go.AddComponent<AudioSource>();
         voice.spatialBlend = 1f;
         voice.maxDistance = 40f;
