@@ -19,6 +19,12 @@ public sealed class EntryBot : Behaviour
     public Phase phase = Phase.Find;
     /// <summary>Take a bike instead of a car.</summary>
     public bool bike;
+    /// <summary>Take a vehicle of the traffic (its driver is thrown out) instead of a parked one.</summary>
+    public bool traffic;
+    /// <summary>On a bike: ride it into the nearest parked car, hard enough to be thrown off.</summary>
+    public bool crash;
+    /// <summary>In a taxi: play the mission's part too, a fare walks up, rides the block and gets out.</summary>
+    public bool fare;
     /// <summary>How far the block is driven, in metres.</summary>
     public float blockLength = 70f;
     /// <summary>Seconds into the current phase.</summary>
@@ -26,8 +32,8 @@ public sealed class EntryBot : Behaviour
 
     Transform? _hero, _vehicle, _handle;
     DriveVehicle? _drive;
-    Vector3 _aside, _driveFrom, _driveTo;
-    bool _dismissed, _wide;
+    Vector3 _driveFrom, _driveTo;
+    bool _dismissed;
     int _views;
     float _t;
 
@@ -56,6 +62,7 @@ public sealed class EntryBot : Behaviour
                 break;
             case Phase.Seated:
                 LookAtDoor(input);
+                if (Seated && phaseTime > 0.5f && fare && !PickedUp()) break;
                 if (Seated && phaseTime > 0.5f)
                 {
                     _driveFrom = _vehicle!.position;
@@ -65,13 +72,13 @@ public sealed class EntryBot : Behaviour
                     Next(Phase.Drive);
                 }
                 break;
-            case Phase.Drive: Drive(input); break;
+            case Phase.Drive: if (crash) Crash(input); else Drive(input); break;
             case Phase.Stop:
                 input.ClearAxis("Horizontal");
                 var body = _vehicle!.gameObject.GetComponent<RigidBody>();
                 float speed = body != null ? body.velocity.Length() : 0f;
                 if (speed > 0.3f) input.SetAxis("Vertical", -1f);
-                else { input.ClearAxis("Vertical"); if (phaseTime > 0.6f) Next(Phase.GetOut); }
+                else { input.ClearAxis("Vertical"); if (phaseTime > 0.6f && (!fare || DroppedOff())) Next(Phase.GetOut); }
                 break;
             case Phase.GetOut:
                 if (Seated) input.Press(KeyCode.F);
@@ -98,7 +105,8 @@ public sealed class EntryBot : Behaviour
         float best = float.MaxValue;
         foreach (var ai in EngineObject.FindObjectsOfType<AIVehicle>())
         {
-            if (ai.vehicleStatus != VehicleStatus.EmptyOff || ai.isBike != bike) continue;
+            if (ai.vehicleStatus != (traffic ? VehicleStatus.AI : VehicleStatus.EmptyOff) || ai.isBike != bike) continue;
+            if (fare && ai.gameObject.GetComponent<CarComponents>()?.taxi != true) continue;
             var handle = bike ? ai.gameObject.GetComponent<BikeComponents>()?.handleTrigger : ai.gameObject.GetComponent<CarComponents>()?.handleTrigger;
             if (handle == null || !handle.gameObject.activeInHierarchy) continue;
             // A van's tall sides hide whoever sits in it: the bot likes the others better.
@@ -106,35 +114,63 @@ public sealed class EntryBot : Behaviour
             if (d < best) { best = d; _vehicle = ai.transform; _handle = handle; }
         }
         if (_vehicle == null || _drive == null) return;
-        // A point out from the door, reached first so the walk does not cut through the vehicle.
-        _aside = _handle!.position - Flat(_vehicle.right) * 1.6f;
-        _wide = Vector3.Dot(hero.position - _vehicle.position, -_vehicle.right) < 0.5f;
+        // The way to the door: round the nearer end when the hero stands on the far side, then a point out
+        // from the door, then the door itself, so the walk never cuts through the vehicle.
+        var v = _vehicle;
+        Vector3 fwd = Flat(v.forward), right = Flat(v.right);
+        var rel = hero.position - v.position;
+        float reach = bike ? 1.8f : 3.6f;
+        _route.Clear();
+        if (Vector3.Dot(rel, right) > -0.5f)
+        {
+            float end = Vector3.Dot(rel, fwd) >= 0f ? reach : -reach;
+            _route.Add(v.position + fwd * end + right * 2f);
+            _route.Add(v.position + fwd * end - right * 2f);
+        }
+        _route.Add(_handle!.position - right * 1.6f);
+        _route.Add(_handle.position);
         Next(Phase.Walk);
+    }
+
+    readonly List<Vector3> _route = new();
+    Vector3 _checkAt;
+    float _checkTime;
+
+    /// <summary>Walking into something (a car parked in the way): step aside, to whichever side is clear, and go on.</summary>
+    void Unstick(Transform hero, Vector3 dir)
+    {
+        if (_t - _checkTime < 0.6f) return;
+        bool stuck = Vector3.Distance(hero.position.Flat(), _checkAt.Flat()) < 0.35f && _checkTime > 0f;
+        _checkAt = hero.position;
+        _checkTime = _t;
+        if (!stuck) return;
+        var side = new Vector3(dir.Z, 0f, -dir.X);
+        var from = hero.position + new Vector3(0, 0.8f, 0);
+        if (Physics.Raycast(from, side, 2.5f, ~(1 << 8), QueryTriggerInteraction.Ignore)) side = -side;
+        _route.Insert(0, hero.position + side * 2.4f - dir * 0.6f);
     }
 
     void Walk(ScriptedInput input)
     {
         var hero = _hero!;
         var handle = _handle!.position;
-        var v = _vehicle!;
-        Vector3 target = handle;
-        if (_wide)
-        {
-            // Round the nearer end to the door's side.
-            float along = Vector3.Dot(hero.position - v.position, Flat(v.forward));
-            float reach = bike ? 1.6f : 3.6f;
-            var end = v.position + Flat(v.forward) * (along >= 0f ? reach : -reach) - Flat(v.right) * 1.8f;
-            target = Vector3.Distance(hero.position.Flat(), end.Flat()) > 0.8f && Vector3.Dot(hero.position - v.position, -v.right) < 0.8f ? end : _aside;
-            if (Vector3.Distance(hero.position.Flat(), _aside.Flat()) < 0.8f) _wide = false;
-        }
+        var target = _route[0];
         if (Vector3.Distance(hero.position.Flat(), handle.Flat()) < 4f) LookAtDoor(input);
         var to = (target - hero.position).Flat();
-        if (to.Length() < 0.25f && !_wide) { input.ClearAxis("Horizontal"); input.ClearAxis("Vertical"); Next(Phase.GetIn); return; }
+        bool last = _route.Count == 1;
+        if (to.Length() < (last ? 0.25f : 0.7f))
+        {
+            if (!last) { _route.RemoveAt(0); return; }
+            input.ClearAxis("Horizontal"); input.ClearAxis("Vertical");
+            Next(Phase.GetIn);
+            return;
+        }
+        var dir = Vector3.Normalize(to);
+        Unstick(hero, dir);
         var cam = Camera.main;
         var fwd = cam != null ? Flat(cam.transform.forward) : Vector3.UnitZ;
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
-        var dir = Vector3.Normalize(to);
-        float pace = MathF.Min(1f, 0.35f + to.Length() * 0.3f);
+        float pace = last ? MathF.Min(1f, 0.35f + to.Length() * 0.3f) : 1f;
         input.SetAxis("Vertical", Vector3.Dot(dir, fwd) * pace);
         input.SetAxis("Horizontal", Vector3.Dot(dir, right) * pace);
     }
@@ -154,6 +190,71 @@ public sealed class EntryBot : Behaviour
         input.SetAxis("Mouse X", Math.Clamp(delta / 6f, -1f, 1f));
     }
 
+    AIPassenger? _fare;
+
+    /// <summary>The mission's pick-up: a fare on the pavement by the passenger door is woken and walks up; true once he rides.</summary>
+    bool PickedUp()
+    {
+        var taxi = _vehicle!.gameObject.GetComponent<CarComponents>()!;
+        if (_fare == null)
+        {
+            var door = taxi.handleTrigger2!;
+            var outward = Flat(door.position - _vehicle.position);
+            if (!NavMesh.SamplePosition(door.position + outward * 4f + Flat(_vehicle.forward) * 2.5f, out var hit, 5f, NavMesh.AllAreas)) return true;
+            var go = Brickhaven.Engine.Templates.Get(Templates.VehicleCrew.Passenger).Instantiate(hit.position, Quat.LookRotation(-outward));
+            _fare = go.GetComponent<AIPassenger>();
+            Brickhaven.Game.State.GlobalConstant.passengerInCar = true;
+            Brickhaven.Game.State.GlobalConstant.isTagChanged = true;
+            _fare!.doorPoint = taxi.door2nd;
+            _fare.sitPoint = taxi.sitPoint2;
+            _fare.triggerHandle = taxi.handleTrigger2;
+            _fare.enabled = true;
+        }
+        return _fare.playerCarStatus == AIPassenger.PlayerCarStatus.Sit && !_fare.enabled;
+    }
+
+    /// <summary>The mission's drop: the fare is woken again with the fare's flag cleared; true once he has shut the door.</summary>
+    bool DroppedOff()
+    {
+        if (_fare == null) return true;
+        if (_fare.playerCarStatus == AIPassenger.PlayerCarStatus.Sit && !_fare.enabled)
+        {
+            Brickhaven.Game.State.GlobalConstant.passengerInCar = false;
+            Brickhaven.Game.State.GlobalConstant.isTagChanged = false;
+            _fare.enabled = true;
+        }
+        return _fare.isDestroy;
+    }
+
+    Transform? _victim;
+
+    bool _charging;
+
+    /// <summary>Lines up on the nearest car some way off, then rides at it flat out; once the hero has been thrown off, done.</summary>
+    void Crash(ScriptedInput input)
+    {
+        var v = _vehicle!;
+        if (_victim == null)
+        {
+            float best = float.MaxValue;
+            foreach (var c in EngineObject.FindObjectsOfType<CarComponents>())
+            {
+                float d = Vector3.Distance(c.transform.position, v.position);
+                if (d < 18f || d > 60f) continue;
+                if (d < best) { best = d; _victim = c.transform; }
+            }
+            if (_victim == null) { Drive(input); return; }
+        }
+        if (_hero!.parent == null) { input.ClearAxis("Vertical"); input.ClearAxis("Horizontal"); Next(Phase.Done); return; }
+        Vector3 fwd = Flat(v.forward), to = Flat(_victim.position - v.position);
+        float cross = fwd.Z * to.X - fwd.X * to.Z;
+        float angle = MathF.Atan2(cross, Vector3.Dot(fwd, to)) * Mathf.Rad2Deg;
+        if (!_charging && MathF.Abs(angle) < 6f) _charging = true;
+        input.SetAxis("Horizontal", Math.Clamp(angle / (_charging ? 10f : 20f), -1f, 1f));
+        input.SetAxis("Vertical", _charging ? 1f : 0.4f);
+        if (phaseTime > 20f) Next(Phase.Stop);
+    }
+
     void Drive(ScriptedInput input)
     {
         var v = _vehicle!;
@@ -166,7 +267,8 @@ public sealed class EntryBot : Behaviour
         input.SetAxis("Vertical", speed < 38f ? 1f : 0.25f);
         // The camera switch on the way: the high view, the driver's eyes, then back to following.
         bool press = (phaseTime > 2.5f && _views == 0) || (phaseTime > 4.5f && _views == 1) || (phaseTime > 6.5f && _views == 2);
-        if (press) { input.Tap(KeyCode.C); _views++; }
+        if (press && !fare) { input.Tap(KeyCode.C); _views++; }
+        if (fare) _views = 3;
         if ((Vector3.Distance(v.position.Flat(), _driveFrom.Flat()) > blockLength && _views >= 3) || phaseTime > 12f) Next(Phase.Stop);
     }
 }

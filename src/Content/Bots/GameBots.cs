@@ -89,6 +89,9 @@ public static class GameBots
         ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
         ["getin"] = ("walks to the nearest parked car, gets in, drives a block and gets out (open world)", go => go.AddComponent<EntryBot>()),
         ["bike"] = ("walks to the parked bike by the plaza, gets on, rides a block and gets off (open world)", go => go.AddComponent<EntryBot>().bike = true),
+        ["steal"] = ("takes the nearest car of the traffic, throwing its driver out, and drives it round the block (open world)", go => go.AddComponent<EntryBot>().traffic = true),
+        ["crash"] = ("gets on the parked bike and rides it into a parked car: thrown off, down, up again (open world)", go => { var b = go.AddComponent<EntryBot>(); b.bike = true; b.crash = true; }),
+        ["fare"] = ("takes a taxi of the traffic, picks up a fare on the pavement, drives the block and drops him off (open world)", go => { var b = go.AddComponent<EntryBot>(); b.traffic = true; b.fare = true; }),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 

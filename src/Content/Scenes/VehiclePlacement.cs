@@ -78,7 +78,7 @@ internal static class VehiclePlacement
 
     /// <summary>How many cars (and one bike) start on the roads near the hero, and how far apart.</summary>
     const int LaneCars = 6;
-    const float FirstGap = 14f, Spacing = 32f;
+    const float FirstGap = 14f, Spacing = 32f, KerbClearance = 7f;
 
     /// <summary>
     /// Traffic that starts on its lane: a few cars and a bike on the two-way roads nearest the start, on the
@@ -93,10 +93,18 @@ internal static class VehiclePlacement
             .Where(n => n.crossing < 0 && n.previous >= 0 && n.next >= 0 && n.path >= 0 && plan.paths[n.path].twoWay)
             .OrderBy(n => Vector3.DistanceSquared(n.position, start));
         string[] models = { VehicleTemplates.Taxi, VehicleTemplates.Sedan, VehicleTemplates.Van, VehicleTemplates.Sports, VehicleTemplates.Police, VehicleTemplates.Bike };
+        var kerbside = plan.SpotsOf(SpotKind.ParkedCar).Select(p => p.position).ToList();
         foreach (var n in candidates)
         {
             if (picked.Count >= LaneCars) break;
             if (Vector3.Distance(n.position, start) < FirstGap || picked.Any(p => Vector3.Distance(p, n.position) < Spacing)) continue;
+            // Where the lane start puts the car (beside the node, facing the node before it): clear of the
+            // cars parked at the kerb there.
+            var ahead = plan.nodes[n.previous].position - n.position; ahead.Y = 0f;
+            if (ahead.LengthSquared() < 1e-4f) continue;
+            ahead = Vector3.Normalize(ahead);
+            var standing = n.position + new Vector3(ahead.Z, 0f, -ahead.X) * n.width;
+            if (kerbside.Any(p => Vector3.Distance(p.Flat(), standing.Flat()) < KerbClearance)) continue;
             var node = city.nodes[n.id].gameObject.GetComponent<Node>();
             if (node == null) continue;
             var at = new Vector3(n.position.X, 0.05f, n.position.Z);

@@ -37,7 +37,18 @@ internal sealed class VehicleViews
         // The camera coming on starts where the one going off stands, and eases from there into its own view.
         var from = vehicle ? (_onFootCam != null && _onFootCam.enabled ? _onFoot : null) : (_vehicleCam != null && _vehicleCam.enabled ? _vehicle : null);
         var to = vehicle ? _vehicle : _onFoot;
-        if (from != null && to != null && !ReferenceEquals(from, to)) to.transform.SetPositionAndRotation(from.transform.position, from.transform.rotation);
+        if (from != null && to != null && !ReferenceEquals(from, to))
+        {
+            to.transform.SetPositionAndRotation(from.transform.position, from.transform.rotation);
+            // Back on foot the orbit looks the way the vehicle's camera looked, so the hero is in front of it.
+            if (!vehicle && _orbit != null)
+            {
+                float yaw = from.transform.eulerAngles.Y;
+                _orbit.x += Mathf.DeltaAngle(_orbit.x, yaw);
+                _orbit.xSmooth += Mathf.DeltaAngle(_orbit.xSmooth, yaw);
+                _orbit.y = _orbit.ySmooth = Mathf.Clamp(Mathf.DeltaAngle(0f, from.transform.eulerAngles.X), -10f, 35f);
+            }
+        }
         // The listener that hears is the first one enabled: the one leaving goes off first.
         Set(vehicle ? _onFootEars : _vehicleEars, false);
         Set(_onFootCam, !vehicle);
