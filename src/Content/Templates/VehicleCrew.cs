@@ -5,6 +5,7 @@ using Brickhaven.Content.Clips;
 using Brickhaven.Content.Rig;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Physics;
+using Brickhaven.Game.Player;
 using Brickhaven.Game.Vehicles;
 
 namespace Brickhaven.Content.Templates;
@@ -16,6 +17,15 @@ namespace Brickhaven.Content.Templates;
 public static class VehicleCrew
 {
     public const string Passenger = "Passenger";
+
+    /// <summary>The police car that chases the hero: a driver at the wheel and an armed officer beside him.</summary>
+    public static string ChaseVariant(string car) => car + " (Chase)";
+
+    static readonly HumanoidLook s_officer = new()
+    {
+        shirt = CityArt.C(0x25365C).ToColor(), trousers = CityArt.C(0x1A2238).ToColor(), shoes = CityArt.C(0x0E0E10).ToColor(),
+        hair = CityArt.C(0x1A2238).ToColor(), skin = CityArt.C(0xC99673).ToColor(), hairStyle = HairStyle.Cap, build = 1.1f, ragdoll = true,
+    };
 
     /// <summary>Everyday looks for the people at the wheel, chosen by the vehicle.</summary>
     static readonly HumanoidLook[] s_looks =
@@ -42,11 +52,11 @@ public static class VehicleCrew
     static HumanoidLook NextLook() => s_looks[(uint)Interlocked.Increment(ref s_next) % (uint)s_looks.Length];
 
     /// <summary>A seated figure in the pose of its graph, with a ragdoll to fall with and a voice to cry out with.</summary>
-    static SceneObject Figure(string name, Transform seat, string pose)
+    static SceneObject Figure(string name, Transform seat, string pose, HumanoidLook? look = null)
     {
         var go = new SceneObject(name, seat) { tag = "Human", layer = Solids.LayerPeople };
         go.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        HumanoidRig.Build(go, NextLook());
+        HumanoidRig.Build(go, look ?? NextLook());
         // Its own still body: the ragdoll's bones hang from it, not from the vehicle's.
         var body = go.AddComponent<RigidBody>();
         body.isKinematic = true;
@@ -81,6 +91,46 @@ public static class VehicleCrew
         rig.forcePoint = Ragdolls.Hips(rider);
         rig.deathSoundClips = Cries();
     }
+
+    /// <summary>
+    /// An officer in the passenger seat of a chasing police car, pistol out: he turns to the hero and fires
+    /// whenever the hero is close (his pistol's shots carry the police mark).
+    /// </summary>
+    public static void SeatOfficer(SceneObject car)
+    {
+        var rig = car.GetComponent<CarComponents>();
+        if (rig?.sitPoint2 == null) return;
+        var officer = Figure("Officer", rig.sitPoint2, "officer", s_officer);
+        var hand = officer.transform.FindDeep(HumanoidBones.RightHand)!;
+        var gun = new SceneObject("Pistol", hand);
+        gun.transform.SetLocalPositionAndRotation(new Vector3(0f, -0.1f, 0.03f), Quat.Euler(90f, 0f, 0f));
+        MeshRenderer.Create("Pistol Model", gun.transform, GunModels.Mesh(0), PistolMaterial, Vector3.Zero);
+        var muzzle = new SceneObject("Muzzle", gun.transform);
+        muzzle.transform.localPosition = GunModels.Muzzle(0);
+
+        var weapons = new SceneObject("Weapons", officer.transform);
+        weapons.transform.localPosition = new Vector3(0.2f, 1.0f, 0.3f);
+        var launcher = new SceneObject("Launcher Pistol", weapons.transform).AddComponent<WeaponLauncher>();
+        WeaponTemplates.Tune(launcher, WeaponTemplates.Guns[0]);
+        launcher.isAIWeapon = true;
+        launcher.InfinityAmmo = true;
+        // An officer fires more slowly than the hero's pistol.
+        launcher.FireRate = 0.5f;
+        launcher.audioSource = officer.GetComponent<AudioSource>();
+        launcher.Owner = officer;
+        launcher.aimMask = WeaponEffects.ShotMask;
+        launcher.MissileOuter = new Transform?[] { muzzle.transform };
+        launcher.ShellOuter = Array.Empty<Transform?>();
+        launcher.DamageCameraShake = 0f;
+        launcher.Missile = WeaponEffects.Get(WeaponEffects.PoliceBullet);
+        var wc = weapons.AddComponent<WeaponController>();
+        wc.TargetTag = new[] { "Player", "Vehicle" };
+        var cop = officer.AddComponent<PoliceManHandlerInCar>();
+        cop.weaponController = wc;
+    }
+
+    static Material? s_pistolMat;
+    static Material PistolMaterial => s_pistolMat ??= new Material(Color.white, "Officer Pistol") { vertexColors = true };
 
     /// <summary>
     /// A fare: an everyday figure who walks over the nav mesh (road crossings included) to the car it is

@@ -58,6 +58,8 @@ public static class VehicleTemplates
             Brickhaven.Engine.Templates.Register(s.name, root => BuildCar(root, s, VehicleStatus.EmptyOff));
             Brickhaven.Engine.Templates.Register(PlayerVariant(s.name), root => BuildCar(root, s, VehicleStatus.Player));
             Brickhaven.Engine.Templates.Register(TrafficVariant(s.name), root => { BuildCar(root, s, VehicleStatus.AI); VehicleCrew.SeatDriver(root); });
+            if (s.name == Police)
+                Brickhaven.Engine.Templates.Register(VehicleCrew.ChaseVariant(s.name), root => { BuildCar(root, s, VehicleStatus.ChasePlayer); VehicleCrew.SeatDriver(root); VehicleCrew.SeatOfficer(root); });
         }
         Brickhaven.Engine.Templates.Register(Bike, root => BuildBike(root, VehicleStatus.EmptyOff, BikeRider.None));
         Brickhaven.Engine.Templates.Register(PlayerVariant(Bike), root => BuildBike(root, VehicleStatus.Player, BikeRider.Model));

@@ -214,4 +214,32 @@ public class VehicleEntryTests
         f.Game.Frames(2);
         Assert.Equal(CarPhase.OutCar, f.Drive.playerCarStatus);
     }
+
+    [Fact]
+    public void CChangesTheViewOnlyAtTheWheel()
+    {
+        using var f = new EntryFixture();
+        var cam = f.FollowCamera;
+        // On foot C crouches and leaves the vehicle view alone.
+        f.Input.Tap(KeyCode.C);
+        f.Game.Frames(3);
+        Assert.Equal(0, cam.Switch);
+
+        var car = f.ParkedCar();
+        f.GetIn(car);
+        var views = car.cameraViewSetting.cameraViews;
+        Assert.Equal(2, views.Count);
+        Assert.Same(views, cam.cameraSwitchView);
+        for (int press = 1; press <= 3; press++)
+        {
+            f.Input.Tap(KeyCode.C);
+            f.Game.Frames(3);
+            Assert.Equal(press % 3, cam.Switch);
+            if (press < 3) Assert.True(Vector3.Distance(cam.transform.position, views[press - 1].position) < 0.05f, $"view {press} is not at its point");
+        }
+        // Back to following: behind the car again.
+        f.Game.Seconds(2f);
+        var local = car.transform.InverseTransformPoint(cam.transform.position);
+        Assert.True(local.Z < -2f, $"the follow camera stands at {local} in the car's frame");
+    }
 }
