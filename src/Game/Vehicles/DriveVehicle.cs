@@ -87,6 +87,10 @@ public class DriveVehicle : Behaviour
         GlobalConstant.isOnVehicle = false;
     }
 
+    /// <summary>The vehicle the hero sits in and drives, or null on foot (and while getting in or out).</summary>
+    public Transform? DrivenVehicle
+        => (gettingOnCar && playerCarStatus == PlayerCarStatus.Sit) || (gettingOnBike && playerBikeStatus == PlayerBikeStatus.Sit) ? VehicleRoot : null;
+
     /// <summary>Switches the hero's own parts on (on foot) or off (seated).</summary>
     public void ComponentsStatus(bool active)
     {

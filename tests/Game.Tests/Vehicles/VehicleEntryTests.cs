@@ -242,4 +242,18 @@ public class VehicleEntryTests
         var local = car.transform.InverseTransformPoint(cam.transform.position);
         Assert.True(local.Z < -2f, $"the follow camera stands at {local} in the car's frame");
     }
+
+    /// <summary>Getting unstuck at the wheel lifts the car with the hero in it, not the hero out of his seat.</summary>
+    [Fact]
+    public void GettingUnstuckAtTheWheelLiftsTheCar()
+    {
+        using var f = new EntryFixture();
+        var car = f.ParkedCar();
+        f.GetIn(car);
+        float y = car.transform.position.Y;
+        f.Input.Tap(KeyCode.R);
+        f.Game.Frames(2);
+        Assert.True(car.transform.position.Y > y + 3f, "the car was not lifted");
+        Assert.True(Vector3.Distance(f.Hero.transform.position, car.sitPoint!.position) < 0.01f, "the hero left his seat");
+    }
 }
