@@ -268,6 +268,23 @@ public class DriveVehicle : Behaviour
         vc.target = VehicleRoot;
     }
 
+    float _taxiSeconds;
+
+    /// <summary>
+    /// Seconds at a taxi's wheel go to "DRIVE TAXI" a whole second at a time (and the rest on getting out):
+    /// the same total as adding every frame's time, without a save-store write in every frame.
+    /// </summary>
+    void CountTaxiTime(float dt, bool flush)
+    {
+        _taxiSeconds += dt;
+        if (_taxiSeconds >= 1f || (flush && _taxiSeconds > 0f))
+        {
+            float whole = flush ? _taxiSeconds : MathF.Floor(_taxiSeconds);
+            AchievementUpdater.Instance.Add("DRIVE TAXI", whole);
+            _taxiSeconds -= whole;
+        }
+    }
+
     void SetTopParentTag(string tag)
     {
         // The root of the vehicle driven now: the first vehicle of the scene would stay marked as the
@@ -343,13 +360,14 @@ public class DriveVehicle : Behaviour
 
             case PlayerCarStatus.Sit:
                 GlobalConstant.isOnVehicle = true;
-                if (carComponents.taxi) AchievementUpdater.Instance.Add("DRIVE TAXI", Time.deltaTime);
+                if (carComponents.taxi) CountTaxiTime(Time.deltaTime, flush: false);
                 DriveView(carComponents.cameraViewSetting);
                 if (m_AIVehicle != null) m_AIVehicle.vehicleStatus = VehicleStatus.Player;
                 SetTopParentTag("P_Vehicle");
                 if (m_VehicleControl != null) SetAnim(s_Steer, m_VehicleControl.steer);
                 if (GetOutRequested())
                 {
+                    CountTaxiTime(0f, flush: true);
                     SetAnim(s_CarStatus, 5f);
                     Restart();
                     if (m_AIVehicle != null) m_AIVehicle.vehicleStatus = VehicleStatus.EmptyOn;

@@ -173,11 +173,13 @@ public class VehicleEntryTests
         var taxi = f.ParkedCar(c => c.taxi);
         f.GetIn(taxi);
         float start = Data.Instance.GetAchievementProgressData("DRIVE TAXI");
-        f.Game.Seconds(2f);
-        Assert.InRange(Data.Instance.GetAchievementProgressData("DRIVE TAXI") - start, 1.9f, 2.1f);
+        f.Game.Seconds(2.5f);
+        // Counted a second at a time at the wheel, the rest on getting out.
+        Assert.Equal(start + 2f, Data.Instance.GetAchievementProgressData("DRIVE TAXI"));
 
         // Out of the taxi and into another car: the other car is the one marked as the hero's.
         f.Input.Press(KeyCode.F); f.Game.Frames(1); f.Input.Release(KeyCode.F);
+        Assert.InRange(Data.Instance.GetAchievementProgressData("DRIVE TAXI") - start, 2.45f, 2.7f);
         f.Game.Until(() => !f.Drive.gettingOnCar, 200);
         var other = f.ParkedCar(c => c != taxi && !c.taxi);
         f.GetIn(other);
