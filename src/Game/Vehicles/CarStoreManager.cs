@@ -24,6 +24,15 @@ public class CarStoreManager : Behaviour
     public SoundManger? soundmanager;
 
     bool _playerInside;
+    string? _priceText;
+    int _pricedAt;
+
+    /// <summary>The price as text, made again only when the price changes (it is written every step at the buy point).</summary>
+    string PriceText()
+    {
+        if (_priceText == null || _pricedAt != price) { _priceText = price.ToString(CultureInfo.InvariantCulture); _pricedAt = price; }
+        return _priceText;
+    }
 
     protected override void Start()
     {
@@ -55,7 +64,7 @@ public class CarStoreManager : Behaviour
     {
         if (btnBuy != null && btnBuy.activeSelf != on) btnBuy.SetActive(on);
         if (pricePanel != null && pricePanel.activeSelf != on) pricePanel.SetActive(on);
-        if (priceText != null) priceText.text = price.ToString(CultureInfo.InvariantCulture);
+        if (priceText != null) priceText.text = PriceText();
     }
 
     protected override void Update()

@@ -243,6 +243,19 @@ public class VehicleEntryTests
         f.Game.Seconds(2f);
         var local = car.transform.InverseTransformPoint(cam.transform.position);
         Assert.True(local.Z < -2f, $"the follow camera stands at {local} in the car's frame");
+
+        // The help panel opens on the card for the wheel, and on foot on the walking one.
+        var ui = Brickhaven.Game.Level.GameUI.Instance!;
+        ui.btnClick("btnHelp");
+        var help = ui.panels.helpPannel!.transform;
+        Assert.True(help.Find("Vehicle Card")!.gameObject.activeSelf);
+        Assert.False(help.Find("Card")!.gameObject.activeSelf);
+        ui.btnClick("btnGotIt");
+        f.Input.Press(KeyCode.F); f.Game.Frames(1); f.Input.Release(KeyCode.F);
+        f.Game.Until(() => !f.Drive.gettingOnCar, 200);
+        ui.btnClick("btnHelp");
+        Assert.False(help.Find("Vehicle Card")!.gameObject.activeSelf);
+        Assert.True(help.Find("Card")!.gameObject.activeSelf);
     }
 
     /// <summary>Getting unstuck at the wheel lifts the car with the hero in it, not the hero out of his seat.</summary>
