@@ -89,6 +89,7 @@ public static class GameBots
         ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
         ["range"] = ("shoots the flying plates of the shooting range (mode 3), leading them across the sky", go => go.AddComponent<RangeBot>()),
         ["range-clear"] = ("breaks the shooting level's bottles to win it, then shoots plates", go => go.AddComponent<RangeBot>().bottles = true),
+        ["hoop"] = ("fetches the shooting range's ball and throws it through the ring, again and again", go => go.AddComponent<HoopBot>()),
     };
 
     public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}")

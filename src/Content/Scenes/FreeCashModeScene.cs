@@ -29,8 +29,12 @@ public static class FreeCashModeScene
     public static readonly Vector3 HoopAt = new(-20.5f, 0f, 6f);
     /// <summary>The ball's stand, a few steps from the firing line.</summary>
     public static readonly Vector3 BallStandAt = new(-13.5f, 0f, 2.5f);
-    /// <summary>The ball leaves the hand at this speed (the hoop is a long throw away).</summary>
-    public const float ThrowSpeed = 9f;
+    /// <summary>The ball leaves the hand at this speed: from the throwing line a high lob drops it through the ring.</summary>
+    public const float ThrowSpeed = 8.5f;
+    /// <summary>The throwing line's distance from the ring: from there a lob at 50 to 57 degrees up drops in.</summary>
+    public const float ThrowingLine = 5.8f;
+    /// <summary>How far up the view may look (degrees, negative is up): high enough for a lob and for plates overhead.</summary>
+    public const float LookUpLimit = -60f;
 
     public static void Build()
     {
@@ -95,11 +99,12 @@ public static class FreeCashModeScene
     {
         var key = CityArt.C(0x2F6DB5);
         float x0 = HoopAt.X + 0.2f;
-        mb.Flat(new Rect(x0, HoopAt.Z - 1.8f, 5.2f, 3.6f), 0.012f, key);
-        // The throwing line, four and a half metres out from the ring.
-        mb.Flat(new Rect(x0 + BallGameTemplates.RingOut + 4.5f - 0.06f, HoopAt.Z - 1.8f, 0.12f, 3.6f), 0.02f, CityArt.Cream);
-        mb.Flat(new Rect(x0, HoopAt.Z - 1.86f, 5.2f, 0.12f), 0.02f, CityArt.Cream);
-        mb.Flat(new Rect(x0, HoopAt.Z + 1.74f, 5.2f, 0.12f), 0.02f, CityArt.Cream);
+        mb.Flat(new Rect(x0, HoopAt.Z - 1.8f, HoopAt.X + BallGameTemplates.RingOut + ThrowingLine - x0, 3.6f), 0.012f, key);
+        float lineX = HoopAt.X + BallGameTemplates.RingOut + ThrowingLine;
+        float len = lineX - x0 + 0.06f;
+        mb.Flat(new Rect(lineX - 0.06f, HoopAt.Z - 1.8f, 0.12f, 3.6f), 0.02f, CityArt.Cream);
+        mb.Flat(new Rect(x0, HoopAt.Z - 1.86f, len, 0.12f), 0.02f, CityArt.Cream);
+        mb.Flat(new Rect(x0, HoopAt.Z + 1.74f, len, 0.12f), 0.02f, CityArt.Cream);
     }
 
     // ---- hero, cameras and the mode set-up ------------------------------------------------------------
@@ -122,7 +127,7 @@ public static class FreeCashModeScene
     {
         var mainCam = SceneKit.MakeCamera("Main Camera", new Vector3(0.8f, 2.2f, -6.5f), new Vector3(0, 1.4f, 8f), "MainCamera");
         mainCam.gameObject.AddComponent<AudioListener>();
-        OnFootKit.AddPlayerCamera(mainCam);
+        OnFootKit.AddPlayerCamera(mainCam).yMinLimit = LookUpLimit;
         mainCam.gameObject.AddComponent<CursorCapture>();
         var vehicleCamGo = new SceneObject("Vehicle Camera");
         var vc = vehicleCamGo.AddComponent<VehicleCamera>();

@@ -13,11 +13,11 @@ public static class BallGameTemplates
 {
     public const string Ball = "Ball", Hoop = "Hoop";
 
-    public const float BallRadius = 0.13f;
+    public const float BallRadius = 0.12f;
     /// <summary>How near the hero must come for the ball to jump into his hands.</summary>
     public const float PickUpReach = 0.55f;
     /// <summary>The ring, its height above the ground and how far it stands out from the board (hoop space: +z toward the thrower).</summary>
-    public const float RingRadius = 0.26f, RingHeight = 3.05f, RingOut = 0.42f;
+    public const float RingRadius = 0.28f, RingHeight = 3.05f, RingOut = 0.45f;
 
     static readonly object s_lock = new();
     static bool s_registered;
