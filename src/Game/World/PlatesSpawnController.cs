@@ -91,11 +91,11 @@ public class PlatesSpawnController : Behaviour
     /// </summary>
     public void ActiveElement()
     {
-        int n = elements.Length;
+        int n = elements.Length, from = _next;
         for (int k = 0; k < n; k++)
         {
             if (currentActiveElements >= nbrOfActiveAtATime) return;
-            int i = (_next + k) % n;
+            int i = (from + k) % n;
             var e = elements[i];
             if (e == null || e.activeSelf) continue;
             _next = (i + 1) % n;
