@@ -51,14 +51,15 @@ public static class Program
                 return 4;
             }
         }
-        if (DataFolderProblem(dataDir) is { } folder)
+        // Saves must be writable and the folder this copy's alone: found out before the log opens.
+        using var folderLock = DataFolderLock.Take(dataDir, out int refused);
+        if (folderLock == null)
         {
             window?.Dispose();
-            Console.Error.WriteLine($"Cannot keep saves in '{dataDir}': {folder}");
-            Console.Error.WriteLine("Choose another folder with --data-dir DIR or BRICKHAVEN_DATA_DIR.");
-            return 3;
+            return refused;
         }
         using var ctx = EngineHost.CreateContext(options, window);
+        using var journal = CommitJournal.AttachFromEnvironment(ctx);
         var launch = new GameLaunch { Mode = la.Mode, Level = la.Level, Bot = la.Bot };
         if (LaunchRules.Resolve(sceneName, launch, ctx.Get<IPreferenceStore>()) is { } levelRefusal) return Refuse(levelRefusal);
         GameContent.Install(ctx, launch);
@@ -68,8 +69,8 @@ public static class Program
         ctx.Scenes.LoadNow(start);
         GameContent.AfterStartScene(ctx);
 
-        var update = new List<double>();
-        var renderMs = new List<double>();
+        var update = new FrameStats();
+        var renderMs = new FrameStats();
         int frames = 0;
         bool shot = false;
         while (!ctx.QuitRequested && !render.ShouldClose)
@@ -94,10 +95,10 @@ public static class Program
                 ["components"] = ctx.Objects.ComponentCount(),
                 ["bodies"] = GameContent.BodyCount(ctx),
                 ["draw_calls"] = render.DrawCalls,
-                ["update_ms_avg"] = Math.Round(Avg(update), 3),
-                ["update_ms_p99"] = Math.Round(P99(update), 3),
-                ["render_ms_avg"] = Math.Round(Avg(renderMs), 3),
-                ["render_ms_p99"] = Math.Round(P99(renderMs), 3),
+                ["update_ms_avg"] = Math.Round(update.Average, 3),
+                ["update_ms_p99"] = Math.Round(update.P99, 3),
+                ["render_ms_avg"] = Math.Round(renderMs.Average, 3),
+                ["render_ms_p99"] = Math.Round(renderMs.P99, 3),
                 ["rss_mb"] = Math.Round(Process.GetCurrentProcess().WorkingSet64 / 1048576.0, 1),
             };
             foreach (var kv in GameContent.ExtraStats(ctx)) stats[kv.Key] = kv.Value;
@@ -108,39 +109,20 @@ public static class Program
 
     static int Refuse(string message)
     {
-        Console.Error.WriteLine(message);
+        Console.Error.WriteLine(Shorten(message));
         Console.Error.WriteLine("Run with --help for the options.");
         return 2;
     }
 
+    // A refusal quotes what was given; a value of 100,000 characters is not echoed whole.
+    static string Shorten(string message) => message.Length <= 300 ? message : message[..300] + "...";
+
     /// <summary>An unknown scene: the message, then the build list to choose from.</summary>
     static int RefuseScene(string message)
     {
-        Console.Error.WriteLine(message + " The build list:");
+        Console.Error.WriteLine(Shorten(message) + " The build list:");
         foreach (var (index, name, _) in GameContent.BuildList.OrderBy(e => e.Index < 0 ? int.MaxValue : e.Index))
             Console.Error.WriteLine(index >= 0 ? $"  {index}  {name}" : $"  -  {name}");
         return 2;
-    }
-
-    /// <summary>Saves must be writable: find out now rather than lose progress later.</summary>
-    static string? DataFolderProblem(string dataDir)
-    {
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            string probe = Path.Combine(dataDir, ".write-test");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
-    }
-
-    static double Avg(List<double> v) => v.Count == 0 ? 0 : v.Average();
-    static double P99(List<double> v)
-    {
-        if (v.Count == 0) return 0;
-        var s = v.OrderBy(x => x).ToArray();
-        return s[Math.Min(s.Length - 1, (int)Math.Ceiling(s.Length * 0.99) - 1)];
     }
 }

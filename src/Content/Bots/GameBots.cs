@@ -82,7 +82,7 @@ public static class GameBots
         }),
     };
 
-    /// <summary>Bots that steer by what they see rather than by a timeline.</summary>
+    /// <summary>Bots that steer by what they see rather than by a timeline, and the one that goes round the scenes.</summary>
     static readonly Dictionary<string, (string about, Action<SceneObject> add)> s_drivers = new()
     {
         ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
@@ -90,22 +90,28 @@ public static class GameBots
         ["range"] = ("shoots the flying plates of the shooting range (mode 3), leading them across the sky", go => go.AddComponent<RangeBot>()),
         ["range-clear"] = ("breaks the shooting level's bottles to win it, then shoots plates", go => go.AddComponent<RangeBot>().bottles = true),
         ["hoop"] = ("fetches the shooting range's ball and throws it through the ring, again and again", go => go.AddComponent<HoopBot>()),
+        [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 
     public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}")
         .Concat(s_drivers.Keys.Select(k => $"{k,-8} {s_drivers[k].about}")).ToArray();
+    /// <summary>The names that play inside a level (every bot but the one that goes round the scenes itself).</summary>
+    public static IReadOnlyList<string> LevelBots => s_bots.Keys.Concat(s_drivers.Keys.Where(k => k != CycleBot.Name)).ToArray();
     public static bool Exists(string name) => s_bots.ContainsKey(name) || s_drivers.ContainsKey(name);
 
     /// <summary>Starts a bot on an object that survives scene loads; false for an unknown name.</summary>
-    public static bool Attach(EngineContext ctx, string name)
+    public static bool Attach(EngineContext ctx, string name) => Start(ctx, name) != null;
+
+    /// <summary>Starts a bot and gives the object it runs on (destroy it to stop the bot), or null for an unknown name.</summary>
+    public static SceneObject? Start(EngineContext ctx, string name)
     {
         bool timeline = s_bots.TryGetValue(name, out var bot);
-        if (!timeline && !s_drivers.ContainsKey(name)) return false;
+        if (!timeline && !s_drivers.ContainsKey(name)) return null;
         var go = new SceneObject("Bot " + name);
         EngineObject.DontDestroyOnLoad(go);
         if (timeline) go.AddComponent<BotRunner>().steps = bot.steps;
         else s_drivers[name].add(go);
-        return true;
+        return go;
     }
 
     sealed class BotRunner : Behaviour

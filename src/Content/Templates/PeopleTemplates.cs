@@ -56,8 +56,12 @@ public static class PeopleTemplates
         rb.mass = 70f * look.build;
         rb.freezeRotation = true;
         var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = LocomotionController.Create();
+        var controller = LocomotionController.Create();
+        // The victim's half of the hero's take-downs, a flinch and a fall.
+        HeroAnimator.AddVictimStates(controller);
+        anim.runtimeAnimatorController = controller;
         anim.applyRootMotion = true;
         root.AddComponent<StatusInGame>();
+        TargetTemplates.AddBackVolume(root, look.height);
     }
 }

@@ -83,14 +83,18 @@ public class AchievementItem : Behaviour
             Log.Error($"Achievement '{achievementName}': the reward text is not a whole number.");
             return;
         }
-        int coins = (int)Math.Clamp((long)data.GetCoins() + reward, int.MinValue, int.MaxValue);
-        data.SetCoins(coins);
+        // The coins and the claimed flag reach the disk together: a crash between them must neither pay twice nor lose the reward.
+        PlayerPrefs.Atomically(() =>
+        {
+            data.AddCoins(reward);
+            data.SetAchievemenClaim(ClaimKey, true);
+        });
+        int coins = data.GetCoins();
         var hudMoney = GameUI.Instance != null ? GameUI.Instance.panels.money : null;
         if (hudMoney != null) hudMoney.text = coins.ToString(CultureInfo.InvariantCulture);
         claimBtn?.SetActive(false);
         GlobalConstant.money = coins;
         GlobalConstant.notificationCount--;
-        data.SetAchievemenClaim(ClaimKey, true);
         claimedMark?.SetActive(true);
     }
 }

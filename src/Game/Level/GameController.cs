@@ -181,10 +181,10 @@ public class GameController : Behaviour
     void OpenWorldSetUp()
     {
         var data = Data.Instance;
+        // The flag and the coins reach the disk together: a crash between two writes must not lose the gift.
         if (!data.GetMoneyReceivedOneTime())
         {
-            data.SetMoneyReceivedOneTime(true);
-            data.SetCoins(data.GetCoins() + WelcomeGift);
+            PlayerPrefs.Atomically(() => { data.SetMoneyReceivedOneTime(true); data.AddCoins(WelcomeGift); });
             // Coins that appear with no word look like a fault: say where they come from.
             if (EngineContext.Current.Get<ToastLayer>() is { } toasts) toasts.Show($"Welcome to the city: +{WelcomeGift} coins to start with", 4f);
         }

@@ -5,8 +5,8 @@ namespace Brickhaven.Game.Promo;
 /// <summary>
 /// The store page of a promoted app. Ids come from a downloaded file, so only well-formed application
 /// identifiers are accepted, the id is escaped into the query, and the page opens only when the address
-/// starts with one of the store origins allowed by the build settings ("store.allowedOrigins",
-/// space-separated scheme://host pairs).
+/// leads to a host on the build settings' allow-list of addresses ("app.openUrlAllowList"), the one list
+/// every address the game opens is held to.
 /// </summary>
 public static class PromoStoreLink
 {
@@ -40,7 +40,8 @@ public static class PromoStoreLink
         if (!IsValidAppId(id)) { reason = "not an application id"; return null; }
         var settings = GameSettings.Current;
         string url = settings.StoreDetailsFor(id!);
-        if (!IsAllowedOrigin(url, settings.GetString("store.allowedOrigins"))) { reason = "not on an allowed store host"; return null; }
+        string? safe = AppServices.SanitizeUrl(url, out _);
+        if (safe == null || !AppServices.IsAllowed(safe, settings.OpenUrlAllowList)) { reason = "not on an allowed store host"; return null; }
         reason = "";
         return url;
     }
@@ -55,18 +56,5 @@ public static class PromoStoreLink
             return false;
         }
         return Application.OpenURL(url);
-    }
-
-    // Scheme and host as written before the path or query, compared without case.
-    static bool IsAllowedOrigin(string url, string allowed)
-    {
-        int sep = url.IndexOf("://", StringComparison.Ordinal);
-        if (sep <= 0) return false;
-        int end = url.IndexOfAny(new[] { '/', '?', '#', '@', '\\' }, sep + 3);
-        if (end >= 0 && url[end] is '@' or '\\') return false;
-        string origin = end < 0 ? url : url[..end];
-        foreach (var o in allowed.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            if (string.Equals(o, origin, StringComparison.OrdinalIgnoreCase)) return true;
-        return false;
     }
 }

@@ -28,6 +28,7 @@ public static class GameStatics
         GameUI.ammoLoaded = false;
         WatchVideoStore.Instance = null;
         ObjectSelection.Instance = null;
+        RewardedVideo.Reset();
         LevelSelection.ResetTotals();
         ObjectPoolManager.Instance = null;
         AchievementUpdater.ResetForTests();
@@ -36,5 +37,6 @@ public static class GameStatics
         SelfCrossPromotionHandler.updatesChecked = false;
         PlatesSpawnController.instance = null;
         PlatesSpawnController.currentActiveElements = 0;
+        Brickhaven.Game.Ads.AdStatics.ResetForTests();
     }
 }

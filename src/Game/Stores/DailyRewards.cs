@@ -279,13 +279,17 @@ public class DailyRewards : Behaviour
         int day = availableReward;
         onClaimPrize?.Invoke(day);
         Log.Info("Reward [" + prize + "] Claimed!");
-        PlayerPrefs.SetInt(LastRewardKey, day);
         var data = Data.Instance;
-        int coins = (int)Math.Clamp((long)data.GetCoins() + prize.reward, int.MinValue, int.MaxValue);
-        data.SetCoins(coins);
-        GlobalConstant.money = coins;
         lastRewardTime = TrimSeconds(now);
-        PlayerPrefs.SetString(LastRewardTimeKey, lastRewardTime.ToLocalTime().ToString("O", CultureInfo.InvariantCulture));
+        // The day, the coins and the time of the claim reach the disk together: a crash between them must
+        // neither let the prize be claimed again nor stamp a claim that paid nothing.
+        PlayerPrefs.Atomically(() =>
+        {
+            PlayerPrefs.SetInt(LastRewardKey, day);
+            data.AddCoins(prize.reward);
+            PlayerPrefs.SetString(LastRewardTimeKey, lastRewardTime.ToLocalTime().ToString("O", CultureInfo.InvariantCulture));
+        });
+        GlobalConstant.money = data.GetCoins();
         CheckRewards();
     }
 

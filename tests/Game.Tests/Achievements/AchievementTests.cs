@@ -39,6 +39,19 @@ public class AchievementTests
     static float Progress(string name) => Data.Instance.GetAchievementProgressData(name);
 
     [Fact]
+    public void AClaimPaysAndMarksItselfClaimedAsOneGroupOfWrites()
+    {
+        var prefs = new Brickhaven.Game.Tests.State.GroupRecordingStore();
+        using var game = new GameTestHost(prefs);
+        var p = Build(game);
+        for (int i = 0; i < 10; i++) AchievementUpdater.Instance.Add("DIE 10 TIME", 1);
+        var row = p.Row("DIE 10 TIME");
+        prefs.Alone.Clear();
+        row.ClaimBtn();
+        Assert.True(prefs.Together("coins", row.ClaimKey));
+    }
+
+    [Fact]
     public void TheListHasEveryFedCounterWithATargetItsStepsCanReach()
     {
         var names = AchievementTable.Entries.Select(e => e.Name).ToList();

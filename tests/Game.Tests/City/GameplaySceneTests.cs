@@ -186,6 +186,39 @@ public class GameplaySceneTests
         Assert.True(Data.Instance.GetMoneyReceivedOneTime());
     }
 
+    sealed class Groups : IPreferenceWitness
+    {
+        public readonly List<string[]> Written = new();
+        public void Writing(bool clearedFirst, IReadOnlyList<KeyValuePair<string, object?>> changes) => Written.Add(changes.Select(c => c.Key).OrderBy(k => k, StringComparer.Ordinal).ToArray());
+        public void Committed() { }
+        public void Failed(string why) { }
+    }
+
+    [Fact]
+    public void TheCoinGiftAndItsFlagReachTheDiskTogetherAndFillThePurseNoFurtherThanFull()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "bh-gift-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var witness = new Groups();
+            using (var store = new SqlitePreferenceStore(folder))
+            {
+                store.SetInt("coins", int.MaxValue - 100);
+                store.Witness = witness;
+                using var game = new GameTestHost(store);
+                GameContent.Install(game.Context, new GameLaunch { Mode = 6 });
+                game.LoadScene("Gameplay Openworld");
+                game.Frames(2);
+            }
+            Assert.Contains(witness.Written, g => g.SequenceEqual(new[] { "OneTimeMoney", "coins" }));
+            Assert.DoesNotContain(witness.Written, g => g.Length == 1 && (g[0] == "OneTimeMoney" || g[0] == "coins"));
+            using var again = new SqlitePreferenceStore(folder);
+            Assert.Equal(int.MaxValue, again.GetInt("coins"));
+            Assert.Equal(1, again.GetInt("OneTimeMoney"));
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
     [Fact]
     public void ResetPlayerPosMovesOnceUntilRearmed()
     {

@@ -46,6 +46,18 @@ public class DailyRewardsTests
     }
 
     [Fact]
+    public void AClaimStampsItsDayPaysAndStampsItsTimeAsOneGroupOfWrites()
+    {
+        var prefs = new Brickhaven.Game.Tests.State.GroupRecordingStore();
+        prefs.SetInt("coins", 300);
+        using var f = new CalendarFixture(CalendarFixture.Noon, prefs);
+        prefs.Alone.Clear();
+        f.Parts.claim.Press();
+        Assert.Equal(400, Data.Instance.GetCoins());
+        Assert.True(prefs.Together("LastReward", "coins", "LastRewardTime"));
+    }
+
+    [Fact]
     public void AClaimPaysThePrizeOnceAndTheNextOpensADayLater()
     {
         var prefs = new MemoryPreferenceStore();

@@ -74,19 +74,19 @@ internal sealed class LevelEnd
         {
             case GameMode.Chase:
                 _ui.getCurretLevelUnlock1 = data.GetUnlockLevelModeChase();
-                if (_ui.getCurretLevelUnlock1 == level) data.SetUnlockLevelModeChase(level + 1);
+                if (_ui.getCurretLevelUnlock1 == level) data.SetUnlockLevelModeChase(Saturating.Add(level, 1));
                 break;
             case GameMode.Shooting:
                 _ui.getCurretLevelUnlock3 = data.GetUnlockLevelModeShoot();
-                if (_ui.getCurretLevelUnlock3 == level) data.SetUnlockLevelModeShoot(level + 1);
+                if (_ui.getCurretLevelUnlock3 == level) data.SetUnlockLevelModeShoot(Saturating.Add(level, 1));
                 break;
             case GameMode.Fight:
                 _ui.getCurretLevelUnlock5 = data.GetUnlockLevelModeFight();
-                if (_ui.getCurretLevelUnlock5 == level) data.SetUnlockLevelModeFight(level + 1);
+                if (_ui.getCurretLevelUnlock5 == level) data.SetUnlockLevelModeFight(Saturating.Add(level, 1));
                 break;
             case GameMode.Stunt:
                 _ui.getCurretLevelUnlock7 = data.GetUnlockLevelModeStunt();
-                if (_ui.getCurretLevelUnlock7 == level) data.SetUnlockLevelModeStunt(level + 1);
+                if (_ui.getCurretLevelUnlock7 == level) data.SetUnlockLevelModeStunt(Saturating.Add(level, 1));
                 break;
         }
     }
