@@ -20,6 +20,8 @@ public sealed class RangeBot : Behaviour
     public float fireWithin = 1.1f;
     /// <summary>How far ahead of a plate to aim, in seconds of its flight (the view settles this late).</summary>
     public float lead = 0.09f;
+    /// <summary>Seconds between shots (a hit plate is gone by the next).</summary>
+    public float shotGap = 0.35f;
 
     /// <summary>Shots fired and the target the bot last aimed at (for tools and tests).</summary>
     public int shots;
@@ -27,7 +29,7 @@ public sealed class RangeBot : Behaviour
 
     Vector3 _lastPos;
     Transform? _tracked;
-    float _t;
+    float _t, _lastShot = -1f;
     bool _dismissed, _firing, _aiming;
 
     protected override void Update()
@@ -63,8 +65,9 @@ public sealed class RangeBot : Behaviour
 
         float err = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
         float within = fireWithin * Math.Clamp(30f / MathF.Max(1f, to.Length()), 0.6f, 1.6f);
-        bool fire = err < within && GlobalConstant.ammoCount > 0;
-        if (fire && !_firing) shots++;
+        // One round at a time while on target, like a careful shooter: the rounds are the range's budget.
+        bool fire = err < within && GlobalConstant.ammoCount > 0 && _t - _lastShot >= shotGap;
+        if (fire) { _lastShot = _t; shots++; }
         if (fire != _firing)
         {
             if (fire) input.Press(KeyCode.V); else input.Release(KeyCode.V);

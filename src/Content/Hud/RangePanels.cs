@@ -29,9 +29,11 @@ public static class RangePanels
 
     static readonly Color ClockTint = Color.FromHex(0x8FD3FF);
 
-    public static Parts Build(HudBuild b)
+    /// <param name="bottles">The level's bottles to break, for the rules shown at the start.</param>
+    public static Parts Build(HudBuild b, int bottles)
     {
         var main = b.ui.panels.mainPannel!.GetComponent<RectTransform>()!;
+        Rules(main, bottles);
         var parts = new Parts
         {
             clock = Clock(main),
@@ -54,6 +56,19 @@ public static class RangePanels
         time.rectTransform.pivot = new Vector2(1, 0.5f);
         return time;
     }
+
+    /// <summary>The range's rules in a strip under the clock for the first seconds of a run.</summary>
+    static void Rules(RectTransform main, int bottles)
+    {
+        var strip = Place(main, "Range Rules", new(0.5f, 1), new(0, -146), new(760, 40));
+        var bg = strip.gameObject.AddComponent<Image>();
+        bg.color = Glass; bg.cornerRadius = 20f; bg.raycastTarget = false;
+        Label(strip, "Text", $"BREAK {bottles} BOTTLES TO WIN   |   PLATES PAY 50 / 20 / 5   |   BALL THROUGH THE RING 500",
+            18f, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), Vector2.Zero, new(740, 32));
+        strip.gameObject.AddComponent<EffectReplay>().duration = RulesSeconds;
+    }
+
+    const float RulesSeconds = 12f;
 
     /// <summary>A bright coin with a glow over the balance's own coin, hidden until a plate pays.</summary>
     static SceneObject CashFlash(RectTransform main)
@@ -87,7 +102,7 @@ public static class RangePanels
     {
         var panel = Stretch(b.root.transform, "Range Complete Panel");
         UIFactory.Backdrop(panel.transform, color: new Color(0.02f, 0.06f, 0.14f, 0.72f));
-        var card = Card(panel, "Card", new(640, 520), "TIME UP!", 48f);
+        var card = Card(panel, "Card", new(640, 560), "TIME UP!", 48f);
         Label(card, "Subtitle", "The range is closed. Here is what you hit:", 22f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 1), new(0, -112), new(580, 32));
         var summary = panel.gameObject.AddComponent<RangeSummary>();
         summary.mainPannel = main.gameObject;
@@ -111,9 +126,9 @@ public static class RangePanels
         summary.bottlesText = Label(card, "Bottles", "0 / 0", 30f, TextAnchor.MiddleRight, Color.white, true, new(0.5f, 1), new(170, -344), new(140, 40));
 
         var root = b.root;
-        Button(b, card, "RangeAgain", "PLAY AGAIN", UIFactory.ButtonStyle.Success, new(0.5f, 0), new(-135, 62), new(240, 68), null)
+        Button(b, card, "RangeAgain", "PLAY AGAIN", UIFactory.ButtonStyle.Success, new(0.5f, 0), new(-135, 58), new(240, 68), null)
             .onClick.Bind(root, nameof(UIController.ReStart), null, nameof(UIController));
-        Button(b, card, "RangeHomeEnd", "HOME", UIFactory.ButtonStyle.Secondary, new(0.5f, 0), new(135, 62), new(240, 68), null)
+        Button(b, card, "RangeHomeEnd", "HOME", UIFactory.ButtonStyle.Secondary, new(0.5f, 0), new(135, 58), new(240, 68), null)
             .onClick.Bind(root, nameof(UIController.Home), null, nameof(UIController));
         panel.gameObject.SetActive(false);
         return panel.gameObject;

@@ -52,7 +52,7 @@ public static class FreeCashModeScene
         var hud = HudBuilder.Build(null, mainCam, vc);
         CombatKit.SetStealthButton(heroes, hud.takedownButton);
         HudBuilder.AddRangeMenu(hud);
-        var panels = RangePanels.Build(hud);
+        var panels = RangePanels.Build(hud, RangeLevels.At(GlobalConstant.currentLevel).Bottles);
         Plates(range, panels);
         BallCourt(range.transform, heroes, panels.throwButton);
     }

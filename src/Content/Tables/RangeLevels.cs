@@ -17,16 +17,17 @@ public static class RangeLevels
 
     public static readonly Level[] Levels =
     {
-        new(5, 60, 90f, 12f, 18f, 0f),
-        new(6, 60, 90f, 14f, 22f, 0f),
-        new(7, 60, 85f, 16f, 26f, 0.15f),
-        new(8, 60, 80f, 16f, 30f, 0.2f),
-        new(9, 60, 80f, 18f, 34f, 0.25f),
-        new(10, 65, 75f, 20f, 38f, 0.3f),
-        new(11, 65, 75f, 22f, 40f, 0.35f),
-        new(12, 65, 70f, 24f, 42f, 0.4f),
-        new(13, 70, 65f, 26f, 44f, 0.45f),
-        new(15, 70, 60f, 28f, 46f, 0.5f),
+        // Enough rounds for the bottles and a good run at the plates: the clock, not the gun, ends a run.
+        new(5, 120, 90f, 12f, 18f, 0f),
+        new(6, 120, 90f, 14f, 22f, 0f),
+        new(7, 120, 85f, 16f, 26f, 0.15f),
+        new(8, 115, 80f, 16f, 30f, 0.2f),
+        new(9, 115, 80f, 18f, 34f, 0.25f),
+        new(10, 110, 75f, 20f, 38f, 0.3f),
+        new(11, 110, 75f, 22f, 40f, 0.35f),
+        new(12, 105, 70f, 24f, 42f, 0.4f),
+        new(13, 100, 65f, 26f, 44f, 0.45f),
+        new(15, 100, 60f, 28f, 46f, 0.5f),
     };
 
     /// <summary>A level's entry; a level past the table plays the last.</summary>

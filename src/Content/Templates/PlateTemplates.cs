@@ -44,8 +44,8 @@ public static class PlateTemplates
     static Material? s_gold, s_silver, s_brown;
     /// <summary>Gold: warm yellow that glows a little, so it reads as the prize from across the range.</summary>
     public static Material Gold => s_gold ??= new Material(new Color(1f, 0.78f, 0.12f), "Plate Gold") { emissionColor = new Color(0.42f, 0.3f, 0.02f) };
-    /// <summary>Silver: pale and cool, lighter than the sky's horizon.</summary>
-    public static Material Silver => s_silver ??= new Material(new Color(0.84f, 0.9f, 1f), "Plate Silver") { emissionColor = new Color(0.2f, 0.22f, 0.27f) };
+    /// <summary>Silver: a cool light steel, greyer than the sky so its shading and rim show against it.</summary>
+    public static Material Silver => s_silver ??= new Material(new Color(0.74f, 0.77f, 0.82f), "Plate Silver") { emissionColor = new Color(0.06f, 0.07f, 0.09f) };
     /// <summary>Brown: the plain clay plate, matt terracotta.</summary>
     public static Material Brown => s_brown ??= new Material(new Color(0.58f, 0.3f, 0.15f), "Plate Brown");
 
@@ -167,7 +167,7 @@ public static class PlateTemplates
     static void BuildShards(SceneObject root)
     {
         var ps = root.AddComponent<ParticleSystem>();
-        Burst(ps, 26, new MinMax(0.7f, 1.3f), new MinMax(3f, 8f), new MinMax(0.08f, 0.2f), Color.white, Color.white, 1.6f, ParticleSystemShapeType.Sphere, 0.25f);
+        Burst(ps, 26, new MinMax(0.7f, 1.3f), new MinMax(3f, 8f), new MinMax(0.14f, 0.32f), Color.white, Color.white, 1.6f, ParticleSystemShapeType.Sphere, 0.25f);
         ps.blendMode = BlendMode.Alpha;
         ps.texture = ShardTexture;
         ps.colorOverLifetime.endColor = new Color(1f, 1f, 1f, 0.6f);
