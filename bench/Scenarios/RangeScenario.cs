@@ -12,7 +12,7 @@ namespace Brickhaven.Bench.Scenarios;
 /// <summary>
 /// The shooting range with its plates flying and the range bot breaking them for 30 s: plate flights,
 /// shards, sparkles, the clock and the coin display. Against the same scene left to itself (plates flying,
-/// nobody shooting) as the baseline. Headless.
+/// nobody shooting) and with the plates grounded, as baselines. Headless.
 /// </summary>
 public sealed class RangeScenario : Scenario
 {
@@ -44,6 +44,16 @@ public sealed class RangeScenario : Scenario
         var r = ScenarioResult.Time(0, 1800, () => host.Frames(1));
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        // The same range with the plates grounded: what the flying plates cost on their own.
+        EngineObject.FindObjectOfType<RangeBot>()!.enabled = false;
+        host.Input().Release(Brickhaven.Engine.Input.KeyCode.V);
+        host.Input().Release(Brickhaven.Engine.Input.KeyCode.Mouse1);
+        host.Frames(150);
+        sp.enabled = false;
+        foreach (var e in sp.elements) e.SetActive(false);
+        host.Frames(60);
+        var grounded = ScenarioResult.Time(0, 600, () => host.Frames(1));
+
         r.Add("plates_broken", sp.PlatesBroken - broken);
         r.Add("plate_pool", sp.elements.Length);
         r.Add("plates_up", PlatesSpawnController.currentActiveElements);
@@ -52,6 +62,10 @@ public sealed class RangeScenario : Scenario
         r.Add("idle_alloc_bytes_per_frame", idleBytes);
         var idleSorted = idle.SamplesMs.OrderBy(x => x).ToArray();
         r.Add("idle_median_ms", idleSorted[idleSorted.Length / 2]);
+        r.Add("idle_p99_ms", idleSorted[(int)(idleSorted.Length * 0.99)]);
+        var groundedSorted = grounded.SamplesMs.OrderBy(x => x).ToArray();
+        r.Add("no_plates_median_ms", groundedSorted[groundedSorted.Length / 2]);
+        r.Add("no_plates_p99_ms", groundedSorted[(int)(groundedSorted.Length * 0.99)]);
         GameStatics.ResetForTests();
         return r;
     }
