@@ -30,6 +30,9 @@ public class RangeSummary : Behaviour
             bottlesText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", GlobalConstant.totalKill, GlobalConstant.targetKill);
     }
 
+    // The panel goes with its scene: the next scene starts unpaused.
+    protected override void OnDisable() => GlobalConstant.isPause = false;
+
     static void Set(Text? t, int n)
     {
         if (t != null) t.text = "x" + n.ToString(CultureInfo.InvariantCulture);

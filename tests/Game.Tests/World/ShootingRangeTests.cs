@@ -51,6 +51,35 @@ public class ShootingRangeTests
         Assert.True(sp.Envo!.activeSelf);
     }
 
+    [Fact]
+    public void A_second_spawner_removes_itself_and_plates_past_the_tenth_keep_the_template_look()
+    {
+        using var game = Range();
+        var first = Spawner;
+        var second = game.Spawn<PlatesSpawnController>("Second Spawner", s => { s.plate = first.plate; s.PlatesPt = first.PlatesPt; });
+        game.Frames(1);
+        Assert.False(second.IsAlive);
+        Assert.Same(first, PlatesSpawnController.instance);
+        Assert.Equal(10, first.PlatesPt!.childCount);
+        Assert.Equal(2, PlatesSpawnController.currentActiveElements);
+
+        // A fresh range with a bigger pool: the plates past the tenth are the template's own (brown).
+        PlatesSpawnController.instance = null;
+        var parent = game.Object("Big Pool");
+        var big = game.Spawn<PlatesSpawnController>("Big Spawner", s =>
+        {
+            s.plate = first.plate; s.PlatesPt = parent.transform; s.TotalInPool = 12;
+            s.gold = PlateTemplates.Gold; s.silver = PlateTemplates.Silver; s.brown = PlateTemplates.Silver;
+        });
+        Assert.Equal(12, big.elements.Length);
+        for (int i = 10; i < 12; i++)
+        {
+            Assert.Equal(PlateType.Brown, big.elements[i].GetComponent<PlateMovementController>()!.plateType);
+            Assert.Same(PlateTemplates.Brown, big.elements[i].GetComponentInChildren<MeshRenderer>(true)!.sharedMaterial);
+        }
+        Assert.Same(PlateTemplates.Silver, big.elements[8].GetComponentInChildren<MeshRenderer>(true)!.sharedMaterial);
+    }
+
     /// <summary>
     /// The top-up runs before a hit plate is counted off, so the first hit leaves one plate up and every
     /// later hit shows the next before the hit one goes. The walk goes on round the pool from the plate
