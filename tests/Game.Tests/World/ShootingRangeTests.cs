@@ -148,6 +148,18 @@ public class ShootingRangeTests
         Assert.False(sp.cashIcon.activeSelf);
     }
 
+    [Fact]
+    public void A_rocket_blast_breaks_the_plates_in_its_reach()
+    {
+        using var game = Range();
+        var blast = game.Spawn<Explosion>("Blast", e => { e.damageRadius = 3f; e.cameraShake = 0f; });
+        var plate = Shown()[0];
+        int before = Coins;
+        blast.Explode(plate.transform.position + new Vector3(1f, 0f, 0f), WeaponTemplates.HeroTargets);
+        Assert.False(plate.gameObject.activeSelf);
+        Assert.Equal(before + PlateMovementController.RewardOf(plate.plateType), Coins);
+    }
+
     [Theory]
     [InlineData(65.4f, "1:05")]
     [InlineData(9.99f, "0:09")]
