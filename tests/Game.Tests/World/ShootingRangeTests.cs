@@ -343,6 +343,9 @@ public class ShootingRangeTests
         Assert.True(thrower.baseBallBtn!.gameObject.activeSelf);
         Assert.Equal(1f, anim.GetLayerWeight(1));
         Assert.Equal("Ball Idle", anim.GetCurrentAnimatorStateInfo(1).name);
+        // The ball takes the gun's place in the hand.
+        var guns = hero.GetComponent<ThirdPersonUserControl>()!.GunsObjects;
+        Assert.All(guns, g => Assert.False(g!.activeSelf));
 
         thrower.ThrowBall();
         game.Seconds(0.5f);
@@ -354,5 +357,7 @@ public class ShootingRangeTests
         var v = ball.GetComponent<RigidBody>()!.velocity;
         var view = thrower.playerCamera!.forward;
         Assert.True(Vector3.Dot(Vector3.Normalize(v.Flat()), Vector3.Normalize(view.Flat())) > 0.95f, $"flew {v} for a view along {view}");
+        game.Frames(5);
+        Assert.True(guns[GlobalConstant.CurrrentGun]!.activeSelf);
     }
 }
