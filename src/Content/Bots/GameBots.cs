@@ -92,6 +92,9 @@ public static class GameBots
         ["steal"] = ("takes the nearest car of the traffic, throwing its driver out, and drives it round the block (open world)", go => go.AddComponent<EntryBot>().traffic = true),
         ["crash"] = ("gets on the parked bike and rides it into a parked car: thrown off, down, up again (open world)", go => { var b = go.AddComponent<EntryBot>(); b.bike = true; b.crash = true; }),
         ["fare"] = ("takes a taxi of the traffic, picks up a fare on the pavement, drives the block and drops him off (open world)", go => { var b = go.AddComponent<EntryBot>(); b.traffic = true; b.fare = true; }),
+        ["range"] = ("shoots the flying plates of the shooting range (mode 3), leading them across the sky", go => go.AddComponent<RangeBot>()),
+        ["range-clear"] = ("breaks the shooting level's bottles to win it, then shoots plates", go => go.AddComponent<RangeBot>().bottles = true),
+        ["hoop"] = ("fetches the shooting range's ball and throws it through the ring, again and again", go => go.AddComponent<HoopBot>()),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 
