@@ -32,7 +32,8 @@ public sealed class EntryBot : Behaviour
 
     Transform? _hero, _vehicle, _handle;
     DriveVehicle? _drive;
-    Vector3 _driveFrom, _driveTo;
+    Vector3 _driveFrom, _driveTo, _pullOut, _lane;
+    bool _pulledOut;
     bool _dismissed;
     int _views;
     float _t;
@@ -67,7 +68,9 @@ public sealed class EntryBot : Behaviour
                 {
                     _driveFrom = _vehicle!.position;
                     // Out of the kerb's lane, where parked and waiting cars stand, toward the road's middle.
-                    _driveTo = _vehicle.position + Flat(_vehicle.forward) * (blockLength + 40f) - Flat(_vehicle.right) * (bike ? 3f : 4f);
+                    _lane = TowardRoadMiddle(_vehicle);
+                    _pullOut = _vehicle.position + Flat(_vehicle.forward) * 9f + _lane;
+                    _driveTo = _vehicle.position + Flat(_vehicle.forward) * (blockLength + 40f) + _lane;
                     input.ClearAxis("Mouse X");
                     Next(Phase.Drive);
                 }
@@ -109,6 +112,9 @@ public sealed class EntryBot : Behaviour
             if (fare && ai.gameObject.GetComponent<CarComponents>()?.taxi != true) continue;
             var handle = bike ? ai.gameObject.GetComponent<BikeComponents>()?.handleTrigger : ai.gameObject.GetComponent<CarComponents>()?.handleTrigger;
             if (handle == null || !handle.gameObject.activeInHierarchy) continue;
+            // Room to drive off: nothing parked right ahead of it.
+            var ahead = Flat(ai.transform.forward);
+            if (Physics.Raycast(ai.transform.position + new Vector3(0, 0.8f, 0) + ahead * 2.8f, ahead, 8f, 1 << 16, QueryTriggerInteraction.Ignore)) continue;
             // A van's tall sides hide whoever sits in it: the bot likes the others better.
             float d = Vector3.Distance(handle.position, hero.position) + (ai.gameObject.GetComponent<CarComponents>()?.van == true ? 12f : 0f);
             if (d < best) { best = d; _vehicle = ai.transform; _handle = handle; }
@@ -173,6 +179,21 @@ public sealed class EntryBot : Behaviour
         float pace = last ? MathF.Min(1f, 0.35f + to.Length() * 0.3f) : 1f;
         input.SetAxis("Vertical", Vector3.Dot(dir, fwd) * pace);
         input.SetAxis("Horizontal", Vector3.Dot(dir, right) * pace);
+    }
+
+    /// <summary>A sideways step toward the middle of the road (the line of its nodes), out of the kerb's lane.</summary>
+    static Vector3 TowardRoadMiddle(Transform v)
+    {
+        Vector3 right = Flat(v.right), best = Vector3.Zero;
+        float nearest = 14f;
+        foreach (var n in EngineObject.FindObjectsOfType<Node>())
+        {
+            float d = Vector3.Distance(n.transform.position.Flat(), v.position.Flat());
+            if (d < nearest) { nearest = d; best = n.transform.position; }
+        }
+        if (nearest >= 14f) return Vector3.Zero;
+        float side = Vector3.Dot((best - v.position).Flat(), right);
+        return right * Math.Clamp(side * 0.6f, -4f, 4f);
     }
 
     /// <summary>Turns the view to look over the hero's shoulder at the door, the way a player watches himself get in.</summary>
@@ -260,7 +281,9 @@ public sealed class EntryBot : Behaviour
         var v = _vehicle!;
         var body = v.gameObject.GetComponent<RigidBody>();
         float speed = body != null ? body.velocity.Length() * 2.7f : 0f;
-        Vector3 fwd = Flat(v.forward), to = Flat(_driveTo - v.position);
+        // First out of the kerb's lane, then along the road.
+        if (!_pulledOut && Vector3.Distance(v.position.Flat(), _pullOut.Flat()) < 3f) _pulledOut = true;
+        Vector3 fwd = Flat(v.forward), to = Flat((_pulledOut ? _driveTo : _pullOut) - v.position);
         float cross = fwd.Z * to.X - fwd.X * to.Z;
         float angle = MathF.Atan2(cross, Vector3.Dot(fwd, to)) * Mathf.Rad2Deg;
         input.SetAxis("Horizontal", Math.Clamp(angle / 25f, -1f, 1f));
