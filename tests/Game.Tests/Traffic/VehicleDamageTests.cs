@@ -152,7 +152,7 @@ public class VehicleDamageTests
         using var f = Quiet();
         var node = OpenNode(f);
         var parked = Brickhaven.Engine.Templates.Get(VehicleTemplates.Sedan).Instantiate(node.transform.position + new Vector3(0, 0.5f, 0), Quaternion.Identity).GetComponent<AIVehicle>()!;
-        var chaser = Brickhaven.Engine.Templates.Get(VehicleTemplates.ChaseVariant(VehicleTemplates.Police)).Instantiate(node.transform.position + new Vector3(8f, 0.5f, 8f), Quaternion.Identity).GetComponent<AIVehicle>()!;
+        var chaser = Brickhaven.Engine.Templates.Get(VehicleCrew.ChaseVariant(VehicleTemplates.Police)).Instantiate(node.transform.position + new Vector3(8f, 0.5f, 8f), Quaternion.Identity).GetComponent<AIVehicle>()!;
         var traffic = f.PlaceCar(TrafficFixture.NodeOf(node.nextNode!), TrafficFixture.NodeOf(node.nextNode!).nextNode!);
         GlobalConstant.isOnVehicle = true; // the hero is in some other car
         f.Frames(2);
