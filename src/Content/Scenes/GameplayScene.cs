@@ -70,7 +70,8 @@ public static class GameplayScene
         Hud.VehiclePrompt.Build(hud);
         VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
         VehiclePlacement.Garage(city);
-        if (mode is not (GameMode.Drive or GameMode.Stunt)) VehiclePlacement.LaneTraffic(city, start.Position);
+        // The fight is the city's streets with no one driving them.
+        if (mode is not (GameMode.Drive or GameMode.Stunt or GameMode.Fight)) VehiclePlacement.LaneTraffic(city, start.Position);
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);

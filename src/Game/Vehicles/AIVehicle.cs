@@ -88,9 +88,27 @@ public class AIVehicle : Behaviour
     /// <summary>The car's rigid body (the feelers skip its colliders).</summary>
     public RigidBody? Body => _body;
 
+    CarComponents? _seats;
+    DriveVehicle? _heroDrive;
+
+    /// <summary>The hero is opening this car's door or climbing in: its driver stops for him.</summary>
+    internal bool HeroGettingIn
+    {
+        get
+        {
+            if (_seats == null) return false;
+            if (!_seats.driving) return true;
+            var hero = playerObj;
+            if (hero == null || !hero.IsAlive) return false;
+            if (_heroDrive == null || _heroDrive.gameObject != hero) _heroDrive = hero.GetComponent<DriveVehicle>();
+            return _heroDrive != null && _heroDrive.gettingOnCar && ReferenceEquals(_heroDrive.carComponents, _seats);
+        }
+    }
+
     protected override void Awake()
     {
         _body = GetComponent<RigidBody>();
+        _seats = GetComponent<CarComponents>();
         _wreck = new VehicleWreck(this);
     }
 
@@ -184,7 +202,8 @@ public class AIVehicle : Behaviour
             if (ui != null && ui.panels.mainPannel != null) ui.panels.mainPannel.SetActive(false);
             Invoke(nameof(StuntComplete), StuntSeconds);
         }
-        else if (go.CompareTag("coin")) Destroy(go);
+        // Coins answer on their own side (CollectCoins), where they can tell the body from the door volumes.
+        else if (go.CompareTag("coin")) return;
         else if (go.CompareTag("Kick") && vehicleStatus == VehicleStatus.AI && HeroKicking())
         {
             // The foot meets each piece of the car's shell: one kick counts once.

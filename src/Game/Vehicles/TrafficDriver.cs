@@ -108,6 +108,8 @@ internal sealed class TrafficDriver
         // 3. Someone right at the nose.
         var from = c.raycastPoint != null ? c.raycastPoint : c.transform;
         if (c.player != null && Vector3.DistanceSquared(c.player.position, from.position) < PersonNear * PersonNear) c.AIBrake = true;
+        // The hero pulling its door open: the driver does not drive off with him half in.
+        if (c.HeroGettingIn) c.AIBrake = true;
 
         // 4. Backing out: wait, brake while blocked, reverse once braked long enough, resume when clear.
         if (c.RearGear)

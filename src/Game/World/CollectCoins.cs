@@ -35,6 +35,9 @@ public class CollectCoins : Behaviour
 
     static bool IsVehicle(Collider c)
     {
+        // The body sweeps coins up; the door and passenger volumes beside a car parked at the kerb reach
+        // over the pavement and would take a coin the car never touched.
+        if (c.isTrigger) return false;
         if (c.gameObject.CompareTag("Vehicle")) return true;
         var body = c.attachedRigidbody;
         return body != null && body.gameObject.CompareTag("Vehicle");

@@ -45,6 +45,8 @@ public sealed class TrafficFixture : IDisposable
         s.createVehicles = s.createChaseVehicles = s.createHumans = false;
         foreach (var d in EngineObject.FindObjectsOfType<DestroyGameObject>())
             if (d.HoldsSlot) EngineObject.Destroy(d.myRoot ?? d.gameObject);
+        // And the cars that start the level on their lanes.
+        foreach (var lane in EngineObject.FindObjectsOfType<AutoRunCar>()) EngineObject.Destroy(lane.gameObject);
         Frames(2);
     }
 

@@ -136,7 +136,7 @@ public class VehicleEntryTests
     public void TakingATrafficCarThrowsItsDriverOutAsARagdollAndCountsAStolenCab()
     {
         using var f = new EntryFixture();
-        var car = f.Nearest<CarComponents>(c => c.driver != null && (c.taxi || c.van), c => c.handleTrigger!.position);
+        var car = f.CarAtRedLight(c => c.taxi || c.van);
         var driver = car.driver!.gameObject;
         Assert.Equal(VehicleStatus.AI, car.GetComponent<AIVehicle>()!.vehicleStatus);
         float before = Data.Instance.GetAchievementProgressData("STEAL VEHICLE");
