@@ -17,6 +17,6 @@ public sealed class HumanoidLook
     public Color hair = new(0.2f, 0.13f, 0.08f);
     public HairStyle hairStyle = HairStyle.Short;
     public bool longSleeves = true;
-    /// <summary>Add kinematic bone bodies and colliders for a ragdoll (colliders start disabled).</summary>
+    /// <summary>Describe a ragdoll over the bones (its bodies are made when it is switched on).</summary>
     public bool ragdoll;
 }

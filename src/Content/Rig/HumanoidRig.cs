@@ -142,9 +142,8 @@ public sealed class HumanoidRig : Component
     static Ragdoll AddRagdoll(SceneObject root, HumanoidRig rig, float k, float w)
     {
         var rd = root.GetComponent<Ragdoll>() ?? root.AddComponent<Ragdoll>();
+        // The bone bodies are made when the figure falls: an animated crowd costs the physics nothing.
         rd.Build(rig.hips, RagdollBones(k, w));
-        // The bone colliders wait until the ragdoll is switched on, so they do not fight the body's own capsule.
-        Ragdoll.SetCollidersUnder(rig.hips.gameObject, false);
         return rd;
     }
 
