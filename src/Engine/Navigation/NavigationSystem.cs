@@ -17,6 +17,10 @@ public sealed class NavigationSystem : EngineSystem
     public int PathBudgetPerFrame = 5000;
     /// <summary>How far a destination may lie from the mesh and still be snapped onto it.</summary>
     public float DestinationSnapDistance = 100f;
+    /// <summary>A transform of a <see cref="NavMeshAgent.keepOnMesh"/> agent that moved further than this in a frame was put there, not walked there.</summary>
+    public float TeleportDistance = 1.5f;
+    /// <summary>Plans in a row a blocked agent makes before its path ends where it stands.</summary>
+    public int BlockedRepaths = 2;
 
     /// <summary>Weight on the A* distance estimate: above 1 searches far less for slightly longer raw paths.</summary>
     public float HeuristicWeight { get => _finder.heuristicWeight; set => _finder.heuristicWeight = Math.Max(1f, value); }
@@ -227,6 +231,20 @@ public sealed class NavigationSystem : EngineSystem
         if (!Place(a, p)) a._pos = p;
     }
 
+    /// <summary>Follows a transform moved by someone else as far as the mesh allows, and puts it back on the mesh where it left it.</summary>
+    void Confine(NavMeshAgent a, Vector3 tp)
+    {
+        float dx = tp.X - a._pos.X, dz = tp.Z - a._pos.Z;
+        if (dx * dx + dz * dz > TeleportDistance * TeleportDistance) { Relocate(a, tp); return; }
+        Slide(a, new Vector3(dx, 0f, dz));
+        float ex = tp.X - a._pos.X, ez = tp.Z - a._pos.Z;
+        // Within a hair of where the mover put it: leave the transform alone.
+        if (ex * ex + ez * ez < 1e-6f) return;
+        var t = a.transform;
+        var p = t.position;
+        t.position = new Vector3(a._pos.X, p.Y, a._pos.Z);
+    }
+
     internal void Slide(NavMeshAgent a, Vector3 delta)
     {
         var g = Grid;
@@ -255,6 +273,13 @@ public sealed class NavigationSystem : EngineSystem
         p.Z = Math.Clamp(p.Z, cz0 + 1e-4f, cz0 + g.cs - 1e-4f);
         p.Y = g.HeightAt(s, p.X, p.Z);
         a._span = s; a._pos = p;
+    }
+
+    /// <summary>A destination asked for by the agent's owner: a new place also gives the blocked check a fresh start.</summary>
+    internal bool RequestDestination(NavMeshAgent a, Vector3 target)
+    {
+        if (!a._hasTarget || Vector3.DistanceSquared(target, a._target) > 0.25f) a._stuckRepaths = 0;
+        return RequestPath(a, target);
     }
 
     internal bool RequestPath(NavMeshAgent a, Vector3 target)
@@ -407,7 +432,11 @@ public sealed class NavigationSystem : EngineSystem
             if (a._span >= 0 && (!a.updatePosition || t.version != a._writtenVersion))
             {
                 var tp = t.position - new Vector3(0, a.baseOffset, 0);
-                if (Vector3.DistanceSquared(tp, a._pos) > 1e-10f) Relocate(a, tp);
+                if (Vector3.DistanceSquared(tp, a._pos) > 1e-10f)
+                {
+                    if (a.keepOnMesh && !a.updatePosition) Confine(a, tp);
+                    else Relocate(a, tp);
+                }
             }
             if (a._hasPath && a._carveVersion != Grid.carveVersion && a.autoRepath)
             {
@@ -423,6 +452,50 @@ public sealed class NavigationSystem : EngineSystem
         for (int i = 0; i < agents.Count; i++) Steer(agents[i], i, dt);
         for (int i = 0; i < agents.Count; i++) Integrate(agents[i], dt);
         if (dt > 0f) Separate();
+        for (int i = 0; i < agents.Count; i++) WatchHeadway(agents[i], dt);
+    }
+
+    /// <summary>
+    /// An agent that wants to walk its path but hardly moves (a parked car, a wall its body grinds along,
+    /// a jam) plans again; when that does not help either, its path ends where it stands.
+    /// </summary>
+    void WatchHeadway(NavMeshAgent a, float dt)
+    {
+        float moved = Flat(a._pos - a._lastPos).Length();
+        a._lastPos = a._pos;
+        if (dt <= 0f) return;
+        if (a.blockedTime <= 0f || !a._hasPath || a._pending || a.isStopped || a._span < 0
+            || a._pref < 0.2f || a._remaining - a.stoppingDistance < 0.5f)
+        {
+            a._stuck = 0f;
+            return;
+        }
+        // Held back by the crowd (avoidance slows it) is waiting, not being blocked.
+        float want = a._desired.Length();
+        if (want >= 0.5f * a._pref && moved < 0.25f * want * dt) a._stuck += dt;
+        else a._stuck = MathF.Max(0f, a._stuck - dt);
+        if (a._stuck < a.blockedTime) return;
+        a._stuck = 0f;
+        a.blockedRepaths++;
+        if (a._stuckRepaths < BlockedRepaths)
+        {
+            a._stuckRepaths++;
+            var target = a._target;
+            a.ClearPath();
+            a._hasTarget = false;
+            RequestPath(a, target);
+            return;
+        }
+        // Planning again did not help: this is as far as it gets.
+        a._stuckRepaths = 0;
+        var path = a._path;
+        path.ClearCorners();
+        path._corners.Add(a._pos);
+        path.status = NavMeshPathStatus.PathPartial;
+        path.Touch();
+        a._target = a._pos;
+        a._corner = 0;
+        a._remaining = 0f;
     }
 
     /// <summary>Pushes overlapping agents apart (on the mesh), so a crowd never squeezes into one spot.</summary>
@@ -502,6 +575,7 @@ public sealed class NavigationSystem : EngineSystem
                 }
             }
         }
+        a._pref = pref.Length();
         // Look ahead no further than the end of the path, or agents standing beyond it scare us off.
         float horizon = 2f;
         float pl = pref.Length();
