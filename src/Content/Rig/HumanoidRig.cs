@@ -4,9 +4,10 @@ using B = Brickhaven.Content.Rig.HumanoidBones;
 namespace Brickhaven.Content.Rig;
 
 /// <summary>The clothing and body groups of a rig figure; each is a set of child objects that can be hidden or recoloured.</summary>
-public enum RigPart { Skin, Shirt, Trousers, Shoes, Hair }
+public enum RigPart { Skin, Shirt, Trousers, Shoes, Hair, Gear }
 
-public enum HairStyle { Short, Long, Bald, Cap }
+/// <summary>Hair, or what covers it: <see cref="PoliceCap"/> is a peaked uniform cap with a badge.</summary>
+public enum HairStyle { Short, Long, Bald, Cap, PoliceCap }
 
 /// <summary>
 /// A figure of capsules and boxes on the humanoid bone hierarchy (<see cref="HumanoidBones"/>), built
@@ -46,6 +47,7 @@ public sealed class HumanoidRig : Component
         rig._materials[RigPart.Trousers] = Engine.Rendering.Material.Lit(look.trousers, "Trousers");
         rig._materials[RigPart.Shoes] = Engine.Rendering.Material.Lit(look.shoes, "Shoes");
         rig._materials[RigPart.Hair] = Engine.Rendering.Material.Lit(look.hair, "Hair");
+        rig._materials[RigPart.Gear] = Engine.Rendering.Material.Lit(look.gear, "Gear");
 
         Transform Bone(string n, Transform parent, float x, float y, float z)
         {
@@ -105,7 +107,17 @@ public sealed class HumanoidRig : Component
                 Piece(RigPart.Hair, "Cap", headB, meshes.Sphere(0.5f), new Vector3(0f, 0.14f, -0.005f), new Vector3(0.22f, 0.17f, 0.235f) * k);
                 Piece(RigPart.Hair, "Peak", headB, Box(0.17f, 0.015f, 0.1f), new Vector3(0f, 0.16f, 0.12f));
                 break;
+            case HairStyle.PoliceCap:
+            {
+                // A flat-topped crown over a band, a black peak and the cap badge.
+                Piece(RigPart.Hair, "Cap Band", headB, Box(0.215f, 0.05f, 0.235f), new Vector3(0f, 0.165f, -0.005f));
+                Piece(RigPart.Hair, "Cap Crown", headB, Box(0.245f, 0.04f, 0.265f), new Vector3(0f, 0.205f, 0.0f));
+                Piece(RigPart.Shoes, "Cap Peak", headB, Box(0.19f, 0.014f, 0.08f), new Vector3(0f, 0.145f, 0.13f), rot: Quat.Euler(12f, 0f, 0f));
+                Piece(RigPart.Gear, "Cap Badge", headB, Box(0.04f, 0.035f, 0.01f), new Vector3(0f, 0.175f, 0.118f), mat: Gold(meshes));
+                break;
+            }
         }
+        Accessorise(look, rig, headB, chest, hips, Piece, Box, meshes, w);
         RigPart forearm = look.longSleeves ? RigPart.Shirt : RigPart.Skin;
         foreach (var (ua, la, hand, side) in new[] { (lua, lla, lh, "L"), (rua, rla, rh, "R") })
         {
@@ -121,6 +133,35 @@ public sealed class HumanoidRig : Component
         }
         if (look.ragdoll) rig.ragdoll = AddRagdoll(root, rig, k, w);
         return rig;
+    }
+
+    delegate void PieceFn(RigPart part, string n, Transform bone, Mesh mesh, Vector3 at, Vector3? scale = null, Quaternion? rot = null, Material? mat = null);
+
+    static Material Gold(MeshCache meshes) => meshes.Gold ??= Engine.Rendering.Material.Lit(new Color(0.92f, 0.74f, 0.25f), "Gold");
+    static Material Dark(MeshCache meshes) => meshes.Dark ??= Engine.Rendering.Material.Lit(new Color(0.07f, 0.07f, 0.08f), "Dark");
+
+    static void Accessorise(HumanoidLook look, HumanoidRig rig, Transform head, Transform chest, Transform hips, PieceFn piece, Func<float, float, float, Mesh> box, MeshCache meshes, float w)
+    {
+        var a = look.accessories;
+        if (a == Accessories.None) return;
+        if ((a & Accessories.Vest) != 0)
+        {
+            piece(RigPart.Gear, "Vest L", chest, box(0.14f * w, 0.3f, 0.235f * w), new Vector3(-0.125f * w, 0.1f, 0f));
+            piece(RigPart.Gear, "Vest R", chest, box(0.14f * w, 0.3f, 0.235f * w), new Vector3(0.125f * w, 0.1f, 0f));
+        }
+        if ((a & Accessories.Tie) != 0)
+            piece(RigPart.Gear, "Tie", chest, box(0.045f, 0.24f, 0.012f), new Vector3(0f, 0.1f, 0.112f * w + 0.002f));
+        if ((a & Accessories.Badge) != 0)
+            piece(RigPart.Gear, "Badge", chest, box(0.055f, 0.06f, 0.012f), new Vector3(-0.1f * w, 0.16f, 0.112f * w + 0.004f), mat: Gold(meshes));
+        if ((a & Accessories.Belt) != 0)
+        {
+            piece(RigPart.Gear, "Belt", hips, box(0.345f * w, 0.05f, 0.215f * w), new Vector3(0f, 0.07f, 0f), mat: Dark(meshes));
+            piece(RigPart.Gear, "Buckle", hips, box(0.05f, 0.035f, 0.01f), new Vector3(0f, 0.07f, 0.108f * w + 0.003f), mat: Gold(meshes));
+        }
+        if ((a & Accessories.Shades) != 0)
+            piece(RigPart.Gear, "Shades", head, box(0.16f, 0.035f, 0.02f), new Vector3(0f, 0.115f, 0.11f), mat: Dark(meshes));
+        if ((a & Accessories.Headband) != 0)
+            piece(RigPart.Gear, "Headband", head, box(0.215f, 0.035f, 0.235f), new Vector3(0f, 0.15f, -0.004f));
     }
 
     /// <summary>The bodies of a ragdoll for a rig of the given height scale and build, in each bone's local space.</summary>
@@ -153,6 +194,7 @@ public sealed class HumanoidRig : Component
     {
         static readonly ConditionalWeakTable<EngineContext, MeshCache> s_byContext = new();
         readonly Dictionary<(int, int, int, int), Mesh> _m = new();
+        public Material? Gold, Dark;
 
         public static MeshCache For(SceneObject any) => s_byContext.GetValue(EngineContext.Current, _ => new MeshCache());
 

@@ -143,6 +143,10 @@ public static class GameplayScene
         ai.playerCamera = mainCam.gameObject;
         var aiControl = new SceneObject("AIControl");
         aiControl.SetActive(false);
+        // The city's people: the open world's under AIControl, the dancers in the club, the alarm round each hero.
+        PeoplePlacement.OpenWorld(aiControl);
+        PeoplePlacement.Club(city.interiors);
+        PeoplePlacement.AlarmRange(heroes);
 
         var soundGo = new SceneObject("SoundManager");
         var sm = soundGo.AddComponent<SoundManger>();
@@ -160,6 +164,12 @@ public static class GameplayScene
         var gcGo = new SceneObject("GameController");
         var gc = gcGo.AddComponent<GameController>();
         gc.player = heroes;
+        if (mode == 5)
+        {
+            // The fight mode's set-up places nobody: the scene names its fighter and brings the level's crew.
+            gc.MainPlayer = heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].transform;
+            PeoplePlacement.FightCrew(GlobalConstant.currentLevel, startPos, startYaw);
+        }
         gc.playerCar = VehicleTemplates.PlayerCars.Select(Brickhaven.Engine.Templates.Get).ToList();
         gc.Canvas = canvas;
         gc.mainControlPannel = controls;

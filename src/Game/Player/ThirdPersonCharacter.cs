@@ -41,6 +41,9 @@ public class ThirdPersonCharacter : Behaviour
     public AudioSource m_AudioSource = null!;
     public SceneObject? swimingSoundSource;
 
+    /// <summary>Vertical speed above which an airborne body counts as rising.</summary>
+    public const float RisingSpeed = 0.1f;
+
     static readonly int s_Forward = Animator.StringToHash("Forward");
     static readonly int s_Turn = Animator.StringToHash("Turn");
     static readonly int s_Crouch = Animator.StringToHash("Crouch");
@@ -164,7 +167,8 @@ public class ThirdPersonCharacter : Behaviour
     {
         Vector3 extraGravity = Physics.gravity * m_GravityMultiplier - Physics.gravity;
         m_Rigidbody.AddForce(extraGravity);
-        m_GroundCheckDistance = m_Rigidbody.velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
+        // Only a body on its way up (a jump) probes short; one that has come to rest must find the ground again.
+        m_GroundCheckDistance = m_Rigidbody.velocity.Y > RisingSpeed ? 0.01f : m_OrigGroundCheckDistance;
     }
 
     void HandleGroundedMovement(bool crouch, bool jump)
