@@ -19,6 +19,43 @@ public static class BotGuides
         return i => Steer(i, ref frames, () => Nearest(tag) is { } t ? (t.position, distance, (Vector3?)null) : null);
     }
 
+    /// <summary>Walks up to the nearest live object whose name starts with the prefix (a person of a kind) and stops at the distance.</summary>
+    public static Func<ScriptedInput, bool> ApproachNamed(string prefix, float distance, bool sprint = false)
+    {
+        int frames = 0;
+        return i =>
+        {
+            // Once there, the view turns on to the person: the hero's blows go where the view looks.
+            bool going = Steer(i, ref frames, () => NearestNamed(prefix) is { } t && SceneObject.FindWithTag("Player") is { } hero
+                ? (t.position, distance, (Vector3?)(t.position - hero.transform.position)) : null);
+            if (sprint && going) i.Press(KeyCode.LeftShift);
+            else if (sprint) i.Release(KeyCode.LeftShift);
+            return going;
+        };
+    }
+
+    /// <summary>Walks to a fixed point of the world.</summary>
+    public static Func<ScriptedInput, bool> WalkTo(Vector3 point, float distance = 0.5f)
+    {
+        int frames = 0;
+        return i => Steer(i, ref frames, () => (point, distance, (Vector3?)null));
+    }
+
+    static Transform? NearestNamed(string prefix)
+    {
+        var hero = SceneObject.FindWithTag("Player")?.transform;
+        if (hero == null) return null;
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        foreach (var o in SceneObject.FindGameObjectsWithTag("Human"))
+        {
+            if (!o.activeInHierarchy || !o.name.StartsWith(prefix, StringComparison.Ordinal) || o.GetComponent<Game.Ai.AICharacterControl>() == null) continue;
+            float d = Vector3.DistanceSquared(o.transform.position, hero.position);
+            if (d < bestD) { bestD = d; best = o.transform; }
+        }
+        return best;
+    }
+
     /// <summary>Walks round to stand behind the nearest object with the tag, looking the way it looks.</summary>
     public static Func<ScriptedInput, bool> GetBehind(string tag, float distance)
     {

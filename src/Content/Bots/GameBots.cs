@@ -53,6 +53,31 @@ public static class GameBots
             new(9.0f, i => { }, BotGuides.GetBehind("Human", 0.75f)),
             new(9.3f, i => i.Tap(KeyCode.E)),             // the take-down from behind
         }),
+        ["crowd"] = ("walks into the plaza crowd, picks a fight with a street fighter, kicks him down, sends a passer-by running, then fires a shot that scatters the crowd", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
+            new(0.2f, i => i.Tap(KeyCode.T), BotGuides.ApproachNamed("Street Fighter", 0.8f, sprint: true)),
+            new(0.4f, i => i.Press(KeyCode.Mouse0)),      // a combo: he fights back
+            new(3.2f, i => i.Release(KeyCode.Mouse0), BotGuides.ApproachNamed("Street Fighter", 0.9f)),
+            new(3.4f, i => i.Press(KeyCode.Mouse0)),
+            new(6.0f, i => i.Release(KeyCode.Mouse0), BotGuides.ApproachNamed("Street Fighter", 1.0f)),
+            new(6.2f, i => i.Press(KeyCode.Mouse1)),      // the kick that ends it
+            new(6.9f, i => i.Release(KeyCode.Mouse1)),
+            new(9.0f, i => { }, BotGuides.ApproachNamed("Pedestrian", 0.8f, sprint: true)),
+            new(9.2f, i => i.Press(KeyCode.Mouse0)),      // a passer-by runs for it
+            new(10.6f, i => i.Release(KeyCode.Mouse0)),
+            new(11.5f, i => i.Press(KeyCode.B)),          // the gun: the crowd panics, the police draw
+            new(11.7f, i => i.Release(KeyCode.B)),
+            new(12.0f, i => i.Press(KeyCode.Mouse0)),
+            new(13.5f, i => i.Release(KeyCode.Mouse0)),
+        }),
+        ["police"] = ("walks south to the police post; the officers wake, come at the hero shouting and aim", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),
+            new(0.2f, i => { }, BotGuides.WalkTo(new Vector3(-2f, 0f, -50f), 0.6f)),
+            new(0.5f, i => i.SetAxis("Mouse X", 0.3f)),   // turn to face them
+            new(1.6f, i => i.ClearAxis("Mouse X")),
+        }),
         ["shoot"] = ("draws a gun, aims at a dummy, fires, aims down the sights and switches guns", new Step[]
         {
             // Only the guns and rounds the save holds: a new save owns the pistol and no ammunition.

@@ -25,7 +25,7 @@ public static class PeoplePlacement
     static readonly Group[] s_openWorld =
     {
         new("Plaza Crowd", new Rect(-22f, -26f, 46f, 60f), new[] { Office, Student, Tourist, Elder, Jogger, Office, Tourist, Student, Worker }, 16, 11),
-        new("Plaza Fighters", new Rect(8f, 18f, 16f, 14f), new[] { Fighter, Hood, Worker }, 3, 12),
+        new("Plaza Fighters", new Rect(-16f, -34f, 10f, 8f), new[] { Fighter, Hood, Worker }, 3, 12),
         new("Park Crowd", new Rect(-34f, -122f, 44f, 50f), new[] { Jogger, Jogger, Student, Elder, Tourist }, 8, 13),
         new("Park Fighters", new Rect(-30f, -100f, 12f, 12f), new[] { Fighter, Hood }, 2, 14),
         new("Police Patrol", new Rect(14f, -12f, 8f, 8f), new[] { PeopleTemplates.Police }, 2, 15),

@@ -363,6 +363,12 @@ public class AICharacterControl : Behaviour, IStealthVictim
         }
     }
 
+    /// <summary>The blast of an explosive shot (the weapons' damage message).</summary>
+    public void ApplyDamage(float amount)
+    {
+        if (status != null && float.IsFinite(amount)) status.hp -= amount;
+    }
+
     /// <summary>A blow that lands shows: the body flinches.</summary>
     void Flinch() => h_animator?.SetTrigger(s_hit);
 
