@@ -72,6 +72,7 @@ public class AICharacterControl : Behaviour, IStealthVictim
         s_weaponOn = Animator.StringToHash("weaponOn"), s_onGameOver = Animator.StringToHash("onGameOver"), s_hit = Animator.StringToHash("Hit");
 
     WaitForSeconds? _wait;
+    bool _started;
     RigidBody? _body;
     Collider? _collider;
 
@@ -88,6 +89,16 @@ public class AICharacterControl : Behaviour, IStealthVictim
         if (charaterAction == CharacterAction.PoliceManStatic) player = Hero();
         else if (agent != null) agent.destination = RandomNavmeshLocation(WanderRadius);
         myCouritine = StartCoroutine(ChangePosition());
+        _started = true;
+    }
+
+    /// <summary>
+    /// Switched off and on again (a scene part hidden and shown, a group woken): switching the object off
+    /// stopped the decisions, so they start again where they left off.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (_started && isActive && !_dead && (myCouritine == null || myCouritine.isDone)) myCouritine = StartCoroutine(ChangePosition());
     }
 
     protected override void OnDestroy() => isActive = false;

@@ -63,6 +63,9 @@ public class ThirdPersonCharacter : Behaviour
         m_NextStep = 0f;
         m_Rigidbody.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
         m_OrigGroundCheckDistance = m_GroundCheckDistance;
+        // Standing on the ground from the start: a character that is moved by its animation before it is
+        // first told to move (a guard woken at his post) must not count as airborne.
+        if (m_Animator != null) CheckGroundStatus();
     }
 
     /// <summary>Called once per physics step by the controlling component.</summary>
