@@ -18,5 +18,6 @@ public static class ScenarioList
         yield return new OpenWorldIdleScenario();
         yield return new OpenWorldIdleRenderScenario();
         yield return new OpenWorldWalkScenario();
+        yield return new CrowdScenario();
     }
 }

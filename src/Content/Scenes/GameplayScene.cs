@@ -146,7 +146,7 @@ public static class GameplayScene
         // The city's people: the open world's under AIControl, the dancers in the club, the alarm round each hero.
         PeoplePlacement.OpenWorld(aiControl);
         PeoplePlacement.Club(city.interiors);
-        PeoplePlacement.AlarmRange(heroes);
+        PeoplePlacement.HeroPresence(heroes);
 
         var soundGo = new SceneObject("SoundManager");
         var sm = soundGo.AddComponent<SoundManger>();

@@ -115,8 +115,11 @@ public static class PeoplePlacement
         return placed;
     }
 
-    /// <summary>Each hero carries the alarm range: gunfire and road kills alarm the people within 30 m of him.</summary>
-    public static void AlarmRange(IEnumerable<SceneObject> heroes)
+    /// <summary>
+    /// What the people know of each hero: the alarm range (gunfire and road kills alarm those within 30 m of
+    /// him) and an obstacle they steer round and are never carried into.
+    /// </summary>
+    public static void HeroPresence(IEnumerable<SceneObject> heroes)
     {
         foreach (var h in heroes)
         {
@@ -124,8 +127,18 @@ public static class PeoplePlacement
             var near = go.AddComponent<NearObjectController>();
             near.areaCenterPoint = h.transform;
             near.scanLayers = 1 << Solids.LayerPeople;
+            if (h.GetComponent<NavMeshObstacle>() == null)
+            {
+                var obstacle = h.AddComponent<NavMeshObstacle>();
+                obstacle.radius = HeroObstacleRadius;
+                obstacle.height = 1.8f;
+                obstacle.center = new Vector3(0f, 0.9f, 0f);
+            }
         }
     }
+
+    /// <summary>How close people come to the hero's middle: his body and theirs touching, fists in reach.</summary>
+    public const float HeroObstacleRadius = 0.32f;
 
     /// <summary>The crew of a fight level in a ring round the hero's start, facing him, and the level's goal.</summary>
     public static FightLevel FightCrew(int level, Vector3 start, float startYaw)

@@ -93,13 +93,35 @@ public static class PeopleTemplates
         }
     }
 
-    /// <summary>Keeps people's fists to the hero (the layer table belongs to the scene's physics).</summary>
+    /// <summary>The layer of the take-down volume at a person's back: only the hero walks into it.</summary>
+    public const int LayerStealth = 19;
+    /// <summary>A fallen body's bones: they land on the ground, which living people never touch.</summary>
+    public const int LayerRagdoll = 0;
+    /// <summary>The solid shape of a living person that keeps the hero from walking through him (nothing else meets it).</summary>
+    public const int LayerBodyBlock = 22;
+
+    /// <summary>
+    /// The layer table of people (it belongs to the scene's physics): their fists, the volume at their backs
+    /// and the shape that blocks the hero meet the hero alone, and nobody living touches the ground.
+    /// </summary>
     public static void ConfigureLayers()
     {
-        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(LayerEnemyStrike, l, l != LayerHero);
+        for (int l = 0; l < 32; l++)
+        {
+            Physics.IgnoreLayerCollision(LayerEnemyStrike, l, l != LayerHero);
+            Physics.IgnoreLayerCollision(LayerStealth, l, l != LayerHero);
+            Physics.IgnoreLayerCollision(LayerBodyBlock, l, l != LayerHero);
+            // The living body's trigger is met by vehicles and the hero's blows, and by nothing else that moves.
+            Physics.IgnoreLayerCollision(Solids.LayerPeople, l, l != Solids.LayerVehicles && l != CombatKit.LayerStrike);
+        }
     }
 
-    /// <summary>The body every person shares: rig, capsule, upright body, animator and health.</summary>
+    /// <summary>
+    /// The body every person shares: rig, animator, health, and a kinematic body that the animation moves
+    /// over the nav mesh (it never rests on the ground, so a crowd costs the solver nothing). Its capsule is
+    /// a trigger that fists, kicks, shots and vehicles meet; a solid copy on its own layer blocks the hero.
+    /// At death the body turns physical and hands over to the ragdoll.
+    /// </summary>
     public static HumanoidRig Body(SceneObject root, HumanoidLook look, string tag = "Human")
     {
         root.tag = tag;
@@ -109,12 +131,22 @@ public static class PeopleTemplates
         capsule.center = new Vector3(0, look.height * 0.5f, 0);
         capsule.radius = 0.28f * look.build;
         capsule.height = look.height;
+        capsule.isTrigger = true;
+        var block = new SceneObject("Body Block", root.transform) { layer = LayerBodyBlock };
+        var solid = block.AddComponent<CapsuleCollider>();
+        solid.center = capsule.center; solid.radius = capsule.radius; solid.height = capsule.height;
+        root.AddComponent<BodyBlock>().blocker = solid;
         var rb = root.AddComponent<RigidBody>();
         rb.mass = 70f * look.build;
         rb.freezeRotation = true;
+        rb.useGravity = false;
+        rb.isKinematic = true;
+        if (rig.ragdoll != null) rig.ragdoll.boneLayer = LayerRagdoll;
         var anim = root.AddComponent<Animator>();
         anim.runtimeAnimatorController = PeopleAnimator.Shared;
         anim.applyRootMotion = true;
+        // Far from the view a person's pose is refreshed less often; he still walks every frame.
+        anim.poseLod = true;
         root.AddComponent<StatusInGame>();
         return rig;
     }
@@ -134,6 +166,7 @@ public static class PeopleTemplates
         agent.updatePosition = false;
         agent.updateRotation = true;
         agent.keepOnMesh = true;
+        agent.followMeshHeight = true;
         agent.radius = 0.32f;
         agent.height = look.height;
         agent.angularSpeed = 260f;
@@ -151,6 +184,8 @@ public static class PeopleTemplates
 
         var mover = root.AddComponent<ThirdPersonCharacter>();
         mover.footsSoundActive = false;
+        // The body floats at the mesh's height: the probe reaches a little further to find the ground under it.
+        mover.m_GroundCheckDistance = 0.3f;
 
         var ai = root.AddComponent<AICharacterControl>();
         ai.charaterAction = kind.action;
@@ -163,7 +198,7 @@ public static class PeopleTemplates
         if (armed) ai.fightrangeDistance = 2f;
 
         // The take-down volume behind the back, and the voice that shouts at the hero.
-        var back = new SceneObject("Stealth Back", t) { tag = "StealthBack", layer = Solids.LayerTrigger };
+        var back = new SceneObject("Stealth Back", t) { tag = "StealthBack", layer = LayerStealth };
         back.transform.localPosition = new Vector3(0f, 0.9f, -0.3f - TargetTemplates.BackVolumeDepth * 0.5f);
         var box = back.AddComponent<BoxCollider>();
         box.isTrigger = true;

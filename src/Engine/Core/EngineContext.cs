@@ -38,6 +38,8 @@ public sealed class EngineContext : IDisposable
     // Frame timing for --stats and the benchmarks.
     public double LastUpdateMs { get; private set; }
     public double LastRenderMs { get; private set; }
+    /// <summary>The last frame's time by phase.</summary>
+    public readonly FrameProfile Profile = new();
     readonly Stopwatch _sw = new();
 
     public EngineContext(EngineOptions? options = null)
@@ -102,6 +104,8 @@ public sealed class EngineContext : IDisposable
         clock.BeginFrame(realDt);
         _sw.Restart();
         var systems = Systems;
+        var prof = Profile;
+        prof.Begin(systems.Count);
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         Runner.RunPendingStarts();
@@ -117,8 +121,17 @@ public sealed class EngineContext : IDisposable
             try
             {
                 Runner.RunPendingStarts();
+                long t = Stopwatch.GetTimestamp();
                 Runner.RunFixedUpdate();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(clock.fixedDeltaTime);
+                long u = Stopwatch.GetTimestamp();
+                prof.FixedUpdate += FrameProfile.Ms(t, u);
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    systems[i].FixedStep(clock.fixedDeltaTime);
+                    long v = Stopwatch.GetTimestamp();
+                    prof.SystemFixed[i] += FrameProfile.Ms(u, v);
+                    u = v;
+                }
                 Coroutines.ResumeFixed();
             }
             finally { clock.inFixedStep = false; }
@@ -127,11 +140,23 @@ public sealed class EngineContext : IDisposable
         }
 
         Runner.RunPendingStarts();
+        long t0 = Stopwatch.GetTimestamp();
         Runner.RunUpdate();
+        long t1 = Stopwatch.GetTimestamp();
         Invokes.Run();
+        long t2 = Stopwatch.GetTimestamp();
         Coroutines.ResumeFrame();
-        for (int i = 0; i < systems.Count; i++) systems[i].Animate(clock.frameDeltaTime);
+        long t3 = Stopwatch.GetTimestamp();
+        prof.Update = FrameProfile.Ms(t0, t1); prof.Invokes = FrameProfile.Ms(t1, t2); prof.Coroutines = FrameProfile.Ms(t2, t3);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Animate(clock.frameDeltaTime);
+            long t4 = Stopwatch.GetTimestamp();
+            prof.SystemAnimate[i] = FrameProfile.Ms(t3, t4);
+            t3 = t4;
+        }
         Runner.RunLateUpdate();
+        prof.LateUpdate = FrameProfile.Ms(t3, Stopwatch.GetTimestamp());
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
         LastUpdateMs = _sw.Elapsed.TotalMilliseconds;
 

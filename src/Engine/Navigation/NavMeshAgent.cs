@@ -34,6 +34,8 @@ public sealed class NavMeshAgent : Behaviour
     /// mover's. A jump of more than <see cref="NavigationSystem.TeleportDistance"/> counts as a teleport and is followed.
     /// </summary>
     public bool keepOnMesh;
+    /// <summary>With <see cref="keepOnMesh"/>: the transform's height is the mesh's too (a body that does not fall by itself).</summary>
+    public bool followMeshHeight;
     /// <summary>
     /// Seconds of making almost no headway on a path before the agent plans it again; after
     /// <see cref="NavigationSystem.BlockedRepaths"/> plans in a row that do not help, the path ends where the

@@ -235,14 +235,15 @@ public sealed class NavigationSystem : EngineSystem
     void Confine(NavMeshAgent a, Vector3 tp)
     {
         float dx = tp.X - a._pos.X, dz = tp.Z - a._pos.Z;
-        if (dx * dx + dz * dz > TeleportDistance * TeleportDistance) { Relocate(a, tp); return; }
-        Slide(a, new Vector3(dx, 0f, dz));
+        if (dx * dx + dz * dz > TeleportDistance * TeleportDistance) Relocate(a, tp);
+        else Slide(a, new Vector3(dx, 0f, dz));
         float ex = tp.X - a._pos.X, ez = tp.Z - a._pos.Z;
+        float ey = a.followMeshHeight && a._span >= 0 ? tp.Y - a._pos.Y : 0f;
         // Within a hair of where the mover put it: leave the transform alone.
-        if (ex * ex + ez * ez < 1e-6f) return;
+        if (ex * ex + ez * ez < 1e-6f && ey * ey < 1e-6f) return;
         var t = a.transform;
         var p = t.position;
-        t.position = new Vector3(a._pos.X, p.Y, a._pos.Z);
+        t.position = new Vector3(a._pos.X, a.followMeshHeight && a._span >= 0 ? a._pos.Y + a.baseOffset : p.Y, a._pos.Z);
     }
 
     internal void Slide(NavMeshAgent a, Vector3 delta)
@@ -451,7 +452,7 @@ public sealed class NavigationSystem : EngineSystem
         BuildHash();
         for (int i = 0; i < agents.Count; i++) Steer(agents[i], i, dt);
         for (int i = 0; i < agents.Count; i++) Integrate(agents[i], dt);
-        if (dt > 0f) Separate();
+        if (dt > 0f) { Separate(); KeepOutOfObstacles(); }
         for (int i = 0; i < agents.Count; i++) WatchHeadway(agents[i], dt);
     }
 
@@ -522,15 +523,54 @@ public sealed class NavigationSystem : EngineSystem
                         float d = MathF.Sqrt(d2);
                         if (d < 1e-4f) { dx = 1e-3f; dz = (i & 1) == 0 ? 1e-3f : -1e-3f; d = 1.4e-3f; }
                         float pen = (R - d) * 0.8f;
-                        float wa = a.updatePosition ? (a.avoidancePriority < b.avoidancePriority ? 0.25f : a.avoidancePriority > b.avoidancePriority ? 0.75f : 0.5f) : 0f;
-                        float wb = b.updatePosition ? 1f - wa : 0f;
-                        if (!a.updatePosition && b.updatePosition) wb = 1f;
-                        if (!b.updatePosition && a.updatePosition) wa = 1f;
+                        bool ma = Movable(a), mb = Movable(b);
+                        float wa = ma ? (a.avoidancePriority < b.avoidancePriority ? 0.25f : a.avoidancePriority > b.avoidancePriority ? 0.75f : 0.5f) : 0f;
+                        float wb = mb ? 1f - wa : 0f;
+                        if (!ma && mb) wb = 1f;
+                        if (!mb && ma) wa = 1f;
                         var n = new Vector3(dx / d, 0, dz / d);
-                        if (wa > 0f) { Slide(a, -n * pen * wa); a.WriteTransform(); }
-                        if (wb > 0f) { Slide(b, n * pen * wb); b.WriteTransform(); }
+                        if (wa > 0f) { Slide(a, -n * pen * wa); Place(a); }
+                        if (wb > 0f) { Slide(b, n * pen * wb); Place(b); }
                     }
                 }
+        }
+    }
+
+    /// <summary>Agents the push-apart may move: those that move themselves, and bodies kept on the mesh.</summary>
+    static bool Movable(NavMeshAgent a) => a.updatePosition || a.keepOnMesh;
+
+    /// <summary>Writes a pushed agent's place back to its transform (its own, or the body it keeps on the mesh).</summary>
+    static void Place(NavMeshAgent a)
+    {
+        if (a.updatePosition) { a.WriteTransform(); return; }
+        var t = a.transform;
+        var p = t.position;
+        t.position = new Vector3(a._pos.X, a.followMeshHeight ? a._pos.Y + a.baseOffset : p.Y, a._pos.Z);
+    }
+
+    /// <summary>Bodies kept on the mesh never stand inside an obstacle (the hero): their animation may carry them in.</summary>
+    void KeepOutOfObstacles()
+    {
+        if (_obstacles.Count == 0) return;
+        var agents = _agents;
+        for (int k = 0; k < _obstacles.Count; k++)
+        {
+            var o = _obstacles[k];
+            if (o.carving) continue;
+            var op = o.transform.TransformPoint(o.center);
+            float r = o.AvoidRadius();
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                if (!a.keepOnMesh || a.updatePosition || a._span < 0) continue;
+                if (MathF.Abs(op.Y - a._pos.Y) > a.height + o.height) continue;
+                float dx = a._pos.X - op.X, dz = a._pos.Z - op.Z, R = r + a.radius, d2 = dx * dx + dz * dz;
+                if (d2 >= R * R) continue;
+                float d = MathF.Sqrt(d2);
+                if (d < 1e-4f) { dx = 1f; dz = 0f; d = 1f; }
+                Slide(a, new Vector3(dx / d, 0f, dz / d) * (R - MathF.Min(d, R)));
+                Place(a);
+            }
         }
     }
 

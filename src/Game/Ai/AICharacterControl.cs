@@ -372,6 +372,8 @@ public class AICharacterControl : Behaviour, IStealthVictim
             isBigHit = true;
             isSlowMo = true;
         }
+        // A living body's own volume is a trigger, so a vehicle meets it here rather than in a contact.
+        if (other.CompareTag("Vehicle") || other.CompareTag("vehicle_collider")) VehicleHit(other.attachedRigidbody);
     }
 
     /// <summary>The blast of an explosive shot (the weapons' damage message).</summary>
@@ -399,9 +401,14 @@ public class AICharacterControl : Behaviour, IStealthVictim
             }
         }
         if (!other.CompareTag("Vehicle") && !other.CompareTag("vehicle_collider")) return;
+        VehicleHit(collision.rigidbody);
+    }
+
+    /// <summary>A vehicle's body met this character: above 4 units/s it kills, with blood; the hero's own counts and slows time.</summary>
+    void VehicleHit(RigidBody? rb)
+    {
         // Already dying: a second contact of the same car is the same accident, counted once.
         if (status.hp <= 0f) return;
-        var rb = collision.rigidbody;
         if (rb == null || !(HitSpeed(rb) > VehicleKillSpeed)) return;
         if (transform.childCount > 0 && blood != null && ObjectPoolManager.Instance != null)
         {

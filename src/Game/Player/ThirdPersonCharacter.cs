@@ -197,6 +197,14 @@ public class ThirdPersonCharacter : Behaviour
         if (!enabled || m_Rigidbody == null) return;
         if (m_IsGrounded && Time.deltaTime > 0f)
         {
+            if (m_Rigidbody.isKinematic)
+            {
+                // A kinematic body has no velocity to set: the animation's step moves it directly.
+                var d = m_Animator.deltaPosition * m_MoveSpeedMultiplier;
+                d.Y = 0f;
+                if (d.LengthSquared() > 0f) transform.position += d;
+                return;
+            }
             Vector3 v = m_Animator.deltaPosition * m_MoveSpeedMultiplier / Time.deltaTime;
             v.Y = m_Rigidbody.velocity.Y;
             m_Rigidbody.velocity = v;
