@@ -50,6 +50,8 @@ public static class GameContent
         if (launch?.Level is int level) Brickhaven.Game.State.GlobalConstant.currentLevel = level;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).
         if (launch?.Mode == 2) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
+        // People walk the nav mesh with their bodies' radius kept off walls and drops.
+        if (ctx.Get<Brickhaven.Engine.Navigation.NavigationSystem>() is { } nav) nav.Settings.agentRadius = Templates.PeopleTemplates.AgentRadius;
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
         Templates.PeopleTemplates.Register();

@@ -35,6 +35,9 @@ public static class PeopleTemplates
     public static readonly string[] Dancers = { "Club Dancer", "Club Dancer Pump", "Club Dancer Shuffle" };
     public static readonly string[] Shooters = { "Armed Thug", "Armed Thug Shades" };
 
+    /// <summary>The people's radius on the nav mesh (the bake keeps it off walls).</summary>
+    public const float AgentRadius = 0.32f;
+
     /// <summary>How close the armed come before they stand and shoot, and how close a brawler comes to throw punches.</summary>
     public const float ShootingRange = 9f, MeleeReach = 0.9f;
 
@@ -167,7 +170,7 @@ public static class PeopleTemplates
         agent.updateRotation = true;
         agent.keepOnMesh = true;
         agent.followMeshHeight = true;
-        agent.radius = 0.32f;
+        agent.radius = AgentRadius;
         agent.height = look.height;
         agent.angularSpeed = 260f;
         agent.acceleration = 10f;
