@@ -69,6 +69,7 @@ public static class GameContent
         ctx.Scenes.Register(-1, "Demo", DemoScene.Build);
         ctx.Scenes.Register(-1, UIGalleryScene.Name, UIGalleryScene.Build);
         ctx.Scenes.Register(-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
+        ctx.Scenes.Register(-1, PeopleGalleryScene.Name, PeopleGalleryScene.Build);
         ctx.Scenes.Register(-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
     }
 

@@ -34,6 +34,20 @@ public static class BotGuides
         };
     }
 
+    /// <summary>Walks round to stand behind the nearest live person whose name starts with the prefix, looking the way he looks.</summary>
+    public static Func<ScriptedInput, bool> GetBehindNamed(string prefix, float distance)
+    {
+        int frames = 0;
+        Transform? target = null;
+        return i =>
+        {
+            target ??= NearestNamed(prefix);
+            if (target == null) return false;
+            var behind = target.position - target.forward * distance;
+            return Steer(i, ref frames, () => (behind, 0.25f, (Vector3?)target.forward));
+        };
+    }
+
     /// <summary>Walks to a fixed point of the world.</summary>
     public static Func<ScriptedInput, bool> WalkTo(Vector3 point, float distance = 0.5f)
     {

@@ -78,6 +78,32 @@ public static class GameBots
             new(0.5f, i => i.SetAxis("Mouse X", 0.3f)),   // turn to face them
             new(1.6f, i => i.ClearAxis("Mouse X")),
         }),
+        ["gang"] = ("picks a fight with an armed man on the side street, then backs off: he draws and shoots at the hero", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),
+            new(0.2f, i => i.Tap(KeyCode.T), BotGuides.ApproachNamed("Armed Thug", 0.8f, sprint: true)),
+            new(0.4f, i => i.Press(KeyCode.Mouse0)),      // a punch: he goes for the hero
+            new(1.9f, i => { i.Release(KeyCode.Mouse0); i.SetAxis("Vertical", -1f); }),
+            new(5.0f, i => i.ClearAxis("Vertical"), BotGuides.ApproachNamed("Armed Thug", 20f)),
+            new(5.2f, i => i.SetAxis("Mouse X", -0.5f)),   // the view turns a little, so the gunman stands clear of the hero
+            new(5.5f, i => i.ClearAxis("Mouse X")),
+        }),
+        ["takedown"] = ("creeps up behind a passer-by on the plaza and takes him down: he drops where he stood", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),
+            new(0.2f, i => i.Tap(KeyCode.T), BotGuides.GetBehindNamed("Pedestrian Elder", 0.8f)),
+            new(0.4f, i => i.Tap(KeyCode.E)),
+        }),
+        ["brawl"] = ("a fight level (--mode 5): squares up to the crew as it comes and punches until they drop", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),
+            new(0.2f, i => i.Tap(KeyCode.T)),
+            new(2.5f, i => { }, BotGuides.ApproachNamed("Street Brawler", 0.9f)),
+            new(2.6f, i => i.Press(KeyCode.Mouse0)),      // the combo repeats while held
+            new(8.0f, i => { }, BotGuides.ApproachNamed("Street Brawler", 0.9f)),
+            new(14.0f, i => { }, BotGuides.ApproachNamed("Street Brawler", 0.9f)),
+            new(20.0f, i => i.Release(KeyCode.Mouse0)),
+        }),
         ["shoot"] = ("draws a gun, aims at a dummy, fires, aims down the sights and switches guns", new Step[]
         {
             // Only the guns and rounds the save holds: a new save owns the pistol and no ammunition.

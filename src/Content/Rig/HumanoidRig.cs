@@ -164,20 +164,20 @@ public sealed class HumanoidRig : Component
             piece(RigPart.Gear, "Headband", head, box(0.215f, 0.035f, 0.235f), new Vector3(0f, 0.15f, -0.004f));
     }
 
-    /// <summary>The bodies of a ragdoll for a rig of the given height scale and build, in each bone's local space.</summary>
+    /// <summary>The bodies of a ragdoll for a rig of the given height scale and build, in each bone's local space; knees and elbows are hinges that bend one way.</summary>
     public static RagdollBone[] RagdollBones(float k = 1f, float w = 1f) => new[]
     {
         new RagdollBone(B.Hips, "", RagdollShape.Box, new Vector3(0, -0.02f, 0) * k, new Vector3(0.33f * w, 0.2f, 0.2f * w) * k, 0, 0, 1, 12f, 0f, 0f),
         new RagdollBone(B.Chest, B.Hips, RagdollShape.Box, new Vector3(0, 0.06f, 0) * k, new Vector3(0.38f * w, 0.42f, 0.21f * w) * k, 0, 0, 1, 16f, 25f, 20f),
         new RagdollBone(B.Head, B.Chest, RagdollShape.Sphere, new Vector3(0, 0.095f, 0) * k, Vector3.Zero, 0.115f * k, 0, 1, 5f, 35f, 40f),
         new RagdollBone(B.LeftUpperArm, B.Chest, RagdollShape.Capsule, new Vector3(0, -0.14f, 0) * k, Vector3.Zero, 0.055f * w * k, 0.32f * k, 1, 2.5f, 80f, 45f),
-        new RagdollBone(B.LeftLowerArm, B.LeftUpperArm, RagdollShape.Capsule, new Vector3(0, -0.18f, 0) * k, Vector3.Zero, 0.045f * w * k, 0.38f * k, 1, 2f, 70f, 20f),
+        new RagdollBone(B.LeftLowerArm, B.LeftUpperArm, RagdollShape.Capsule, new Vector3(0, -0.18f, 0) * k, Vector3.Zero, 0.045f * w * k, 0.38f * k, 1, 2f, 70f, 20f, -145f, 0f),
         new RagdollBone(B.RightUpperArm, B.Chest, RagdollShape.Capsule, new Vector3(0, -0.14f, 0) * k, Vector3.Zero, 0.055f * w * k, 0.32f * k, 1, 2.5f, 80f, 45f),
-        new RagdollBone(B.RightLowerArm, B.RightUpperArm, RagdollShape.Capsule, new Vector3(0, -0.18f, 0) * k, Vector3.Zero, 0.045f * w * k, 0.38f * k, 1, 2f, 70f, 20f),
+        new RagdollBone(B.RightLowerArm, B.RightUpperArm, RagdollShape.Capsule, new Vector3(0, -0.18f, 0) * k, Vector3.Zero, 0.045f * w * k, 0.38f * k, 1, 2f, 70f, 20f, -145f, 0f),
         new RagdollBone(B.LeftUpperLeg, B.Hips, RagdollShape.Capsule, new Vector3(0, -0.21f, 0) * k, Vector3.Zero, 0.075f * w * k, 0.47f * k, 1, 7f, 60f, 25f),
-        new RagdollBone(B.LeftLowerLeg, B.LeftUpperLeg, RagdollShape.Capsule, new Vector3(0, -0.24f, 0.02f) * k, Vector3.Zero, 0.058f * w * k, 0.5f * k, 1, 4f, 70f, 10f),
+        new RagdollBone(B.LeftLowerLeg, B.LeftUpperLeg, RagdollShape.Capsule, new Vector3(0, -0.24f, 0.02f) * k, Vector3.Zero, 0.058f * w * k, 0.5f * k, 1, 4f, 70f, 10f, 0f, 140f),
         new RagdollBone(B.RightUpperLeg, B.Hips, RagdollShape.Capsule, new Vector3(0, -0.21f, 0) * k, Vector3.Zero, 0.075f * w * k, 0.47f * k, 1, 7f, 60f, 25f),
-        new RagdollBone(B.RightLowerLeg, B.RightUpperLeg, RagdollShape.Capsule, new Vector3(0, -0.24f, 0.02f) * k, Vector3.Zero, 0.058f * w * k, 0.5f * k, 1, 4f, 70f, 10f),
+        new RagdollBone(B.RightLowerLeg, B.RightUpperLeg, RagdollShape.Capsule, new Vector3(0, -0.24f, 0.02f) * k, Vector3.Zero, 0.058f * w * k, 0.5f * k, 1, 4f, 70f, 10f, 0f, 140f),
     };
 
     static Ragdoll AddRagdoll(SceneObject root, HumanoidRig rig, float k, float w)

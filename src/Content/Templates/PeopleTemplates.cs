@@ -215,6 +215,7 @@ public static class PeopleTemplates
             voice.maxDistance = 40f;
             voice.playOnAwake = false;
             ai.audioSource = voice;
+            voiceGo.AddComponent<ShoutBubble>().source = voice;
         }
         if (kind.action is not (Action.Runner or Action.Other))
         {

@@ -201,6 +201,16 @@ public sealed class Ragdoll : Behaviour
             var bs = sys.World.CreateConstraint<BallSocket>(parent._jb, body._jb);
             bs.Initialize(JV.J(anchor));
             _joints.Add(bs);
+            if (bone.hingeMin < bone.hingeMax)
+            {
+                // The hinge counts from the pose it starts in: shift the bone's range by its present bend.
+                var q = t.localRotation;
+                float bend = 2f * MathF.Atan2(q.X, q.W) * (180f / MathF.PI);
+                var hinge = sys.World.CreateConstraint<HingeAngle>(parent._jb, body._jb);
+                hinge.Initialize(JV.J(t.TransformDirection(Vector3.UnitX)), AngularLimit.FromDegree(bone.hingeMin - bend, bone.hingeMax - bend));
+                _joints.Add(hinge);
+                continue;
+            }
             if (bone.swingLimitDeg > 0f)
             {
                 var cone = sys.World.CreateConstraint<ConeLimit>(parent._jb, body._jb);

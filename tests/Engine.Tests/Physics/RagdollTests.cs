@@ -118,6 +118,39 @@ public class RagdollTests
         foreach (var b in rag.bodies) Assert.True(Vector3.Distance(b.position, hips) < 1.3f, $"{b.name} flew off ({Vector3.Distance(b.position, hips)})");
     }
 
+    [Theory]
+    [InlineData(6f, 60f, 125f)]    // bending the way a knee bends: up to its limit
+    [InlineData(-6f, -6f, 6f)]     // the other way: it stays straight
+    public void A_hinge_bends_one_way_only_from_the_pose_it_starts_in(float spin, float lo, float hi)
+    {
+        using var host = new HeadlessHost();
+        Physics.gravity = Vector3.Zero;
+        var root = new SceneObject("Leg");
+        var thigh = new SceneObject("Thigh", root.transform, new Vector3(0f, 1f, 0f));
+        var shin = new SceneObject("Shin", thigh.transform, new Vector3(0f, -0.45f, 0f));
+        // Already bent a little by the animation when it falls.
+        shin.transform.localRotation = Quat.Euler(20f, 0f, 0f);
+        var rag = root.AddComponent<Ragdoll>();
+        rag.Build(root.transform, new[]
+        {
+            new RagdollBone("Thigh", "", RagdollShape.Capsule, new Vector3(0f, -0.2f, 0f), Vector3.Zero, 0.08f, 0.45f, 1, 7f, 0f, 0f),
+            new RagdollBone("Shin", "Thigh", RagdollShape.Capsule, new Vector3(0f, -0.22f, 0f), Vector3.Zero, 0.06f, 0.45f, 1, 4f, 0f, 0f, 0f, 120f),
+        });
+        rag.SetRagdoll(true, Vector3.Zero);
+        var thighBody = thigh.GetComponent<RigidBody>()!;
+        thighBody.isKinematic = true;
+        var shinBody = shin.GetComponent<RigidBody>()!;
+        for (int i = 0; i < 60; i++)
+        {
+            shinBody.angularVelocity = thigh.transform.TransformDirection(Vector3.UnitX) * spin;
+            host.Frames(1);
+        }
+        var q = shin.transform.localRotation;
+        float bend = 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
+        Assert.InRange(bend, lo, hi);
+        Assert.True(Vector3.Distance(shin.transform.position, thigh.transform.TransformPoint(new Vector3(0f, -0.45f, 0f))) < 0.05f, "the knee came apart");
+    }
+
     [Fact]
     public void Helpers_switch_every_body_and_collider_under_an_object()
     {
