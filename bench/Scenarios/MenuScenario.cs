@@ -21,7 +21,11 @@ public sealed class MenuScenario : Scenario
     {
         using var host = new HeadlessHost(GameContent.Configure(new EngineOptions()));
         GameContent.Install(host.Context);
-        host.Context.Get<Brickhaven.Engine.Services.IPreferenceStore>()?.SetString("PPAccepted", "Yes");
+        var prefs = host.Context.Get<Brickhaven.Engine.Services.IPreferenceStore>()!;
+        prefs.SetString("PPAccepted", "Yes");
+        // Today's daily prize already taken: the calendar stays closed over the mode list.
+        prefs.SetInt("LastReward", 1);
+        prefs.SetString("LastRewardTime", DateTimeOffset.Now.AddHours(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
         var sw = Stopwatch.StartNew();
         host.LoadScene("Menu");
         double buildMs = sw.Elapsed.TotalMilliseconds;
@@ -43,6 +47,20 @@ public sealed class MenuScenario : Scenario
         long after = GC.GetAllocatedBytesForCurrentThread();
         r.Add("menu_build_ms", buildMs);
         r.Add("menu_bytes_per_frame", (after - before) / 600.0);
+
+        // The showroom: the stand turning, the card following the choice, the pointer over the list.
+        if (r0.buttons.TryGetValue("Showroom", out var showroom))
+        {
+            r0.buttons["BtnStore"].Press(); host.Frames(2);
+            showroom.Press(); host.Frames(2);
+            r0.buttons["btnCar"].Press(); host.Frames(2);
+            for (int i = 0; i < 300; i++) Step();
+            before = GC.GetAllocatedBytesForCurrentThread();
+            var s = ScenarioResult.Time(0, 600, Step);
+            after = GC.GetAllocatedBytesForCurrentThread();
+            r.Add("showroom_ms_per_frame", s.SamplesMs.Average());
+            r.Add("showroom_bytes_per_frame", (after - before) / 600.0);
+        }
         return r;
     }
 }

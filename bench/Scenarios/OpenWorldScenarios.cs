@@ -39,7 +39,12 @@ public sealed class OpenWorldIdleScenario : Scenario
         r.Add("city_build_ms", info.city.buildMs);
         r.Add("gameplay_build_ms", info.buildMs);
         r.Add("scene_load_ms", loadMs);
-        r.Add("nav_bake_ms", host.Context.Get<NavigationSystem>()?.LastBakeMs ?? 0);
+        // The mesh is baked when the first agent or query needs it; an idle city has neither, so the
+        // bake is forced here to report what that first use costs.
+        var nav = host.Context.Get<NavigationSystem>();
+        r.Add("nav_bake_pending_after_load", nav != null && nav.BakePending ? 1 : 0);
+        if (nav != null && nav.BakePending) nav.Rebuild();
+        r.Add("nav_first_use_bake_ms", nav?.LastBakeMs ?? 0);
         r.Add("objects", host.Context.Objects.Count);
         r.Add("components", host.Context.Objects.ComponentCount());
         r.Add("bodies", GameContent.BodyCount(host.Context));

@@ -10,14 +10,18 @@ public static class ScenarioList
         yield return new RenderDemoScenario();
         yield return new NavScenario();
         yield return new ServicesScenario();
+        yield return new AdsScenario();
         yield return new UIScenario();
         yield return new MenuScenario();
         yield return new HudScenario();
+        yield return new AchievementScenario();
         yield return new AnimationScenario();
         yield return new PhysicsScenario();
+        yield return new TrafficPhysicsScenario();
         yield return new OpenWorldIdleScenario();
         yield return new OpenWorldIdleRenderScenario();
         yield return new OpenWorldWalkScenario();
+        yield return new CombatScenario();
         yield return new CrowdScenario();
     }
 }

@@ -23,6 +23,7 @@ public sealed class ServicesScenario : Scenario
         try
         {
             using var host = new HeadlessHost(GameContent.Configure(new EngineOptions { DataDir = dir }));
+            AdSimulation.Install(host.Context);
             // Keys made once, so the figures time the store and not the string building.
             var keys = Enumerable.Range(0, 64).Select(k => "key" + k).ToArray();
             int i = 0;

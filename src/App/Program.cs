@@ -11,56 +11,24 @@ namespace Brickhaven.App;
 
 public static class Program
 {
-    const string Usage = """
-Brickhaven: an open-world action game.
-
-Usage: Brickhaven [options]
-
-  --scene NAME|INDEX   start in this scene instead of build index 0
-  --mode M             game mode (1 chase, 2 drive, 3 shooting, 4 race, 5 fight, 6 open world, 7 stunt)
-  --level L            zero-based level of the mode
-  --headless           no window and no audio
-  --frames N           run N frames, then exit 0
-  --fixed-dt S         use a fixed frame time of S seconds instead of real time
-  --screenshot FILE    save the last frame of a --frames run as PNG
-  --data-dir DIR       where saves and logs live (also env BRICKHAVEN_DATA_DIR)
-  --stats              print one JSON line of frame statistics at exit
-  --bot NAME           drive the game with a scripted player (see --list-bots)
-  --list-bots          list the scripted players
-  --seed N             random seed (default 12345)
-  --help               show this text
-""";
-
     public static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        LaunchArgs la;
-        try { la = LaunchArgs.Parse(args); }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Run with --help for the options.");
-            return 2;
-        }
-        if (la.Help) { Console.WriteLine(Usage); return 0; }
+        var command = LaunchArgs.Command();
+        var parsed = command.Parse(args);
+        if (parsed.Errors.Count > 0) return Refuse(parsed.Errors[0].Message);
+        // Help, version and completion answers are the library's own.
+        if (parsed.Action is not null) return parsed.Invoke();
+        var la = LaunchArgs.From(parsed);
         if (la.ListBots) { foreach (var b in GameContent.BotNames) Console.WriteLine(b); return 0; }
+        if (la.Conflict() is { } conflict) return Refuse(conflict);
+        if (LaunchRules.Check(la.Scene, la.Mode, la.Level, la.Bot, out string sceneName) is { } refusal)
+            return sceneName.Length == 0 ? RefuseScene(refusal) : Refuse(refusal);
+        if (la.Screenshot != null && la.Frames == 0)
+            Console.WriteLine($"The screenshot is taken of the last frame, when the window closes: {la.Screenshot}");
 
         string dataDir = DataFolder.Resolve(la.DataDir);
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            // Saves must be writable: find out now rather than lose progress later.
-            string probe = Path.Combine(dataDir, ".write-test");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot keep saves in '{dataDir}': {e.Message}");
-            Console.Error.WriteLine("Choose another folder with --data-dir DIR or BRICKHAVEN_DATA_DIR.");
-            return 3;
-        }
         var options = GameContent.Configure(new EngineOptions
         {
             Headless = la.Headless,
@@ -69,45 +37,53 @@ Usage: Brickhaven [options]
             MemoryLog = false,
             ConsoleLog = true,
             LogFile = Path.Combine(dataDir, "log.txt"),
+            VerboseNative = la.Verbose,
         });
-        EngineContext ctxOrNull;
-        try { ctxOrNull = EngineHost.CreateContext(options); }
-        catch (InvalidOperationException e) when (!la.Headless)
+        // The window first: without a display nothing else is started or written.
+        GameWindow? window = null;
+        if (!la.Headless)
         {
-            Console.Error.WriteLine($"Cannot open the game window: {e.Message}.");
-            Console.Error.WriteLine("Play from a desktop session, or use --headless (or xvfb-run) for a run without one.");
-            return 4;
+            try { window = EngineHost.OpenWindow(options); }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"Cannot open the game window: {e.Message}.");
+                Console.Error.WriteLine("Play from a desktop session, or use --headless (or xvfb-run) for a run without one.");
+                return 4;
+            }
         }
-        using var ctx = ctxOrNull;
-        GameContent.Install(ctx, new GameLaunch { Mode = la.Mode, Level = la.Level, Bot = la.Bot });
-
-        SceneEntry? start = la.Scene == null ? ctx.Scenes.Find(0)
-            : int.TryParse(la.Scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int idx) ? ctx.Scenes.Find(idx)
-            : ctx.Scenes.Find(la.Scene);
-        if (start == null)
+        // Saves must be writable and the folder this copy's alone: found out before the log opens.
+        using var folderLock = DataFolderLock.Take(dataDir, out int refused);
+        if (folderLock == null)
         {
-            Console.Error.WriteLine(la.Scene == null ? "The build list is empty." : $"No scene '{la.Scene}'. The build list:");
-            foreach (var e in ctx.Scenes.BuildList.OrderBy(e => e.buildIndex < 0 ? int.MaxValue : e.buildIndex))
-                Console.Error.WriteLine(e.buildIndex >= 0 ? $"  {e.buildIndex}  {e.name}" : $"  -  {e.name}");
-            return 2;
+            window?.Dispose();
+            return refused;
         }
+        using var ctx = EngineHost.CreateContext(options, window);
+        using var journal = CommitJournal.AttachFromEnvironment(ctx);
+        var launch = new GameLaunch { Mode = la.Mode, Level = la.Level, Bot = la.Bot };
+        if (LaunchRules.Resolve(sceneName, launch, ctx.Get<IPreferenceStore>()) is { } levelRefusal) return Refuse(levelRefusal);
+        GameContent.Install(ctx, launch);
+        var start = ctx.Scenes.Find(sceneName)!;
 
         var render = ctx.Get<RenderSystem>()!;
         ctx.Scenes.LoadNow(start);
         GameContent.AfterStartScene(ctx);
 
-        var update = new List<double>();
-        var renderMs = new List<double>();
+        var update = new FrameStats();
+        var renderMs = new FrameStats();
         int frames = 0;
+        bool shot = false;
         while (!ctx.QuitRequested && !render.ShouldClose)
         {
             if (la.Frames > 0 && frames >= la.Frames) break;
-            if (la.Screenshot != null && la.Frames > 0 && frames == la.Frames - 1) render.RequestScreenshot(la.Screenshot);
+            if (la.Screenshot != null && la.Frames > 0 && frames == la.Frames - 1) { render.RequestScreenshot(la.Screenshot); shot = true; }
             float dt = la.FixedDt ?? (la.Headless ? 1f / 60f : render.FrameTime);
             ctx.RunFrame(dt);
             frames++;
             if (la.Stats) { update.Add(ctx.LastUpdateMs); renderMs.Add(ctx.LastRenderMs); }
         }
+        // Without --frames the picture is the last frame before the window closes.
+        if (la.Screenshot != null && !shot) { render.RequestScreenshot(la.Screenshot); ctx.RunFrame(1f / 60f); }
 
         if (la.Stats)
         {
@@ -119,10 +95,10 @@ Usage: Brickhaven [options]
                 ["components"] = ctx.Objects.ComponentCount(),
                 ["bodies"] = GameContent.BodyCount(ctx),
                 ["draw_calls"] = render.DrawCalls,
-                ["update_ms_avg"] = Math.Round(Avg(update), 3),
-                ["update_ms_p99"] = Math.Round(P99(update), 3),
-                ["render_ms_avg"] = Math.Round(Avg(renderMs), 3),
-                ["render_ms_p99"] = Math.Round(P99(renderMs), 3),
+                ["update_ms_avg"] = Math.Round(update.Average, 3),
+                ["update_ms_p99"] = Math.Round(update.P99, 3),
+                ["render_ms_avg"] = Math.Round(renderMs.Average, 3),
+                ["render_ms_p99"] = Math.Round(renderMs.P99, 3),
                 ["rss_mb"] = Math.Round(Process.GetCurrentProcess().WorkingSet64 / 1048576.0, 1),
             };
             foreach (var kv in GameContent.ExtraStats(ctx)) stats[kv.Key] = kv.Value;
@@ -131,11 +107,22 @@ Usage: Brickhaven [options]
         return ctx.QuitRequested ? ctx.QuitCode : 0;
     }
 
-    static double Avg(List<double> v) => v.Count == 0 ? 0 : v.Average();
-    static double P99(List<double> v)
+    static int Refuse(string message)
     {
-        if (v.Count == 0) return 0;
-        var s = v.OrderBy(x => x).ToArray();
-        return s[Math.Min(s.Length - 1, (int)Math.Ceiling(s.Length * 0.99) - 1)];
+        Console.Error.WriteLine(Shorten(message));
+        Console.Error.WriteLine("Run with --help for the options.");
+        return 2;
+    }
+
+    // A refusal quotes what was given; a value of 100,000 characters is not echoed whole.
+    static string Shorten(string message) => message.Length <= 300 ? message : message[..300] + "...";
+
+    /// <summary>An unknown scene: the message, then the build list to choose from.</summary>
+    static int RefuseScene(string message)
+    {
+        Console.Error.WriteLine(Shorten(message) + " The build list:");
+        foreach (var (index, name, _) in GameContent.BuildList.OrderBy(e => e.Index < 0 ? int.MaxValue : e.Index))
+            Console.Error.WriteLine(index >= 0 ? $"  {index}  {name}" : $"  -  {name}");
+        return 2;
     }
 }

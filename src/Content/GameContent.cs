@@ -39,17 +39,28 @@ public static class GameContent
 
     public static void Install(EngineContext ctx, GameLaunch? launch = null)
     {
-        if (ctx.Get<InputSystem>() is { } input) input.DefaultBindings = Tables.DefaultBindings.Create;
-        Brickhaven.Game.Ads.AdSimulation.Install(ctx);
+        if (ctx.Get<InputSystem>() is { } input)
+        {
+            input.DefaultBindings = Tables.DefaultBindings.Create;
+            input.CursorReleaseButton = "FreeCursor";
+        }
+        Art.HouseAdverts.Install(Brickhaven.Game.Ads.AdSimulation.Install(ctx));
         s_bot = launch?.Bot;
         // Music loops take a moment to synthesize: start them all in the background once per process,
         // so the first scene that plays one does not stall.
-        if (Interlocked.Exchange(ref s_preloaded, 1) == 0) _ = Audio.SoundLibrary.PreloadAsync(Audio.SoundLibrary.Names);
+        if (Interlocked.Exchange(ref s_preloaded, 1) == 0)
+        {
+            _ = Audio.SoundLibrary.PreloadAsync(Audio.SoundLibrary.Names);
+            // The achievement medals and the daily prizes take a moment to paint too (the menu shows them).
+            _ = Task.Run(() => { Tables.AchievementTable.Create(); Tables.DailyRewardTable.Create(); });
+            // And the house adverts' pictures, which a full-screen advert shows at once.
+            _ = Task.Run(Art.HouseAdverts.PaintAll);
+        }
         Brickhaven.Game.Frontend.MenuSettings.ApplyStored(ctx);
         if (launch?.Mode is int mode) Brickhaven.Game.State.GlobalConstant.Mode = mode;
         if (launch?.Level is int level) Brickhaven.Game.State.GlobalConstant.currentLevel = level;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).
-        if (launch?.Mode == 2) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
+        if (launch?.Mode == (int)Brickhaven.Game.State.GameMode.Drive) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
         // People walk the nav mesh with their bodies' radius kept off walls and drops.
         if (ctx.Get<Brickhaven.Engine.Navigation.NavigationSystem>() is { } nav) nav.Settings.agentRadius = Templates.PeopleTemplates.AgentRadius;
         Templates.HeroTemplates.Register();
@@ -58,19 +69,39 @@ public static class GameContent
         Templates.TargetTemplates.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
 
-        ctx.Scenes.Register(0, "Start", Frontend.StartSceneBuilder.Build);
-        ctx.Scenes.Register(1, "Menu", Frontend.MenuSceneBuilder.Build);
-        ctx.Scenes.Register(2, "Gameplay Openworld", GameplayScene.BuildOpenWorld);
-        ctx.Scenes.Register(-1, "LoadingScene", Frontend.LoadingScreenBuilder.Build);
-        ctx.Scenes.Register(-1, "FreeCashMode", FreeCashModeScene.Build);
-        ctx.Scenes.Register(-1, "GamePlay", GameplayScene.BuildStory);
-        ctx.Scenes.Register(-1, Frontend.StoryIntroBuilder.SceneName, Frontend.StoryIntroBuilder.Build);
-        foreach (var (scene, presses) in Frontend.MenuSceneBuilder.Previews) ctx.Scenes.Register(-1, scene, Frontend.MenuSceneBuilder.Preview(presses));
-        ctx.Scenes.Register(-1, "Demo", DemoScene.Build);
-        ctx.Scenes.Register(-1, UIGalleryScene.Name, UIGalleryScene.Build);
-        ctx.Scenes.Register(-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
-        ctx.Scenes.Register(-1, PeopleGalleryScene.Name, PeopleGalleryScene.Build);
-        ctx.Scenes.Register(-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
+        foreach (var (index, name, build) in BuildList) ctx.Scenes.Register(index, name, build);
+    }
+
+    /// <summary>The scenes in build order (-1: loaded by name only).</summary>
+    public static IEnumerable<(int Index, string Name, Action Build)> BuildList
+    {
+        get
+        {
+            yield return (0, "Start", Frontend.StartSceneBuilder.Build);
+            yield return (1, "Menu", Frontend.MenuSceneBuilder.Build);
+            yield return (2, "Gameplay Openworld", GameplayScene.BuildOpenWorld);
+            yield return (-1, "LoadingScene", Frontend.LoadingScreenBuilder.Build);
+            yield return (-1, "FreeCashMode", FreeCashModeScene.Build);
+            yield return (-1, "GamePlay", GameplayScene.BuildStory);
+            yield return (-1, Frontend.StoryIntroBuilder.SceneName, Frontend.StoryIntroBuilder.Build);
+            foreach (var (scene, presses) in Frontend.MenuSceneBuilder.Previews) yield return (-1, scene, Frontend.MenuSceneBuilder.Preview(presses));
+            yield return (-1, "Demo", DemoScene.Build);
+            yield return (-1, UIGalleryScene.Name, UIGalleryScene.Build);
+            yield return (-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
+            yield return (-1, PeopleGalleryScene.Name, PeopleGalleryScene.Build);
+            yield return (-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
+            yield return (-1, TestTrackScene.Name, TestTrackScene.Build);
+            foreach (var e in AdsTestScene.Scenes) yield return e;
+        }
+    }
+
+    /// <summary>The name of a scene given by name or build index (null start: index 0), or null when there is none.</summary>
+    public static string? SceneNameOf(string? scene)
+    {
+        bool byIndex = int.TryParse(scene ?? "0", System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index);
+        foreach (var e in BuildList)
+            if (byIndex ? e.Index == index && index >= 0 : e.Name == scene) return e.Name;
+        return null;
     }
 
     /// <summary>Runs after the first scene has been built (the window keys and bots attach here).</summary>
@@ -79,6 +110,7 @@ public static class GameContent
         var keys = new SceneObject("Window Keys");
         EngineObject.DontDestroyOnLoad(keys);
         keys.AddComponent<Brickhaven.Game.Frontend.WindowHotkeys>();
+        keys.AddComponent<Brickhaven.Game.Frontend.LastModeRecord>();
         if (s_bot != null && !Bots.GameBots.Attach(ctx, s_bot)) Log.Warning($"no scripted player named '{s_bot}' (see --list-bots)");
     }
 

@@ -25,6 +25,11 @@ public sealed class GameTestHost : IDisposable
         Brickhaven.Game.Ads.AdSimulation.Install(Host.Context);
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host.Context.SetService<IPreferenceStore>(Prefs);
+        // No test reaches out to the shipped services: the daily calendar runs on the machine's clock
+        // (stand one in with SetClock) and the promotion page on its shipped list, unless a test points
+        // them at its own server.
+        Host.Context.Get<GameSettings>()?.Set("services.worldClockUrl", "");
+        Host.Context.Get<GameSettings>()?.Set("services.promoDescriptorUrl", "");
     }
 
     public EngineContext Context => Host.Context;
@@ -32,6 +37,19 @@ public sealed class GameTestHost : IDisposable
     public float FrameTime { get => Host.FrameTime; set => Host.FrameTime = value; }
 
     public void Frames(int n = 1) => Host.Frames(n);
+
+    /// <summary>
+    /// Stores today's daily prize as taken an hour ago, so the menu's calendar does not open over the
+    /// screens a test clicks through (the calendar's own tests cover it).
+    /// </summary>
+    public void DailyPrizeTaken()
+    {
+        Prefs.SetInt("LastReward", 1);
+        Prefs.SetString("LastRewardTime", DeviceClock.now.AddHours(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Makes the machine's clock read the given time (for calendars and other wall-clock rules).</summary>
+    public void SetClock(DateTimeOffset time) => Host.Context.Get<DeviceClock>()!.source = () => time;
     public void Seconds(float s) => Host.Seconds(s);
     public bool Until(Func<bool> condition, int maxFrames = 6000) => Host.Until(condition, maxFrames);
 

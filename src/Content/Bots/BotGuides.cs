@@ -15,18 +15,18 @@ public static class BotGuides
     /// <summary>Walks up to the nearest object with the tag and stops at the distance, facing it.</summary>
     public static Func<ScriptedInput, bool> Approach(string tag, float distance)
     {
-        int frames = 0;
-        return i => Steer(i, ref frames, () => Nearest(tag) is { } t ? (t.position, distance, (Vector3?)null) : null);
+        int frames = 0, steady = 0;
+        return i => Steer(i, ref frames, ref steady, () => Nearest(tag) is { } t ? (t.position, distance, (Vector3?)null) : null);
     }
 
     /// <summary>Walks up to the nearest live object whose name starts with the prefix (a person of a kind) and stops at the distance.</summary>
     public static Func<ScriptedInput, bool> ApproachNamed(string prefix, float distance, bool sprint = false)
     {
-        int frames = 0;
+        int frames = 0, steady = 0;
         return i =>
         {
             // Once there, the view turns on to the person: the hero's blows go where the view looks.
-            bool going = Steer(i, ref frames, () => NearestNamed(prefix) is { } t && SceneObject.FindWithTag("Player") is { } hero
+            bool going = Steer(i, ref frames, ref steady, () => NearestNamed(prefix) is { } t && SceneObject.FindWithTag("Player") is { } hero
                 ? (t.position, distance, (Vector3?)(t.position - hero.transform.position)) : null);
             if (sprint && going) i.Press(KeyCode.LeftShift);
             else if (sprint) i.Release(KeyCode.LeftShift);
@@ -37,22 +37,22 @@ public static class BotGuides
     /// <summary>Walks round to stand behind the nearest live person whose name starts with the prefix, looking the way he looks.</summary>
     public static Func<ScriptedInput, bool> GetBehindNamed(string prefix, float distance)
     {
-        int frames = 0;
+        int frames = 0, steady = 0;
         Transform? target = null;
         return i =>
         {
             target ??= NearestNamed(prefix);
             if (target == null) return false;
             var behind = target.position - target.forward * distance;
-            return Steer(i, ref frames, () => (behind, 0.25f, (Vector3?)target.forward));
+            return Steer(i, ref frames, ref steady, () => (behind, 0.25f, (Vector3?)target.forward));
         };
     }
 
     /// <summary>Walks to a fixed point of the world.</summary>
     public static Func<ScriptedInput, bool> WalkTo(Vector3 point, float distance = 0.5f)
     {
-        int frames = 0;
-        return i => Steer(i, ref frames, () => (point, distance, (Vector3?)null));
+        int frames = 0, steady = 0;
+        return i => Steer(i, ref frames, ref steady, () => (point, distance, (Vector3?)null));
     }
 
     static Transform? NearestNamed(string prefix)
@@ -73,34 +73,46 @@ public static class BotGuides
     /// <summary>Walks round to stand behind the nearest object with the tag, looking the way it looks.</summary>
     public static Func<ScriptedInput, bool> GetBehind(string tag, float distance)
     {
-        int frames = 0;
+        int frames = 0, steady = 0;
         Transform? target = null;
+        bool rounded = false;
         return i =>
         {
             target ??= Nearest(tag);
             if (target == null) return false;
+            // Close enough once the take-down is offered.
+            if (TakedownOffered()) { Rest(i); return false; }
+            // Round its side first, so the walk does not run into it from the front.
+            if (!rounded)
+            {
+                var side = target.position + target.right * 1.3f - target.forward * 0.3f;
+                if (Steer(i, ref frames, ref steady, () => (side, 0.35f, (Vector3?)null))) return true;
+                rounded = true;
+            }
             var behind = target.position - target.forward * distance;
-            return Steer(i, ref frames, () => (behind, 0.2f, (Vector3?)target.forward));
+            return Steer(i, ref frames, ref steady, () => (behind, 0.15f, (Vector3?)target.forward));
         };
     }
 
     /// <summary>Turns the view toward the nearest object with the tag without walking.</summary>
     public static Func<ScriptedInput, bool> Face(string tag)
     {
-        int frames = 0;
+        int frames = 0, steady = 0;
         return i =>
         {
             var t = Nearest(tag);
             var cam = Camera.main;
             if (t == null || cam == null || ++frames > MaxFrames) { i.ClearAxis("Mouse X"); return false; }
             float turn = TurnTo(cam.transform, t.position - cam.transform.position);
-            if (MathF.Abs(turn) < 2f) { i.ClearAxis("Mouse X"); return false; }
-            i.SetAxis("Mouse X", Math.Clamp(turn / 12f, -1f, 1f));
+            // Done once the view has settled on it (the camera eases after the look input).
+            steady = MathF.Abs(turn) < 0.8f ? steady + 1 : 0;
+            if (steady >= 10) { i.ClearAxis("Mouse X"); return false; }
+            i.SetAxis("Mouse X", Math.Clamp(turn / 20f, -1f, 1f));
             return true;
         };
     }
 
-    static bool Steer(ScriptedInput i, ref int frames, Func<(Vector3 goal, float stop, Vector3? face)?> goalOf)
+    static bool Steer(ScriptedInput i, ref int frames, ref int steady, Func<(Vector3 goal, float stop, Vector3? face)?> goalOf)
     {
         var hero = SceneObject.FindWithTag("Player")?.transform;
         var cam = Camera.main;
@@ -110,12 +122,17 @@ public static class BotGuides
         var to = (goal - hero.position).Flat();
         if (to.Length() <= stop)
         {
-            // There: turn the view the way it should look, then hand back.
-            if (face is { } f && MathF.Abs(TurnTo(cam.transform, f)) > 3f)
+            // There: turn the view the way it should look (until it has settled), then hand back.
+            if (face is { } f)
             {
-                i.SetAxis("Vertical", 0f);
-                i.SetAxis("Mouse X", Math.Clamp(TurnTo(cam.transform, f) / 12f, -1f, 1f));
-                return true;
+                float t = TurnTo(cam.transform, f);
+                steady = MathF.Abs(t) < 3f ? steady + 1 : 0;
+                if (steady < 10)
+                {
+                    i.SetAxis("Vertical", 0f);
+                    i.SetAxis("Mouse X", Math.Clamp(t / 20f, -1f, 1f));
+                    return true;
+                }
             }
             Rest(i);
             return false;
@@ -125,6 +142,13 @@ public static class BotGuides
         // Walk while roughly facing the goal; slow down close to it.
         i.SetAxis("Vertical", MathF.Abs(turn) < 35f ? Math.Clamp(to.Length() / 2f, 0.35f, 1f) : 0f);
         return true;
+    }
+
+    static bool TakedownOffered()
+    {
+        foreach (var s in EngineObject.FindObjectsOfType<Brickhaven.Game.Player.StealthControler>())
+            if (s.stealthBtn != null && s.stealthBtn.activeInHierarchy) return true;
+        return false;
     }
 
     static void Rest(ScriptedInput i)

@@ -46,12 +46,23 @@ public static class GameBots
         {
             new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
             new(0.2f, i => i.Tap(KeyCode.T), BotGuides.Approach("Human", 1.05f)),
-            new(0.4f, i => i.Press(KeyCode.Mouse0)),      // the combo repeats while held
-            new(3.3f, i => i.Release(KeyCode.Mouse0)),
-            new(3.6f, i => i.Press(KeyCode.Mouse1)),      // a kick
-            new(4.3f, i => i.Release(KeyCode.Mouse1)),
+            // Each blow turns the hero to the view; once it has started the view swings round to watch
+            // from the side, and back before the next.
+            new(0.4f, i => i.Press(KeyCode.Mouse0)),      // the jab and the cross
+            new(0.45f, i => i.SetAxis("Mouse X", 1f)),
+            new(0.8f, i => i.ClearAxis("Mouse X")),
+            new(1.35f, i => i.Release(KeyCode.Mouse0)),
+            new(1.5f, i => i.SetAxis("Mouse X", -1f)),
+            new(1.85f, i => i.ClearAxis("Mouse X")),
+            new(2.3f, i => i.Press(KeyCode.Mouse1)),      // a kick
+            new(2.35f, i => i.SetAxis("Mouse X", 1f)),
+            new(2.7f, i => { i.ClearAxis("Mouse X"); i.Release(KeyCode.Mouse1); }),
+            new(3.8f, i => i.SetAxis("Mouse X", -1f)),
+            new(4.15f, i => i.ClearAxis("Mouse X")),
             new(9.0f, i => { }, BotGuides.GetBehind("Human", 0.75f)),
             new(9.3f, i => i.Tap(KeyCode.E)),             // the take-down from behind
+            new(9.4f, i => i.SetAxis("Mouse X", 1f)),
+            new(9.8f, i => i.ClearAxis("Mouse X")),
         }),
         ["crowd"] = ("walks into the plaza crowd, picks a fight with a street fighter, kicks him down, sends a passer-by running, then fires a shot that scatters the crowd", new Step[]
         {
@@ -111,6 +122,7 @@ public static class GameBots
             new(0.2f, i => i.Press(KeyCode.B), BotGuides.Face("Human")),
             new(0.4f, i => i.Release(KeyCode.B)),
             new(0.6f, i => i.Press(KeyCode.Mouse0)),
+            new(1.2f, i => { }, BotGuides.Face("Human")),  // the view moved over the shoulder: aim again
             new(2.6f, i => i.Press(KeyCode.Mouse1)),      // down the sights while firing
             new(4.0f, i => i.Release(KeyCode.Mouse1)),
             new(4.2f, i => { i.Release(KeyCode.Mouse0); i.Tap(KeyCode.Q); }),
@@ -121,18 +133,33 @@ public static class GameBots
         }),
     };
 
-    public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}").ToArray();
-    public static bool Exists(string name) => s_bots.ContainsKey(name);
+    /// <summary>Bots that steer by what they see rather than by a timeline, and the one that goes round the scenes.</summary>
+    static readonly Dictionary<string, (string about, Action<SceneObject> add)> s_drivers = new()
+    {
+        ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
+        ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
+        [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
+    };
+
+    public static IReadOnlyList<string> Names => s_bots.Keys.Select(k => $"{k,-8} {s_bots[k].about}")
+        .Concat(s_drivers.Keys.Select(k => $"{k,-8} {s_drivers[k].about}")).ToArray();
+    /// <summary>The names that play inside a level (every bot but the one that goes round the scenes itself).</summary>
+    public static IReadOnlyList<string> LevelBots => s_bots.Keys.Concat(s_drivers.Keys.Where(k => k != CycleBot.Name)).ToArray();
+    public static bool Exists(string name) => s_bots.ContainsKey(name) || s_drivers.ContainsKey(name);
 
     /// <summary>Starts a bot on an object that survives scene loads; false for an unknown name.</summary>
-    public static bool Attach(EngineContext ctx, string name)
+    public static bool Attach(EngineContext ctx, string name) => Start(ctx, name) != null;
+
+    /// <summary>Starts a bot and gives the object it runs on (destroy it to stop the bot), or null for an unknown name.</summary>
+    public static SceneObject? Start(EngineContext ctx, string name)
     {
-        if (!s_bots.TryGetValue(name, out var bot)) return false;
+        bool timeline = s_bots.TryGetValue(name, out var bot);
+        if (!timeline && !s_drivers.ContainsKey(name)) return null;
         var go = new SceneObject("Bot " + name);
         EngineObject.DontDestroyOnLoad(go);
-        var runner = go.AddComponent<BotRunner>();
-        runner.steps = bot.steps;
-        return true;
+        if (timeline) go.AddComponent<BotRunner>().steps = bot.steps;
+        else s_drivers[name].add(go);
+        return go;
     }
 
     sealed class BotRunner : Behaviour

@@ -53,7 +53,8 @@ public static class FrontendKit
             // Keyhole.
             float kx = fx - 32f, ky = fy - 42f;
             if (kx * kx + ky * ky <= 16f || (MathF.Abs(kx) <= 1.6f && fy >= 42f && fy <= 51f)) c = c.a > 0 ? Ink : c;
-            tex.SetPixel(x, y, c.ToColor32());
+            // Rows count from the bottom of the picture; the drawing above counts from the top.
+            tex.SetPixel(x, N - 1 - y, c.ToColor32());
         }
         tex.Apply();
         return s_lock = tex;

@@ -1,3 +1,4 @@
+using Brickhaven.Game.State;
 using Brickhaven.Content.Scenes;
 using Brickhaven.Engine;
 
@@ -6,17 +7,17 @@ namespace Brickhaven.Content.Frontend;
 /// <summary>The seven modes as the menu shows them, and the size of each level list.</summary>
 public static class FrontendTables
 {
-    public sealed record ModeCard(int Mode, string Title, string Tagline, Color Color, string Button);
+    public sealed record ModeCard(GameMode Mode, string Title, string Tagline, Color Color, string Button);
 
     public static readonly ModeCard[] Modes =
     {
-        new(1, "CHASE", "Catch the getaway cars before they lose you", Color.FromHex(0xE5484D), "BtnChaseMode"),
-        new(2, "MEGA RAMP", "Pick a ride and fly off giant ramps", Color.FromHex(0xF08A24), "BtnDriveMode"),
-        new(3, "SHOOTING", "Clear the range with every gun you own", Color.FromHex(0x2E8BFF), "BtnShootMode"),
-        new(4, "RACE", "Beat the street racers to the line", Color.FromHex(0x7B5EA7), "BtnRaceMode"),
-        new(5, "FIGHT", "Take on the city's toughest brawlers", Color.FromHex(0xC2357B), "BtFightMode"),
-        new(6, "OPEN WORLD", "The whole city, no rules, no timer", Color.FromHex(0x35C46A), "BtOpenWorldMode"),
-        new(7, "STUNT", "Land the jumps across the rooftops", Color.FromHex(0x1FA2A8), "BtnStuntMode"),
+        new(GameMode.Chase, "CHASE", "Catch the getaway cars before they lose you", Color.FromHex(0xE5484D), "BtnChaseMode"),
+        new(GameMode.Drive, "MEGA RAMP", "Pick a ride and fly off giant ramps", Color.FromHex(0xF08A24), "BtnDriveMode"),
+        new(GameMode.Shooting, "SHOOTING", "Clear the range with every gun you own", Color.FromHex(0x2E8BFF), "BtnShootMode"),
+        new(GameMode.Race, "RACE", "Beat the street racers to the line", Color.FromHex(0x7B5EA7), "BtnRaceMode"),
+        new(GameMode.Fight, "FIGHT", "Take on the city's toughest brawlers", Color.FromHex(0xC2357B), "BtFightMode"),
+        new(GameMode.OpenWorld, "OPEN WORLD", "The whole city, no rules, no timer", Color.FromHex(0x35C46A), "BtOpenWorldMode"),
+        new(GameMode.Stunt, "STUNT", "Land the jumps across the rooftops", Color.FromHex(0x1FA2A8), "BtnStuntMode"),
     };
 
     public const int ChaseLevels = 10, ShootingLevels = 10, RaceLevels = 5, FightLevels = 10;

@@ -16,18 +16,19 @@ public static class LoadingScreenBuilder
         var cam = SceneKit.MakeCamera("Main Camera", new Vector3(0, 1, -10), Vector3.Zero, "MainCamera");
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.06f, 0.08f, 0.14f);
+        ScreenUtilityKit.SkyBackdrop(cam, Color.FromHex(0x0A1124), Color.FromHex(0x5A4A78), seed: 31);
         var canvasGo = SceneKit.MakeCanvas();
         var root = UIFactory.Rect(canvasGo.transform, "Loading").Stretch();
         var group = root.gameObject.AddComponent<CanvasGroup>();
         StartSceneBuilder.Skyline(root.transform, seed: 31, baseColor: Color.FromHex(0x121A2E), windows: Color.FromHex(0xF7D98B, 0.7f), maxHeight: 230);
 
-        int mode = GlobalConstant.Mode;
+        var mode = GlobalConstant.GameMode;
         var card = Array.Find(FrontendTables.Modes, m => m.Mode == mode);
         string what = card?.Title ?? "BRICKHAVEN";
         string detail = mode switch
         {
-            2 => Array.Find(FrontendTables.RampVehicles, v => v.Type == GlobalConstant.vehicleType).Title ?? "",
-            6 => "FREE ROAM",
+            GameMode.Drive => Array.Find(FrontendTables.RampVehicles, v => v.Type == GlobalConstant.vehicleType).Title ?? "",
+            GameMode.OpenWorld => "FREE ROAM",
             _ => "LEVEL " + (GlobalConstant.currentLevel + 1),
         };
         var accent = card?.Color ?? UITheme.Accent;
@@ -38,7 +39,7 @@ public static class LoadingScreenBuilder
         var d = Label(root.transform, "Detail", detail, 34f, TextAnchor.MiddleCenter, accent, bold: true);
         d.rectTransform.Place(0.5f, 0.5f, 0, 70, 900, 50);
 
-        string tip = FrontendTables.LoadingTips[(GlobalConstant.currentLevel + mode * 3) % FrontendTables.LoadingTips.Length];
+        string tip = FrontendTables.LoadingTips[(GlobalConstant.currentLevel + GlobalConstant.Mode * 3) % FrontendTables.LoadingTips.Length];
         var tipCard = Panel(root.transform, "Tip", new Color(0.07f, 0.1f, 0.18f, 0.9f), 18f);
         tipCard.rectTransform.Place(0.5f, 0.5f, 0, -40, 820, 80);
         var tl = Label(tipCard.transform, "Text", "TIP   " + tip, 24f, TextAnchor.MiddleCenter, UITheme.Text);

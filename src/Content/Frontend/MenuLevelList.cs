@@ -46,7 +46,7 @@ internal static class MenuLevelList
             var lab = Label(btnRt.transform, "Label", "LEVEL", 20f, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.85f), bold: true);
             lab.rectTransform.Place(0.5f, 0, 0, 16, w - 20, 28);
             b.onClick.Bind(go, nameof(LevelSelection.levelBtnClick), i, nameof(LevelSelection));
-            if (listMode == 6) b.onClick.Bind(menuGo, nameof(MainMenu.StuntMode), i, nameof(MainMenu));
+            if (listMode == (int)GameMode.Stunt - 1) b.onClick.Bind(menuGo, nameof(MainMenu.StuntMode), i, nameof(MainMenu));
             else b.onClick.Bind(menuGo, nameof(MainMenu.LevelBtnClick), i, nameof(MainMenu));
             btnRt.gameObject.SetActive(false);
             ls.levelButtons.Add(btnRt.gameObject);

@@ -1,3 +1,4 @@
+using Brickhaven.Game.State;
 using System.Numerics;
 using Brickhaven.Engine;
 using Brickhaven.Engine.UI;
@@ -40,16 +41,23 @@ internal static class MenuModeScreen
     static float CellX(int i) => (i % Columns - (Columns - 1) * 0.5f) * (CardW + Gap);
     static float CellY(int i) => i / Columns == 0 ? TopRowY : BottomRowY;
 
-    static string Badge(int mode) => mode switch
+    static string Badge(GameMode mode) => mode switch
     {
-        1 => $"{FrontendTables.ChaseLevels} LEVELS", 2 => "3 RIDES", 3 => $"{FrontendTables.ShootingLevels} LEVELS",
-        4 => $"{FrontendTables.RaceLevels} RACES", 5 => $"{FrontendTables.FightLevels} LEVELS", 7 => $"{FrontendTables.StuntLevels} LEVELS",
+        GameMode.Chase => $"{FrontendTables.ChaseLevels} LEVELS",
+        GameMode.Drive => "3 RIDES",
+        GameMode.Shooting => $"{FrontendTables.ShootingLevels} LEVELS",
+        GameMode.Race => $"{FrontendTables.RaceLevels} RACES",
+        GameMode.Fight => $"{FrontendTables.FightLevels} LEVELS",
+        GameMode.Stunt => $"{FrontendTables.StuntLevels} LEVELS",
         _ => "FREE ROAM",
     };
 
-    static int LevelCount(int mode) => mode switch
+    static int LevelCount(GameMode mode) => mode switch
     {
-        1 => FrontendTables.ChaseLevels, 3 => FrontendTables.ShootingLevels, 4 => FrontendTables.RaceLevels, 5 => FrontendTables.FightLevels,
+        GameMode.Chase => FrontendTables.ChaseLevels,
+        GameMode.Shooting => FrontendTables.ShootingLevels,
+        GameMode.Race => FrontendTables.RaceLevels,
+        GameMode.Fight => FrontendTables.FightLevels,
         _ => FrontendTables.StuntLevels,
     };
 
@@ -58,10 +66,10 @@ internal static class MenuModeScreen
         var card = MenuCards.ModeCardButton(m.modes.transform, mode.Title, mode.Title, mode.Tagline, mode.Color, x, y, CardW, CardH, out var badge);
         badge.text = Badge(mode.Mode);
         m.Click(card, mode.Button);
-        m.r.modeButtons[mode.Mode] = card;
-        if (mode.Mode == 6) return; // loads the gameplay scene at once
-        if (mode.Mode == 2) { card.Shows(m.vehicles, m.modes); return; }
-        int listMode = mode.Mode - 1;
+        m.r.modeButtons[(int)mode.Mode] = card;
+        if (mode.Mode == GameMode.OpenWorld) return; // loads the gameplay scene at once
+        if (mode.Mode == GameMode.Drive) { card.Shows(m.vehicles, m.modes); return; }
+        int listMode = (int)mode.Mode - 1; // level lists number the modes one lower
         var ls = MenuLevelList.Build(m.canvas, m.menuGo, m.modes, m.sound, listMode, mode.Title, mode.Color, LevelCount(mode.Mode));
         m.r.levelLists[listMode] = ls;
         card.Shows(ls.gameObject, m.modes);
@@ -82,7 +90,8 @@ internal static class MenuModeScreen
         var lockIcon = Picture(lockGo.transform, "Icon", FrontendKit.LockTexture(), new Vector2(64, 64)); lockIcon.raycastTarget = false;
         lockIcon.rectTransform.Place(0.5f, 0.5f, 0, 4, 64, 64);
         var ll = Label(lockGo.transform, "Text", "COME BACK DAILY TO UNLOCK", 18f, TextAnchor.MiddleCenter, FrontendKit.Gold, bold: true);
-        ll.rectTransform.Place(0.5f, 0, 0, 34, CardW - 20, 30);
+        ll.rectTransform.Place(0.5f, 0, 0, 34, CardW - 36, 30);
+        ll.bestFit = true; ll.maxSize = 18f; ll.minSize = 11f; ll.wrap = false;
         m.menu.lockFreeCashMode = lockGo;
     }
 

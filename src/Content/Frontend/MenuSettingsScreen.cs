@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickhaven.Engine;
 using Brickhaven.Engine.UI;
 using Brickhaven.Game.Frontend;
+using Brickhaven.Game.Ui;
 using static Brickhaven.Engine.UI.UIFactory;
 
 namespace Brickhaven.Content.Frontend;
@@ -25,6 +26,9 @@ internal static class MenuSettingsScreen
         ("Switch gun", "switchGun", false, false), ("Gun controls", "SwichControlShoot", false, false),
         ("Fight controls", "SwichControlFight", false, false), ("Dance", "Dance", false, false), ("Pause", "Pause", false, false),
     };
+
+    // The key list's rows, and the scroll view's inner padding (UIFactory.ScrollView).
+    const float KeyRowHeight = 46f, KeyRowSpacing = 6f, KeyListHeight = 262f, ListPadding = 8f;
 
     public static void Build(MenuBuild m)
     {
@@ -109,14 +113,14 @@ internal static class MenuSettingsScreen
     {
         Section(c, "KEYS", 600, -22);
         var kp = settingsGo.AddComponent<KeyBindingsPanel>();
-        var scroll = ScrollView(c, "Key List", new Vector2(520, 262), spacing: 6f);
-        scroll.rectTransform.Place(0, 1, 600, -58, 520, 262);
+        var scroll = ScrollView(c, "Key List", new Vector2(520, KeyListHeight), spacing: KeyRowSpacing);
+        scroll.rectTransform.Place(0, 1, 600, -58, 520, KeyListHeight);
         var content = scroll.content!.transform;
         for (int i = 0; i < s_keys.Length; i++)
         {
             var (label, action, axis, pos) = s_keys[i];
-            var rowRt = Rect(content, label, new Vector2(480, 46));
-            rowRt.gameObject.AddComponent<LayoutElement>().preferredHeight = 46;
+            var rowRt = Rect(content, label, new Vector2(480, KeyRowHeight));
+            rowRt.gameObject.AddComponent<LayoutElement>().preferredHeight = KeyRowHeight;
             var ri = rowRt.gameObject.AddComponent<Image>(); ri.color = UITheme.PanelLight; ri.cornerRadius = 10f;
             var rb = rowRt.gameObject.AddComponent<Button>(); rb.targetGraphic = ri;
             var lt = Label(rowRt.transform, "Action", label, 21f, TextAnchor.MiddleLeft, UITheme.Text, bold: true);
@@ -126,6 +130,16 @@ internal static class MenuSettingsScreen
             kp.rows.Add(new KeyBindingsPanel.Row { action = action, isAxis = axis, positive = pos, keys = kt, label = label });
             rb.onClick.Bind(settingsGo, nameof(KeyBindingsPanel.BeginRebind), i, nameof(KeyBindingsPanel));
         }
+        // Whole rows: the wheel moves one row a step, and a press settles the list on the row at its top.
+        const float pitch = KeyRowHeight + KeyRowSpacing;
+        float overflow = 2 * ListPadding + s_keys.Length * pitch - KeyRowSpacing - (KeyListHeight - 12);
+        var stops = new List<float>();
+        for (float y = 0; y < overflow; y += pitch) stops.Add(y);
+        if (overflow > 0) stops.Add(overflow);
+        scroll.scrollSensitivity = pitch;
+        var snap = scroll.gameObject.AddComponent<ScrollController>();
+        snap.scrollContant = scroll.content;
+        snap.itemScroll_Posy = stops.ToArray();
         return kp;
     }
 

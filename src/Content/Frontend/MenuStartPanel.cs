@@ -16,6 +16,7 @@ internal static class MenuStartPanel
         ("Story", "STORY", ButtonStyle.Primary, 60, -38, 400, 74, 32f),
         ("Store", "STORE", ButtonStyle.Success, 60, -124, 400, 74, 32f),
         ("Settings", "SETTINGS", ButtonStyle.Secondary, 60, -208, 196, 64, 24f),
+        // It opens the level progress of each mode (the screen that will also list achievements).
         ("Achievements", "ACHIEVEMENTS", ButtonStyle.Secondary, 264, -208, 196, 64, 24f),
         ("Rate", "RATE US", ButtonStyle.Secondary, 60, -282, 128, 52, 20f),
         ("More", "MORE GAMES", ButtonStyle.Secondary, 196, -282, 128, 52, 20f),
@@ -50,11 +51,10 @@ internal static class MenuStartPanel
         tag.rectTransform.Place(0, 1, 66, -168, 700, 36); tag.shadowColor = new Color(0, 0, 0, 0.6f);
     }
 
-    /// <summary>The start buttons whose calls are not a screen of their own: rate, more games, story.</summary>
+    /// <summary>The start buttons whose calls are not a screen of their own: rate, story.</summary>
     public static void BindOthers(MenuBuild m)
     {
         m.Bind(m.startButtons["Rate"], nameof(MainMenu.BtnClick), "btnRateUs");
-        m.Click(m.startButtons["More"], "btnMore");
         m.Bind(m.startButtons["Story"], nameof(MainMenu.StoryMode));
         m.r.buttons["Story"] = m.startButtons["Story"];
     }

@@ -17,6 +17,8 @@ public static class StartSceneBuilder
         var cam = SceneKit.MakeCamera("Main Camera", new Vector3(0, 1, -10), Vector3.Zero, "MainCamera");
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.07f, 0.09f, 0.16f);
+        ScreenUtilityKit.SkyBackdrop(cam, Color.FromHex(0x0B1228), Color.FromHex(0xB8586A), seed: 7);
+        ScreenUtilityKit.QualityByMemory();
 
         var canvasGo = SceneKit.MakeCanvas();
         var root = UIFactory.Rect(canvasGo.transform, "Splash").Stretch();
@@ -41,6 +43,9 @@ public static class StartSceneBuilder
 
         var sw = new SceneObject("SceneSwitch").AddComponent<SceneSwitch_TW>();
         sw.time = Delay;
+        sw.gameObject.AddComponent<SplashSkip>().sceneSwitch = sw;
+        // The reward grants' object, kept for the whole run (its calls are static; it marks itself to stay).
+        if (SceneObject.Find("Data_TW") == null) new SceneObject("Data_TW").AddComponent<Brickhaven.Game.State.Data_TW>();
     }
 
     /// <summary>A row of building silhouettes with lit windows along the bottom of a screen.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickhaven.Content.City;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Rendering;
+using static Brickhaven.Content.Art.SdfPainter;
 
 namespace Brickhaven.Content.Hud;
 
@@ -240,9 +241,6 @@ public static class HudArt
 
     // --- painting -------------------------------------------------------------------------------
 
-    delegate float Shape(float x, float y);
-    delegate Color Painter(float x, float y);
-
     static Texture2D Cached(string key, Func<Texture2D> make)
     {
         lock (s_cache)
@@ -253,77 +251,4 @@ public static class HudArt
     }
 
     static Texture2D Mono(Shape s) => Paint(IconSize, (x, y) => Layer(Color.clear, Color.white, s(x, y)));
-
-    /// <summary>Samples the painter at each pixel centre in [-1, 1] (y up), 4 samples a pixel.</summary>
-    static Texture2D Paint(int size, Painter p)
-    {
-        var t = new Texture2D(size, size) { wrapMode = TextureWrapMode.Clamp };
-        float h = 1f / size;
-        for (int j = 0; j < size; j++)
-            for (int i = 0; i < size; i++)
-            {
-                float x = (i + 0.5f) / size * 2f - 1f, y = (j + 0.5f) / size * 2f - 1f;
-                Vector4 acc = Vector4.Zero;
-                for (int k = 0; k < 4; k++)
-                {
-                    var c = p(x + ((k & 1) - 0.5f) * h, y + ((k >> 1) - 0.5f) * h);
-                    acc += new Vector4(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
-                }
-                acc /= 4f;
-                var o = acc.W > 0f ? new Color(acc.X / acc.W, acc.Y / acc.W, acc.Z / acc.W, acc.W) : Color.clear;
-                t.pixels[j * size + i] = o.ToColor32();
-            }
-        return t;
-    }
-
-    /// <summary>Puts a colour over another where the distance is negative, with a one-pixel soft edge.</summary>
-    static Color Layer(Color under, Color over, float d)
-    {
-        float a = Math.Clamp(0.5f - d * IconSize * 0.5f, 0f, 1f) * over.a;
-        if (a <= 0f) return under;
-        float outA = a + under.a * (1f - a);
-        if (outA <= 0f) return Color.clear;
-        return new Color(
-            (over.r * a + under.r * under.a * (1f - a)) / outA,
-            (over.g * a + under.g * under.a * (1f - a)) / outA,
-            (over.b * a + under.b * under.a * (1f - a)) / outA,
-            outA);
-    }
-
-    static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
-
-    static float Box(float x, float y, float cx, float cy, float hx, float hy)
-    {
-        float dx = MathF.Abs(x - cx) - hx, dy = MathF.Abs(y - cy) - hy;
-        float ox = MathF.Max(dx, 0f), oy = MathF.Max(dy, 0f);
-        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(dx, dy), 0f);
-    }
-
-    static float RoundBox(float x, float y, float cx, float cy, float hx, float hy, float r) => Box(x, y, cx, cy, hx - r, hy - r) - r;
-
-    static float Capsule(float x, float y, float ax, float ay, float bx, float by, float r)
-    {
-        float px = x - ax, py = y - ay, dx = bx - ax, dy = by - ay;
-        float h = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
-        float qx = px - dx * h, qy = py - dy * h;
-        return MathF.Sqrt(qx * qx + qy * qy) - r;
-    }
-
-    /// <summary>Signed distance to a simple polygon (negative inside).</summary>
-    static float Polygon(float x, float y, ReadOnlySpan<Vector2> v)
-    {
-        var p = new Vector2(x, y);
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, Vector2.Dot(b, b));
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
-    }
 }

@@ -25,6 +25,7 @@ public sealed class HudBuild
     public SceneObject mapPlane = null!;
     /// <summary>The take-down offer the hero's take-down component shows and hides.</summary>
     public SceneObject? takedownButton;
+    public AchievementManager achievements = null!;
     /// <summary>HUD buttons by the name they send to <see cref="GameUI.btnClick"/> (or their own name).</summary>
     public readonly Dictionary<string, Button> buttons = new();
 }

@@ -31,17 +31,17 @@ public static class HudBuilder
 
     public static HudBuild Build(CityPlan? plan = null, Camera? playerCamera = null, VehicleCamera? vehicleCamera = null)
     {
-        int mode = GlobalConstant.Mode;
-        bool drivingOnly = mode == 2 || mode == 7;
+        var mode = GlobalConstant.GameMode;
+        bool drivingOnly = mode is GameMode.Drive or GameMode.Stunt;
         var b = NewHud();
         var t = b.root.transform;
         var main = InPlayPanel(b);
 
         var miniMap = MapPanels.BuildMiniMap(b, main);
         StatusPanel.Build(b, main, drivingOnly);
-        CounterPanel.Build(b, main, showsTarget: mode == 3 || mode == 5 || mode == 1, drivingOnly);
+        CounterPanel.Build(b, main, showsTarget: mode is GameMode.Shooting or GameMode.Fight or GameMode.Chase, drivingOnly);
         CoinPanel.Build(b, main);
-        RacePanel.Build(b, main, race: mode == 4);
+        RacePanel.Build(b, main, race: mode == GameMode.Race);
         CornerButtons.Build(b, main);
         StorePanels.BuildShopButton(b, main);
         ReticlePanel.Build(b, main);
@@ -49,19 +49,20 @@ public static class HudBuilder
         NoticePanels.BuildLowKicks(b, main);
         if (!drivingOnly) TakedownPanel.Build(b, main);
         NoticePanels.BuildTutorial(b, main, drivingOnly);
-        TouchControlsLayout.Build(b, main, guns: mode == 3, drivingOnly);
+        TouchControlsLayout.Build(b, main, guns: mode == GameMode.Shooting, drivingOnly);
 
         PausePanel.Build(b, t);
         GameOverPanel.Build(b, t);
-        SuccessPanel.Build(b, t, race: mode == 4, hasNextLevel: mode == 1 || mode == 3 || mode == 7);
-        AmmoOutPanel.Build(b, t, shootingRange: mode == 3);
+        SuccessPanel.Build(b, t, race: mode == GameMode.Race, hasNextLevel: mode is GameMode.Chase or GameMode.Shooting or GameMode.Stunt);
+        AmmoOutPanel.Build(b, t, shootingRange: mode == GameMode.Shooting);
         StorePanels.BuildQuickStore(b, t);
-        StorePanels.BuildGunShop(b, t);
+        StorePanels.BuildGunShop(b, t, playerCamera);
         AchievementPanel.Build(b, t);
         StorePanels.BuildVideoStore(b, t);
-        HelpPanel.Build(b, t);
+        HelpPanel.Build(b, t, drivingOnly);
         LoadingPanel.Build(b, t);
         MapPanels.BuildViews(b, t, plan, miniMap);
+        HudAdPlaces.Build(b);
 
         CoverMiniMap(b, miniMap);
         KeepMapFromGameCameras(b, playerCamera, vehicleCamera);
@@ -118,6 +119,7 @@ public static class HudBuilder
         var pause = p.pausePannel!.transform;
         settings.menuCard = pause.Find("Card")?.gameObject;
         settings.settingsCard = pause.Find("Settings")?.gameObject;
+        settings.openButton = b.buttons.TryGetValue("Settings", out var open) ? open : null;
         var touchToggle = settings.settingsCard?.transform.Find("Touch Toggle")?.gameObject.GetComponent<Toggle>();
         var mapToggle = settings.settingsCard?.transform.Find("Map Toggle")?.gameObject.GetComponent<Toggle>();
         settings.touchToggle = touchToggle; settings.miniMapToggle = mapToggle;

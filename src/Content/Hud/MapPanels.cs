@@ -62,7 +62,7 @@ internal static class MapPanels
         var plane = new SceneObject("Map Plane") { layer = MapLayer };
         plane.transform.position = new Vector3(area.center.X, MapPlaneY, area.center.Y);
         plane.transform.rotation = Quat.Euler(90f, 0f, 0f);
-        var stunt = plan != null && GlobalConstant.Mode == 7 && plan.stuntLevels.Count > 0
+        var stunt = plan != null && GlobalConstant.GameMode == GameMode.Stunt && plan.stuntLevels.Count > 0
             ? plan.stuntLevels[Math.Clamp(GlobalConstant.currentLevel, 0, plan.stuntLevels.Count - 1)] : null;
         var tex = plan != null ? HudArt.CityMap(plan, area, stunt: stunt) : PlainMap();
         var mat = new Material(Color.white, "City Map") { lit = false, fog = false, doubleSided = true, mainTexture = tex };

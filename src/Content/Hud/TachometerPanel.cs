@@ -14,11 +14,16 @@ namespace Brickhaven.Content.Hud;
 /// </summary>
 internal static class TachometerPanel
 {
-    /// <summary>Dial radius to the tick marks and to the RPM numbers (the dial is 250 across).</summary>
-    const float TickRadius = 92f, NumberRadius = 70f;
-    /// <summary>Ticks 0 to 9, 30 degrees apart from the needle's rest; from 8 on they are the red zone.</summary>
-    const int LastTick = 9, RedFrom = 8;
-    const float TickStep = 30f;
+    /// <summary>Dial radius to the tick marks and to the RPM numbers (the dial is 250 across); the needle stops short of the numbers.</summary>
+    const float TickRadius = 92f, NumberRadius = 76f, NeedleLength = 62f;
+    /// <summary>Ticks every 500 rpm up to 5,000, numbered at whole thousands; from 4,500 on they are the red zone.</summary>
+    const int TopRpm = 5000, TickRpm = 500, RedFromRpm = 4500;
+
+    /// <summary>
+    /// The needle's turn for an rpm, as the HUD's gauges set it (angle = rpm / 20 - 175, turned by minus
+    /// that), so the ticks sit exactly where the needle points.
+    /// </summary>
+    static float TurnFor(int rpm) => 175f - rpm / 20f;
 
     public static void Build(HudBuild b, RectTransform main)
     {
@@ -39,46 +44,50 @@ internal static class TachometerPanel
     {
         var dial = Stretch(tacho, "Dial").gameObject.AddComponent<Image>();
         dial.color = new Color(0.04f, 0.06f, 0.11f, 0.72f); dial.cornerRadius = 125f; dial.outlineColor = new Color(1, 1, 1, 0.25f); dial.outlineWidth = 3f; dial.raycastTarget = false;
-        for (int i = 0; i <= LastTick; i++)
+        for (int rpm = 0; rpm <= TopRpm; rpm += TickRpm)
         {
-            float rot = 180f - i * TickStep;
-            var tick = UIFactory.Rect(tacho.transform, "Tick " + i);
+            bool major = rpm % 1000 == 0, red = rpm >= RedFromRpm;
+            float rot = TurnFor(rpm);
+            var tick = UIFactory.Rect(tacho.transform, "Tick " + rpm);
             tick.anchorMin = tick.anchorMax = new Vector2(0.5f, 0.5f);
-            tick.sizeDelta = new Vector2(i >= RedFrom ? 6f : 4f, 16f);
-            tick.pivot = new Vector2(0.5f, -TickRadius / 16f);
+            float len = major ? 16f : 9f;
+            tick.sizeDelta = new Vector2(major || red ? 5f : 3f, len);
+            tick.pivot = new Vector2(0.5f, -(TickRadius + 16f - len) / len);
             tick.transform.localEulerAngles = new Vector3(0, 0, rot);
             var ti = tick.gameObject.AddComponent<Image>();
-            ti.color = i >= RedFrom ? UITheme.Danger : new Color(1, 1, 1, 0.8f); ti.raycastTarget = false;
-            if (i == 0) continue;
-            var num = Label(tacho, "Rpm " + i, (i * 6 / 10f).ToString("0.#"), 15f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(0.5f, 0.5f), Vector2.Zero, new(36, 20));
+            ti.color = red ? UITheme.Danger : new Color(1, 1, 1, major ? 0.85f : 0.5f); ti.raycastTarget = false;
+            if (!major) continue;
+            var num = Label(tacho, "Rpm " + rpm, (rpm / 1000).ToString(), 17f, TextAnchor.MiddleCenter, red ? UITheme.Danger : UITheme.TextDim, true, new(0.5f, 0.5f), Vector2.Zero, new(30, 20));
             float a = rot * MathF.PI / 180f;
             num.rectTransform.anchoredPosition = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * NumberRadius;
         }
     }
 
+    /// <summary>A short needle from the centre cap (which shows the gear), so it never covers a number.</summary>
     static Image Needle(RectTransform tacho)
     {
         var needle = UIFactory.Rect(tacho.transform, "Needle");
         needle.anchorMin = needle.anchorMax = new Vector2(0.5f, 0.5f);
-        needle.sizeDelta = new Vector2(6f, 96f);
-        needle.pivot = new Vector2(0.5f, 0.08f);
-        needle.transform.localEulerAngles = new Vector3(0, 0, 150f);
+        needle.sizeDelta = new Vector2(6f, NeedleLength + 6f);
+        needle.pivot = new Vector2(0.5f, 6f / (NeedleLength + 6f));
+        needle.transform.localEulerAngles = new Vector3(0, 0, TurnFor(0));
         var ni = needle.gameObject.AddComponent<Image>();
         ni.color = Color.FromHex(0xFF4A3D); ni.raycastTarget = false;
-        var hub = Place(tacho, "Hub", new(0.5f, 0.5f), Vector2.Zero, new(22, 22)).gameObject.AddComponent<Image>();
-        hub.color = Color.FromHex(0xE9EDF5); hub.cornerRadius = 11f; hub.raycastTarget = false;
         return ni;
     }
 
-    /// <summary>The speed with its unit at the lower right of the hub, the gear box above it.</summary>
+    /// <summary>
+    /// The gear in the centre cap over the needle's root; the speed, its unit and the rpm unit in the
+    /// lower right, where the needle never points.
+    /// </summary>
     static (Text speed, Text gear) Readouts(RectTransform tacho)
     {
-        var speed = Label(tacho, "Speed", "0", 40f, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), new(62, -50), new(100, 44));
-        Label(tacho, "Unit", "KM/H", 14f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(0.5f, 0.5f), new(62, -78), new(80, 18));
-        Label(tacho, "Rpm Unit", "x1000 RPM", 12f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(0.5f, 0.5f), new(0, -26), new(100, 16));
-        var gearBox = Place(tacho, "Gear Box", new(0.5f, 0.5f), new(0, 40), new(38, 38)).gameObject.AddComponent<Image>();
-        gearBox.color = new Color(0, 0, 0, 0.5f); gearBox.cornerRadius = 8f; gearBox.outlineColor = new Color(1, 1, 1, 0.3f); gearBox.outlineWidth = 2f; gearBox.raycastTarget = false;
-        var gear = Label(gearBox.rectTransform, "Gear", "N", 26f, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), Vector2.Zero, new(40, 40));
+        var gearBox = Place(tacho, "Gear Box", new(0.5f, 0.5f), Vector2.Zero, new(40, 40)).gameObject.AddComponent<Image>();
+        gearBox.color = Color.FromHex(0x10182A); gearBox.cornerRadius = 20f; gearBox.outlineColor = new Color(1, 1, 1, 0.55f); gearBox.outlineWidth = 2f; gearBox.raycastTarget = false;
+        var gear = Label(gearBox.rectTransform, "Gear", "N", 24f, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), Vector2.Zero, new(40, 40));
+        var speed = Label(tacho, "Speed", "0", 36f, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), new(60, -44), new(84, 40));
+        Label(tacho, "Unit", "KM/H", 13f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(0.5f, 0.5f), new(60, -70), new(80, 16));
+        Label(tacho, "Rpm Unit", "x1000 RPM", 11f, TextAnchor.MiddleCenter, UITheme.TextDim, true, new(0.5f, 0.5f), new(34, -100), new(84, 14));
         return (speed, gear);
     }
 

@@ -32,89 +32,148 @@ public static class GameplayScene
     /// <summary>The plan is pure data and the same every time, so it is made once per process.</summary>
     public static CityPlan Plan { get { lock (s_lock) return s_plan ??= CityPlan.Generate(CitySeed); } }
 
+    /// <summary>Where the hero starts, facing which way.</summary>
+    readonly record struct Start(Vector3 Position, float Yaw, Transform Marker);
+
+    /// <summary>The parked and for-sale vehicles and the bay of the player's own vehicle.</summary>
+    sealed record Vehicles(List<SceneObject> First, List<SceneObject> ForSale, Transform OwnBay);
+
+    /// <summary>The drive and stunt arenas with their start points and layouts.</summary>
+    sealed record Arenas(SceneObject Mega, SceneObject Stunt, Transform RampPosition, Transform RampCarPosition, List<Template> Ramps, List<SceneObject> StuntLevels, List<SceneObject> StuntStarts);
+
+    /// <summary>The on-foot camera and the vehicle follow camera.</summary>
+    readonly record struct Cameras(Camera Main, SceneObject VehicleObject, VehicleCamera Vehicle);
+
+    /// <summary>The scene, feature by feature, in the order its objects are made.</summary>
     public static void Build(bool story)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        int mode = GlobalConstant.Mode;
+        var mode = GlobalConstant.GameMode;
         var plan = Plan;
-        var art = new CityArt();
         SceneKit.Daylight();
-        var city = CityBuilder.Build(plan, art);
-        if (mode == 4) city.raceTrack.SetActive(true);
+        var city = CityBuilder.Build(plan, new CityArt());
+        if (mode == GameMode.Race) city.raceTrack.SetActive(true);
+        var start = PlayerStart(plan, story);
+        var heroes = Heroes(start);
+        var vehicles = PlaceVehicles(plan);
+        var arenas = BuildArenas(plan);
+        // The fight mode brings its own fighter into the scene: the selected hero stands ready at the start.
+        if (mode == GameMode.Fight) heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].SetActive(true);
+        var cams = MakeCameras(start, arenas, vehicleMode: mode is GameMode.Drive or GameMode.Stunt, mode);
+        var aiControl = TrafficManager(cams);
+        People(city, start, heroes, aiControl, mode);
+        SoundManager();
+        var hud = Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
+        hud.control.skidmark = VehicleEffects.SkidmarkLayer();
+        CombatKit.SetStealthButton(heroes, hud.takedownButton);
+        WeaponTemplates.AddPool();
+        if (mode == GameMode.OpenWorld) SparringCorner(start);
+        // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
+        var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
+        var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
 
-        // Where the hero starts: on the plaza for the open world, at the front door for the story.
-        var startSpot = story ? plan.Spot(SpotKind.HouseEntrance) : plan.Spot(SpotKind.HeroStart);
-        // The story hero stands on the pavement facing his front door.
-        var startPos = startSpot.position + new Vector3(0, 0.15f, story ? -1.2f : 0f);
-        float startYaw = startSpot.yaw;
-        var playerPos = new SceneObject("Player Start");
-        playerPos.transform.SetPositionAndRotation(startPos, Quat.Euler(0, startYaw, 0));
+        Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = vehicles.OwnBay, fader = fader, buildMs = sw.Elapsed.TotalMilliseconds };
+        Last.carsForSale.AddRange(vehicles.ForSale);
+        Last.trafficTemplates.AddRange(VehicleTemplates.TrafficCars.Select(T));
+        Last.pedestrianTemplates.AddRange(PeopleTemplates.Pedestrians.Select(T));
+        Log.Info($"City built in {sw.Elapsed.TotalMilliseconds:0} ms: {plan.buildings.Count} buildings, {plan.nodes.Count} road nodes, {city.staticMeshes} static meshes");
+    }
 
-        // Heroes: one per character index, inactive until the controller picks one.
+    /// <summary>On the plaza for the open world; for the story on the pavement, facing the hero's front door.</summary>
+    static Start PlayerStart(CityPlan plan, bool story)
+    {
+        var spot = story ? plan.Spot(SpotKind.HouseEntrance) : plan.Spot(SpotKind.HeroStart);
+        var position = spot.position + new Vector3(0, 0.15f, story ? -1.2f : 0f);
+        var marker = new SceneObject("Player Start");
+        marker.transform.SetPositionAndRotation(position, Quat.Euler(0, spot.yaw, 0));
+        return new Start(position, spot.yaw, marker.transform);
+    }
+
+    /// <summary>One hero per character index, inactive until the controller picks one.</summary>
+    static List<SceneObject> Heroes(Start start)
+    {
         var heroes = new List<SceneObject>();
         for (int i = 0; i < HeroTemplates.Looks.Length; i++)
         {
-            var h = Brickhaven.Engine.Templates.Get(HeroTemplates.TemplateName(i)).Instantiate(startPos, Quat.Euler(0, startYaw, 0));
+            var h = T(HeroTemplates.TemplateName(i)).Instantiate(start.Position, Quat.Euler(0, start.Yaw, 0));
             h.SetActive(false);
             heroes.Add(h);
         }
+        return heroes;
+    }
 
-        // Parked cars at the kerb and the cars for sale on the shop lots.
+    /// <summary>The models on the shop lots, by lot number.</summary>
+    static readonly string[] s_saleModels =
+    {
+        VehicleTemplates.Sports, VehicleTemplates.MonsterTruck, VehicleTemplates.Police, VehicleTemplates.Van, VehicleTemplates.Sedan,
+        VehicleTemplates.Taxi, VehicleTemplates.BubbleKart, VehicleTemplates.CouchCruiser, VehicleTemplates.MonsterTruckGreen,
+    };
+
+    /// <summary>Parked cars at the kerb and a bike by the plaza, the cars for sale on the shop lots, and the player's own bay.</summary>
+    static Vehicles PlaceVehicles(CityPlan plan)
+    {
         var parked = new SceneObject("Parked Cars");
-        var vehicleFirst = new List<SceneObject>();
+        var first = new List<SceneObject>();
         int n = 0;
         foreach (var s in plan.SpotsOf(SpotKind.ParkedCar))
         {
             var name = VehicleTemplates.TrafficCars[n++ % VehicleTemplates.TrafficCars.Length];
-            var car = Brickhaven.Engine.Templates.Get(name).Instantiate(s.position + new Vector3(0, 0.05f, 0), Quat.Euler(0, s.yaw, 0), parked.transform);
-            vehicleFirst.Add(car);
+            first.Add(T(name).Instantiate(s.position + new Vector3(0, 0.05f, 0), Quat.Euler(0, s.yaw, 0), parked.transform));
         }
         var bikeSpot = plan.Spot(SpotKind.HeroStart).position + new Vector3(9f, 0.15f, -0.3f);
-        vehicleFirst.Add(Brickhaven.Engine.Templates.Get(VehicleTemplates.Bike).Instantiate(bikeSpot, Quat.Euler(0, 90f, 0), parked.transform));
+        first.Add(T(VehicleTemplates.Bike).Instantiate(bikeSpot, Quat.Euler(0, 90f, 0), parked.transform));
+
         var forSale = new SceneObject("Cars For Sale");
-        string[] saleModels = { VehicleTemplates.Sports, VehicleTemplates.MonsterTruck, VehicleTemplates.Police, VehicleTemplates.Van, VehicleTemplates.Sedan, VehicleTemplates.Taxi, VehicleTemplates.BubbleKart, VehicleTemplates.CouchCruiser, VehicleTemplates.MonsterTruckGreen };
         var sale = new List<SceneObject>();
         foreach (var s in plan.SpotsOf(SpotKind.CarForSale).OrderBy(s => s.index))
-            sale.Add(Brickhaven.Engine.Templates.Get(saleModels[s.index % saleModels.Length]).Instantiate(s.position + new Vector3(0, 0.15f, 0), Quat.Euler(0, s.yaw, 0), forSale.transform));
-        // The player's own vehicle waits at the kerb a few steps from the start.
-        var ownCar = new SceneObject("Player Vehicle Position");
-        var parkedSpots = plan.SpotsOf(SpotKind.ParkedCar).ToList();
-        var ownSpot = parkedSpots[2]; // the last of the row south of the plaza; the bay further on is free
-        ownCar.transform.SetPositionAndRotation(ownSpot.position + new Vector3(15f, 0.05f, 0f), Quat.Euler(0, ownSpot.yaw, 0));
+            sale.Add(T(s_saleModels[s.index % s_saleModels.Length]).Instantiate(s.position + new Vector3(0, 0.15f, 0), Quat.Euler(0, s.yaw, 0), forSale.transform));
 
-        // The drive and stunt arenas beyond the north edge; inactive until their mode needs them.
-        var megaArena = Arena("Mega Ramp Arena", plan, new Rect(plan.megaRampOrigin.X - 60f, plan.stuntField.y, 120f, plan.stuntField.height));
-        var stuntArena = Arena("Stunt Arena", plan, new Rect(plan.stuntOrigin.X - 60f, plan.stuntField.y, 120f, plan.stuntField.height));
-        var envPos = new SceneObject("Mega Ramp Position", megaArena.transform);
+        // The player's own vehicle waits a few steps from the start: past the last of the row south of the
+        // plaza, where the bay is free.
+        var own = new SceneObject("Player Vehicle Position");
+        var ownSpot = plan.SpotsOf(SpotKind.ParkedCar).ElementAt(2);
+        own.transform.SetPositionAndRotation(ownSpot.position + new Vector3(15f, 0.05f, 0f), Quat.Euler(0, ownSpot.yaw, 0));
+        return new Vehicles(first, sale, own.transform);
+    }
+
+    /// <summary>The mega-ramp and stunt arenas beyond the north edge, inactive until their mode needs them.</summary>
+    static Arenas BuildArenas(CityPlan plan)
+    {
+        var mega = Arena("Mega Ramp Arena", plan, new Rect(plan.megaRampOrigin.X - 60f, plan.stuntField.y, 120f, plan.stuntField.height));
+        var stunt = Arena("Stunt Arena", plan, new Rect(plan.stuntOrigin.X - 60f, plan.stuntField.y, 120f, plan.stuntField.height));
+        var envPos = new SceneObject("Mega Ramp Position", mega.transform);
         envPos.transform.position = plan.megaRampOrigin;
-        var carPos = new SceneObject("Mega Ramp Car Position", megaArena.transform);
+        var carPos = new SceneObject("Mega Ramp Car Position", mega.transform);
         carPos.transform.position = plan.megaRampOrigin + plan.megaRamps[0].start + new Vector3(0, 0.6f, 0);
-        var ramps = new List<Template>();
-        foreach (var l in plan.megaRamps) ramps.Add(Brickhaven.Engine.Templates.Get(l.name));
-        var levelStunts = new List<SceneObject>();
-        var stuntStarts = new List<SceneObject>();
+        var ramps = plan.megaRamps.Select(l => T(l.name)).ToList();
+        var levels = new List<SceneObject>();
+        var starts = new List<SceneObject>();
         for (int i = 0; i < plan.stuntLevels.Count; i++)
         {
             var layout = plan.stuntLevels[i];
-            var lvl = new SceneObject(layout.name, stuntArena.transform);
+            var lvl = new SceneObject(layout.name, stunt.transform);
             lvl.transform.position = plan.stuntOrigin;
             RampTemplates.Build(lvl, layout);
             lvl.SetActive(false);
-            levelStunts.Add(lvl);
-            var start = new SceneObject($"Stunt Start {i + 1}", stuntArena.transform);
-            start.transform.position = plan.stuntOrigin + layout.start + new Vector3(0, 0.3f, 0);
-            start.transform.localRotation = Quat.Euler(0, layout.startYaw, 0);
-            stuntStarts.Add(start);
+            levels.Add(lvl);
+            var at = new SceneObject($"Stunt Start {i + 1}", stunt.transform);
+            at.transform.position = plan.stuntOrigin + layout.start + new Vector3(0, 0.3f, 0);
+            at.transform.localRotation = Quat.Euler(0, layout.startYaw, 0);
+            starts.Add(at);
         }
-        megaArena.SetActive(false);
-        stuntArena.SetActive(false);
-        // The fight mode brings its own fighter into the scene: the selected hero stands ready at the start.
-        if (mode == 5) heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].SetActive(true);
+        mega.SetActive(false);
+        stunt.SetActive(false);
+        return new Arenas(mega, stunt, envPos.transform, carPos.transform, ramps, levels, starts);
+    }
 
-        // Cameras: the on-foot camera behind the start, the vehicle follow camera switched on by the controller.
-        bool vehicleMode = mode == 2 || mode == 7;
-        var back = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0, startYaw, 0));
-        var mainCam = SceneKit.MakeCamera("Main Camera", startPos + back * 5.2f + new Vector3(0, 2.4f, 0), startPos + new Vector3(0, 1.4f, 0) - back * 3f, "MainCamera");
+    /// <summary>
+    /// The on-foot camera behind the start and the vehicle follow camera, switched on by the controller.
+    /// Nothing walks in the vehicle modes, so there only the follow camera draws, behind the start of the run.
+    /// </summary>
+    static Cameras MakeCameras(Start start, Arenas arenas, bool vehicleMode, GameMode mode)
+    {
+        var back = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0, start.Yaw, 0));
+        var mainCam = SceneKit.MakeCamera("Main Camera", start.Position + back * 5.2f + new Vector3(0, 2.4f, 0), start.Position + new Vector3(0, 1.4f, 0) - back * 3f, "MainCamera");
         mainCam.gameObject.AddComponent<AudioListener>();
         // The orbit camera follows the hero on foot; the mouse is captured while playing with keyboard and mouse.
         if (!vehicleMode) OnFootKit.AddPlayerCamera(mainCam);
@@ -127,98 +186,105 @@ public static class GameplayScene
         vc.lineOfSightMask = (1 << Solids.LayerClimbable) | (1 << Solids.LayerClimbableHigh) | (1 << Solids.LayerGround);
         if (vehicleMode)
         {
-            // Nothing walks in the vehicle modes; only the follow camera draws.
             mainCam.enabled = false;
-            var spawn = mode == 2 ? carPos.transform : stuntStarts[Math.Clamp(GlobalConstant.currentLevel, 0, stuntStarts.Count - 1)].transform;
+            var spawn = mode == GameMode.Drive ? arenas.RampCarPosition : arenas.StuntStarts[Math.Clamp(GlobalConstant.currentLevel, 0, arenas.StuntStarts.Count - 1)].transform;
             vehicleCamGo.transform.position = spawn.position + Vector3.Transform(new Vector3(0, 3f, -8f), spawn.rotation);
             vehicleCamGo.transform.LookAt(spawn.position);
         }
         else vehicleCam.enabled = false;
         vehicleCamGo.SetActive(false);
+        return new Cameras(mainCam, vehicleCamGo, vc);
+    }
 
-        // The traffic manager holds the cameras; the population under AIControl wakes with the open world.
-        var aiGo = new SceneObject("AI Manager");
-        var ai = aiGo.AddComponent<AIContoller>();
-        ai.vehicleCamera = vc;
-        ai.playerCamera = mainCam.gameObject;
+    /// <summary>The traffic manager holds the cameras; the population under AIControl (returned) wakes with the open world.</summary>
+    static SceneObject TrafficManager(Cameras cams)
+    {
+        var ai = new SceneObject("AI Manager").AddComponent<AIContoller>();
+        ai.vehicleCamera = cams.Vehicle;
+        ai.playerCamera = cams.Main.gameObject;
         var aiControl = new SceneObject("AIControl");
         aiControl.SetActive(false);
-        // The city's people: the open world's under AIControl, the dancers in the club, the alarm round each hero.
+        return aiControl;
+    }
+
+    /// <summary>
+    /// The city's people: the open world's under AIControl, the dancers in the club, the alarm and the
+    /// obstacle round each hero, and in the fight mode the level's crew (the mode's set-up places nobody).
+    /// </summary>
+    static void People(CityBuild city, Start start, List<SceneObject> heroes, SceneObject aiControl, GameMode mode)
+    {
         PeoplePlacement.OpenWorld(aiControl);
-        PeoplePlacement.Club(city.interiors);
+        // The club is part of the open world's story; the vehicle and fight modes never go there.
+        if (mode is GameMode.OpenWorld or GameMode.Chase or GameMode.Shooting or GameMode.Race) PeoplePlacement.Club(city.interiors);
         PeoplePlacement.HeroPresence(heroes);
+        if (mode == GameMode.Fight) PeoplePlacement.FightCrew(GlobalConstant.currentLevel, start.Position, start.Yaw);
+    }
 
-        var soundGo = new SceneObject("SoundManager");
-        var sm = soundGo.AddComponent<SoundManger>();
+    static void SoundManager()
+    {
+        var sm = new SceneObject("SoundManager").AddComponent<SoundManger>();
         Brickhaven.Content.Audio.SoundManagerClips.Fill(sm);
-        var hud = Hud.HudBuilder.Build(plan, mainCam, vc);
-        CombatKit.SetStealthButton(heroes, hud.takedownButton);
-        WeaponTemplates.AddPool();
-        if (mode == 6) SparringCorner(startPos, startYaw);
+    }
 
+    /// <summary>The game controller with each mode's handler filled from the scene just built.</summary>
+    static GameController Controller(CityBuild city, Start start, List<SceneObject> heroes, Vehicles vehicles, Arenas arenas, Cameras cams, SceneObject aiControl)
+    {
         var canvas = SceneKit.MakeCanvas("Canvas");
         var guide = new SceneObject("Guide Button", canvas.transform);
         var controls = new SceneObject("Main Control Panel", canvas.transform);
         canvas.SetActive(false);
 
-        var gcGo = new SceneObject("GameController");
-        var gc = gcGo.AddComponent<GameController>();
+        var gc = new SceneObject("GameController").AddComponent<GameController>();
         gc.player = heroes;
-        if (mode == 5)
-        {
-            // The fight mode's set-up places nobody: the scene names its fighter and brings the level's crew.
-            gc.MainPlayer = heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].transform;
-            PeoplePlacement.FightCrew(GlobalConstant.currentLevel, startPos, startYaw);
-        }
-        gc.playerCar = VehicleTemplates.PlayerCars.Select(Brickhaven.Engine.Templates.Get).ToList();
+        // The fight mode's set-up activates nobody: the scene names its fighter for the crew to find.
+        if (GlobalConstant.GameMode == GameMode.Fight) gc.MainPlayer = heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].transform;
+        // The drive and stunt modes put the player straight into these, so they start as the player's.
+        gc.playerCar = VehicleTemplates.PlayerCars.Select(Driven).ToList();
         gc.Canvas = canvas;
         gc.mainControlPannel = controls;
-        gc.camera = vehicleCamGo;
+        gc.camera = cams.VehicleObject;
         gc.GamePoints = city.gamePoints;
         gc.guidBtn = guide;
         gc.openWorldHandler = new GameController.OpenWorldHandler
         {
-            enviorment = city.root, envPos = city.root.transform, playerPos = playerPos.transform, AIControl = aiControl,
-            player_y = startYaw, firstPoint = city.missionPoints[0], vehicleFirst = vehicleFirst,
+            enviorment = city.root, envPos = city.root.transform, playerPos = start.Marker, AIControl = aiControl,
+            player_y = start.Yaw, firstPoint = city.missionPoints[0], vehicleFirst = vehicles.First,
         };
         gc.megaRampHandler = new GameController.MegaRampHandler
         {
-            enviorment = megaArena, Ramps = ramps, envPos = envPos.transform, playerCarPos = carPos.transform, player_y = 0f,
-            monsterTruck = new List<Template> { T(VehicleTemplates.MonsterTruck), T(VehicleTemplates.MonsterTruckGreen), T(VehicleTemplates.MonsterTruckBlue) },
-            funnyVehicle = new List<Template> { T(VehicleTemplates.BubbleKart), T(VehicleTemplates.CouchCruiser), T(VehicleTemplates.Bike) },
+            enviorment = arenas.Mega, Ramps = arenas.Ramps, envPos = arenas.RampPosition, playerCarPos = arenas.RampCarPosition, player_y = 0f,
+            // The class draw never takes a list's last entry, so each list ends with a repeat of its first.
+            monsterTruck = new List<Template> { Driven(VehicleTemplates.MonsterTruck), Driven(VehicleTemplates.MonsterTruckGreen), Driven(VehicleTemplates.MonsterTruckBlue), Driven(VehicleTemplates.MonsterTruck) },
+            funnyVehicle = new List<Template> { Driven(VehicleTemplates.BubbleKart), Driven(VehicleTemplates.CouchCruiser), Driven(VehicleTemplates.Bike), Driven(VehicleTemplates.BubbleKart) },
         };
         gc.stuntModeHandler = new GameController.StuntModeHandler
         {
-            enviorment = stuntArena, envPos = stuntArena.transform, levelStunts = levelStunts, playerPos = stuntStarts,
+            enviorment = arenas.Stunt, envPos = arenas.Stunt.transform, levelStunts = arenas.StuntLevels, playerPos = arenas.StuntStarts,
         };
         gc.racingModeHandler = new GameController.RacingModeHandler
         {
             enviornment = city.raceTrack, envPos = city.raceTrack.transform, playerPos = city.checkpoints[0].transform,
             firstCheckPoint = city.checkpoints.Count > 0 ? city.checkpoints[0].transform : null,
         };
-
-        Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = ownCar.transform, buildMs = sw.Elapsed.TotalMilliseconds };
-        Last.carsForSale.AddRange(sale);
-        Last.trafficTemplates.AddRange(VehicleTemplates.TrafficCars.Select(T));
-        Last.pedestrianTemplates.AddRange(PeopleTemplates.Pedestrians.Select(T));
-        Log.Info($"City built in {sw.Elapsed.TotalMilliseconds:0} ms: {plan.buildings.Count} buildings, {plan.nodes.Count} road nodes, {city.staticMeshes} static meshes");
+        return gc;
     }
 
     static Template T(string name) => Brickhaven.Engine.Templates.Get(name);
+    static Template Driven(string name) => Brickhaven.Engine.Templates.Get(VehicleTemplates.PlayerVariant(name));
 
     /// <summary>Where the dummies stand on the plaza, in the hero's starting frame (x right, z ahead).</summary>
     static readonly Vector3[] s_dummySpots = { new(-6f, 0f, 6f), new(-8.5f, 0f, 8f), new(-6f, 0f, 10f) };
 
     /// <summary>Three sparring dummies on the plaza beside the start, turned toward it, for practice.</summary>
-    static void SparringCorner(Vector3 start, float yaw)
+    static void SparringCorner(Start start)
     {
         var root = new SceneObject("Sparring Corner");
-        var facing = Quat.Euler(0f, yaw, 0f);
+        var facing = Quat.Euler(0f, start.Yaw, 0f);
         var dummy = T(TargetTemplates.Dummy);
         foreach (var local in s_dummySpots)
         {
-            var at = start + Vector3.Transform(local, facing);
-            var toStart = (start - at).Flat();
+            var at = start.Position + Vector3.Transform(local, facing);
+            var toStart = (start.Position - at).Flat();
             dummy.Instantiate(at, Quat.LookRotation(toStart), root.transform);
         }
     }

@@ -22,5 +22,7 @@ public sealed class GameplaySceneInfo
     /// <summary>Where the player's own vehicle waits, and the templates the population spawns.</summary>
     public Transform playerVehiclePos = null!;
     public readonly List<Template> trafficTemplates = new(), pedestrianTemplates = new();
+    /// <summary>The white screen fade over everything, for the mission points that fade.</summary>
+    public Brickhaven.Game.Ui.FadeInFadeOut fader = null!;
     public double buildMs;
 }

@@ -19,13 +19,13 @@ public static class PeopleGalleryScene
     {
         SceneKit.Daylight();
         RenderSettings.fog = false;
-        var ground = Solids.Box("Square", null, new Vector3(0f, -0.5f, 4f), new Vector3(40f, 1f, 30f), "ground", Solids.LayerGround);
+        var square = new SceneObject("Square");
+        Solids.Box("Ground", square.transform, new Vector3(0f, -0.5f, 4f), new Vector3(40f, 1f, 30f), "ground", Solids.LayerGround);
         var mb = new MeshBuilder();
         mb.Flat(new Rect(-20f, -11f, 40f, 30f), 0f, CityArt.C(0xBDB5A6));
         for (int i = -9; i <= 9; i++) mb.Flat(new Rect(i * 2f - 0.02f, -11f, 0.04f, 30f), 0.002f, CityArt.C(0xAFA696));
-        var look = new SceneObject("Square Look") { isStatic = true };
+        var look = new SceneObject("Square Look", square.transform) { isStatic = true };
         MeshRenderer.Add(look, mb.Build("Square"), new Material(Color.white, "Square") { vertexColors = true });
-        _ = ground;
 
         // Two rows facing the camera: the first half in front.
         var kinds = PeopleTemplates.Kinds;

@@ -24,6 +24,9 @@ public static class DefaultBindings
             negative = { KeyCode.S, KeyCode.DownArrow, KeyCode.JoystickButton11 },
             analog = { AnalogSource.LeftStickY },
         });
+        // A pad's triggers drive a vehicle: the right one is the throttle, the left one brakes and reverses.
+        t.axes.Add(new AxisBinding { name = "Throttle", analog = { AnalogSource.RightTrigger } });
+        t.axes.Add(new AxisBinding { name = "Reverse", analog = { AnalogSource.LeftTrigger } });
         // Look axes: mouse pixels x 0.1 plus the right stick (full tilt = 1 per frame).
         t.axes.Add(new AxisBinding { name = "Mouse X", analog = { AnalogSource.MouseX, AnalogSource.RightStickX }, scale = 0.1f, sensitivity = 1000f, gravity = 1000f, snap = false });
         t.axes.Add(new AxisBinding { name = "Mouse Y", analog = { AnalogSource.MouseY, AnalogSource.RightStickY }, scale = 0.1f, sensitivity = 1000f, gravity = 1000f, snap = false });
@@ -32,7 +35,7 @@ public static class DefaultBindings
         void B(string n, params KeyCode[] k) => t.buttons.Add(new ButtonBinding { name = n, keys = new List<KeyCode>(k) });
         B("Jump", KeyCode.Space, KeyCode.JoystickButton0);
         B("Fire1", KeyCode.Mouse0, KeyCode.LeftControl, KeyCode.JoystickButton15);
-        B("Fire2", KeyCode.Mouse1, KeyCode.LeftAlt, KeyCode.JoystickButton14);
+        B("Fire2", KeyCode.Mouse1, KeyCode.JoystickButton14);
         B("Fire3", KeyCode.Mouse2, KeyCode.JoystickButton2);
         B("Submit", KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0);
         B("Cancel", KeyCode.Escape, KeyCode.JoystickButton1);
@@ -47,6 +50,12 @@ public static class DefaultBindings
         B("Dance", KeyCode.K);
         B("ExerciseExit", KeyCode.L);
         B("Pause", KeyCode.Escape, KeyCode.JoystickButton7);
+        // The HUD's round buttons, and the modifier that frees the captured mouse to click them.
+        B("Help", KeyCode.F1);
+        B("Achievements", KeyCode.F2);
+        B("FreeVideos", KeyCode.F3);
+        B("Shop", KeyCode.F4);
+        B("FreeCursor", KeyCode.LeftAlt, KeyCode.RightAlt);
         B("Resume");
         B("Restart");
         B("Home");

@@ -70,7 +70,11 @@ public static class CombatKit
         hero.AddComponent<GunHanddle>();
     }
 
-    /// <summary>A striking sphere on a bone, on the strike layer, tagged for the people's hit reactions.</summary>
+    /// <summary>
+    /// A striking sphere on a bone, on the strike layer, tagged for the people's hit reactions. It is a
+    /// small kinematic body of its own, carried by the bone, so what it touches is reported to it and to
+    /// the person it strikes, not to the hero (whose own trigger rules listen to his body alone).
+    /// </summary>
     static SphereCollider Limb(Transform hero, string bone, string name, string tag, float radius, Vector3 offset)
     {
         var parent = hero.FindDeep(bone) ?? hero;
@@ -79,6 +83,9 @@ public static class CombatKit
         var s = go.AddComponent<SphereCollider>();
         s.isTrigger = true;
         s.radius = radius;
+        var rb = go.AddComponent<RigidBody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
         return s;
     }
 

@@ -72,9 +72,13 @@ public static class OnFootKit
         // Scenery blocks the view; people, vehicles and the hero himself do not.
         pc.lineOfSightMask = Physics.DefaultRaycastLayers & ~(1 << 8) & ~(1 << 15) & ~(1 << 16);
         pc.cameraDistance = 3.2f;
-        pc.targetOffset = new Vector3(0f, 1.65f, 0f);
+        // Mouse look must feel direct: the orbit and the follow settle within about a tenth of a second
+        // (the class default suits a thumb on a touch screen).
+        pc.smoothTime = 0.05f;
+        // Over the right shoulder, so the crosshair in the middle of the screen looks past the hero's head.
+        pc.targetOffset = new Vector3(0.55f, 1.65f, 0f);
         pc.ShotingCameraDistanc = 1.6f;
-        pc.ShootingtargetOffset = new Vector3(0.55f, 1.55f, 0f);
+        pc.ShootingtargetOffset = new Vector3(0.6f, 1.55f, 0f);
         pc.visibleMouseCursor = false;
         pc.crosshairImage = Crosshair(new Color32(255, 255, 255, 235));
         pc.crosshairImage2 = Crosshair(new Color32(255, 70, 60, 255));
@@ -88,7 +92,8 @@ public static class OnFootKit
         // tremble: both after the orbit camera, so they lie over the pose it gives the camera.
         var sights = go.AddComponent<AimScript>();
         sights.needsGunInHand = true;
-        sights.zoomPosition = new Vector3(0.05f, 0.02f, 0.75f);
+        sights.swayOnlyWhileAiming = true;
+        sights.zoomPosition = new Vector3(0.08f, 0.03f, 0.35f);
         sights.zoomFov = 32f;
         sights.defaultFov = cam.fieldOfView;
         go.AddComponent<CameraShake>();

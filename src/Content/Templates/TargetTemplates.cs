@@ -31,6 +31,19 @@ public static class TargetTemplates
         Brickhaven.Engine.Templates.Register(Dummy, Build);
     }
 
+    /// <summary>
+    /// The "StealthBack" volume behind a figure's back (on the zones' layer, which shots and the aim ray pass):
+    /// a hero who walks into it is offered the take-down.
+    /// </summary>
+    public static void AddBackVolume(SceneObject root, float height)
+    {
+        var back = new SceneObject("Stealth Back", root.transform) { tag = "StealthBack", layer = Solids.LayerTrigger };
+        back.transform.localPosition = new Vector3(0f, height * 0.5f, -0.3f - BackVolumeDepth * 0.5f);
+        var box = back.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(BackVolumeWidth, height * 0.9f, BackVolumeDepth);
+    }
+
     public static void Build(SceneObject root)
     {
         root.tag = "Human";
@@ -51,11 +64,7 @@ public static class TargetTemplates
         src.spatialBlend = 1f;
         src.maxDistance = 60f;
 
-        var back = new SceneObject("Stealth Back", root.transform) { tag = "StealthBack", layer = Solids.LayerTrigger };
-        back.transform.localPosition = new Vector3(0f, 0.9f, -0.3f - BackVolumeDepth * 0.5f);
-        var box = back.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(BackVolumeWidth, 1.6f, BackVolumeDepth);
+        AddBackVolume(root, 1.8f);
 
         var chest = new SceneObject("Hit Point", root.transform.FindDeep(HumanoidBones.Chest) ?? root.transform);
         chest.transform.localPosition = new Vector3(0f, 0.12f, 0.14f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickhaven.Content.City;
+using Brickhaven.Content.Tables;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Physics;
 using Brickhaven.Engine.Rendering;
@@ -19,7 +20,7 @@ public static class VehicleTemplates
         BubbleKart = "Bubble Kart", CouchCruiser = "Couch Cruiser", Bike = "Bike";
 
     /// <summary>Cars the player can select, by vehicle index.</summary>
-    public static readonly string[] PlayerCars = { Sports, Sedan, Taxi, Van, Police, MonsterTruck };
+    public static readonly string[] PlayerCars = { Sports, Sedan, Taxi, Van, Police, MonsterTruck, BubbleKart, CouchCruiser };
     /// <summary>Traffic and parked cars.</summary>
     public static readonly string[] TrafficCars = { Sedan, Taxi, Van, Police, Sports };
 
@@ -37,15 +38,25 @@ public static class VehicleTemplates
         new() { name = CouchCruiser, body = CityArt.C(0x8E3F6E), kind = 7, length = 2.8f, width = 1.9f, bodyHeight = 0.5f, clearance = 0.35f, wheelRadius = 0.34f, wheelWidth = 0.26f, wheelbase = 2.0f, track = 1.7f, mass = 800f, cameraDistance = 5.5f, cameraHeight = 2f },
     };
 
+    /// <summary>The template of a vehicle as the player drives it from the start (the drive and stunt modes).</summary>
+    public static string PlayerVariant(string name) => name + " (Player)";
+
+    /// <summary>Effect templates: tyre smoke of a sliding wheel, and the puff a hard turn leaves.</summary>
+    public const string TyreSmoke = "Tyre Smoke", BrakeSmoke = "Brake Smoke";
+
     /// <summary>Registers every vehicle template (once per process; the table is global).</summary>
     public static void Register()
     {
         foreach (var model in Models)
         {
             var s = model;
-            Brickhaven.Engine.Templates.Register(s.name, root => BuildCar(root, s));
+            Brickhaven.Engine.Templates.Register(s.name, root => BuildCar(root, s, VehicleStatus.EmptyOff));
+            Brickhaven.Engine.Templates.Register(PlayerVariant(s.name), root => BuildCar(root, s, VehicleStatus.Player));
         }
-        Brickhaven.Engine.Templates.Register(Bike, BuildBike);
+        Brickhaven.Engine.Templates.Register(Bike, root => BuildBike(root, VehicleStatus.EmptyOff));
+        Brickhaven.Engine.Templates.Register(PlayerVariant(Bike), root => BuildBike(root, VehicleStatus.Player));
+        Brickhaven.Engine.Templates.Register(TyreSmoke, root => VehicleEffects.TyreSmoke(root));
+        Brickhaven.Engine.Templates.Register(BrakeSmoke, root => VehicleEffects.BrakePuff(root));
     }
 
     static readonly Dictionary<string, Mesh> s_bodyMeshes = new();
@@ -62,8 +73,9 @@ public static class VehicleTemplates
         }
     }
 
-    static void BuildCar(SceneObject root, CarModel s)
+    static void BuildCar(SceneObject root, CarModel s, VehicleStatus status)
     {
+        var tune = DriveTuning.Cars[s.name];
         root.tag = "Vehicle";
         root.layer = Solids.LayerVehicles;
         var mat = VehicleMaterial;
@@ -78,20 +90,24 @@ public static class VehicleTemplates
 
         var rb = root.AddComponent<RigidBody>();
         rb.mass = s.mass;
-        rb.centerOfMass = new Vector3(0, bodyBottom + s.bodyHeight * 0.3f, 0);
+        rb.drag = tune.drag;
+        rb.angularDrag = tune.angularDrag;
+        rb.centerOfMass = tune.Centre;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
 
-        // Wheels: a collider object at each corner and the visible wheel model under it.
+        // Wheel models: the driving model hangs a wheel collider at each and moves them on the suspension.
+        // They sit as high as the settled suspension holds them, so a parked car rests on its wheels.
+        float sag = MathF.Min(tune.travel, s.mass * 9.81f * 0.25f / tune.springs);
+        float wheelY = s.wheelRadius + tune.travel - sag;
         var wheelMesh = Cached($"wheel {s.wheelRadius} {s.wheelWidth}", () => WheelMesh(s.wheelRadius, s.wheelWidth, s.kind == 5));
         var wheels = new SceneObject("Wheels", root.transform);
         string[] names = { "FL", "FR", "RL", "RR" };
+        var models = new Transform[4];
         for (int i = 0; i < 4; i++)
         {
             float x = (i % 2 == 0 ? -1 : 1) * s.track * 0.5f;
             float z = (i < 2 ? 1 : -1) * s.wheelbase * 0.5f;
-            var wc = new SceneObject("Wheel " + names[i] + " Collider", wheels.transform) { layer = Solids.LayerVehicles };
-            wc.transform.localPosition = new Vector3(x, s.wheelRadius + 0.04f, z); // settles with the wheels on the ground
-            AddWheelCollider(wc, s.wheelRadius, s.mass);
-            MeshRenderer.Create("Wheel " + names[i], wheels.transform, wheelMesh, mat, new Vector3(x, s.wheelRadius, z));
+            models[i] = MeshRenderer.Create("Wheel " + names[i], wheels.transform, wheelMesh, mat, new Vector3(x, wheelY, z)).transform;
         }
 
         // Doors hinge at their front edge; a positive yaw swings the driver's door out.
@@ -129,12 +145,34 @@ public static class VehicleTemplates
         var back = new SceneObject("Chase View", views.transform); back.transform.localPosition = new Vector3(0, s.cameraHeight, -s.cameraDistance);
         var hood = new SceneObject("Hood View", views.transform); hood.transform.localPosition = new Vector3(0, bodyTop + 0.3f, s.length * 0.25f);
 
-        var status = root.AddComponent<StatusInGame>();
-        status.hp = s.kind == 5 ? 400f : 200f;
+        var health = root.AddComponent<StatusInGame>();
+        health.hp = s.kind == 5 ? 400f : 200f;
         var ai = root.AddComponent<AIVehicle>();
-        ai.vehicleStatus = VehicleStatus.EmptyOff;
-        ai.status = status;
-        root.AddComponent<VehicleControl>();
+        ai.vehicleStatus = status;
+        ai.status = health;
+
+        var vc = root.AddComponent<VehicleControl>();
+        vc.funnyVehicle = tune.funny;
+        vc.carSetting = tune.CarSetting();
+        vc.carSetting.hitGround = VehicleEffects.Grounds();
+        vc.carWheels.wheels = new VehicleControl.ConnectWheel
+        {
+            frontLeft = models[0], frontRight = models[1], backLeft = models[2], backRight = models[3],
+            frontWheelDrive = tune.frontDrive, backWheelDrive = tune.backDrive,
+        };
+        vc.carWheels.setting = new VehicleControl.WheelSetting { Radius = s.wheelRadius, Weight = tune.wheelMass, Distance = tune.travel };
+        float tailZ = -s.length * 0.5f - 0.03f, lampY = (bodyBottom + bodyTop) * 0.5f + 0.08f;
+        vc.carLights.brakeLights = TailLamps(root, "Brake Lamp", new Color(1f, 0.12f, 0.08f), s.width * 0.375f, lampY, tailZ, 0.17f);
+        vc.carLights.reverseLights = TailLamps(root, "Reverse Lamp", new Color(1f, 0.97f, 0.9f), s.width * 0.2f, lampY - 0.1f, tailZ, 0.08f);
+        vc.carSounds = VehicleEffects.CarSounds(root, tune.engineSound);
+        vc.carParticles = new VehicleControl.CarParticles
+        {
+            wheelParticle = Brickhaven.Engine.Templates.Get(TyreSmoke),
+            brakeParticlePerfab = Brickhaven.Engine.Templates.Get(BrakeSmoke),
+            shiftParticle1 = VehicleEffects.Flame(root, new Vector3(s.width * 0.25f, bodyBottom + 0.12f, -s.length * 0.5f - 0.1f)),
+            shiftParticle2 = VehicleEffects.Flame(root, new Vector3(-s.width * 0.25f, bodyBottom + 0.12f, -s.length * 0.5f - 0.1f)),
+        };
+
         var cc = root.AddComponent<CarComponents>();
         cc.handleTrigger = handle.transform; cc.handleTrigger2 = handle2.transform;
         cc.door = door.transform; cc.door2nd = door2.transform;
@@ -148,18 +186,34 @@ public static class VehicleTemplates
         cc.temDistnce = s.cameraDistance;
     }
 
-    /// <summary>Adds a wheel collider once the physics layer offers one; the body's box keeps the car up otherwise.</summary>
-    static void AddWheelCollider(SceneObject go, float radius, float mass)
+    static readonly Dictionary<string, Material> s_lampMats = new();
+    static Material LampMaterial(string name, Color colour)
     {
-        var wc = go.AddComponent<WheelCollider>();
-        wc.radius = radius;
-        wc.suspensionDistance = 0.25f;
-        wc.mass = 20f;
-        var spring = wc.suspensionSpring;
-        spring.spring = mass * 9.81f / 0.4f; // a quarter of the weight sinks each wheel 10 cm
-        spring.damper = spring.spring * 0.1f;
-        spring.targetPosition = 0.5f;
-        wc.suspensionSpring = spring;
+        lock (s_lock)
+        {
+            if (!s_lampMats.TryGetValue(name, out var m)) s_lampMats[name] = m = new Material(colour, name) { lit = false, emissionColor = colour };
+            return m;
+        }
+    }
+
+    /// <summary>A pair of rear lamps: a small light each and a glowing lens that shows while it is lit.</summary>
+    static List<Light> TailLamps(SceneObject root, string name, Color colour, float x, float y, float z, float size)
+    {
+        var list = new List<Light>(2);
+        var lens = Cached("lamp lens " + size, () => { var m = new MeshBuilder(); m.Box(Vector3.Zero, new Vector3(size, size * 0.75f, 0.03f), CityArt.C(0xFFFFFF)); return m.Build("Lamp Lens"); });
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var go = new SceneObject(name + (side < 0 ? " L" : " R"), root.transform);
+            go.transform.localPosition = new Vector3(side * x, y, z);
+            var r = MeshRenderer.Create("Lens", go.transform, lens, LampMaterial(name, colour), Vector3.Zero);
+            r.enabled = false;
+            var light = go.AddComponent<Light>();
+            light.type = LightType.Point; light.color = colour; light.range = 3.5f; light.intensity = 0f;
+            light.halo = r;
+            light.enabled = false;
+            list.Add(light);
+        }
+        return list;
     }
 
     static Mesh BodyMesh(CarModel s)
@@ -297,27 +351,48 @@ public static class VehicleTemplates
 
     // ---- bike -----------------------------------------------------------------------------------------
 
-    static void BuildBike(SceneObject root)
+    static void BuildBike(SceneObject root, VehicleStatus status)
     {
         root.tag = "Vehicle";
         root.layer = Solids.LayerVehicles;
         var mat = VehicleMaterial;
-        const float r = 0.33f, wheelbase = 1.45f;
+        const float r = DriveTuning.BikeWheelRadius, wheelbase = 1.45f;
+        var set = DriveTuning.BikeSetting();
         var body = new SceneObject("Body", root.transform) { tag = "vehicle_collider", layer = Solids.LayerVehicles };
-        MeshRenderer.Add(body, Cached("bike body", BikeMesh), mat);
-        Solids.AddBox(body, new Vector3(0, 0.75f, 0), new Vector3(0.45f, 0.7f, 1.9f));
+        Solids.AddBox(body, new Vector3(0, 0.78f, -0.05f), new Vector3(0.45f, 0.6f, 1.7f));
         var rb = root.AddComponent<RigidBody>();
-        rb.mass = 220f;
-        rb.centerOfMass = new Vector3(0, 0.55f, 0);
+        rb.mass = DriveTuning.BikeMass;
+        rb.drag = 0.02f;
+        rb.centerOfMass = set.shiftCentre;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+
+        // The rider and bike model pivots on the back tyre's contact, so it leans about the ground line and
+        // a wheelie lifts the front. The fork turns with the bars and carries the front wheel.
+        // The bike's springs push from mid travel (the wheel's stock target), plus what the weight sinks them.
+        float sag = MathF.Min(DriveTuning.BikeTravel, DriveTuning.BikeTravel * 0.5f + DriveTuning.BikeMass * 9.81f * 0.5f / set.springs);
+        float axleY = r + DriveTuning.BikeTravel - sag;
+        var main = new SceneObject("Main Body", root.transform);
+        main.transform.localPosition = new Vector3(0, 0, -wheelbase * 0.5f);
+        MeshRenderer.Create("Frame", main.transform, Cached("bike frame", BikeMesh), mat, new Vector3(0, 0, wheelbase * 0.5f));
+        var rider = MeshRenderer.Create("Rider", main.transform, Cached("bike rider", RiderMesh), mat, new Vector3(0, 0, wheelbase * 0.5f)).transform;
         var wheelMesh = Cached("bike wheel", () => WheelMesh(r, 0.14f, false));
-        var wheels = new SceneObject("Wheels", root.transform);
-        foreach (var (n, z) in new[] { ("Front", wheelbase * 0.5f), ("Rear", -wheelbase * 0.5f) })
+        var axleBack = new SceneObject("Axle Back", main.transform);
+        axleBack.transform.localPosition = new Vector3(0, axleY, 0);
+        var wheelBack = MeshRenderer.Create("Wheel Back", axleBack.transform, wheelMesh, mat, Vector3.Zero);
+        var fork = new SceneObject("Fork", main.transform);
+        fork.transform.localPosition = new Vector3(0, 0, wheelbase);
+        MeshRenderer.Create("Bars", fork.transform, Cached("bike fork", ForkMesh), mat, Vector3.Zero);
+        var axleFront = new SceneObject("Axle Front", fork.transform);
+        axleFront.transform.localPosition = new Vector3(0, axleY, 0);
+        var wheelFront = MeshRenderer.Create("Wheel Front", axleFront.transform, wheelMesh, mat, Vector3.Zero);
+        // Loose wheels for a crash: off until the bike crashes.
+        foreach (var w in new[] { wheelBack, wheelFront })
         {
-            var wc = new SceneObject("Wheel " + n + " Collider", wheels.transform) { layer = Solids.LayerVehicles };
-            wc.transform.localPosition = new Vector3(0, r + 0.1f, z);
-            AddWheelCollider(wc, r, 220f);
-            MeshRenderer.Create("Wheel " + n, wheels.transform, wheelMesh, mat, new Vector3(0, r, z));
+            var c = w.gameObject.AddComponent<SphereCollider>();
+            c.radius = r;
+            c.enabled = false;
         }
+
         var sit = new SceneObject("Sit Point", root.transform); sit.transform.localPosition = new Vector3(0, 0.95f, -0.2f);
         var handle = new SceneObject("Handle Trigger", root.transform) { tag = "HandleTrigger", layer = Solids.LayerVehicles };
         handle.transform.localPosition = new Vector3(-0.9f, 0.9f, 0);
@@ -325,17 +400,32 @@ public static class VehicleTemplates
         var views = new SceneObject("Camera Views", root.transform);
         var back = new SceneObject("Chase View", views.transform); back.transform.localPosition = new Vector3(0, 2f, -4.5f);
 
-        var status = root.AddComponent<StatusInGame>();
-        status.hp = 120f;
+        var health = root.AddComponent<StatusInGame>();
+        health.hp = 120f;
         var ai = root.AddComponent<AIVehicle>();
-        ai.vehicleStatus = VehicleStatus.EmptyOff;
-        ai.status = status;
+        ai.vehicleStatus = status;
+        ai.status = health;
         ai.isBike = true;
         var bc = root.AddComponent<BikeControl>();
+        set.hitGround = VehicleEffects.Grounds();
+        set.bikeSteer = fork.transform;
+        set.MainBody = main.transform;
+        bc.bikeSetting = set;
+        bc.bikeWheels.wheels = new BikeControl.ConnectWheel { wheelFront = wheelFront.transform, wheelBack = wheelBack.transform, AxleFront = axleFront.transform, AxleBack = axleBack.transform };
+        bc.bikeWheels.setting = new BikeControl.WheelSetting { Radius = r, Weight = DriveTuning.BikeWheelMass, Distance = DriveTuning.BikeTravel };
+        bc.bikeLights.brakeLights = TailLamps(main, "Brake Lamp", new Color(1f, 0.12f, 0.08f), 0f, 0.82f, -0.1f, 0.12f).GetRange(0, 1);
+        bc.bikeSounds = VehicleEffects.BikeSounds(root);
+        bc.bikeParticles = new BikeControl.BikeParticles
+        {
+            brakeParticlePrefab = Brickhaven.Engine.Templates.Get(TyreSmoke),
+            shiftParticle1 = VehicleEffects.Flame(main, new Vector3(0.14f, 0.45f, 0.05f)),
+            shiftParticle2 = VehicleEffects.Flame(main, new Vector3(-0.14f, 0.45f, 0.05f)),
+        };
         var comp = root.AddComponent<BikeComponents>();
         comp.handleTrigger = handle.transform;
         comp.sitPoint = sit.transform;
-        comp.status = status;
+        comp.driver = rider;
+        comp.status = health;
         comp.bikeControl = bc;
         comp.aiVechicle = ai;
         comp.cameraViewSetting = new CameraViewSetting { cameraViews = new List<Transform> { back.transform }, distance = 4.5f, height = 1.6f, Angle = 15f };
@@ -343,16 +433,51 @@ public static class VehicleTemplates
 
     static Mesh BikeMesh()
     {
+        // Centred on the bike's middle; the fork and bars are their own mesh so they steer.
         var m = new MeshBuilder();
         var red = CityArt.C(0xC8412F); var dark = CityArt.C(0x25272B);
-        m.Box(new Vector3(0, 0.62f, 0.05f), new Vector3(0.32f, 0.32f, 0.7f), dark);                      // engine
+        m.Box(new Vector3(0, 0.6f, 0.05f), new Vector3(0.3f, 0.32f, 0.62f), dark);                       // engine
         m.Box(new Vector3(0, 0.92f, 0.25f), new Vector3(0.36f, 0.24f, 0.55f), red);                       // tank
         m.Box(new Vector3(0, 0.9f, -0.3f), new Vector3(0.3f, 0.1f, 0.6f), dark);                          // seat
-        m.Box(new Vector3(0, 0.8f, -0.62f), new Vector3(0.26f, 0.14f, 0.4f), red);                        // tail
-        m.Box(new Vector3(0, 0.7f, 0.62f), new Vector3(0.08f, 0.7f, 0.08f), CityArt.MetalLight, Quat.Euler(-25, 0, 0)); // fork
-        m.Box(new Vector3(0, 1.1f, 0.5f), new Vector3(0.7f, 0.05f, 0.05f), CityArt.Metal);                // bars
-        m.Box(new Vector3(0, 0.98f, 0.68f), new Vector3(0.2f, 0.16f, 0.1f), CityArt.C(0xFFF4D0));          // lamp
-        m.Box(new Vector3(0.14f, 0.45f, -0.45f), new Vector3(0.08f, 0.08f, 0.7f), CityArt.MetalLight);    // exhaust
+        m.Box(new Vector3(0, 0.82f, -0.62f), new Vector3(0.26f, 0.14f, 0.42f), red);                      // tail
+        m.Box(new Vector3(0, 0.62f, -0.45f), new Vector3(0.1f, 0.1f, 0.6f), CityArt.Metal, Quat.Euler(-12, 0, 0)); // swing arm
+        m.Box(new Vector3(0, 0.78f, 0.5f), new Vector3(0.12f, 0.12f, 0.3f), CityArt.Metal, Quat.Euler(-30, 0, 0)); // steering head
+        m.Box(new Vector3(0.14f, 0.45f, -0.4f), new Vector3(0.08f, 0.08f, 0.7f), CityArt.MetalLight);    // exhaust
+        m.Box(new Vector3(0, 0.5f, 0.75f), new Vector3(0.2f, 0.05f, 0.34f), red);                         // front mudguard
         return m.Build("Bike");
+    }
+
+    static Mesh ForkMesh()
+    {
+        // Around the steering axis over the front wheel's contact.
+        var m = new MeshBuilder();
+        m.Box(new Vector3(-0.09f, 0.72f, -0.14f), new Vector3(0.05f, 0.8f, 0.05f), CityArt.MetalLight, Quat.Euler(-22, 0, 0));
+        m.Box(new Vector3(0.09f, 0.72f, -0.14f), new Vector3(0.05f, 0.8f, 0.05f), CityArt.MetalLight, Quat.Euler(-22, 0, 0));
+        m.Box(new Vector3(0, 1.1f, -0.26f), new Vector3(0.72f, 0.05f, 0.05f), CityArt.Metal);              // bars
+        m.Box(new Vector3(-0.36f, 1.1f, -0.26f), new Vector3(0.1f, 0.07f, 0.07f), CityArt.C(0x25272B));   // grips
+        m.Box(new Vector3(0.36f, 1.1f, -0.26f), new Vector3(0.1f, 0.07f, 0.07f), CityArt.C(0x25272B));
+        m.Box(new Vector3(0, 0.98f, -0.08f), new Vector3(0.2f, 0.16f, 0.1f), CityArt.C(0xFFF4D0));         // lamp
+        return m.Build("Bike Fork");
+    }
+
+    static Mesh RiderMesh()
+    {
+        // A rider leaning over the tank, hands on the bars and boots on the pegs; centred like the frame.
+        var m = new MeshBuilder();
+        var jacket = CityArt.C(0x2F5FA8); var jeans = CityArt.C(0x2A3346); var boots = CityArt.C(0x1E1F22);
+        var skin = CityArt.C(0xE0B08A); var helmet = CityArt.C(0xF2C230);
+        m.Box(new Vector3(0, 1.0f, -0.22f), new Vector3(0.36f, 0.2f, 0.34f), jeans);                       // hips
+        foreach (float side in new[] { -1f, 1f })
+        {
+            m.Box(new Vector3(side * 0.17f, 0.95f, 0.02f), new Vector3(0.13f, 0.14f, 0.46f), jeans);       // thighs
+            m.Box(new Vector3(side * 0.2f, 0.66f, 0.2f), new Vector3(0.12f, 0.46f, 0.13f), jeans, Quat.Euler(20, 0, 0)); // shins
+            m.Box(new Vector3(side * 0.2f, 0.42f, 0.27f), new Vector3(0.12f, 0.1f, 0.24f), boots);         // boots
+            m.Box(new Vector3(side * 0.25f, 1.34f, 0.12f), new Vector3(0.11f, 0.11f, 0.5f), jacket, Quat.Euler(28, 0, 0)); // arms
+            m.Box(new Vector3(side * 0.34f, 1.12f, 0.44f), new Vector3(0.09f, 0.09f, 0.1f), skin);         // hands
+        }
+        m.Box(new Vector3(0, 1.36f, -0.08f), new Vector3(0.44f, 0.5f, 0.26f), jacket, Quat.Euler(35, 0, 0)); // leaning torso
+        m.Box(new Vector3(0, 1.64f, 0.13f), new Vector3(0.3f, 0.3f, 0.32f), helmet);                      // helmet
+        m.Box(new Vector3(0, 1.62f, 0.3f), new Vector3(0.24f, 0.12f, 0.02f), CityArt.C(0x1E2A38));         // visor
+        return m.Build("Bike Rider");
     }
 }

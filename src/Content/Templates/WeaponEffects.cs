@@ -15,8 +15,8 @@ public static class WeaponEffects
         Rocket = "Rocket", Impact = "Bullet Impact", Blast = "Rocket Blast", Casing = "Cartridge Case", ShotgunShell = "Shotgun Shell",
         Blood = "Blood Splash", PoliceBullet = "Police Bullet", Dust = "Padding Dust";
 
-    /// <summary>Layers shots can hit: not water, zones and pick-ups (triggers a shot passes through unnoticed).</summary>
-    public static int ShotMask => Physics.DefaultRaycastLayers & ~(1 << Solids.LayerWater) & ~(1 << Solids.LayerTrigger) & ~(1 << Solids.LayerPickups);
+    /// <summary>Layers shots can hit: not water, zones and pick-ups (triggers a shot passes through unnoticed), nor the hero's striking limbs.</summary>
+    public static int ShotMask => Physics.DefaultRaycastLayers & ~(1 << Solids.LayerWater) & ~(1 << Solids.LayerTrigger) & ~(1 << Solids.LayerPickups) & ~(1 << CombatKit.LayerStrike);
 
     static readonly object s_lock = new();
     static bool s_registered;
@@ -49,9 +49,11 @@ public static class WeaponEffects
     static Material? s_flash, s_tracer, s_smoke, s_rocketBody, s_casing, s_glowCore;
     static Mesh? s_flashMesh, s_tracerMesh, s_rocketMesh, s_casingMesh, s_shellMesh;
 
-    static Material FlashMat => s_flash ??= new Material(new Color(1f, 0.78f, 0.32f, 1f), "Muzzle Flash") { blendMode = BlendMode.Additive, lit = false, fog = false, doubleSided = true };
-    static Material GlowCore => s_glowCore ??= new Material(new Color(1f, 0.95f, 0.75f, 1f), "Flash Core") { blendMode = BlendMode.Additive, lit = false, fog = false, doubleSided = true };
-    static Material TracerMat => s_tracer ??= new Material(new Color(1f, 0.9f, 0.55f, 1f), "Tracer") { blendMode = BlendMode.Additive, lit = false, fog = false, doubleSided = true };
+    // The flame is drawn over the scene (not added to it), so it keeps its orange against bright pavement and
+    // sky; only its small core adds light.
+    static Material FlashMat => s_flash ??= new Material(new Color(1f, 0.58f, 0.14f, 0.9f), "Muzzle Flash") { blendMode = BlendMode.Alpha, lit = false, fog = false, doubleSided = true };
+    static Material GlowCore => s_glowCore ??= new Material(new Color(1f, 0.85f, 0.45f, 1f), "Flash Core") { blendMode = BlendMode.Additive, lit = false, fog = false, doubleSided = true };
+    static Material TracerMat => s_tracer ??= new Material(new Color(1f, 0.72f, 0.25f, 1f), "Tracer") { blendMode = BlendMode.Alpha, lit = false, fog = false, doubleSided = true };
     static Material SmokeMat => s_smoke ??= new Material(new Color(0.78f, 0.76f, 0.72f, 0.55f), "Rocket Smoke") { blendMode = BlendMode.Alpha, lit = false, doubleSided = true };
     static Material RocketBody => s_rocketBody ??= new Material(Color.white, "Rocket") { vertexColors = true };
     static Material CasingMat => s_casing ??= new Material(Color.white, "Casing") { vertexColors = true };
@@ -82,7 +84,7 @@ public static class WeaponEffects
         }
     }
 
-    static Mesh TracerMesh => s_tracerMesh ??= Primitives.Box(0.025f, 0.025f, 0.7f);
+    static Mesh TracerMesh => s_tracerMesh ??= Primitives.Box(0.03f, 0.03f, 1.1f);
 
     static Mesh RocketMesh
     {
@@ -165,7 +167,7 @@ public static class WeaponEffects
         var fade = root.AddComponent<FlashFade>();
         fade.duration = 0.055f;
         fade.glow = glow.transform;
-        fade.light = PointLight(root, new Color(1f, 0.72f, 0.35f), 3.2f * size, 5f + 3f * size);
+        fade.light = PointLight(root, new Color(1f, 0.72f, 0.35f), 1.8f * size, 3.5f + 2.5f * size);
         var smoke = Particles(root, "Smoke", BlendMode.Alpha, (int)(5 * size), new MinMax(0.35f, 0.7f), new MinMax(0.4f, 1.1f), new MinMax(0.06f * size, 0.14f * size),
             new Color(0.8f, 0.8f, 0.78f, 0.45f), new Color(0.6f, 0.6f, 0.6f, 0.3f), -0.05f, ParticleSystemShapeType.Cone, 0.01f, 18f);
         smoke.sizeOverLifetime.enabled = true;
@@ -182,14 +184,14 @@ public static class WeaponEffects
         p.ImpactEffect = Get(Impact);
         var d = root.AddComponent<Damage>();
         d.PoliceEnemy = police;
-        MeshRenderer.Create("Slug", root.transform, TracerMesh, TracerMat, new Vector3(0f, 0f, -0.35f), null, new Vector3(scale, scale, scale));
+        MeshRenderer.Create("Slug", root.transform, TracerMesh, TracerMat, new Vector3(0f, 0f, -0.55f), null, new Vector3(scale, scale, scale));
         var trail = root.AddComponent<TrailRenderer>();
-        trail.time = 0.05f;
-        trail.startWidth = 0.05f * scale;
+        trail.time = 0.06f;
+        trail.startWidth = 0.07f * scale;
         trail.endWidth = 0f;
         trail.minVertexDistance = 1.2f;
-        trail.startColor = new Color(1f, 0.92f, 0.6f, 0.95f);
-        trail.endColor = new Color(1f, 0.6f, 0.2f, 0f);
+        trail.startColor = new Color(1f, 0.85f, 0.45f, 0.95f);
+        trail.endColor = new Color(1f, 0.5f, 0.15f, 0f);
         trail.sharedMaterial = TracerMat;
     }
 

@@ -44,6 +44,7 @@ public sealed class Animator : Behaviour
     /// </summary>
     public bool poseLod;
     internal int _poseEvery = 1, _poseTick;
+    bool _posedOnce;
     public bool fireEvents = true;
 
     /// <summary>Root movement of the last evaluation, in world space.</summary>
@@ -393,6 +394,9 @@ public sealed class Animator : Behaviour
             if (++_poseTick >= _poseEvery) _poseTick = 0;
             else posing = false;
         }
+        // With the clock stopped a far figure keeps the pose it shows: catching up now would move it.
+        if (poseLod && dt == 0f && _posedOnce) posing = false;
+        if (posing) _posedOnce = true;
         if (posing) pose.BeginFrame(true);
         var layers = _controller.layers;
         for (int l = 0; l < _layers.Length; l++)

@@ -30,7 +30,7 @@ public sealed class AudioSystem : EngineSystem
 
     public AudioSystem(EngineContext ctx) : base(ctx)
     {
-        Device = ctx.IsHeadless ? new SilentAudioDevice() : (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? new SilentAudioDevice();
+        Device = ctx.IsHeadless ? new SilentAudioDevice() : (IAudioDevice?)RaylibAudioDevice.TryOpen(ctx.Options.VerboseNative) ?? new SilentAudioDevice();
         if (!ctx.IsHeadless && !Device.IsReal) Log.Info("audio: no output device, playing silently");
     }
 

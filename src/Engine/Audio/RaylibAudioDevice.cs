@@ -35,11 +35,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public string Name => _failed ? "raylib (failed)" : "raylib";
 
     /// <summary>Opens the default output, or returns null when there is none.</summary>
-    public static RaylibAudioDevice? TryOpen()
+    public static RaylibAudioDevice? TryOpen(bool verbose = false)
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a sound card the system's sound library lists every device it tried on the terminal.
+            if (!verbose) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            NativeOutput.Quietly(!verbose, Raylib.InitAudioDevice);
             if (!Raylib.IsAudioDeviceReady()) { return null; }
             Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
             return new RaylibAudioDevice();

@@ -53,7 +53,32 @@ public sealed class EngineContext : IDisposable
         Scenes = new SceneLoader(this);
         if (Options.MemoryLog) { MemoryLog = new MemoryLogSink(); LogSinks.Add(MemoryLog); }
         if (Options.ConsoleLog) LogSinks.Add(new ConsoleLogSink());
-        if (Options.LogFile != null) LogSinks.Add(new FileLogSink(Options.LogFile));
+        if (Options.LogFile != null) OpenLogFile(Options.LogFile);
+    }
+
+    void OpenLogFile(string path)
+    {
+        var file = FileLogSink.TryOpen(path, out string? why);
+        if (file != null)
+        {
+            file.ForwardToConsole = !Options.ConsoleLog;
+            LogSinks.Add(file);
+            return;
+        }
+        // A log that cannot be written is no reason not to play.
+        if (!Options.ConsoleLog) LogSinks.Add(new ConsoleLogSink { MinLevel = LogLevel.Info });
+        WriteLog(new LogEntry(LogLevel.Warning, $"The log file '{path}' cannot be written ({why}); logging to the console instead.", 0));
+    }
+
+    /// <summary>Hands a line to every sink; a sink that fails loses the line, never the game.</summary>
+    internal void WriteLog(in LogEntry entry)
+    {
+        var sinks = LogSinks;
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            try { sinks[i].Write(entry); }
+            catch (Exception) { }
+        }
     }
 
     /// <summary>Makes this context current for the calling thread (and the process fallback when none is set).</summary>

@@ -7,6 +7,8 @@ public sealed class EngineOptions
     public int Width = 1280, Height = 720;
     public string Title = "";
     public bool Resizable = true;
+    /// <summary>Let the native libraries report to the terminal (device probes, start-up lines).</summary>
+    public bool VerboseNative;
     public int TargetFps = 60;
     public string? DataDir;
     public int Seed = 12345;

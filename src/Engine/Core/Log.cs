@@ -15,7 +15,8 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinLevel) return;
-        Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
+        try { Console.Error.WriteLine($"[{entry.Level}] {entry.Message}"); }
+        catch (IOException) { }
     }
 }
 
@@ -31,8 +32,7 @@ public static class Log
     {
         var ctx = EngineContext.CurrentOrNull;
         var entry = new LogEntry(level, message, ctx?.Clock.frameCount ?? 0);
-        if (ctx == null) { Console.Error.WriteLine($"[{level}] {message}"); return; }
-        var sinks = ctx.LogSinks;
-        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
+        if (ctx == null) { try { Console.Error.WriteLine($"[{level}] {message}"); } catch (IOException) { } return; }
+        ctx.WriteLog(entry);
     }
 }

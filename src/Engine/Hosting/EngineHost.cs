@@ -12,8 +12,18 @@ namespace Brickhaven.Engine.Hosting;
 /// <summary>Creates a context with the engine layers in frame order.</summary>
 public static class EngineHost
 {
-    public static EngineContext CreateContext(EngineOptions options)
+    /// <summary>
+    /// Opens the game window before anything else exists (a missing display is reported before any
+    /// file or device is touched); hand it to <see cref="CreateContext(EngineOptions, GameWindow?)"/>.
+    /// </summary>
+    public static GameWindow OpenWindow(EngineOptions options) => GameWindow.Open(options);
+
+    public static EngineContext CreateContext(EngineOptions options) => CreateContext(options, null);
+
+    public static EngineContext CreateContext(EngineOptions options, GameWindow? window)
     {
+        // Windowed contexts open the window first, so no display means no sound probe and no files.
+        if (!options.Headless) window ??= GameWindow.Open(options);
         var ctx = new EngineContext(options);
         ctx.MakeCurrent();
         ctx.AddSystem(new InputSystem(ctx));
@@ -23,7 +33,7 @@ public static class EngineHost
         ctx.AddSystem(new AnimationSystem(ctx));
         ctx.AddSystem(new AudioSystem(ctx));
         ctx.AddSystem(new ServicesSystem(ctx));
-        ctx.AddSystem(new RenderSystem(ctx));
+        ctx.AddSystem(new RenderSystem(ctx, window));
         return ctx;
     }
 }

@@ -15,9 +15,13 @@ public sealed class DeviceFrame
 {
     public static readonly int KeyCount = Enum.GetValues<KeyCode>().Cast<int>().Max() + 1;
 
+    /// <summary>Down when the frame was polled.</summary>
     public readonly bool[] held = new bool[KeyCount];
-    /// <summary>Pressed and released again within the frame (a tap must still count as a press).</summary>
-    public readonly bool[] tapped = new bool[KeyCount];
+    /// <summary>
+    /// Press events since the last poll, including the one that made a key held. A key that is not held
+    /// but has presses was tapped within the frame; every such tap must still count once.
+    /// </summary>
+    public readonly int[] presses = new int[KeyCount];
     public Vector2 mousePosition;
     public bool hasMousePosition;
     public Vector2 mouseDelta;
@@ -30,7 +34,7 @@ public sealed class DeviceFrame
     public void Clear()
     {
         Array.Clear(held);
-        Array.Clear(tapped);
+        Array.Clear(presses);
         hasMousePosition = false;
         mouseDelta = Vector2.Zero;
         scroll = Vector2.Zero;

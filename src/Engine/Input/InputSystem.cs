@@ -15,6 +15,8 @@ public sealed class InputSystem : EngineSystem
     readonly DeviceFrame _frame = new();
     readonly bool[] _held = new bool[N], _prev = new bool[N], _down = new bool[N], _up = new bool[N];
     readonly bool[] _stepDown = new bool[N], _stepUp = new bool[N];
+    /// <summary>Taps still owed to a key: more presses came within a frame than one frame can show.</summary>
+    readonly int[] _owedTaps = new int[N];
     readonly IInputSource? _device;
 
     /// <summary>Buttons held by the scripted source or the on-screen controls, by name.</summary>
@@ -35,13 +37,23 @@ public sealed class InputSystem : EngineSystem
     Vector2 _mouse = new(-1, -1), _mouseDelta, _scroll;
     bool _mouseBlocked;
     readonly bool[] _emuFromMouse = new bool[N];
-    bool _anyKey, _anyKeyDown;
+    bool _anyKey, _anyKeyDown, _anyKeyboardOrPadDown;
 
     /// <summary>The scripted source (tests, headless runs, bots).</summary>
     public readonly ScriptedInput Scripted = new();
 
     public CursorLockMode CursorLock = CursorLockMode.None;
     public bool CursorVisible = true;
+    /// <summary>
+    /// A named button that frees a locked cursor while it is held (the game binds a modifier such as Alt),
+    /// so the pointer can reach the screen's buttons; the look axes ignore the mouse meanwhile.
+    /// </summary>
+    public string? CursorReleaseButton;
+    bool _cursorReleased;
+    /// <summary>Whether the cursor is locked to the window for looking around (locked and not freed by the release button).</summary>
+    public bool PointerCaptured => CursorLock == CursorLockMode.Locked && !_cursorReleased;
+    /// <summary>Whether the release button holds a locked cursor free this frame.</summary>
+    public bool CursorReleased => _cursorReleased;
 
     public InputSystem(EngineContext ctx) : base(ctx)
     {
@@ -119,7 +131,10 @@ public sealed class InputSystem : EngineSystem
         var f = _frame;
         f.Clear();
         Scripted.BeginFrame(Context.Clock.frameCount);
-        _device?.ApplyCursor(CursorLock, CursorVisible);
+        // Last frame's held state decides the release: the cursor is applied before the devices are polled.
+        _cursorReleased = CursorLock == CursorLockMode.Locked && CursorReleaseButton != null && GetButton(CursorReleaseButton);
+        if (_cursorReleased) _device?.ApplyCursor(CursorLockMode.None, true);
+        else _device?.ApplyCursor(CursorLock, CursorVisible);
         _device?.Poll(f);
         Scripted.Poll(f);
 
@@ -135,8 +150,8 @@ public sealed class InputSystem : EngineSystem
 
         // On-screen controls: pointers that are not captured by the cursor lock.
         _pointers.Clear();
-        bool pointerFree = CursorLock != CursorLockMode.Locked;
-        if (pointerFree && f.held[(int)KeyCode.Mouse0] | f.tapped[(int)KeyCode.Mouse0])
+        bool pointerFree = !PointerCaptured;
+        if (pointerFree && (f.held[(int)KeyCode.Mouse0] || f.presses[(int)KeyCode.Mouse0] > 0))
             _pointers.Add(new Pointer { id = 0, position = _mouse });
         _pointers.AddRange(f.touches); // fingers do not depend on the mouse cursor
         var d2 = Draw2D.Current;
@@ -159,33 +174,59 @@ public sealed class InputSystem : EngineSystem
                 if (sk <= 0 || sk >= N) continue;
                 bool isMouse = sk >= (int)KeyCode.Mouse0 && sk <= (int)KeyCode.Mouse2;
                 if (f.held[sk] && !(isMouse && _mouseBlocked)) { if (isMouse) byMouse = true; else byOther = true; }
-                if (f.tapped[sk]) f.tapped[k] = true;
+                f.presses[k] += f.presses[sk];
             }
             if (byMouse || byOther) f.held[k] = true;
             _emuFromMouse[k] = byMouse && !byOther && !own;
         }
 
         // Keys: presses and releases of the merged state; step latches hold until a fixed step has run.
-        bool any = false, anyDown = false;
+        bool any = false, anyDown = false, padOrKeys = false;
         for (int i = 1; i < N; i++)
         {
-            bool h = f.held[i];
-            bool tap = f.tapped[i] && !h;
-            bool down = (h && !_prev[i]) || (tap && !_prev[i]);
-            bool up = (!h && _prev[i]) || tap;
+            bool h = KeyState(i, f.held[i], f.presses[i]);
+            bool down = h && !_prev[i];
+            bool up = !h && _prev[i];
             _held[i] = h; _down[i] = down; _up[i] = up;
             if (down) _stepDown[i] = true;
             if (up) _stepUp[i] = true;
             _prev[i] = h;
             any |= h; anyDown |= down;
+            if (down && (i < (int)KeyCode.Mouse0 || i > (int)KeyCode.Mouse2) && !_emuFromMouse[i]) padOrKeys = true;
         }
-        _anyKey = any; _anyKeyDown = anyDown;
+        _anyKey = any; _anyKeyDown = anyDown; _anyKeyboardOrPadDown = padOrKeys;
 
         foreach (var s in _namedList) s.Advance();
         foreach (var s in _touchList) s.Advance();
 
+        // With the cursor freed, clicks belong to the screen's buttons and never reach the game.
+        if (_cursorReleased && AnyMouse(_down)) BlockMousePress();
+
         float dt = Context.Clock.unscaledDeltaTime;
         for (int i = 0; i < _axisList.Count; i++) UpdateAxis(_axisList[i], dt);
+    }
+
+    /// <summary>
+    /// Whether a key counts as held this frame. A tap that began and ended between two polls is held for
+    /// one frame, so key, button and axis readers all see it once; presses beyond one per frame wait for
+    /// the following frames instead of being lost (five quick taps are five presses).
+    /// </summary>
+    bool KeyState(int i, bool held, int presses)
+    {
+        int owed = _owedTaps[i] + presses;
+        bool was = _prev[i];
+        bool now;
+        if (held)
+        {
+            // Released and pressed again within the frame: show the release now, the new press next frame.
+            if (was && presses > 0) now = false;
+            else { now = true; if (!was) owed--; }
+        }
+        else if (was) now = false;
+        else if (owed > 0) { now = true; owed--; }
+        else now = false;
+        _owedTaps[i] = Math.Max(0, owed);
+        return now;
     }
 
     public override void AfterFixedStep()
@@ -239,8 +280,8 @@ public sealed class InputSystem : EngineSystem
                 case AnalogSource.RightStickY: analog = Stronger(analog, Dead(f.pad[3], b.dead)); break;
                 case AnalogSource.LeftTrigger: analog = Stronger(analog, Dead(f.pad[4], b.dead)); break;
                 case AnalogSource.RightTrigger: analog = Stronger(analog, Dead(f.pad[5], b.dead)); break;
-                case AnalogSource.MouseX: mouse += _mouseDelta.X * b.scale; break;
-                case AnalogSource.MouseY: mouse -= _mouseDelta.Y * b.scale; break;
+                case AnalogSource.MouseX: if (!_cursorReleased) mouse += _mouseDelta.X * b.scale; break;
+                case AnalogSource.MouseY: if (!_cursorReleased) mouse -= _mouseDelta.Y * b.scale; break;
                 case AnalogSource.MouseWheel: mouse += _scroll.Y * b.scale; break;
             }
         }
@@ -332,6 +373,8 @@ public sealed class InputSystem : EngineSystem
     public Vector2 MouseScrollDelta => _scroll;
     public bool AnyKey => _anyKey;
     public bool AnyKeyDown => _anyKeyDown;
+    /// <summary>A key or pad button (not a mouse button) went down this frame.</summary>
+    public bool AnyKeyboardOrPadDown => _anyKeyboardOrPadDown;
     public bool GamepadConnected => _frame.padConnected;
     public Vector2 GetGamepadStick(int stick) => (uint)stick < 2 ? new Vector2(_frame.pad[stick * 2], _frame.pad[stick * 2 + 1]) : Vector2.Zero;
     public float GetGamepadTrigger(int trigger) => (uint)trigger < 2 ? _frame.pad[4 + trigger] : 0f;

@@ -7,6 +7,7 @@ namespace Brickhaven.Engine.Input;
 public sealed class RaylibInputSource : IInputSource
 {
     static readonly KeyboardKey[] s_keys = BuildKeyMap();
+    static readonly Dictionary<int, int> s_codes = BuildCodeMap();
     static readonly GamepadButton[] s_pad =
     {
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
@@ -28,16 +29,18 @@ public sealed class RaylibInputSource : IInputSource
         for (int i = 0; i < s_keys.Length; i++)
         {
             var k = s_keys[i];
-            if (k == KeyboardKey.Null) continue;
-            if (Raylib.IsKeyDown(k)) f.held[i] = true;
-            else if (Raylib.IsKeyPressed(k)) { f.tapped[i] = true; }
+            if (k != KeyboardKey.Null && Raylib.IsKeyDown(k)) f.held[i] = true;
         }
+        // The key state only shows where a key ended up; the press queue also keeps the taps that were
+        // released again before this poll (a 10 ms tap falls between two frames).
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (s_codes.TryGetValue(code, out int i)) f.presses[i]++;
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
             int i = (int)KeyCode.Mouse0 + b;
             if (Raylib.IsMouseButtonDown(mb)) f.held[i] = true;
-            else if (Raylib.IsMouseButtonPressed(mb)) f.tapped[i] = true;
+            if (Raylib.IsMouseButtonPressed(mb)) f.presses[i]++;
         }
         f.mousePosition = Raylib.GetMousePosition();
         f.hasMousePosition = true;
@@ -82,6 +85,13 @@ public sealed class RaylibInputSource : IInputSource
             if (visible) Raylib.ShowCursor(); else Raylib.HideCursor();
             _appliedVisible = visible;
         }
+    }
+
+    static Dictionary<int, int> BuildCodeMap()
+    {
+        var m = new Dictionary<int, int>();
+        for (int i = 0; i < s_keys.Length; i++) if (s_keys[i] != KeyboardKey.Null) m[(int)s_keys[i]] = i;
+        return m;
     }
 
     static KeyboardKey[] BuildKeyMap()

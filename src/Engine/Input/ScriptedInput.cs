@@ -18,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
 {
     readonly bool[] _held = new bool[DeviceFrame.KeyCount];
     readonly List<KeyCode> _tapQueue = new();
+    readonly int[] _quickTaps = new int[DeviceFrame.KeyCount];
     readonly List<KeyCode> _releaseNext = new();
     internal readonly Dictionary<string, bool> _buttons = new();
     readonly List<string> _buttonTaps = new();
@@ -37,6 +38,8 @@ public sealed class ScriptedInput : IInputSource
     public void Release(KeyCode key) => _held[(int)key] = false;
     /// <summary>Holds a key for exactly one frame.</summary>
     public void Tap(KeyCode key) => _tapQueue.Add(key);
+    /// <summary>Presses and releases a key between two polls, as a quick finger does (it is never seen held).</summary>
+    public void QuickTap(KeyCode key, int times = 1) => _quickTaps[(int)key] += Math.Max(0, times);
     public bool IsHeld(KeyCode key) => _held[(int)key];
 
     /// <summary>Holds a named button directly (whatever keys it is bound to).</summary>
@@ -93,7 +96,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Releases everything and forgets scheduled actions.</summary>
     public void Reset()
     {
-        Array.Clear(_held); _tapQueue.Clear(); _releaseNext.Clear();
+        Array.Clear(_held); _tapQueue.Clear(); _releaseNext.Clear(); Array.Clear(_quickTaps);
         _buttons.Clear(); _buttonTaps.Clear(); _buttonReleaseNext.Clear();
         _axes.Clear(); _touches.Clear(); _schedule.Clear();
         Array.Clear(_pad); _padConnected = false; _delta = _scroll = Vector2.Zero;
@@ -124,7 +127,11 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(DeviceFrame f)
     {
-        for (int i = 0; i < _held.Length; i++) if (_held[i]) f.held[i] = true;
+        for (int i = 0; i < _held.Length; i++)
+        {
+            if (_held[i]) f.held[i] = true;
+            if (_quickTaps[i] > 0) { f.presses[i] += _quickTaps[i]; _quickTaps[i] = 0; }
+        }
         if (_mouseSet) { f.mousePosition = _mouse; f.hasMousePosition = true; }
         f.mouseDelta += _delta;
         f.scroll += _scroll;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Brickhaven.Engine.Navigation;
 
-/// <summary>Queries on the navigation mesh of the running game (baked when a scene loads).</summary>
+/// <summary>Queries on the navigation mesh of the running game (baked when the first agent or query of a scene needs it).</summary>
 public static class NavMesh
 {
     public const int AllAreas = -1;
@@ -12,7 +12,7 @@ public static class NavMesh
     /// <summary>Rebuilds the mesh from every enabled <see cref="NavMeshSource"/> now.</summary>
     public static void Bake() => Sys.Rebuild();
 
-    /// <summary>True when a mesh with at least one cell exists.</summary>
+    /// <summary>True when a mesh with at least one cell exists (baking the loaded scene's mesh if it is still pending).</summary>
     public static bool isBaked => !Sys.Grid.IsEmpty;
 
     /// <summary>Nearest mesh point of the mask within maxDistance of point.</summary>

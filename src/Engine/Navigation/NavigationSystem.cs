@@ -4,8 +4,9 @@ using System.Numerics;
 namespace Brickhaven.Engine.Navigation;
 
 /// <summary>
-/// The navigation layer: bakes the mesh when a scene has loaded (and on <see cref="Rebuild"/>), plans
-/// agent paths under a per-frame budget, carves obstacles and moves the agents. Agents are stepped in
+/// The navigation layer: bakes the mesh when the first agent or query of a loaded scene needs it (and
+/// at once on <see cref="Rebuild"/>), plans agent paths under a per-frame budget, carves obstacles and
+/// moves the agents. A scene nothing navigates in never pays for the bake. Agents are stepped in
 /// the Animate hook: after Update, delayed calls and sequences, before animators and LateUpdate.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
@@ -27,12 +28,24 @@ public sealed class NavigationSystem : EngineSystem
     public long TotalExpansions => _finder.TotalExpanded;
     public double LastBakeMs { get; private set; }
     public int CellCount => Grid.spanCount;
+    /// <summary>The loaded scene's mesh is not baked yet; the first agent or query bakes it.</summary>
+    public bool BakePending => _bakePending;
     public int PathsLastFrame { get; private set; }
     public int ExpansionsLastFrame { get; private set; }
     public int PendingRequests => _qCount + (_active != null ? 1 : 0);
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 
-    internal NavGrid Grid = new();
+    /// <summary>The mesh, baked on first use after a scene load.</summary>
+    internal NavGrid Grid
+    {
+        get
+        {
+            if (_bakePending) Rebuild();
+            return _grid;
+        }
+    }
+    NavGrid _grid = new();
+    bool _bakePending;
     internal readonly float[] AreaCosts = Enumerable.Repeat(1f, 32).ToArray();
 
     readonly NavGridBuilder _builder = new();
@@ -52,14 +65,16 @@ public sealed class NavigationSystem : EngineSystem
     public override void BeforeSceneBuild(Scene scene)
     {
         _finder.Cancel(); _active = null;
-        Grid = new NavGrid { areaCost = AreaCosts };
+        _grid = new NavGrid { areaCost = AreaCosts };
+        _bakePending = false;
     }
 
-    public override void SceneLoaded(Scene scene) => Rebuild();
+    public override void SceneLoaded(Scene scene) => _bakePending = true;
 
     /// <summary>Bakes the mesh from every enabled <see cref="NavMeshSource"/> in the scene.</summary>
     public void Rebuild()
     {
+        _bakePending = false;
         var sw = Stopwatch.StartNew();
         var list = new List<(Matrix4x4, NavMeshSourceKind, int)>();
         foreach (var s in Context.Objects.FindObjectsOfType<NavMeshSource>(false))
@@ -67,7 +82,7 @@ public sealed class NavigationSystem : EngineSystem
         var g = list.Count == 0 ? new NavGrid() : _builder.Build(list, Settings);
         g.areaCost = AreaCosts;
         _finder.Cancel(); _active = null;
-        Grid = g;
+        _grid = g;
         LastBakeMs = sw.Elapsed.TotalMilliseconds;
         foreach (var o in _obstacles) { o._carvedSpans.Clear(); o._carvedGrid = null; }
         for (int i = 0; i < _agents.Count; i++)
@@ -362,7 +377,6 @@ public sealed class NavigationSystem : EngineSystem
     void ProcessRequests()
     {
         int budget = PathBudgetPerFrame, paths = 0;
-        var g = Grid;
         while (budget > 0)
         {
             if (!_finder.Busy)
@@ -372,6 +386,7 @@ public sealed class NavigationSystem : EngineSystem
                 if (a == null) break;
                 if (!a._pending || !a.isActiveAndEnabled) continue;
                 EnsurePlaced(a);
+                var g = Grid;
                 int e = a._span < 0 ? -1 : g.Nearest(a._requested, 1f, a.areaMask, out _);
                 if (e < 0) { a.ClearPath(); continue; }
                 if (Direct(a._span, a._pos, a._requested, a.areaMask, a._path)) { a._pending = false; Adopt(a); paths++; continue; }
@@ -740,9 +755,11 @@ public sealed class NavigationSystem : EngineSystem
             if (!o.carving) { if (o._carvedSpans.Count > 0 || o._carvedGrid != null) Uncarve(o); continue; }
             if (o.velocity.LengthSquared() < 0.0025f) o._stillFor += dt; else o._stillFor = 0f;
             bool want = !o.carveOnlyStationary || o._stillFor >= o.carvingTimeToStationary;
-            bool carved = o._carvedGrid == Grid;
+            // An obstacle alone does not bake the mesh: it carves once an agent or query has.
+            if (_bakePending) continue;
+            bool carved = o._carvedGrid == _grid;
             if (carved && (!want || Vector3.Distance(pos, o._carvedPos) > o.carvingMoveThreshold || Quat.Angle(o.transform.rotation, o._carvedRot) > 2f)) { Uncarve(o); carved = false; }
-            if (want && !carved && !Grid.IsEmpty) Carve(o);
+            if (want && !carved && !_grid.IsEmpty) Carve(o);
         }
     }
 
@@ -784,9 +801,9 @@ public sealed class NavigationSystem : EngineSystem
 
     void Uncarve(NavMeshObstacle o)
     {
-        if (o._carvedGrid == Grid)
+        if (o._carvedGrid == _grid)
         {
-            var g = Grid;
+            var g = _grid;
             foreach (var s in o._carvedSpans) if (g.carve[s] > 0) g.SetCarve(s, (byte)(g.carve[s] - 1));
             g.carveVersion++;
         }

@@ -275,54 +275,56 @@ public static class Physics
 
     struct SweepFirst : IGridVisitor
     {
-        readonly PhysicsSystem s; readonly Vector3 o, d; readonly float r; readonly int mask; readonly bool triggers;
+        readonly PhysicsSystem s; readonly Vector3 o, d, invD; readonly float r; readonly int mask; readonly bool triggers;
         public float best; public Collider? hit; public Vector3 normal, point;
+        /// <summary>Colliders of this body are skipped (a wheel's own car).</summary>
+        public RigidBody? ignore;
+        /// <summary>Whether a shape the sphere already overlaps counts (at distance 0); queries say no, wheels yes.</summary>
+        public bool startInside;
         public SweepFirst(PhysicsSystem s, Vector3 o, Vector3 d, float maxT, float r, int mask, bool triggers)
-        { this.s = s; this.o = o; this.d = d; this.r = r; this.mask = mask; this.triggers = triggers; best = maxT; hit = null; normal = point = default; }
+        { this.s = s; this.o = o; this.d = d; invD = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z); this.r = r; this.mask = mask; this.triggers = triggers; best = maxT; hit = null; normal = point = default; ignore = null; startInside = false; }
         public bool Visit(int id)
         {
-            if (!s.Grid.Visit(id)) return true;
+            var g = s.Grid;
+            if (!g.Visit(id)) return true;
+            ref var bb = ref g.Boxes[id];
+            Vector3 mn = bb.Min - new Vector3(r), mx = bb.Max + new Vector3(r);
+            if (!Geometry.RayAabb(o, invD, mn, mx, best, out _)) return true;
             var c = s.ById[id];
-            if (!Accept(c, mask, triggers)) return true;
-            Vector3 mn = c!._min - new Vector3(r), mx = c._max + new Vector3(r);
-            if (!Geometry.RayAabb(o, new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z), mn, mx, best, out _)) return true;
+            if (!Accept(c, mask, triggers) || (ignore != null && c!._body == ignore)) return true;
             float t; Vector3 n, p;
-            switch (c._kind)
+            if (c!._kind != ColliderKind.Mesh)
             {
-                case ColliderKind.Sphere:
-                    if (!Geometry.RaySphere(o, d, c._wc, c._radius + r, best, out t, out n)) return true;
-                    p = o + d * t - n * r; break;
-                case ColliderKind.Capsule:
-                    if (!Geometry.RayCapsule(o, d, c._wc - c._axis * c._halfLen, c._wc + c._axis * c._halfLen, c._radius + r, best, out t, out n)) return true;
-                    p = o + d * t - n * r; break;
-                case ColliderKind.Box:
-                {
-                    // A sphere that already overlaps the box at the start does not hit it.
-                    if (Vector3.DistanceSquared(Geometry.ClosestPoint(c, o), o) <= r * r) return true;
-                    var sphere = s.SweepSphere(r);
-                    JQuaternion qi = JQuaternion.Identity, qb = JV.J(c._wr);
-                    JVector po = JV.J(o), pb = JV.J(c._wc), sa = JV.J(d), sb = JVector.Zero;
-                    if (!NarrowPhase.Sweep(sphere, c._core!, qi, qb, po, pb, sa, sb, out var pA, out _, out var jn, out float lambda)) return true;
-                    if (lambda <= 0f || lambda > best) return true; // overlapping at the start is not a hit
-                    t = lambda; n = -Vector3.Normalize(JV.V(jn)); p = JV.V(pA);
-                    if (Vector3.Dot(n, d) > 0f) n = -n;
-                    break;
-                }
-                default:
-                {
-                    var sb2 = c._staticBody;
-                    if (sb2 == null) return true;
-                    s.MeshTarget = sb2;
-                    bool h = s.World.DynamicTree.SweepCastSphere(r, JV.J(o), JV.J(d), best, s.MeshSweepPre, null, out _, out var pA, out _, out var jn, out float lambda);
-                    s.MeshTarget = null;
-                    if (!h) return true;
-                    t = lambda; n = JV.V(jn); if (Vector3.Dot(n, d) > 0f) n = -n; p = JV.V(pA);
-                    break;
-                }
+                // Boxes, spheres and capsules are answered exactly, without the general convex test.
+                if (!Geometry.SweepSphere(c, o, d, r, best, out t, out n, out p, out bool inside)) return true;
+                if (inside && !startInside) return true; // overlapping at the start is not a hit
+            }
+            else
+            {
+                var sb2 = c._staticBody;
+                if (sb2 == null) return true;
+                s.MeshTarget = sb2;
+                bool h = s.World.DynamicTree.SweepCastSphere(r, JV.J(o), JV.J(d), best, s.MeshSweepPre, null, out _, out var pA, out _, out var jn, out float lambda);
+                s.MeshTarget = null;
+                if (!h) return true;
+                t = lambda; n = JV.V(jn); if (Vector3.Dot(n, d) > 0f) n = -n; p = JV.V(pA);
             }
             if (t < best || hit == null) { best = t; hit = c; normal = n; point = p; }
             return true;
         }
+    }
+
+    /// <summary>First solid touch of a sphere swept along a normalised direction, skipping one body's colliders (wheels use it).</summary>
+    internal static bool SphereCastExcept(PhysicsSystem s, Vector3 origin, float radius, Vector3 d, float maxDistance, int layerMask, RigidBody? ignore, out RaycastHit hitInfo)
+    {
+        hitInfo = default;
+        Vector3 end = origin + d * maxDistance;
+        var v = new SweepFirst(s, origin, d, maxDistance, radius, layerMask, false) { ignore = ignore, startInside = true };
+        s.Grid.BeginQuery();
+        s.Grid.ForBox(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius), ref v);
+        if (v.hit == null) return false;
+        hitInfo = new RaycastHit { point = v.point, normal = v.normal, distance = v.best, collider = v.hit };
+        return true;
     }
 
     struct OverlapVisitor : IGridVisitor

@@ -272,7 +272,32 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var jb = rb._jb;
         if (jb == null) return;
-        try { jb.SetMassInertia(rb.mass); }
+        try
+        {
+            jb.SetMassInertia(rb.mass);
+            var lockAxes = rb.freezeLocalRotation;
+            if (lockAxes != 0)
+            {
+                // Infinite inertia about the frozen body axes: no impulse turns the body about them.
+                var inv = jb.InverseInertia;
+                if ((lockAxes & RigidbodyConstraints.FreezeRotationX) != 0) { inv.M11 = 0f; inv.M12 = 0f; inv.M13 = 0f; }
+                if ((lockAxes & RigidbodyConstraints.FreezeRotationY) != 0) { inv.M12 = 0f; inv.M22 = 0f; inv.M23 = 0f; }
+                if ((lockAxes & RigidbodyConstraints.FreezeRotationZ) != 0) { inv.M13 = 0f; inv.M23 = 0f; inv.M33 = 0f; }
+                jb.SetMassInertia(in inv, 1f / rb.mass, true);
+                // The solver refreshes the world inertia only in its step; an impulse before then must see the lock.
+                if (!rb.isKinematic && (rb.constraints & RigidbodyConstraints.FreezeRotation) == 0)
+                {
+                    // Turned by code since the last step: the lock goes with where the body faces now.
+                    if (rb.transform.version != rb._lastVersion) PushPose(rb);
+                    var ori = JMatrix.CreateFromQuaternion(jb.Orientation);
+                    var m = JMatrix.MultiplyTransposed(JMatrix.Multiply(ori, inv.ToMatrix()), ori);
+                    ref var d = ref jb.Data;
+                    var w = d.InverseInertiaWorld;
+                    w.M11 = m.M11; w.M12 = m.M12; w.M13 = m.M13; w.M22 = m.M22; w.M23 = m.M23; w.M33 = m.M33;
+                    d.InverseInertiaWorld = w;
+                }
+            }
+        }
         catch (ArgumentException e) { Log.Warning($"{rb.name}: mass properties rejected ({e.Message})"); }
     }
 

@@ -75,6 +75,35 @@ public sealed class RigidBody : Behaviour
         set { _constraints = value; Sys?.ApplySettings(this); }
     }
 
+    RigidbodyConstraints _localLock;
+
+    /// <summary>
+    /// Rotation freezes about the body's own axes (the FreezeRotation flags read as local x, y and z): the
+    /// body cannot be turned about those axes by forces, contacts or wheels, wherever it faces. A bike uses
+    /// it to stay upright about its forward axis. Setting it stops any rotation about the frozen axes.
+    /// </summary>
+    public RigidbodyConstraints freezeLocalRotation
+    {
+        get => _localLock;
+        set
+        {
+            value &= RigidbodyConstraints.FreezeRotation;
+            if (value == _localLock) return;
+            _localLock = value;
+            if (_jb != null && value != 0)
+            {
+                // What already spins about a frozen axis stops with it.
+                var q = JV.Q(_jb.Orientation);
+                var w = JV.V(_jb.AngularVelocity);
+                if ((value & RigidbodyConstraints.FreezeRotationX) != 0) { var a = Vector3.Transform(Vector3.UnitX, q); w -= a * Vector3.Dot(w, a); }
+                if ((value & RigidbodyConstraints.FreezeRotationY) != 0) { var a = Vector3.Transform(Vector3.UnitY, q); w -= a * Vector3.Dot(w, a); }
+                if ((value & RigidbodyConstraints.FreezeRotationZ) != 0) { var a = Vector3.Transform(Vector3.UnitZ, q); w -= a * Vector3.Dot(w, a); }
+                _jb.AngularVelocity = JV.J(w);
+            }
+            Sys?.ApplyMass(this);
+        }
+    }
+
     public bool freezeRotation
     {
         get => (_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;

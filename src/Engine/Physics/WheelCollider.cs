@@ -3,10 +3,15 @@ using System.Numerics;
 namespace Brickhaven.Engine.Physics;
 
 /// <summary>
-/// A wheel on the body above it: a suspension ray along the object's down axis with a spring and damper,
-/// and tyre forces from the forward and sideways friction curves. Grip is capped at
-/// <see cref="WheelPhysics.MaxGrip"/> times the tyre load, forward and sideways separately; below the curve's extremum the tyre holds like
-/// static friction, so a braked car stands still on a slope.
+/// A wheel on the body above it: a suspension along the object's down axis with a spring and damper, and
+/// tyre forces from the forward and sideways friction curves. The ground is found by sweeping the wheel's
+/// sphere down the suspension, so a tyre meets a kerb edge, a ramp lip or a block corner before its centre
+/// is over it (a touch beside the tread or on a wall falls back to the centre ray). Grip is capped at
+/// <see cref="WheelPhysics.MaxGrip"/> times the tyre load; forward and sideways grip of a rolling wheel
+/// share one budget, sideways first, so a car under power still steers and a spinning axle does not
+/// out-grip the other; a wheel held by its brake slides, its force opposing the slide, so a locked axle
+/// loses most of its cornering grip (the hand-brake slide). Below the curve's extremum the tyre holds like
+/// static friction, so a braked car stands still on a slope; past the extremum it never grips more than at it.
 /// </summary>
 public sealed class WheelCollider : Collider
 {
@@ -25,8 +30,8 @@ public sealed class WheelCollider : Collider
     internal WheelHit _hit;
     // Per-step tyre solver state.
     internal Vector3 _fg, _sg, _fp;
-    internal float _maxF, _maxS, _kF, _kS, _jF, _jS, _brakeCap, _inertia;
-    internal bool _locked, _active;
+    internal float _maxF, _maxS, _kF, _kS, _jF, _jS, _brakeCap, _inertia, _kN, _jN;
+    internal bool _locked, _active, _bottomed;
 
     public WheelCollider() { _kind = ColliderKind.Wheel; }
 
@@ -37,6 +42,7 @@ public sealed class WheelCollider : Collider
         get => _susp;
         set => _susp = NonNegative(value, nameof(suspensionDistance));
     }
+    /// <summary>Bearing damping: torque against the spin per radian per second.</summary>
     public float wheelDampingRate
     {
         get => _damping;
@@ -116,29 +122,35 @@ internal static class WheelPhysics
     /// <summary>Rolling resistance as a fraction of the tyre load.</summary>
     public const float RollingResistance = 0.015f;
     const int Iterations = 4;
+    /// <summary>How far above the top of its travel (as a share of the radius) a wheel starts looking for ground, so a hard landing still finds it.</summary>
+    const float LiftShare = 0.5f;
+    /// <summary>A touch further than this share of the radius beside the wheel's plane is not under the tread.</summary>
+    const float TreadShare = 0.5f;
+    /// <summary>Steeper faces than this (cosine to the wheel's up) are walls, not ground.</summary>
+    const float MinGroundUp = 0.25f;
+    /// <summary>A rolling tyre's combined grip, as a share of its larger single-direction grip.</summary>
+    public const float TractionBudget = 1.05f;
+    /// <summary>Share of its sideways grip a locked, sliding tyre keeps.</summary>
+    public const float LockedSideGrip = 0.5f;
 
     public static void Step(PhysicsSystem sys, RigidBody rb, float dt)
     {
         var jb = rb._jb!;
         var wheels = rb._wheels;
-        int grounded = 0;
+        // Wheels are placed from the simulated pose: the transform may show an interpolated, older one,
+        // which would put every wheel force a step's travel behind the wheel.
+        var frame = new BodyFrame(rb);
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.isActiveAndEnabled) { w._grounded = false; continue; }
-            var t = w.transform;
-            Vector3 up = t.up;
-            Vector3 origin = t.TransformPoint(w.center);
-            float reach = w.suspensionDistance + w.radius;
-            bool hit = Physics.RaycastExcept(sys, origin, -up, reach, w.groundMask, rb, out var rh);
+            bool hit = Probe(sys, rb, w, frame, out w._compression, out var point, out var normal, out var collider);
             w._grounded = hit;
             if (hit)
             {
-                grounded++;
-                w._hit.point = rh.point;
-                w._hit.normal = rh.normal;
-                w._hit.collider = rh.collider;
-                w._compression = reach - rh.distance;
+                w._hit.point = point;
+                w._hit.normal = normal;
+                w._hit.collider = collider;
             }
             else
             {
@@ -146,7 +158,6 @@ internal static class WheelPhysics
                 w._hit = default;
             }
         }
-        float share = rb.mass / Math.Max(1, grounded);
         Vector3 gdt = rb.useGravity ? sys.GravityValue * dt : Vector3.Zero;
         for (int i = 0; i < wheels.Count; i++)
         {
@@ -155,7 +166,7 @@ internal static class WheelPhysics
             float r = w.radius;
             float inertia = 0.5f * w.mass * r * r;
             var t = w.transform;
-            Vector3 up = t.up;
+            Vector3 up = frame.Dir(t.up);
             Vector3 n = w._hit.normal;
             Vector3 p = w._hit.point;
             float load = 0f;
@@ -164,28 +175,34 @@ internal static class WheelPhysics
                 // Suspension: spring about the rest point plus damper, never pulling.
                 var spring = w.suspensionSpring;
                 float rest = (1f - spring.targetPosition) * w.suspensionDistance;
-                // Compression speed from the body's motion at the wheel (no lag, so the damper really damps).
+                // Compression speed from the body's motion at the wheel (no lag, so the damper really damps):
+                // how fast the wheel closes on the ground along its normal, as travel along the strut. The
+                // strut's own axis would count forward speed as travel once the body pitches.
                 Vector3 groundVel = w._hit.collider?._body?.GetPointVelocity(p) ?? Vector3.Zero;
-                float compVel = -Vector3.Dot(PointVelocity(rb, p, gdt) - groundVel, up);
+                float approach = -Vector3.Dot(PointVelocity(rb, p, gdt) - groundVel, n);
+                float compVel = approach / MathF.Max(Vector3.Dot(up, n), MinGroundUp);
                 load = MathF.Max(0f, spring.spring * (w._compression - rest) + spring.damper * compVel);
-                if (w._compression > w.suspensionDistance)
-                {
-                    // Bottomed out: stop the body sinking further at this corner.
-                    float vUp = Vector3.Dot(PointVelocity(rb, p, gdt), up);
-                    if (vUp < 0f) load += -vUp * share / dt;
-                }
+                // Bottomed out: the bump stop becomes a contact that halts the corner's approach; it is
+                // solved with the tyres below, so a landing is shared between the wheels that bottom.
+                w._bottomed = w._compression > w.suspensionDistance;
+                if (w._bottomed) { w._kN = InverseMassAt(sys, rb, p, n); w._jN = 0f; }
                 // The ground pushes along its normal; sideways parts of the strut force are the tyre's job.
                 Apply(rb, n * (load * dt), p);
             }
 
-            // Drive, bearing losses, rolling resistance and brakes on the wheel's spin.
+            // Drive, bearing losses, rolling resistance and brakes on the wheel's spin. Bearing damping is a
+            // torque per unit of spin, so a heavy wheel is not slowed more than a light one.
+            // The tyre's grip is read at the slip the wheel has before this step's drive and brake act.
+            float omega0 = w._omega;
             w._omega += w.motorTorque / inertia * dt;
-            w._omega -= w._omega * MathF.Min(1f, w.wheelDampingRate * dt);
+            w._omega -= w._omega * MathF.Min(1f, w.wheelDampingRate * dt / inertia);
             float brakeCap = (w.brakeTorque + RollingResistance * load * r) * dt;
             bool locked = false;
             if (brakeCap > 0f)
             {
-                if (MathF.Abs(w._omega) * inertia <= brakeCap) { w._omega = 0f; locked = true; }
+                // Only a brake holds a wheel still; rolling resistance alone never locks it.
+                if (w.brakeTorque > 0f && MathF.Abs(w._omega) * inertia <= brakeCap) { w._omega = 0f; locked = true; }
+                else if (MathF.Abs(w._omega) * inertia <= brakeCap) w._omega = 0f;
                 else w._omega -= MathF.Sign(w._omega) * brakeCap / inertia;
             }
             if (!w._grounded)
@@ -195,7 +212,7 @@ internal static class WheelPhysics
             }
 
             // Tyre frame on the ground plane, turned by the steer angle.
-            Vector3 fwd = Vector3.Transform(t.forward, Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathF.PI / 180f));
+            Vector3 fwd = Vector3.Transform(frame.Dir(t.forward), Quaternion.CreateFromAxisAngle(up, w.steerAngle * MathF.PI / 180f));
             Vector3 fg = fwd - n * Vector3.Dot(fwd, n);
             if (fg.LengthSquared() < 1e-8f) { w._active = false; continue; }
             fg = Vector3.Normalize(fg);
@@ -203,7 +220,7 @@ internal static class WheelPhysics
             Vector3 v = PointVelocity(rb, p, gdt);
             float vLong = Vector3.Dot(v, fg), vLat = Vector3.Dot(v, sg);
             float denom = MathF.Max(MathF.Abs(vLong), 1f);
-            float fSlip = (w._omega * r - vLong) / denom, sSlip = vLat / denom;
+            float fSlip = (omega0 * r - vLong) / denom, sSlip = vLat / denom;
             w._fg = fg; w._sg = sg;
             w._fp = p + up * w.forceAppPointDistance;
             w._maxF = Grip(w.forwardFriction, fSlip) * load * dt;
@@ -220,25 +237,61 @@ internal static class WheelPhysics
             w._hit.sidewaysSlip = sSlip;
         }
 
-        // Tyre impulses, solved together over a few passes so the wheels do not undo each other.
+        // Tyre and bump-stop impulses, solved together over a few passes so the wheels do not undo each other.
         for (int iter = 0; iter < Iterations; iter++)
         {
             for (int i = 0; i < wheels.Count; i++)
             {
                 var w = wheels[i];
-                if (!w._grounded || !w._active || !w.isActiveAndEnabled) continue;
+                if (!w._grounded || !w.isActiveAndEnabled) continue;
+                if (w._bottomed && w._kN > 0f)
+                {
+                    Vector3 pn = w._hit.point, nn = w._hit.normal;
+                    Vector3 groundVel = w._hit.collider?._body?.GetPointVelocity(pn) ?? Vector3.Zero;
+                    float closing = -Vector3.Dot(PointVelocity(rb, pn, gdt) - groundVel, nn);
+                    float jN = MathF.Max(0f, w._jN + closing / w._kN);
+                    float dN = jN - w._jN;
+                    w._jN = jN;
+                    if (dN != 0f) Apply(rb, nn * dN, pn);
+                }
+                if (!w._active) continue;
                 float r = w.radius;
                 Vector3 v = PointVelocity(rb, w._fp, gdt);
                 float vLong = Vector3.Dot(v, w._fg), vLat = Vector3.Dot(v, w._sg);
-                float jF;
-                if (w._locked) jF = w._jF - vLong / w._kF; // a held wheel grips like static friction
-                else jF = w._jF + (w._omega * r - vLong) / (w._kF + r * r / w._inertia);
-                float jS = w._jS - vLat / w._kS;
-                if (w._locked && MathF.Abs(jF) * r > w._brakeCap) jF = MathF.Sign(jF) * w._brakeCap / r; // the brake slips at its limit
-                // Forward and sideways grip are limited separately, so wheelspin does not cost the car its
-                // cornering grip (stable handling under full power, as driving games expect).
-                jF = Math.Clamp(jF, -w._maxF, w._maxF);
-                jS = Math.Clamp(jS, -w._maxS, w._maxS);
+                float jF, jS = w._jS - vLat / w._kS;
+                if (w._locked)
+                {
+                    // A held wheel grips like static friction until the tyre slides; then forward and sideways
+                    // share one budget, the force opposing the slide, so a locked axle loses its cornering grip.
+                    jF = w._jF - vLong / w._kF;
+                    float budget = MathF.Max(w._maxF, w._maxS);
+                    float total = MathF.Sqrt(jF * jF + jS * jS);
+                    if (total > budget)
+                    {
+                        float k = budget / total;
+                        jF *= k;
+                        // A sliding tyre keeps a little side grip, so a locked car can still be caught.
+                        float side = MathF.Max(MathF.Abs(jS * k), w._maxS * LockedSideGrip);
+                        jS = Math.Clamp(jS, -side, side);
+                    }
+                    if (MathF.Abs(jF) * r > w._brakeCap)
+                    {
+                        // The tyre turns the wheel harder than the brake holds it: it rolls on, braked.
+                        jF = MathF.Sign(jF) * w._brakeCap / r;
+                        w._locked = false;
+                        w._omega = -(jF * r) / w._inertia;
+                    }
+                }
+                else
+                {
+                    jF = w._jF + (w._omega * r - vLong) / (w._kF + r * r / w._inertia);
+                    // Sideways grip comes first, so a car under full power still steers; drive and braking
+                    // take what the tyre's budget leaves, so a spinning axle cannot out-grip the other one.
+                    jS = Math.Clamp(jS, -w._maxS, w._maxS);
+                    float budget = TractionBudget * MathF.Max(w._maxF, w._maxS);
+                    float forward = MathF.Min(w._maxF, MathF.Sqrt(MathF.Max(0f, budget * budget - jS * jS)));
+                    jF = Math.Clamp(jF, -forward, forward);
+                }
                 float dF = jF - w._jF, dS = jS - w._jS;
                 w._jF = jF; w._jS = jS;
                 Apply(rb, w._fg * dF + w._sg * dS, w._fp);
@@ -248,8 +301,68 @@ internal static class WheelPhysics
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
+            if (w._grounded && w._bottomed) w._hit.force += w._jN / dt;
             if (w._grounded && w._active) w._spin = Wrap(w._spin + w._omega * dt);
         }
+    }
+
+    /// <summary>
+    /// Finds the ground under a wheel: its sphere swept down the suspension from a little above the top of
+    /// the travel, so edges and slopes are met where the tyre meets them. A touch beside the tread or on a
+    /// steep face (a wall next to the wheel) is not the wheel's ground; the centre ray decides then.
+    /// Compression is how far the wheel centre sits above full extension.
+    /// </summary>
+    static bool Probe(PhysicsSystem sys, RigidBody rb, WheelCollider w, in BodyFrame frame, out float compression, out Vector3 point, out Vector3 normal, out Collider collider)
+    {
+        var t = w.transform;
+        Vector3 up = frame.Dir(t.up);
+        Vector3 origin = frame.Point(t.TransformPoint(w.center));
+        Vector3 right = frame.Dir(t.right);
+        float r = w.radius, travel = w.suspensionDistance;
+        float lift = r * LiftShare;
+        Vector3 start = origin + up * lift;
+        if (Physics.SphereCastExcept(sys, start, r, -up, lift + travel, w.groundMask, rb, out var sh))
+        {
+            Vector3 centre = start - up * sh.distance;
+            float beside = MathF.Abs(Vector3.Dot(sh.point - centre, right));
+            if (beside <= r * TreadShare && Vector3.Dot(sh.normal, up) >= MinGroundUp)
+            {
+                compression = travel + lift - sh.distance;
+                point = sh.point; normal = sh.normal; collider = sh.collider;
+                return true;
+            }
+        }
+        float reach = travel + r;
+        if (Physics.RaycastExcept(sys, origin, -up, reach, w.groundMask, rb, out var rh))
+        {
+            compression = reach - rh.distance;
+            point = rh.point; normal = rh.normal; collider = rh.collider;
+            return true;
+        }
+        compression = 0f; point = default; normal = default; collider = null!;
+        return false;
+    }
+
+    /// <summary>Maps points and directions from a body's drawn transform to its simulated pose.</summary>
+    readonly struct BodyFrame
+    {
+        readonly Vector3 _drawn, _sim;
+        readonly Quaternion _turn;
+        readonly bool _same;
+
+        public BodyFrame(RigidBody rb)
+        {
+            var jb = rb._jb!;
+            var t = rb.transform;
+            Quaternion q = JV.Q(jb.Orientation);
+            _sim = JV.V(jb.Position) - Vector3.Transform(rb._appliedCom, q);
+            _drawn = t.position;
+            _turn = Quaternion.Normalize(q * Quaternion.Conjugate(t.rotation));
+            _same = _drawn == _sim && MathF.Abs(_turn.W) > 0.9999999f;
+        }
+
+        public Vector3 Point(Vector3 p) => _same ? p : _sim + Vector3.Transform(p - _drawn, _turn);
+        public Vector3 Dir(Vector3 d) => _same ? d : Vector3.Transform(d, _turn);
     }
 
     static float InverseMassAt(PhysicsSystem sys, RigidBody rb, Vector3 point, Vector3 dir)
@@ -259,10 +372,14 @@ internal static class WheelPhysics
         return 1f / rb.mass + Vector3.Dot(rc, sys.ApplyInverseInertia(rb, rc));
     }
 
-    static float Grip(in WheelFrictionCurve c, float slip)
+    /// <summary>
+    /// Grip coefficient at a slip: the extremum value up to the extremum (static-like hold), the curve beyond
+    /// it, but never more than at the extremum, since a sliding tyre does not grip better than a rolling one.
+    /// </summary>
+    internal static float Grip(in WheelFrictionCurve c, float slip)
     {
         float s = MathF.Abs(slip);
-        float mu = s <= c.extremumSlip ? c.extremumValue : c.Evaluate(s);
+        float mu = s <= c.extremumSlip ? c.extremumValue : MathF.Min(c.Evaluate(s), c.extremumValue);
         return Math.Clamp(mu * c.stiffness, 0f, MaxGrip);
     }
 

@@ -11,6 +11,8 @@ public interface IDraw2D
     void RectOutline(Rect r, float thickness, Color c);
     /// <summary>Roundness 0 to 1 is a fraction of the shorter side; above 1 it is a corner radius in pixels.</summary>
     void RoundedRect(Rect r, float roundness, Color c);
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels inwards from its edge.</summary>
+    void RoundedRectOutline(Rect r, float roundness, float thickness, Color c) => RectOutline(r, thickness, c);
     void Circle(Vector2 center, float radius, Color c);
     void Ring(Vector2 center, float inner, float outer, Color c);
     void Line(Vector2 a, Vector2 b, float thickness, Color c);
@@ -19,6 +21,8 @@ public interface IDraw2D
     void RenderTexture(RenderTarget target, Rect dest, Color tint);
     void Text(string text, Vector2 position, float size, Color c);
     Vector2 MeasureText(string text, float size);
+    /// <summary>The size of text in the bold face (wider than the regular one) or the regular one.</summary>
+    Vector2 MeasureText(string text, float size, bool bold) => MeasureText(text, size);
     void PushClip(Rect r);
     void PopClip();
 

@@ -17,8 +17,19 @@ public sealed class Light : Behaviour
     public float intensity = 1f;
     public float range = 10f;
     public float spotAngle = 30f;
+    /// <summary>A lamp's glowing surface, drawn exactly while the light is on (brake and reverse lamps).</summary>
+    public Renderer? halo;
     internal int _regIndex = -1;
 
-    protected internal override void OnEnable() => RenderScene.Of(gameObject.Context).AddLight(this);
-    protected internal override void OnDisable() => RenderScene.Of(gameObject.Context).RemoveLight(this);
+    protected internal override void OnEnable()
+    {
+        RenderScene.Of(gameObject.Context).AddLight(this);
+        if (halo != null) halo.enabled = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        RenderScene.Of(gameObject.Context).RemoveLight(this);
+        if (halo != null) halo.enabled = false;
+    }
 }

@@ -115,5 +115,6 @@ public sealed class RenderScene
     internal void ResetForScene()
     {
         Settings = new RenderSettingsData();
+        Static.DropEmpty();
     }
 }

@@ -4,13 +4,14 @@ using RL = Raylib_cs;
 namespace Brickhaven.Engine.Rendering;
 
 /// <summary>
-/// The rendering layer of a context. With a window it owns it (1280x720, resizable, titled from the options),
+/// The rendering layer of a context. With a window it owns it (<see cref="GameWindow"/>: fitted to the display, resizable, remembered),
 /// draws the cameras, then lets the canvases, the OnGUI pass and the overlays draw through <see cref="IDraw2D"/>,
 /// draws the screen fade and presents. Headless contexts never touch GL: drawing goes to <see cref="NullDraw2D"/>.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
     readonly bool _window;
+    readonly GameWindow? _win;
     readonly RenderScene _scene;
     WorldRenderer? _world;
     RaylibDraw2D? _draw;
@@ -19,7 +20,8 @@ public sealed class RenderSystem : EngineSystem
     bool _focused = true, _focusKnown, _frameOpen;
     double _lastTime;
 
-    public RenderSystem(EngineContext ctx) : base(ctx)
+    /// <param name="window">A window opened before the context (headless contexts pass none; a windowed one opens its own when none is given).</param>
+    public RenderSystem(EngineContext ctx, GameWindow? window = null) : base(ctx)
     {
         _scene = RenderScene.Of(ctx);
         _window = !ctx.Options.Headless;
@@ -28,18 +30,8 @@ public sealed class RenderSystem : EngineSystem
             ctx.SetService<IDraw2D>(new NullDraw2D { ScreenWidth = ctx.Options.Width, ScreenHeight = ctx.Options.Height });
             return;
         }
-        // The window library crashes instead of failing when X has no display to open on.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("there is no display to open a window on (DISPLAY is not set)");
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.ConfigFlags flags = 0;
-        if (ctx.Options.Resizable) flags |= RL.ConfigFlags.ResizableWindow;
-        RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(ctx.Options.Width, ctx.Options.Height, ctx.Options.Title);
-        if (!RL.Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
-        RL.Raylib.SetWindowMinSize(320, 180);
-        // Escape belongs to the game (pause menus), not to closing the window.
-        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        _win = window ?? GameWindow.Open(ctx.Options);
+        _win.Show(ctx.Get<Services.IPreferenceStore>());
         RL.Raylib.SetTargetFPS(Math.Max(0, ctx.Options.TargetFps));
         _world = new WorldRenderer(_scene);
         _draw = new RaylibDraw2D(_world.Cache);
@@ -67,13 +59,9 @@ public sealed class RenderSystem : EngineSystem
     public RenderScene Scene => _scene;
 
     /// <summary>Switches the window between full screen and windowed (no effect headless).</summary>
-    public void SetFullscreen(bool on)
-    {
-        if (!_window || RL.Raylib.IsWindowFullscreen() == on) return;
-        RL.Raylib.ToggleFullscreen();
-    }
+    public void SetFullscreen(bool on) => _win?.SetFullscreen(on);
 
-    public bool IsFullscreen => _window && RL.Raylib.IsWindowFullscreen();
+    public bool IsFullscreen => _win?.IsFullscreen ?? false;
 
     /// <summary>Frames per second the window waits for; 0 runs uncapped.</summary>
     public void SetTargetFrameRate(int fps)
@@ -84,6 +72,7 @@ public sealed class RenderSystem : EngineSystem
     public override void BeginFrame()
     {
         if (!_window) return;
+        _win!.Track(Context.Get<Services.IPreferenceStore>(), Context.Clock.unscaledTime);
         bool f = RL.Raylib.IsWindowFocused();
         if (!_focusKnown) { _focusKnown = true; _focused = f; }
         else if (f != _focused) { _focused = f; Context.NotifyFocus(f); }
@@ -203,6 +192,6 @@ public sealed class RenderSystem : EngineSystem
         if (!_window) return;
         _draw?.Dispose();
         _world?.Dispose();
-        RL.Raylib.CloseWindow();
+        _win?.Close(Context.Get<Services.IPreferenceStore>());
     }
 }

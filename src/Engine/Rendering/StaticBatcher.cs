@@ -55,6 +55,28 @@ public sealed class StaticBatcher
         RendererCount--;
     }
 
+    /// <summary>
+    /// Lets go of the chunks left without members. Called between scenes: an emptied chunk stays while a
+    /// scene runs (a culler may switch its scenery back on), but the chunks of an unloaded scene must not
+    /// pile up load after load.
+    /// </summary>
+    internal void DropEmpty()
+    {
+        int kept = 0;
+        for (int i = 0; i < Chunks.Count; i++)
+        {
+            var ch = Chunks[i];
+            if (ch.Members.Count == 0)
+            {
+                _byKey.Remove(ch.Key);
+                ch.Release();
+                continue;
+            }
+            Chunks[kept++] = ch;
+        }
+        Chunks.RemoveRange(kept, Chunks.Count - kept);
+    }
+
     internal void Rekey(MeshRenderer r)
     {
         if (r._chunk == null) return;

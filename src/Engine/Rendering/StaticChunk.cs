@@ -61,6 +61,14 @@ public sealed class StaticChunk
         return 6;
     }
 
+    /// <summary>Lets go of the merged meshes once the chunk has no members left.</summary>
+    internal void Release()
+    {
+        for (int g = 0; g < GroupCount; g++) { Groups[g]?.Clear(); Groups[g] = null; }
+        VertexCount = 0;
+        dirty = false;
+    }
+
     /// <summary>Bakes the enabled members into the merged meshes.</summary>
     internal void Rebuild()
     {

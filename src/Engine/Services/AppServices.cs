@@ -5,8 +5,9 @@ namespace Brickhaven.Engine.Services;
 
 /// <summary>
 /// Application-level services of a context: quit, opening addresses, frame rate, quality level and the
-/// screen-sleep wish. Addresses open only for http, https and the store scheme, with their query values
-/// escaped, through xdg-open started with an argument list (never a shell).
+/// screen-sleep wish. Addresses open only for http, https and the store scheme, to a host on the
+/// settings' allow-list, up to <see cref="MaxUrlLength"/> characters, with their query values escaped,
+/// through xdg-open started with an argument list (never a shell).
 /// </summary>
 public sealed class AppServices
 {
@@ -19,6 +20,9 @@ public sealed class AppServices
 
     /// <summary>Schemes <see cref="OpenURL"/> accepts.</summary>
     public static readonly string[] AllowedSchemes = { "http", "https", "market" };
+
+    /// <summary>Longest address <see cref="OpenURL"/> accepts, before and after escaping.</summary>
+    public const int MaxUrlLength = 2048;
 
     readonly ServicesSystem _services;
     int _quality = 1;
@@ -82,6 +86,11 @@ public sealed class AppServices
     public bool OpenURL(string url)
     {
         string? safe = SanitizeUrl(url, out string why);
+        if (safe != null && !IsAllowed(safe, _services.Settings.OpenUrlAllowList))
+        {
+            why = "its host is not on the allow-list";
+            safe = null;
+        }
         if (safe == null)
         {
             Log.Warning($"OpenURL refused '{Shorten(url)}': {why}");
@@ -121,6 +130,7 @@ public sealed class AppServices
     {
         reason = "";
         if (string.IsNullOrWhiteSpace(url)) { reason = "empty address"; return null; }
+        if (url.Length > MaxUrlLength) { reason = $"longer than {MaxUrlLength} characters"; return null; }
         url = url.Trim();
         foreach (char ch in url)
             if (char.IsControl(ch)) { reason = "control characters in the address"; return null; }
@@ -156,7 +166,9 @@ public sealed class AppServices
         {
             if (!Uri.TryCreate($"{scheme}://{authority}/", UriKind.Absolute, out var hostUri) || hostUri.Host.Length == 0)
             { reason = "bad host"; return null; }
-            sb.Append(hostUri.Authority);
+            // The ASCII form of the host, so the opener sees the same name the allow-list was checked against.
+            sb.Append(hostUri.IdnHost);
+            if (!hostUri.IsDefaultPort) sb.Append(':').Append(hostUri.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         foreach (var segment in path.Split('/'))
         {
@@ -179,7 +191,35 @@ public sealed class AppServices
             }
         }
         if (fragment.Length > 0 && scheme != "market") sb.Append('#').Append(Uri.EscapeDataString(Uri.UnescapeDataString(fragment)));
+        if (sb.Length > MaxUrlLength) { reason = $"longer than {MaxUrlLength} characters once escaped"; return null; }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// Whether a sanitized address leads to an entry of the allow-list: the same scheme and the same host
+    /// and port, or a subdomain of a host listed as "*.host". Hosts compare in their ASCII form, so a
+    /// look-alike written with other letters never matches.
+    /// </summary>
+    public static bool IsAllowed(string sanitizedUrl, IEnumerable<string> allowList)
+    {
+        int sep = sanitizedUrl.IndexOf("://", StringComparison.Ordinal);
+        if (sep <= 0) return false;
+        string scheme = sanitizedUrl[..sep];
+        string rest = sanitizedUrl[(sep + 3)..];
+        int end = rest.IndexOfAny(new[] { '/', '?', '#' });
+        string authority = (end >= 0 ? rest[..end] : rest).ToLowerInvariant();
+        foreach (var entry in allowList)
+        {
+            int es = entry.IndexOf("://", StringComparison.Ordinal);
+            if (es <= 0 || !string.Equals(entry[..es], scheme, StringComparison.OrdinalIgnoreCase)) continue;
+            string host = entry[(es + 3)..].TrimEnd('/').ToLowerInvariant();
+            if (host.StartsWith("*.", StringComparison.Ordinal))
+            {
+                if (authority.EndsWith(host[1..], StringComparison.Ordinal) && authority.Length > host.Length - 1) return true;
+            }
+            else if (authority == host) return true;
+        }
+        return false;
     }
 
     static string Unescape(string s) => Uri.UnescapeDataString(s.Replace('+', ' '));

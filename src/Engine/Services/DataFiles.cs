@@ -50,12 +50,23 @@ public sealed class DataFiles
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(Resolve(path));
     public string ReadAllText(string path) => File.ReadAllText(Resolve(path));
 
+    /// <summary>The text of a data file, refused with an <see cref="IOException"/> when it is over <paramref name="maxBytes"/>.</summary>
+    public string ReadAllText(string path, long maxBytes)
+    {
+        using var fs = new FileStream(Resolve(path), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (fs.Length > maxBytes) throw new IOException($"'{path}' is {fs.Length} bytes, over the limit of {maxBytes}");
+        using var reader = new StreamReader(fs, System.Text.Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
     public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Resolve(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         string tmp = full + ".tmp-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId;
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A leftover of a killed run is removed (a link itself, never its target), then made anew.
+        File.Delete(tmp);
+        using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
             fs.Flush(true);

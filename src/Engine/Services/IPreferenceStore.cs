@@ -13,4 +13,6 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     void DeleteAll();
     void Save();
+    /// <summary>Runs the writes so that they are kept together or not at all (an exception undoes them).</summary>
+    void Atomically(Action writes);
 }

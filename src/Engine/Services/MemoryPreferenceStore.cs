@@ -14,4 +14,16 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => _v.Remove(key);
     public void DeleteAll() => _v.Clear();
     public void Save() { }
+
+    public void Atomically(Action writes)
+    {
+        var before = new Dictionary<string, object>(_v);
+        try { writes(); }
+        catch
+        {
+            _v.Clear();
+            foreach (var (k, v) in before) _v[k] = v;
+            throw;
+        }
+    }
 }

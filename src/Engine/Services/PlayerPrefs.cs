@@ -14,4 +14,6 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
+    /// <summary>Writes that are kept together or not at all, such as a grant and the flag that it was given.</summary>
+    public static void Atomically(Action writes) => S.Atomically(writes);
 }

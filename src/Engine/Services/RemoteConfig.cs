@@ -31,13 +31,13 @@ public sealed class RemoteConfig
         {
             try
             {
-                if (services.Files.Exists(CacheFileName) && TryParse(services.Files.ReadAllText(CacheFileName), out var cached))
+                if (services.Files.Exists(CacheFileName) && TryParse(services.Files.ReadAllText(CacheFileName, services.Settings.WebMaxBytes), out var cached))
                 {
                     _values = cached;
                     HasValues = true;
                 }
             }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
         }
         if (!string.IsNullOrWhiteSpace(services.Settings.RemoteConfigUrl)) services.Post(ForceUpdate);
     }
@@ -49,7 +49,7 @@ public sealed class RemoteConfig
         if (string.IsNullOrWhiteSpace(url) || _pending != null) return;
         if (!url.Contains("://", StringComparison.Ordinal))
         {
-            try { Apply(_services.Files.ReadAllText(url), url); }
+            try { Apply(_services.Files.ReadAllText(url, _services.Settings.WebMaxBytes), url); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Log.Warning($"Remote configuration: could not read '{url}': {e.Message}");
@@ -64,7 +64,13 @@ public sealed class RemoteConfig
             if (req.error != null) { Log.Warning($"Remote configuration: {req.error}"); return; }
             Apply(req.text, url);
         };
-        req.SendWebRequest();
+        try { req.SendWebRequest(); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or UriFormatException)
+        {
+            // A request that never started must not hold back every later update of the run.
+            _pending = null;
+            Log.Warning($"Remote configuration: could not ask '{url}': {e.Message}");
+        }
     }
 
     /// <summary>Takes a JSON object as the current values (used by the fetch; also by tests and tools).</summary>
@@ -72,7 +78,7 @@ public sealed class RemoteConfig
     {
         if (!TryParse(json, out var obj))
         {
-            Log.Warning($"Remote configuration from '{source}' is not a JSON object; the previous values stay.");
+            Log.Warning($"Remote configuration from '{source}' is not a readable JSON object; the previous values stay.");
             return false;
         }
         _values = obj;
@@ -91,9 +97,14 @@ public sealed class RemoteConfig
         obj = null!;
         try
         {
-            if (JsonNode.Parse(json) is JsonObject o) { obj = o; return true; }
+            if (JsonNode.Parse(json) is JsonObject o)
+            {
+                GameSettings.Materialize(o);
+                obj = o;
+                return true;
+            }
         }
-        catch (JsonException) { }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { }
         return false;
     }
 
@@ -135,5 +146,28 @@ public sealed class RemoteConfig
         if (GameSettings.TryNumber(v, out double n)) return n != 0;
         if (v.TryGetValue(out string? s) && bool.TryParse(s, out b)) return b;
         return defaultValue;
+    }
+
+    /// <summary>The value only when it is a JSON number with a whole value that fits 32 bits (text, fractions and other kinds are refused).</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        var v = Value(key);
+        if (v == null || v.GetValueKind() != JsonValueKind.Number || !GameSettings.TryNumber(v, out double d)) return false;
+        if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        value = (int)d;
+        return true;
+    }
+
+    /// <summary>The value only when it is a JSON true or false.</summary>
+    public bool TryGetBool(string key, out bool value)
+    {
+        value = false;
+        var v = Value(key);
+        if (v == null) return false;
+        var kind = v.GetValueKind();
+        if (kind != JsonValueKind.True && kind != JsonValueKind.False) return false;
+        value = kind == JsonValueKind.True;
+        return true;
     }
 }

@@ -15,6 +15,8 @@ public sealed class ServicesSystem : EngineSystem
     readonly List<Action> _dueTimers = new();
     readonly string? _tempRoot;
     DataFiles? _files;
+    SqlitePreferenceStore? _store;
+    const float NoticeSeconds = 8f;
     volatile bool _disposed;
 
     public readonly GameSettings Settings;
@@ -24,6 +26,7 @@ public sealed class ServicesSystem : EngineSystem
     public readonly DeviceInfo Device;
     public readonly AppServices App;
     public readonly ToastLayer Toasts;
+    public readonly DeviceClock WallClock = new();
 
     /// <summary>The persistent data folder (a private temporary folder for contexts without one).</summary>
     public string DataPath { get; }
@@ -54,6 +57,14 @@ public sealed class ServicesSystem : EngineSystem
         ctx.SetService(App);
         Toasts = new ToastLayer(this);
         ctx.SetService(Toasts);
+        if (Preferences is SqlitePreferenceStore store)
+        {
+            _store = store;
+            // What the player must know about the save is said on screen as well as in the log.
+            if (store.Notice != null) Toasts.Show(store.Notice, NoticeSeconds);
+            store.NoticeChanged += n => Post(() => Toasts.Show(n, NoticeSeconds));
+        }
+        ctx.SetService(WallClock);
         Remote = new RemoteConfig(this);
         ctx.SetService(Remote);
     }
@@ -61,10 +72,11 @@ public sealed class ServicesSystem : EngineSystem
     static IPreferenceStore OpenPreferences(string? dataDir)
     {
         if (dataDir == null) return new MemoryPreferenceStore();
+        // The store deals with its own file; only a folder that cannot even be made ends up here.
         try { return new SqlitePreferenceStore(dataDir); }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Warning($"The preference store could not be opened in '{dataDir}' ({e.Message}); settings will not be kept this run.");
+            Log.Warning($"The data folder '{dataDir}' cannot hold saves ({e.Message}); progress is not kept this run.");
             return new MemoryPreferenceStore();
         }
     }
@@ -111,6 +123,7 @@ public sealed class ServicesSystem : EngineSystem
             _dueTimers.Clear();
         }
 
+        _store?.RetryIfDue();
         float dt = Context.Clock.unscaledDeltaTime;
         Toasts.Update(dt);
     }

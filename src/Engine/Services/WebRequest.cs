@@ -65,8 +65,11 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         var ctx = EngineContext.Current;
         var services = ctx.Require<ServicesSystem>();
         var settings = ctx.Get<GameSettings>() ?? GameSettings.Current;
-        float seconds = timeout > 0 ? timeout : settings.WebTimeoutSeconds;
+        // The settings were range-checked at load; a value set on the request is checked here.
+        float seconds = timeout > 0 && float.IsFinite(timeout) ? timeout : settings.WebTimeoutSeconds;
+        if (!(seconds > 0) || !float.IsFinite(seconds)) seconds = 15f;
         long limit = maxBytes > 0 ? maxBytes : settings.WebMaxBytes;
+        if (limit <= 0) limit = 16L << 20;
 
         string? target = null;
         if (_saveTo != null)

@@ -4,17 +4,33 @@ namespace Brickhaven.Engine.UI;
 
 public enum CanvasScaleMode { ScaleWithScreenSize, ConstantPixelSize }
 
+/// <summary>How screen-size scaling treats a window of another shape than the reference.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>The whole reference area stays visible: the canvas grows along the longer side.</summary>
+    Expand,
+    /// <summary>Blend the width and height ratios by <see cref="Canvas.matchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+}
+
 /// <summary>
 /// The root of a UI tree, drawn over the world. Canvas units follow <see cref="referenceResolution"/>
-/// and are scaled to the window: with screen-size scaling the factor blends the width and height
-/// ratios in log space by <see cref="matchWidthOrHeight"/> (0 width, 1 height).
+/// and are scaled to the window: with screen-size scaling the reference area fits the window whole
+/// (<see cref="ScreenMatchMode.Expand"/>, so a screen laid out for 1280x720 is never cut at any window
+/// shape), or the factor blends the width and height ratios in log space by <see cref="matchWidthOrHeight"/>.
 /// Canvases draw by <see cref="sortingOrder"/> (higher on top), then in the order they were enabled.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     public int sortingOrder;
+    /// <summary>
+    /// Drawn after the immediate-mode pass and the on-screen controls instead of with the other canvases:
+    /// for what must cover everything, such as a full-screen fade.
+    /// </summary>
+    public bool drawOnTop;
     public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 referenceResolution = new(1280f, 720f);
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
     public float matchWidthOrHeight = 0.5f;
     /// <summary>Factor from canvas units to pixels with <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float constantScale = 1f;
@@ -28,9 +44,10 @@ public sealed class Canvas : Behaviour
     /// <summary>Whether this canvas is drawn on its own (no canvas above it).</summary>
     public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() == null;
 
-    public static float ComputeScale(float width, float height, Vector2 reference, float match)
+    public static float ComputeScale(float width, float height, Vector2 reference, float match, ScreenMatchMode mode = ScreenMatchMode.MatchWidthOrHeight)
     {
         if (width <= 0 || height <= 0) return 1f;
+        if (mode == ScreenMatchMode.Expand) return MathF.Min(width / reference.X, height / reference.Y);
         float lw = MathF.Log2(width / reference.X), lh = MathF.Log2(height / reference.Y);
         return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(match, 0f, 1f));
     }

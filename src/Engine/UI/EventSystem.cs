@@ -14,7 +14,7 @@ public sealed class EventSystem
     readonly UISystem _ui;
     readonly PointerEventData _ev = new();
     readonly List<SceneObject> _hover = new(), _hoverNew = new();
-    readonly List<Selectable> _candidates = new();
+    readonly List<Selectable> _candidates = new(), _shown = new();
     SceneObject? _selected;
     SceneObject? _hit;
     float _hitScale = 1f;
@@ -29,6 +29,11 @@ public sealed class EventSystem
     /// <summary>Pixels the pointer must travel before a press becomes a drag.</summary>
     public float dragThreshold = 10f;
     public bool sendNavigationEvents = true;
+    /// <summary>
+    /// While set, no UI element hears the pointer or the keys: something drawn over the whole window that
+    /// is not UI (a full-screen overlay of the game) holds them. A press begun before is dropped without a click.
+    /// </summary>
+    public bool inputHeld;
     /// <summary>Focus was last moved with keys or a pad (focused selectables show their focus look).</summary>
     public bool navigationActive { get; private set; }
 
@@ -57,7 +62,7 @@ public sealed class EventSystem
 
     internal void Reset()
     {
-        _hover.Clear(); _hoverNew.Clear();
+        _hover.Clear(); _hoverNew.Clear(); _shown.Clear();
         _selected = null; _hit = null;
         _downHandler = null; _clickHandler = null; _dragHandler = null;
         _pressing = _dragging = false;
@@ -67,8 +72,24 @@ public sealed class EventSystem
     {
         var input = _ui.Input;
         if (input == null) return;
+        if (inputHeld)
+        {
+            ReleaseHeld();
+            return;
+        }
         ProcessPointer(input);
         if (sendNavigationEvents) ProcessNavigation(input);
+        else _shown.Clear(); // the screens seen when navigation comes back are new ones
+    }
+
+    void ReleaseHeld()
+    {
+        if (_pressing && _downHandler is IPointerUpHandler up) Call(up, _ev, static (h, e) => h.OnPointerUp(e));
+        _pressing = _dragging = _eligibleClick = false;
+        _ev.dragging = false;
+        _downHandler = null; _clickHandler = null; _dragHandler = null;
+        _hit = null;
+        UpdateHover();
     }
 
     // ------------------------------------------------------------------ pointer
@@ -76,7 +97,7 @@ public sealed class EventSystem
     void ProcessPointer(InputSystem input)
     {
         var p = input.MousePosition;
-        bool active = input.CursorLock != CursorLockMode.Locked && p.X >= 0 && p.Y >= 0;
+        bool active = !input.PointerCaptured && p.X >= 0 && p.Y >= 0;
         _hit = active ? _ui.Raycast(p, out _hitScale) : null;
         if (input.MouseCapturedByControls && !_pressing) _hit = null;
 
@@ -196,10 +217,26 @@ public sealed class EventSystem
 
     void ProcessNavigation(InputSystem input)
     {
-        if (input.CursorLock == CursorLockMode.Locked) { _lastDir = MoveDirection.None; return; }
+        if (input.PointerCaptured) { _lastDir = MoveDirection.None; _shown.Clear(); return; }
+        // A key or pad press means the player is steering without the mouse: show where focus is.
+        bool wasActive = navigationActive;
+        if (input.AnyKeyboardOrPadDown) navigationActive = true;
+
         var sel = currentSelectedGameObject;
         var selS = sel?.GetComponent<Selectable>();
         if (selS != null && !selS.IsInteractable()) { sel = null; selS = null; }
+
+        // A screen that opens (its controls appear) takes focus on its first or default control, unless
+        // focus already sits on one of them: Enter or the pad's A works before any arrow is pressed.
+        if (CollectCandidates() > 0 && ShownChanged())
+        {
+            if (selS == null || !_candidates.Contains(selS))
+            {
+                selS = Default();
+                sel = selS?.gameObject;
+                SetSelectedGameObject(sel, false);
+            }
+        }
 
         float h = input.GetAxisRaw("Horizontal"), v = input.GetAxisRaw("Vertical");
         MoveDirection dir = MoveDirection.None;
@@ -211,10 +248,12 @@ public sealed class EventSystem
         else if (dir != _lastDir) { fire = true; _nextMove = now + 0.4; _lastDir = dir; }
         else if (now >= _nextMove) { fire = true; _nextMove = now + 0.12; }
 
-        if (fire && CollectCandidates() > 0)
+        if (fire && _candidates.Count > 0)
         {
             navigationActive = true;
-            if (selS == null || !_candidates.Contains(selS)) SetSelectedGameObject(First()?.gameObject, true);
+            if (selS == null || !_candidates.Contains(selS)) SetSelectedGameObject(Default()?.gameObject, true);
+            // The first press after mouse use shows the focus where it is instead of moving it unseen.
+            else if (!wasActive) { }
             else if (!(selS is IMoveHandler m && m.OnMove(dir)))
             {
                 var next = Next(selS, dir);
@@ -259,6 +298,24 @@ public sealed class EventSystem
             if (c == top) _candidates.Add(s);
         }
         return _candidates.Count;
+    }
+
+    /// <summary>Whether the candidates differ from the last frame's (a screen opened or closed).</summary>
+    bool ShownChanged()
+    {
+        bool same = _shown.Count == _candidates.Count;
+        for (int i = 0; same && i < _candidates.Count; i++) same = ReferenceEquals(_shown[i], _candidates[i]);
+        if (same) return false;
+        _shown.Clear();
+        for (int i = 0; i < _candidates.Count; i++) _shown.Add(_candidates[i]);
+        return true;
+    }
+
+    /// <summary>The candidate marked to take focus first, else the top-left one.</summary>
+    Selectable? Default()
+    {
+        foreach (var s in _candidates) if (s.focusFirst) return s;
+        return First();
     }
 
     Selectable? First()

@@ -92,13 +92,13 @@ public sealed class Image : Graphic
         float radius = cornerRadius * a.scale;
         if (shadowColor.a > 0f)
         {
-            var sc = shadowColor; sc.a *= a.alpha;
+            var sc = shadowColor; sc.a *= a.alpha * GetAlpha();
             var sr = new Rect(r.x + shadowOffset.X * a.scale, r.y - shadowOffset.Y * a.scale, r.width, r.height);
             Box(d, sr, radius, sc);
         }
         if (outlineWidth > 0f && outlineColor.a > 0f)
         {
-            var oc = outlineColor; oc.a *= a.alpha;
+            var oc = outlineColor; oc.a *= a.alpha * GetAlpha();
             float ow = outlineWidth * a.scale;
             Box(d, r, radius, oc);
             r = new Rect(r.x + ow, r.y + ow, MathF.Max(0, r.width - 2 * ow), MathF.Max(0, r.height - 2 * ow));

@@ -12,8 +12,11 @@ public abstract class Selectable : UIBehaviour, IPointerEnterHandler, IPointerEx
     public ColorBlock colors = ColorBlock.Default;
     /// <summary>Explicit neighbours for keyboard and pad focus (found by direction when null).</summary>
     public Selectable? selectOnUp, selectOnDown, selectOnLeft, selectOnRight;
-    /// <summary>Outline drawn around the element while it has keyboard focus.</summary>
-    public Color focusOutline = new(1f, 1f, 1f, 0.92f);
+    /// <summary>Ring drawn around the element while it has keyboard focus, and the dark halo under it.</summary>
+    public Color focusOutline = new(1f, 1f, 1f, 0.95f);
+    public Color focusHalo = new(0.02f, 0.03f, 0.06f, 0.75f);
+    /// <summary>Takes focus when its screen opens, instead of the first element (a dialogue's safe answer).</summary>
+    public bool focusFirst;
 
     internal bool _pointerInside, _pointerDown;
 

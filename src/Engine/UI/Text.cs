@@ -52,7 +52,7 @@ public sealed class Text : Graphic
         foreach (var line in _text.Split('\n'))
         {
             lines++;
-            w = MathF.Max(w, d.MeasureText(line, size).X);
+            w = MathF.Max(w, Measure(d, line, size).X);
         }
         if (float.IsFinite(wrapWidth) && w > wrapWidth)
         {
@@ -61,6 +61,9 @@ public sealed class Text : Graphic
         }
         return new Vector2(w, lines * size * lineSpacing);
     }
+
+    /// <summary>Measured in the face the text is drawn in: bold runs wider than regular.</summary>
+    Vector2 Measure(IDraw2D d, string s, float size) => d.MeasureText(s, size, fontStyle == FontStyle.Bold);
 
     void Build(IDraw2D d, float size, float width, bool doWrap)
     {
@@ -71,7 +74,7 @@ public sealed class Text : Graphic
         {
             int nl = s.IndexOf('\n', start);
             string para = nl < 0 ? s.Substring(start) : s.Substring(start, nl - start);
-            if (!doWrap || d.MeasureText(para, size).X <= width) Add(d, para, size);
+            if (!doWrap || Measure(d, para, size).X <= width) Add(d, para, size);
             else WrapParagraph(d, para, size, width);
             if (nl < 0) break;
             start = nl + 1;
@@ -81,7 +84,7 @@ public sealed class Text : Graphic
     void Add(IDraw2D d, string line, float size)
     {
         _lines.Add(line);
-        _widths.Add(d.MeasureText(line, size).X);
+        _widths.Add(Measure(d, line, size).X);
     }
 
     void WrapParagraph(IDraw2D d, string para, float size, float width)
@@ -91,7 +94,7 @@ public sealed class Text : Graphic
         foreach (var w in words)
         {
             string cand = cur.Length == 0 ? w : cur + " " + w;
-            if (cur.Length > 0 && d.MeasureText(cand, size).X > width)
+            if (cur.Length > 0 && Measure(d, cand, size).X > width)
             {
                 Add(d, cur, size);
                 cur = w;

@@ -18,6 +18,8 @@ public sealed class UISystem : EngineSystem
     public readonly EventSystem events;
     int _frame;
     int _order;
+    // Items from here on belong to canvases drawn on top of the overlays.
+    int _topStart;
 
     /// <summary>Graphics drawn in the last UI pass.</summary>
     public int DrawnElements { get; private set; }
@@ -47,10 +49,20 @@ public sealed class UISystem : EngineSystem
     public override void RenderUI()
     {
         Layout();
+        DrawnElements = DrawItems(0, _topStart);
+    }
+
+    public override void RenderOverlay()
+    {
+        if (_topStart < _items.Count) DrawnElements += DrawItems(_topStart, _items.Count);
+    }
+
+    int DrawItems(int from, int to)
+    {
         var d = Draw2D.Current;
         int drawn = 0;
         var sel = events.navigationActive ? events.currentSelectedGameObject : null;
-        for (int i = 0; i < _items.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var it = _items[i];
             switch (it.kind)
@@ -64,27 +76,39 @@ public sealed class UISystem : EngineSystem
                     // Rows scrolled out of their viewport cost nothing.
                     if (it.hasClip && !rt._screen.Overlaps(it.clip)) break;
                     var args = new DrawArgs { draw = d, rect = rt._screen, scale = it.scale, alpha = it.alpha, angle = rt._angle, pivot = rt.screenPivot };
-                    if (sel != null && ReferenceEquals(g.gameObject, sel)) DrawFocus(d, g, rt._screen, it.scale, it.alpha);
                     g.Draw(args);
+                    if (sel != null && ReferenceEquals(g.gameObject, sel)) DrawFocus(d, g, rt._screen, it.scale, it.alpha);
                     drawn++;
                     break;
                 }
             }
         }
-        DrawnElements = drawn;
+        return drawn;
     }
 
+    /// <summary>
+    /// A ring just outside the focused element, over a dark halo, so it reads on light and dark screens alike
+    /// and never covers the element's own label or colours.
+    /// </summary>
     static void DrawFocus(IDraw2D d, Graphic g, Rect r, float scale, float alpha)
     {
         var s = g.gameObject.GetComponent<Selectable>();
         if (s == null || s.focusOutline.a <= 0f) return;
-        float pad = 4f * scale;
-        var fr = new Rect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
-        float radius = (g is Image im ? im.cornerRadius : 0f) * scale + pad;
+        float ring = MathF.Max(2f, 3f * scale), halo = MathF.Max(1f, 2f * scale), gap = MathF.Max(1f, 2f * scale);
+        float radius = (g is Image im ? im.cornerRadius : 0f) * scale;
         var c = s.focusOutline; c.a *= alpha;
-        float m = MathF.Min(fr.width, fr.height);
-        if (radius > 0.5f && m > 0) d.RoundedRect(fr, Math.Clamp(2f * radius / m, 0f, 1f), c);
-        else d.Rect(fr, c);
+        var shadow = s.focusHalo; shadow.a *= alpha;
+        float outer = gap + ring + halo;
+        var hr = new Rect(r.x - outer, r.y - outer, r.width + 2 * outer, r.height + 2 * outer);
+        var fr = new Rect(r.x - gap - ring, r.y - gap - ring, r.width + 2 * (gap + ring), r.height + 2 * (gap + ring));
+        Outline(d, hr, radius + outer, ring + 2f * halo, shadow);
+        Outline(d, fr, radius + gap + ring, ring, c);
+    }
+
+    static void Outline(IDraw2D d, Rect r, float radius, float thickness, Color c)
+    {
+        if (radius > 0.5f) d.RoundedRectOutline(r, MathF.Max(1.01f, radius), thickness, c);
+        else d.RectOutline(r, thickness, c);
     }
 
     public override void SceneUnloaded() => events.Reset();
@@ -100,11 +124,13 @@ public sealed class UISystem : EngineSystem
         var d = Draw2D.Current;
         float W = d.ScreenWidth, H = d.ScreenHeight;
         SortCanvases();
+        _topStart = -1;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
-            float s = c.scaleMode == CanvasScaleMode.ConstantPixelSize ? MathF.Max(0.01f, c.constantScale) : Canvas.ComputeScale(W, H, c.referenceResolution, c.matchWidthOrHeight);
+            if (c.drawOnTop && _topStart < 0) _topStart = _items.Count;
+            float s = c.scaleMode == CanvasScaleMode.ConstantPixelSize ? MathF.Max(0.01f, c.constantScale) : Canvas.ComputeScale(W, H, c.referenceResolution, c.matchWidthOrHeight, c.screenMatchMode);
             c.scaleFactor = s;
             var rt = c.rectTransform;
             rt._local = new Rect(0, 0, W / s, H / s);
@@ -114,6 +140,7 @@ public sealed class UISystem : EngineSystem
             rt._angle = 0; rt._layoutFrame = _frame; rt._layoutAnchored = rt.anchoredPosition;
             Visit(rt, default, false, 1f, true, d, s, H);
         }
+        if (_topStart < 0) _topStart = _items.Count;
     }
 
     void SortCanvases()
@@ -123,13 +150,21 @@ public sealed class UISystem : EngineSystem
         {
             var x = l[i];
             int j = i - 1;
-            while (j >= 0 && (l[j].sortingOrder > x.sortingOrder || (l[j].sortingOrder == x.sortingOrder && l[j]._order > x._order)))
+            while (j >= 0 && Later(l[j], x))
             {
                 l[j + 1] = l[j];
                 j--;
             }
             l[j + 1] = x;
         }
+    }
+
+    // Canvases drawn on top come last, then by sorting order, then in the order they were enabled.
+    static bool Later(Canvas a, Canvas b)
+    {
+        if (a.drawOnTop != b.drawOnTop) return a.drawOnTop;
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        return a._order > b._order;
     }
 
     void Visit(RectTransform rt, Rect clip, bool hasClip, float alpha, bool blocks, IDraw2D d, float scale, float H)

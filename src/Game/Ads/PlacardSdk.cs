@@ -31,6 +31,7 @@ internal sealed class PlacardState
     readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     string _appId;
     string _signature;
+    bool _toldUnconfigured;
     internal Action<PlacardLocation>? didCache, didDisplay, didDismiss, didClose, didClick;
     internal Action<PlacardLocation, string>? didFail;
 
@@ -47,7 +48,7 @@ internal sealed class PlacardState
     {
         _appId = appId ?? "";
         _signature = signature ?? "";
-        Log.Info($"Placard: configured for '{_appId}' (signature {GameSettings.Mask(_signature)}).");
+        Log.Info($"Placard: configured (app id {GameSettings.Mask(_appId)}, signature {GameSettings.Mask(_signature)}).");
     }
 
     internal bool Has(PlacardLocation l) => l != null && _cached.Contains(l.Name);
@@ -57,6 +58,11 @@ internal sealed class PlacardState
         if (l == null || _cached.Contains(l.Name) || _loading.Contains(l.Name)) return;
         if (!Configured)
         {
+            if (!_toldUnconfigured)
+            {
+                _toldUnconfigured = true;
+                Log.Info("Placard: no app id or signature is set (ads.placard.* in the settings or the environment); its interstitials stay off.");
+            }
             _sim.Services.Post(() => didFail?.Invoke(l, "Network not configured"));
             return;
         }

@@ -430,10 +430,9 @@ public class AICharacterControl : Behaviour, IStealthVictim
     /// <summary>The vehicle's speed as it struck (the contact has already slowed it a little).</summary>
     static float HitSpeed(RigidBody rb) => MathF.Max(rb.velocity.Length(), rb.velocityAtStepStart.Length());
 
-    static void CountRoadKill() => RoadKills++;
+    static void CountRoadKill() => AchievementUpdater.Instance.Add(RoadKillAchievement, 1);
 
-    /// <summary>People run over by the hero's vehicle since the process started.</summary>
-    public static int RoadKills { get; private set; }
+    public const string RoadKillAchievement = "KILL 100 PEOPLE";
 
     // ---- alarms and calming ----
 

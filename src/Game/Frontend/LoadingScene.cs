@@ -12,6 +12,6 @@ public class LoadingScene : Behaviour
 
     public void LoadScene()
     {
-        operation = SceneManager.LoadSceneAsync(GlobalConstant.Mode == 3 ? "FreeCashMode" : "Gameplay Openworld");
+        operation = SceneManager.LoadSceneAsync(GlobalConstant.GameMode == GameMode.Shooting ? "FreeCashMode" : "Gameplay Openworld");
     }
 }

@@ -42,6 +42,12 @@ public class MainMenu : Behaviour
     {
         Time.timeScale = 1f;
         ShowBalance(Data.Instance.GetCoins());
+        RefreshCashMode();
+    }
+
+    /// <summary>Locks or unlocks the free-cash button by the stored "CashMode" (the daily rewards unlock it).</summary>
+    public void RefreshCashMode()
+    {
         bool cashOn = PlayerPrefs.GetString(CashModeKey, "Off") == "On";
         lockFreeCashMode?.SetActive(!cashOn);
         if (freeCashBtn != null) freeCashBtn.interactable = cashOn;
@@ -64,7 +70,9 @@ public class MainMenu : Behaviour
         Sound?.MainMenuSound();
         DisplaySleep.sleepTimeout = SleepTimeout.NeverSleep;
 
-        BtnClick("MidQuality");
+        // Medium is stored and applied on the first start only; a stored choice is applied above and kept
+        // (storing medium at every start would throw the player's choice away at each launch).
+        if (!Data.Instance.HasQuailty()) BtnClick("MidQuality");
 
         PrivacyPolicy?.SetActive(PlayerPrefs.GetString(PrivacyKey, "No") == "No");
         Application.targetFrameRate = 60;
@@ -89,7 +97,9 @@ public class MainMenu : Behaviour
         // money would write the old balance back over it.
         if (stored != tempMoney) GlobalConstant.money = tempMoney = stored;
         ShowBalance(stored);
-        if (soundBar != null) AudioListener.volume = soundBar.value;
+        // The bar is the player's volume, the same one play uses; the listener volume stays the pause's
+        // mute, so the two never multiply (0.5 on the bar is 0.5 here and in play).
+        if (soundBar != null && EngineContext.Current.Get<AudioSystem>() is { } audio) audio.UserVolume = Math.Clamp(soundBar.value, 0f, 1f);
     }
 
     void ShowBalance(int coins)
@@ -185,16 +195,16 @@ public class MainMenu : Behaviour
                 settingPannel?.SetActive(false); mainMenu?.SetActive(false); achivement?.SetActive(true);
                 BtnClickSound();
                 break;
-            case 13: SetScreen(chase: true); GlobalConstant.Mode = 1; ModeClick(); break;
-            case 14: SetScreen(megaRamp: true); GlobalConstant.Mode = 2; ModeClick(); break;
-            case 15: SetScreen(shooting: true); GlobalConstant.Mode = 3; ModeClick(); break;
-            case 16: SetScreen(racing: true); GlobalConstant.Mode = 4; ModeClick(); break;
-            case 17: SetScreen(stunt: true); GlobalConstant.Mode = 7; ModeClick(); break;
-            case 18: GlobalConstant.Mode = 5; ModeClick(); break;
-            case 19: GlobalConstant.Mode = 6; SceneManager.LoadScene(2); ModeClick(); break;
-            case 20: GlobalConstant.Mode = 1; SceneManager.LoadScene(2); ModeClick(); break;
-            case 21: GlobalConstant.Mode = 3; SceneManager.LoadScene(2); ModeClick(); break;
-            case 22: GlobalConstant.Mode = 4; SceneManager.LoadScene(2); ModeClick(); break;
+            case 13: SetScreen(chase: true); GlobalConstant.Mode = (int)GameMode.Chase; ModeClick(); break;
+            case 14: SetScreen(megaRamp: true); GlobalConstant.Mode = (int)GameMode.Drive; ModeClick(); break;
+            case 15: SetScreen(shooting: true); GlobalConstant.Mode = (int)GameMode.Shooting; ModeClick(); break;
+            case 16: SetScreen(racing: true); GlobalConstant.Mode = (int)GameMode.Race; ModeClick(); break;
+            case 17: SetScreen(stunt: true); GlobalConstant.Mode = (int)GameMode.Stunt; ModeClick(); break;
+            case 18: GlobalConstant.Mode = (int)GameMode.Fight; ModeClick(); break;
+            case 19: GlobalConstant.Mode = (int)GameMode.OpenWorld; SceneManager.LoadScene(2); ModeClick(); break;
+            case 20: GlobalConstant.Mode = (int)GameMode.Chase; SceneManager.LoadScene(2); ModeClick(); break;
+            case 21: GlobalConstant.Mode = (int)GameMode.Shooting; SceneManager.LoadScene(2); ModeClick(); break;
+            case 22: GlobalConstant.Mode = (int)GameMode.Race; SceneManager.LoadScene(2); ModeClick(); break;
             case 23: // BtnHome
                 storePannel?.SetActive(false);
                 SetScreen(modeSelection: true);
@@ -241,27 +251,27 @@ public class MainMenu : Behaviour
 
     public void RaceingMode()
     {
-        GlobalConstant.Mode = 4;
+        GlobalConstant.Mode = (int)GameMode.Race;
         SceneManager.LoadScene("LoadingScene");
     }
 
     public void OpenWorldMode()
     {
-        GlobalConstant.Mode = 6;
+        GlobalConstant.Mode = (int)GameMode.OpenWorld;
         SceneManager.LoadScene("LoadingScene");
     }
 
     public void StuntMode(int level)
     {
         GlobalConstant.currentLevel = level;
-        GlobalConstant.Mode = 7;
+        GlobalConstant.Mode = (int)GameMode.Stunt;
         SceneManager.LoadScene("LoadingScene");
     }
 
     /// <summary>The story: the open world entered through its intro, which then opens "GamePlay".</summary>
     public void StoryMode()
     {
-        GlobalConstant.Mode = 6;
+        GlobalConstant.Mode = (int)GameMode.OpenWorld;
         ModeClick();
         SceneManager.LoadScene(StoryIntroScene);
     }

@@ -5,6 +5,10 @@ public class SceneSwitch_TW : Behaviour
 {
     /// <summary>Seconds before the switch.</summary>
     public float time = 2f;
+    /// <summary>
+    /// Scene data the switch does not read: the start scene always goes on to the menu at build index 1
+    /// (what the flow from the splash relies on). Kept because scene data binds to the field.
+    /// </summary>
     public string scene = "";
 
     protected override void Start() => Invoke(nameof(Switch), time);

@@ -127,7 +127,7 @@ public class GameController : Behaviour
 
     protected override void OnEnable()
     {
-        bool openWorld = GlobalConstant.Mode == 6;
+        bool openWorld = GlobalConstant.GameMode == GameMode.OpenWorld;
         if (GamePoints != null) GamePoints.SetActive(openWorld);
         if (guidBtn != null) guidBtn.SetActive(openWorld);
     }
@@ -140,33 +140,35 @@ public class GameController : Behaviour
     protected override void Start()
     {
         if (openWorldHandler.enviorment != null) openWorldHandler.enviorment.SetActive(true);
-        int mode = GlobalConstant.Mode;
-        if (mode < 1 || mode > 7) return;
-        switch (mode)
+        switch (GlobalConstant.GameMode)
         {
-            case 1:
-            case 3:
-            case 4:
-            case 6:
+            case GameMode.Chase:
+            case GameMode.Shooting:
+            case GameMode.Race:
+            case GameMode.OpenWorld:
                 OpenWorldSetUp();
                 break;
-            case 2:
+            case GameMode.Drive:
                 MegaRampSetUp();
                 break;
-            case 7:
+            case GameMode.Stunt:
                 StuntSetUp();
                 break;
-            // Mode 5 (fight) needs nothing beyond the environment.
+            // The fight mode needs nothing beyond the environment; no mode (or an unknown one) sets nothing up.
         }
     }
+
+    public const int WelcomeGift = 500;
 
     void OpenWorldSetUp()
     {
         var data = Data.Instance;
+        // The flag and the coins reach the disk together: a crash between two writes must not lose the gift.
         if (!data.GetMoneyReceivedOneTime())
         {
-            data.SetMoneyReceivedOneTime(true);
-            data.SetCoins(data.GetCoins() + 500);
+            PlayerPrefs.Atomically(() => { data.SetMoneyReceivedOneTime(true); data.AddCoins(WelcomeGift); });
+            // Coins that appear with no word look like a fault: say where they come from.
+            if (EngineContext.Current.Get<ToastLayer>() is { } toasts) toasts.Show($"Welcome to the city: +{WelcomeGift} coins to start with", 4f);
         }
         CompleteScene = openWorldHandler.enviorment;
         GlobalConstant.isTagChanged = false;
@@ -174,14 +176,17 @@ public class GameController : Behaviour
         if (openWorldHandler.firstPoint != null) openWorldHandler.firstPoint.SetActive(true);
         if (openWorldHandler.AIControl != null) openWorldHandler.AIControl.SetActive(true);
 
-        playerObj = At(player, data.GetSelectedCharacter());
-        playerObj.SetActive(true);
-        MainPlayer = playerObj.transform;
-        if (openWorldHandler.playerPos != null)
-            MainPlayer.SetPositionAndRotation(openWorldHandler.playerPos.position, openWorldHandler.playerPos.rotation);
+        playerObj = At(player, data.GetSelectedCharacter(), "heroes");
+        if (playerObj != null)
+        {
+            playerObj.SetActive(true);
+            MainPlayer = playerObj.transform;
+            if (openWorldHandler.playerPos != null)
+                MainPlayer.SetPositionAndRotation(openWorldHandler.playerPos.position, openWorldHandler.playerPos.rotation);
 
-        arrowManager = MainPlayer.GetComponent<ArrowManager>() ?? playerObj.GetComponentInChildren<ArrowManager>();
-        if (arrowManager != null && openWorldHandler.firstPoint != null) arrowManager.target = openWorldHandler.firstPoint.transform;
+            arrowManager = MainPlayer.GetComponent<ArrowManager>() ?? playerObj.GetComponentInChildren<ArrowManager>();
+            if (arrowManager != null && openWorldHandler.firstPoint != null) arrowManager.target = openWorldHandler.firstPoint.transform;
+        }
 
         if (camera != null) camera.SetActive(true);
         SoundManger.Instance?.GamePlay();
@@ -190,17 +195,17 @@ public class GameController : Behaviour
     void MegaRampSetUp()
     {
         var ramps = megaRampHandler.Ramps;
-        var rampTemplate = ramps[Rng.Range(0, ramps.Count - 1)];
+        var rampTemplate = At(ramps, Rng.Range(0, ramps.Count - 1), "mega ramps");
         var envPos = megaRampHandler.envPos;
-        CompleteScene = envPos != null ? rampTemplate.Instantiate(envPos.position, envPos.rotation) : rampTemplate.Instantiate();
+        if (rampTemplate != null) CompleteScene = envPos != null ? rampTemplate.Instantiate(envPos.position, envPos.rotation) : rampTemplate.Instantiate();
         GlobalConstant.isTagChanged = false;
         if (Canvas != null) Canvas.SetActive(true);
 
         Template? vehicle = GlobalConstant.vehicleType switch
         {
-            1 => megaRampHandler.monsterTruck[Rng.Range(0, megaRampHandler.monsterTruck.Count - 1)],
-            2 => megaRampHandler.funnyVehicle[Rng.Range(0, megaRampHandler.funnyVehicle.Count - 1)],
-            3 => At(playerCar, Data.Instance.GetSelectedVehicle()),
+            1 => At(megaRampHandler.monsterTruck, Rng.Range(0, megaRampHandler.monsterTruck.Count - 1), "monster trucks"),
+            2 => At(megaRampHandler.funnyVehicle, Rng.Range(0, megaRampHandler.funnyVehicle.Count - 1), "funny vehicles"),
+            3 => At(playerCar, Data.Instance.GetSelectedVehicle(), "player cars"),
             _ => null,
         };
         if (vehicle != null)
@@ -218,19 +223,29 @@ public class GameController : Behaviour
         GlobalConstant.isTagChanged = false;
         if (Canvas != null) Canvas.SetActive(true);
         int level = GlobalConstant.currentLevel;
-        var start = At(stuntModeHandler.playerPos, level).transform;
-        playerObj = At(playerCar, Data.Instance.GetSelectedVehicle()).Instantiate(start.position, start.localRotation);
+        var start = At(stuntModeHandler.playerPos, level, "stunt starts");
+        var car = At(playerCar, Data.Instance.GetSelectedVehicle(), "player cars");
+        if (start != null && car != null) playerObj = car.Instantiate(start.transform.position, start.transform.localRotation);
         AttachCamera();
-        At(stuntModeHandler.levelStunts, level).SetActive(true);
+        At(stuntModeHandler.levelStunts, level, "stunt levels")?.SetActive(true);
         if (stuntModeHandler.enviorment != null) stuntModeHandler.enviorment.SetActive(true);
         SoundManger.Instance?.RaceModeSoundplay();
     }
 
     /// <summary>
     /// A stored selection or level beyond the scene's lists (an old save, a level past the last) falls
-    /// back to the nearest entry instead of failing the whole set-up.
+    /// back to the nearest entry instead of failing the whole set-up. A list the scene left empty (a mode
+    /// started in a scene not made for it) gives nothing: the set-up logs it and goes on without.
     /// </summary>
-    static T At<T>(List<T> list, int index) => list[Math.Clamp(index, 0, list.Count - 1)];
+    static T? At<T>(List<T> list, int index, string what) where T : class
+    {
+        if (list.Count == 0)
+        {
+            Log.Warning($"GameController: this scene has no {what} for mode {GlobalConstant.Mode}; nothing placed from them");
+            return null;
+        }
+        return list[Math.Clamp(index, 0, list.Count - 1)];
+    }
 
     /// <summary>Points the scene's vehicle follow camera at the spawned vehicle with its own framing.</summary>
     void AttachCamera()

@@ -156,7 +156,7 @@ public class GameUI : Behaviour
         _cameras.TakePlayerFromCamera();
         updateCharacter ??= FindObjectOfType<CharaterUpgradeController>();
         _controls.Start();
-        if (GlobalConstant.Mode != 3) GlobalConstant.isShootControlOn = false;
+        if (GlobalConstant.GameMode != GameMode.Shooting) GlobalConstant.isShootControlOn = false;
         InvokeRepeating(nameof(StaminaRecover), StaminaRecoverInterval, StaminaRecoverInterval);
     }
 

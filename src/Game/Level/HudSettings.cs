@@ -17,6 +17,8 @@ public sealed class HudSettings : Behaviour
     public const string MiniMapKey = "hudMiniMap";
 
     public SceneObject? menuCard, settingsCard;
+    /// <summary>The pause menu's button that opens the settings; focus goes back to it when they close.</summary>
+    public Selectable? openButton;
     public TouchControls? controls;
     public SceneObject? miniMap;
     public Toggle? touchToggle, miniMapToggle;
@@ -24,8 +26,17 @@ public sealed class HudSettings : Behaviour
     public readonly List<SceneObject> modals = new();
     bool _touch;
 
+    /// <summary>Whether the settings card is showing in place of the pause menu.</summary>
+    public bool SettingsOpen => settingsCard != null && settingsCard.activeInHierarchy;
+
     protected override void Update()
     {
+        // The pause panel always opens on its menu, whatever was showing when it last closed.
+        if (settingsCard != null && settingsCard.activeSelf && !(settingsCard.transform.parent?.gameObject.activeInHierarchy ?? true))
+        {
+            settingsCard.SetActive(false);
+            menuCard?.SetActive(true);
+        }
         if (controls == null) return;
         bool show = _touch;
         for (int i = 0; show && i < modals.Count; i++) if (modals[i] != null && modals[i].activeInHierarchy) show = false;
@@ -55,6 +66,7 @@ public sealed class HudSettings : Behaviour
     {
         settingsCard?.SetActive(false);
         menuCard?.SetActive(true);
+        if (openButton != null && EventSystem.current is { } es) es.SetSelectedGameObject(openButton.gameObject, es.navigationActive);
         SoundManger.Instance?.BtnClickSound();
     }
 

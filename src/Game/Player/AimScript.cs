@@ -24,6 +24,8 @@ public class AimScript : Behaviour
     public float mouseX, mouseY;
     /// <summary>Only with a gun drawn (the open world's fists use the same button to kick).</summary>
     public bool needsGunInHand;
+    /// <summary>Sway only while the sights are up (over a follow camera that sways with the look input itself).</summary>
+    public bool swayOnlyWhileAiming;
 
     /// <summary>The sights' offset and sway, in the camera's frame (its "local" pose).</summary>
     public Vector3 localPosition;
@@ -71,7 +73,9 @@ public class AimScript : Behaviour
         }
         mouseX = Input.GetAxis("Mouse X");
         mouseY = Input.GetAxis("Mouse Y");
-        var target = Quat.Euler(-mouseY, mouseX, 0f);
+        // Over the follow camera, which sways with the look input of its own, the sights sway only while
+        // they are up; otherwise they settle back to straight.
+        var target = IsAiming || !swayOnlyWhileAiming ? Quat.Euler(-mouseY, mouseX, 0f) : Quaternion.Identity;
         localRotation = Quat.Slerp(localRotation, target, aimSpeed * dt);
     }
 

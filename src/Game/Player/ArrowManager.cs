@@ -2,7 +2,7 @@ using Brickhaven.Game.State;
 
 namespace Brickhaven.Game.Player;
 
-/// <summary>Keeps the mission arrow above the hero pointed at the current target.</summary>
+/// <summary>Keeps the mission arrow above the hero pointed at the current target; the arrow shows only while there is one.</summary>
 public class ArrowManager : Behaviour
 {
     public Transform? target;
@@ -15,10 +15,14 @@ public class ArrowManager : Behaviour
 
     protected override void Update()
     {
-        if (GlobalConstant.Mode == 3) { enabled = false; return; }
-        if (target == null || arrow == null) return;
+        if (GlobalConstant.GameMode == GameMode.Shooting) { enabled = false; arrow?.SetActive(false); return; }
+        if (arrow == null) return;
+        // An arrow pointing at nothing is just a block in the air.
+        bool show = target != null && target.gameObject.activeInHierarchy;
+        if (arrow.activeSelf != show) arrow.SetActive(show);
+        if (!show) return;
         var at = arrow.transform;
-        targetDir = target.position - at.position;
+        targetDir = target!.position - at.position;
         if (targetDir.LengthSquared() < 1e-8f) return;
         step = speed * Time.deltaTime;
         newDir = RotateTowards(at.forward, targetDir, step);

@@ -46,6 +46,7 @@ public class HealthController : Behaviour
         if (GlobalConstant.playerHealth <= 0f && !isDead)
         {
             GlobalConstant.isGameOver = true;
+            AchievementUpdater.Instance.Add("DIE 10 TIME", 1f);
             animator?.SetBool(s_isDead, true);
             if (controler != null) controler.enabled = false;
             isDead = true;

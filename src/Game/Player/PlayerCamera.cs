@@ -48,6 +48,9 @@ public class PlayerCamera : Behaviour
     public LayerMask aimMask = Physics.DefaultRaycastLayers;
 
     static readonly int s_die = Animator.StringToHash("die");
+    /// <summary>While there is no hero to follow, how often (real seconds) the camera looks for one.</summary>
+    const float TargetSearchInterval = 0.25f;
+    float _nextTargetSearch;
 
     protected override void Start()
     {
@@ -76,8 +79,13 @@ public class PlayerCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        // The hero may be switched on by the mode set-up after this camera started.
-        if (target == null) target = SceneObject.FindWithTag("Player")?.transform;
+        // The hero may be switched on by the mode set-up after this camera started (or never, in a
+        // scene without one): the found target is kept, and the search runs a few times a second.
+        if (target == null && Time.unscaledTime >= _nextTargetSearch)
+        {
+            _nextTargetSearch = Time.unscaledTime + TargetSearchInterval;
+            target = SceneObject.FindWithTag("Player")?.transform;
+        }
         if (GlobalConstant.isGameOver || GlobalConstant.isPause || target == null) return;
         if (GlobalConstant.shootPos) CameraShootingPos();
         else CameraNormalPos();

@@ -82,6 +82,10 @@ public class StealthControler : Behaviour
         foreach (var brain in v.GetComponents<IStealthVictim>()) brain.enabled = false;
         if (v.GetComponent<RigidBody>() is { } body) body.useGravity = false;
         if (v.GetComponent<CapsuleCollider>() is { } capsule) capsule.enabled = false;
+        // He squares up behind the victim (looking the way the victim looks), so the victim is not
+        // swung round when the anchor takes him.
+        var yaw = Quat.ToEuler(v.transform.rotation).Y;
+        transform.rotation = Quat.Euler(0f, yaw, 0f);
         _victimParent = v.transform.parent;
         v.transform.SetParent(transform);
         isStealthStarted = true;

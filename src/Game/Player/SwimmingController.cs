@@ -1,3 +1,4 @@
+using Brickhaven.Game.Level;
 using Brickhaven.Game.State;
 
 namespace Brickhaven.Game.Player;
@@ -73,6 +74,7 @@ public class SwimmingController : Behaviour
     public void DecreaseHp()
     {
         GlobalConstant.playerHealth -= 1f;
+        if (GlobalConstant.playerHealth == 1f) AchievementUpdater.Instance.Add("DIE BY DROWNING", 1f);
     }
 
     /// <summary>Ends the level (bound by name; nothing in code calls it).</summary>

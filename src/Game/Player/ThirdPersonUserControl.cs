@@ -52,7 +52,7 @@ public class ThirdPersonUserControl : Behaviour
     {
         GlobalConstant.isReloadingTime = false;
         touchControl = EngineObject.FindObjectOfType<TouchControls>();
-        GlobalConstant.isShootControlOn = GlobalConstant.Mode == 3;
+        GlobalConstant.isShootControlOn = GlobalConstant.GameMode == GameMode.Shooting;
         GlobalConstant.shootPos = false;
         animator = GetComponent<Animator>();
         var main = Camera.main;
@@ -62,7 +62,7 @@ public class ThirdPersonUserControl : Behaviour
             TPSCamera = main;
         }
         m_Character = GetComponent<ThirdPersonCharacter>();
-        if (GlobalConstant.Mode == 3) ShootControl();
+        if (GlobalConstant.GameMode == GameMode.Shooting) ShootControl();
     }
 
     /// <summary>The shooting-mode set-up: guns drawn from the start.</summary>
@@ -77,11 +77,8 @@ public class ThirdPersonUserControl : Behaviour
         else animator?.SetBool(s_isSMGun, false);
     }
 
-    static int FirstBoughtGun()
-    {
-        var owned = Data.Instance.GetPurchaseGunsList();
-        return owned.Length > 0 ? owned[0] : 0;
-    }
+    /// <summary>The gun drawn first: the one equipped in the showroom if owned, else the first bought.</summary>
+    static int FirstBoughtGun() => Brickhaven.Game.Stores.GunChoice.First(Data.Instance.GetPurchaseGunsList());
 
     protected override void Update()
     {
@@ -161,7 +158,7 @@ public class ThirdPersonUserControl : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (GlobalConstant.Mode == 3) FaceTheAim();
+        if (GlobalConstant.GameMode == GameMode.Shooting) FaceTheAim();
         var mode = GameControl.manager != null ? GameControl.manager.controlMode : ControlMode.simple;
         if (mode == ControlMode.simple)
         {

@@ -86,7 +86,7 @@ public class WeaponLauncher : Behaviour
             return;
         }
         // The first-shot delay counts down here, while the gun is asked to fire; the shooting mode has none.
-        if (GlobalConstant.Mode == 3) GlobalConstant.firtFireTime = -1f;
+        if (GlobalConstant.GameMode == GameMode.Shooting) GlobalConstant.firtFireTime = -1f;
         else GlobalConstant.firtFireTime -= Time.deltaTime;
         if (InfinityAmmo) Ammo = 1;
         else if (Ammo < 1) return;

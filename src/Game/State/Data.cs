@@ -14,15 +14,20 @@ public sealed class Data
 
     internal static void ResetInstance() => s_instance = null;
 
-    // Coins, one-time gift, player, quality, last gun bought.
-    public int GetCoins() => PlayerPrefs.GetInt("coins", 0);
-    public void SetCoins(int value) => PlayerPrefs.SetInt("coins", value);
+    // Coins, one-time gift, player, quality, last gun bought. Balances and counts are never negative
+    // (see Saturating); the stored form stays the plain integer.
+    public int GetCoins() => Saturating.Count(PlayerPrefs.GetInt("coins", 0));
+    public void SetCoins(int value) => PlayerPrefs.SetInt("coins", Saturating.Count(value));
+    /// <summary>Adds to the stored balance, stopping at the largest balance instead of wrapping.</summary>
+    public void AddCoins(int amount) => SetCoins(Saturating.Add(GetCoins(), amount));
     public bool GetMoneyReceivedOneTime() => PreferenceCodec.GetBool("OneTimeMoney", false);
     public void SetMoneyReceivedOneTime(bool value) => PreferenceCodec.SetBool("OneTimeMoney", value);
     public int GetPlayer() => PlayerPrefs.GetInt("Player", 0);
     public void SetPlayer(int value) => PlayerPrefs.SetInt("Player", value);
     public int GetQuailty() => PlayerPrefs.GetInt("qualitySetting", 0);
     public void SetQuailty(int value) => PlayerPrefs.SetInt("qualitySetting", value);
+    /// <summary>A quality was chosen and stored at some point (the menu picks medium only before that).</summary>
+    public bool HasQuailty() => PlayerPrefs.HasKey("qualitySetting");
     public int GetGuns() => PlayerPrefs.GetInt("Guns", -1);
     public void SetGuns(int value) => PlayerPrefs.SetInt("Guns", value);
 
@@ -34,18 +39,18 @@ public sealed class Data
     public void SetPurchasedCarList(int[] list) => PreferenceCodec.SetIntArray("PurchasedCar", list);
     public void SetPurchasedCarList(List<int> list) => SetPurchasedCarList(list.ToArray());
 
-    public int getAmmo() => PlayerPrefs.GetInt("Ammo", 0);
-    public void SetAmmo(int value) => PlayerPrefs.SetInt("Ammo", value);
+    public int getAmmo() => Saturating.Count(PlayerPrefs.GetInt("Ammo", 0));
+    public void SetAmmo(int value) => PlayerPrefs.SetInt("Ammo", Saturating.Count(value));
 
     // Videos watched towards the four rewards of the video store.
-    public int GetWatchVideo1() => PlayerPrefs.GetInt("GetWatchVideo1", 0);
-    public void SetWatchVideo1(int value) => PlayerPrefs.SetInt("GetWatchVideo1", value);
-    public int GetWatchVideo2() => PlayerPrefs.GetInt("GetWatchVideo2", 0);
-    public void SetWatchVideo2(int value) => PlayerPrefs.SetInt("GetWatchVideo2", value);
-    public int GetWatchVideo3() => PlayerPrefs.GetInt("GetWatchVideo3", 0);
-    public void SetWatchVideo3(int value) => PlayerPrefs.SetInt("GetWatchVideo3", value);
-    public int GetWatchVideo4() => PlayerPrefs.GetInt("GetWatchVideo4", 0);
-    public void SetWatchVideo4(int value) => PlayerPrefs.SetInt("GetWatchVideo4", value);
+    public int GetWatchVideo1() => Saturating.Count(PlayerPrefs.GetInt("GetWatchVideo1", 0));
+    public void SetWatchVideo1(int value) => PlayerPrefs.SetInt("GetWatchVideo1", Saturating.Count(value));
+    public int GetWatchVideo2() => Saturating.Count(PlayerPrefs.GetInt("GetWatchVideo2", 0));
+    public void SetWatchVideo2(int value) => PlayerPrefs.SetInt("GetWatchVideo2", Saturating.Count(value));
+    public int GetWatchVideo3() => Saturating.Count(PlayerPrefs.GetInt("GetWatchVideo3", 0));
+    public void SetWatchVideo3(int value) => PlayerPrefs.SetInt("GetWatchVideo3", Saturating.Count(value));
+    public int GetWatchVideo4() => Saturating.Count(PlayerPrefs.GetInt("GetWatchVideo4", 0));
+    public void SetWatchVideo4(int value) => PlayerPrefs.SetInt("GetWatchVideo4", Saturating.Count(value));
 
     // First run and tutorial flags (stored as ints, 1 = done).
     public int GetFirestTimeRun() => PlayerPrefs.GetInt("isFirstTimeRun", 0);
@@ -71,22 +76,24 @@ public sealed class Data
 
     // Videos watched towards unlocking item i: the key is the prefix followed by the decimal index.
     static string Key(string prefix, int index) => prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    public int GetTotalWatchVideoSkin(int index) => PlayerPrefs.GetInt(Key("TotalWatchVideoSkin", index), 0);
-    public void SetTotalWatchVideoSkin(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoSkin", index), number);
-    public int GetTotalWatchVideoGuns(int index) => PlayerPrefs.GetInt(Key("TotalWatchVideoGun", index), 0);
-    public void SetTotalWatchVideoGuns(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoGun", index), number);
-    public int GetTotalWatchVideoCharacter(int index) => PlayerPrefs.GetInt(Key("TotalWatchVideoCharacter", index), 0);
-    public void SetTotalWatchVideoCharacter(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoCharacter", index), number);
-    public int GetTotalWatchVideoMask(int index) => PlayerPrefs.GetInt(Key("TotalWatchVideoMask", index), 0);
-    public void SetTotalWatchVideoMask(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoMask", index), number);
-    public int GetTotalWatchVideoVehicle(int index) => PlayerPrefs.GetInt(Key("TotalWatchVideoVehicle", index), 0);
-    public void SetTotalWatchVideoVehicle(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoVehicle", index), number);
-    public int GetTotalWatchVideoHair(int index) => PlayerPrefs.GetInt(Key("TotalWatchVideoHair", index), 0);
-    public void SetTotalWatchVideoHair(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoHair", index), number);
+    public int GetTotalWatchVideoSkin(int index) => Saturating.Count(PlayerPrefs.GetInt(Key("TotalWatchVideoSkin", index), 0));
+    public void SetTotalWatchVideoSkin(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoSkin", index), Saturating.Count(number));
+    public int GetTotalWatchVideoGuns(int index) => Saturating.Count(PlayerPrefs.GetInt(Key("TotalWatchVideoGun", index), 0));
+    public void SetTotalWatchVideoGuns(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoGun", index), Saturating.Count(number));
+    public int GetTotalWatchVideoCharacter(int index) => Saturating.Count(PlayerPrefs.GetInt(Key("TotalWatchVideoCharacter", index), 0));
+    public void SetTotalWatchVideoCharacter(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoCharacter", index), Saturating.Count(number));
+    public int GetTotalWatchVideoMask(int index) => Saturating.Count(PlayerPrefs.GetInt(Key("TotalWatchVideoMask", index), 0));
+    public void SetTotalWatchVideoMask(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoMask", index), Saturating.Count(number));
+    public int GetTotalWatchVideoVehicle(int index) => Saturating.Count(PlayerPrefs.GetInt(Key("TotalWatchVideoVehicle", index), 0));
+    public void SetTotalWatchVideoVehicle(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoVehicle", index), Saturating.Count(number));
+    public int GetTotalWatchVideoHair(int index) => Saturating.Count(PlayerPrefs.GetInt(Key("TotalWatchVideoHair", index), 0));
+    public void SetTotalWatchVideoHair(int index, int number) => PlayerPrefs.SetInt(Key("TotalWatchVideoHair", index), Saturating.Count(number));
 
     // Equipped items (−1 for none where an item is optional).
     public int GetSelectedGun() => PlayerPrefs.GetInt("selectedGun", 0);
     public void SetSelectedGun(int value) => PlayerPrefs.SetInt("selectedGun", value);
+    /// <summary>Whether a gun was ever equipped (the getter cannot tell a stored 0 from none).</summary>
+    public bool HasSelectedGun() => PlayerPrefs.HasKey("selectedGun");
     public int GetSelectedSkin() => PlayerPrefs.GetInt("selectedSkine", 0);
     public void SetSelectedSkin(int value) => PlayerPrefs.SetInt("selectedSkine", value);
     public int GetSelectedShirts() => PlayerPrefs.GetInt("selectedShirt", 0);

@@ -28,12 +28,12 @@ public class Data_TW : Behaviour
             case 3: WatchVideoStore.Instance?.Watch3Success(); break;
             case 4: WatchVideoStore.Instance?.Watch4Success(); break;
             case 5:
-                Data.Instance.SetCoins(Data.Instance.GetCoins() + CoinReward);
+                Data.Instance.AddCoins(CoinReward);
                 Log.Info("reward");
                 break;
             case 6:
                 // The bullets first: they count even when no HUD is there to close its panel.
-                GlobalConstant.ammoCount += GlobalConstant.Mode == 3 ? AmmoRewardShooting : AmmoReward;
+                GlobalConstant.ammoCount = Saturating.Add(GlobalConstant.ammoCount, GlobalConstant.GameMode == GameMode.Shooting ? AmmoRewardShooting : AmmoReward);
                 var ui = GameUI.Instance;
                 if (ui != null && ui.panels.AmmoOutPannel != null) ui.panels.AmmoOutPannel.SetActive(false);
                 Time.timeScale = 1f;

@@ -1,6 +1,7 @@
 using Brickhaven.Game.Frontend;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.Player;
+using Brickhaven.Game.Promo;
 using Brickhaven.Game.Stores;
 using Brickhaven.Game.Vehicles;
 
@@ -26,7 +27,13 @@ public static class GameStatics
         GameUI.ammoLoaded = false;
         WatchVideoStore.Instance = null;
         ObjectSelection.Instance = null;
+        RewardedVideo.Reset();
         LevelSelection.ResetTotals();
         ObjectPoolManager.Instance = null;
+        AchievementUpdater.ResetForTests();
+        AchievementManager.ResetForTests();
+        DailyRewards.ResetForTests();
+        SelfCrossPromotionHandler.updatesChecked = false;
+        Brickhaven.Game.Ads.AdStatics.ResetForTests();
     }
 }

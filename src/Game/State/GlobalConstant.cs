@@ -60,6 +60,8 @@ public static class GlobalConstant
     public static int StoreWatchVideoCount = 0;
     public static int money = 10000;
     public static int Mode = 0;
+    /// <summary><see cref="Mode"/> as its enum, for play code; the stored and passed value stays the int.</summary>
+    public static GameMode GameMode => (GameMode)Mode;
     public static int currentLevel = 0;
     public static bool isGameSuccess = false;
     public static int playerRank = 0;

@@ -3,8 +3,9 @@ using Brickhaven.Game.State;
 namespace Brickhaven.Game.Vehicles;
 
 /// <summary>
-/// The traffic component of every car and bike: who drives it and its health record. Its driving
-/// decisions and damage logic are added by the traffic and damage code.
+/// The traffic component of every car and bike: who drives it, its health record, the driving decisions
+/// the driving models read while the traffic AI or a chaser drives, and the gearbox copies the HUD shows.
+/// The traffic and damage code add the rest of its behaviour.
 /// </summary>
 public class AIVehicle : Behaviour
 {
@@ -17,4 +18,15 @@ public class AIVehicle : Behaviour
     public WayMove wayMove = WayMove.Center;
     public string myStatue = "";
     public float widthDistance;
+
+    /// <summary>Throttle (-1 to 1), steering (-1 to 1) and brake the traffic or chase logic asks for.</summary>
+    public float AIAccel, AISteer;
+    public bool AIBrake;
+    /// <summary>Speed as the driving model measures it (body speed times 2.7).</summary>
+    public float vehicleSpeed;
+    public AudioSource? horn;
+    /// <summary>Gearbox and boost copies written by the driving model while the player drives, for the HUD.</summary>
+    public bool automaticGear, neutralGear;
+    public int currentGear;
+    public float motorRPM, powerShift;
 }

@@ -48,7 +48,7 @@ public class MoneyCounterAdd : Behaviour
 
         // Added to the purse as it is now, so coins picked up during the level stay.
         var data = Data.Instance;
-        data.SetCoins(data.GetCoins() + tempMoney);
+        data.AddCoins(tempMoney);
         GlobalConstant.money = data.GetCoins();
         var ui = GameUI.Instance;
         if (ui != null && ui.panels.money != null) ui.panels.money.text = GlobalConstant.money.ToString();

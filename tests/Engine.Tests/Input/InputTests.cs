@@ -154,6 +154,55 @@ public class InputTests
         Assert.True(host.Log.Contains("input bindings"));
     }
 
+    /// <summary>
+    /// A key pressed and released between two polls (a 10-20 ms tap) is held for one frame, so key,
+    /// button and axis readers each see it once; taps that pile up in one frame are paid out one per
+    /// frame instead of merging into one.
+    /// </summary>
+    [Fact]
+    public void TapsWithinOneFrameEachCountOnce()
+    {
+        using var host = TestBindings.Host();
+        var reader = new SceneObject("reader").AddComponent<StepReader>();
+        var input = host.Input();
+        host.Frames(2);
+
+        input.QuickTap(KeyCode.Space);
+        host.Frames(1);
+        Assert.True(Input.GetKey(KeyCode.Space));
+        host.Frames(1);
+        Assert.False(Input.GetKey(KeyCode.Space));
+        Assert.Equal(1, reader.framePresses);
+        Assert.Equal(1, reader.stepButtonPresses);
+
+        input.QuickTap(KeyCode.Space, 5);
+        host.Frames(12);
+        Assert.Equal(6, reader.framePresses);
+
+        for (int i = 0; i < 5; i++) { input.QuickTap(KeyCode.Space); host.Frames(1); }
+        host.Frames(10);
+        Assert.Equal(11, reader.framePresses);
+
+        // Released and pressed again within one frame while held: a release, then a press.
+        input.Press(KeyCode.Space);
+        host.Frames(2);
+        Assert.Equal(12, reader.framePresses);
+        input.QuickTap(KeyCode.Space);
+        host.Frames(1);
+        Assert.True(Input.GetKeyUp(KeyCode.Space));
+        host.Frames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.Space));
+        Assert.Equal(13, reader.framePresses);
+
+        // An axis key tapped within a frame moves its axis for that frame.
+        input.Release(KeyCode.Space);
+        input.QuickTap(KeyCode.W);
+        host.Frames(1);
+        Assert.Equal(1f, Input.GetAxisRaw("Vertical"));
+        host.Frames(1);
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
+    }
+
     [Fact]
     public void ScheduledClickPressesForOneFrame()
     {

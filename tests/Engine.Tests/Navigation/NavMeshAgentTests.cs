@@ -16,6 +16,27 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void TheMeshIsBakedWhenTheFirstAgentOrQueryNeedsItNotAtLoad()
+    {
+        using (var host = WalledRoom())
+        {
+            var nav = host.Context.Get<NavigationSystem>()!;
+            host.Frames(3);
+            Assert.True(nav.BakePending);   // a loaded scene nothing navigates in costs no bake
+            Assert.True(NavMesh.SamplePosition(new Vector3(-5, 0, 0), out _, 1f, NavMesh.AllAreas));
+            Assert.False(nav.BakePending);
+        }
+        using (var host = WalledRoom())
+        {
+            var nav = host.Context.Get<NavigationSystem>()!;
+            var agent = NavFixture.Agent(new Vector3(-5, 0, 0));
+            host.Frames(1);
+            Assert.False(nav.BakePending);  // the agent's placement baked it
+            Assert.True(agent.isOnNavMesh);
+        }
+    }
+
+    [Fact]
     public void RemainingDistanceIsInfiniteUntilAPathExists()
     {
         using var host = WalledRoom();

@@ -100,3 +100,26 @@ public class StaticBatchingTests
         Assert.Single(scene.Dynamic);
     }
 }
+
+public class StaticChunkLifetimeTests
+{
+    [Fact]
+    public void The_chunks_of_an_unloaded_scene_do_not_pile_up_load_after_load()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Scenes.Register(0, "Block", () =>
+        {
+            var root = new SceneObject("Block");
+            for (int i = 0; i < 30; i++)
+                MeshRenderer.Create($"Box {i}", root.transform, Primitives.Box(1, 1, 1), new Material(Color.gray), new Vector3(i * 100f, 0, 0));
+            StaticBatching.Combine(root);
+        });
+        var scene = RenderScene.Of(host.Context);
+        host.LoadScene("Block");
+        int chunks = scene.Static.Chunks.Count;
+        Assert.Equal(30, chunks);
+        for (int i = 0; i < 5; i++) { host.LoadScene("Block"); host.Frames(1); }
+        Assert.Equal(chunks, scene.Static.Chunks.Count);
+        Assert.Equal(30, scene.Static.RendererCount);
+    }
+}

@@ -79,3 +79,39 @@ public class WindowSmokeTests
         File.Delete(path);
     }
 }
+
+/// <summary>The window's size: fitted to the display, taken back from the last run, followed by the canvases and the 3D view.</summary>
+[Collection("Window")]
+public class WindowSizeTests
+{
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]  // room to spare
+    [InlineData(1280, 720, 1280, 720, 1280, 720)]   // exactly the display
+    [InlineData(1280, 720, 800, 600, 736, 414)]     // a small display: most of it, same shape
+    [InlineData(1280, 720, 1024, 768, 942, 529)]
+    [InlineData(1280, 720, 600, 400, 600, 360)]     // never below the smallest window, never past the display
+    public void TheWindowFitsTheDisplay(int w, int h, int dw, int dh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), GameWindow.FitSize(w, h, dw, dh));
+    }
+
+    [DisplayFact]
+    public void TheWindowOpensWhereItWasLeftAndTheViewsFollowItsSize()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "brickhaven-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var store = new SqlitePreferenceStore(dir)) { store.SetString(GameWindow.BoundsKey, "40,30,960,540"); store.Save(); }
+            using var ctx = EngineHost.CreateContext(new EngineOptions { Headless = false, TargetFps = 0, DataDir = dir, MemoryLog = true });
+            var canvas = UIFactory.Canvas();
+            var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+            ctx.RunFrame(1f / 60f);
+            var d = Draw2D.Current;
+            Assert.Equal((960, 540), (d.ScreenWidth, d.ScreenHeight));
+            Assert.Equal(0.75f, canvas.scaleFactor, 3);
+            Assert.Equal(960f / 540f, cam.aspect, 3);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}

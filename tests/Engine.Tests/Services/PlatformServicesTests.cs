@@ -25,9 +25,76 @@ public class PlatformServicesTests
     [InlineData("HTTP://Example.org/a%20b/?q=%26amp", "http://example.org/a%20b/?q=%26amp")]
     public void OpenURL_escapes_query_values(string url, string opened)
     {
-        using var host = new HeadlessHost();
+        using var host = AllowListHost();
         Assert.True(Application.OpenURL(url));
         Assert.Equal(opened, host.Context.Get<AppServices>()!.OpenedUrls.Single());
+    }
+
+    const string AllowList = """
+        { "app": { "openUrlAllowList": ["market://details", "market://dev", "https://example.org", "http://example.org", "https://*.game.example"] } }
+        """;
+
+    static HeadlessHost AllowListHost() => new(new EngineOptions { DefaultSettings = AllowList });
+
+    [Theory]
+    [InlineData("https://example.org/page", true)]
+    [InlineData("https://EXAMPLE.org/page", true)]
+    [InlineData("https://shop.game.example/x?id=1", true)]
+    [InlineData("https://a.b.game.example/", true)]
+    [InlineData("market://dev?id=Brickhaven%20Games", true)]
+    [InlineData("https://game.example/", false)]                    // only its subdomains are listed
+    [InlineData("https://example.org.evil.test/", false)]           // look-alikes: the listed name inside another
+    [InlineData("https://evilexample.org/", false)]
+    [InlineData("https://exаmple.org/", false)]                     // a Cyrillic a
+    [InlineData("https://example.org:8443/", false)]                // another port
+    [InlineData("https://notgame.example/", false)]
+    [InlineData("market://search?q=x", false)]
+    [InlineData("https://unlisted.test/", false)]
+    public void OpenURL_opens_only_hosts_on_the_allow_list(string url, bool opens)
+    {
+        using var host = AllowListHost();
+        Assert.Equal(opens, Application.OpenURL(url));
+        Assert.Equal(opens ? 1 : 0, host.Context.Get<AppServices>()!.OpenedUrls.Count);
+        if (!opens) Assert.True(host.Log.Contains("OpenURL refused"));
+    }
+
+    [Fact]
+    public void OpenURL_refuses_very_long_addresses_and_shortens_them_in_the_log()
+    {
+        using var host = AllowListHost();
+        Assert.False(Application.OpenURL("https://example.org/?id=" + new string('a', 300_000)));
+        Assert.False(Application.OpenURL("https://example.org/?id=" + new string('"', 1000)));   // 1,000 become 3,000 once escaped
+        Assert.True(Application.OpenURL("https://example.org/?id=" + new string('a', 1900)));
+        Assert.All(host.Log.Entries, e => Assert.True(e.Message.Length < 2200));
+        Assert.Single(host.Context.Get<AppServices>()!.OpenedUrls);
+    }
+
+    [Fact]
+    public void Without_an_allow_list_nothing_opens()
+    {
+        using var host = new HeadlessHost();
+        Assert.False(Application.OpenURL("https://example.org/"));
+    }
+
+    [Fact]
+    public void Secrets_come_from_the_environment_and_their_values_are_never_logged()
+    {
+        using var dir = new TempDir();
+        var env = new System.Collections.Hashtable
+        {
+            [GameSettings.EnvironmentPrefix + "ads__placard__appSignature"] = "sig-from-env",
+            [GameSettings.EnvironmentPrefix + "ads__testDeviceId"] = "device-from-env",
+            [GameSettings.EnvironmentPrefix + "__bad"] = "ignored",
+            ["OTHER"] = "x",
+        };
+        File.WriteAllText(Path.Combine(dir.Path, GameSettings.OverrideFileName), "{\"ads\":{\"testDeviceId\":\"device-from-file\",\"x\":1}}");
+        using var host = new HeadlessHost(new EngineOptions());
+        var s = GameSettings.Load(dir.Path, "{\"ads\":{\"placard\":{\"appSignature\":\"\"},\"testDeviceId\":\"\"}}", env);
+        Assert.Equal("sig-from-env", s.GetString("ads.placard.appSignature"));
+        Assert.Equal("device-from-env", s.GetString("ads.testDeviceId"));   // the environment wins over the file
+        Assert.Equal(1, s.GetInt("ads.x"));
+        Assert.True(host.Log.Contains("ads.placard.appSignature, ads.testDeviceId taken from the environment"));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains("from-env") || e.Message.Contains("from-file"));
     }
 
     [Fact]

@@ -52,10 +52,15 @@ public class UITests
     }
 
     [Fact]
-    public void OtherAspectBlendsWidthAndHeightInLogSpace()
+    public void OtherAspectKeepsTheWholeReferenceAreaOrBlendsInLogSpace()
     {
         using var host = Host(1024, 768);
         var canvas = UIFactory.Canvas();
+        Canvas.ForceUpdateCanvases();
+        // A 4:3 window shows all 1280 reference units across, with more room below.
+        Assert.Equal(0.8f, canvas.scaleFactor, 4);
+        Assert.Equal(960f, canvas.rectTransform.rect.height, 1);
+        canvas.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         Canvas.ForceUpdateCanvases();
         Assert.Equal(MathF.Sqrt(0.8f * (768f / 720f)), canvas.scaleFactor, 4);
     }
@@ -143,6 +148,91 @@ public class UITests
         Assert.Equal(new[] { "btnShop" }, sink.names);
     }
 
+    /// <summary>
+    /// A screen that opens takes focus at once (Enter works before any arrow), on its control marked to
+    /// go first if it has one; quick taps move focus once each; the focus look is a ring around the
+    /// control, drawn after it, so the control's own colours and label stay as they are.
+    /// </summary>
+    [Fact]
+    public void OpeningScreensTakeFocusAndQuickTapsMoveItOncePerTap()
+    {
+        using var host = Host();
+        var sink = new SceneObject("Menu").AddComponent<ClickSink>();
+        var canvas = UIFactory.Canvas();
+        var menu = UIFactory.Panel(canvas.transform, "menu");
+        for (int i = 0; i < 7; i++)
+        {
+            var b = UIFactory.Button(menu.transform, $"row{i}", $"Row {i}", size: new Vector2(300, 40));
+            b.rectTransform.anchoredPosition = new Vector2(0, 300 - i * 60);
+            b.onClick.Bind(sink.gameObject, "btnClick", $"row{i}");
+        }
+        host.Frames(2);
+        var es = EventSystem.current!;
+        Assert.Equal("row0", es.currentSelectedGameObject?.name);
+        Assert.False(es.navigationActive, "no ring before the keyboard is used");
+        var input = host.Input();
+        input.Tap(KeyCode.Return); host.Frames(2);
+        Assert.Equal(new[] { "row0" }, sink.names);
+
+        input.QuickTap(KeyCode.DownArrow, 5);
+        host.Frames(12);
+        Assert.Equal("row5", es.currentSelectedGameObject?.name);
+        for (int i = 0; i < 2; i++) { input.QuickTap(KeyCode.UpArrow); host.Frames(2); }
+        Assert.Equal("row3", es.currentSelectedGameObject?.name);
+
+        // A dialogue over the menu: its safe answer is marked to take focus.
+        var top = UIFactory.Canvas("Dialogue", sortingOrder: 10);
+        var quit = UIFactory.Button(top.transform, "quit", "Quit");
+        quit.rectTransform.anchoredPosition = new Vector2(-150, 0);
+        var stay = UIFactory.Button(top.transform, "stay", "Stay");
+        stay.rectTransform.anchoredPosition = new Vector2(150, 0);
+        stay.focusFirst = true;
+        host.Frames(2);
+        Assert.Equal("stay", es.currentSelectedGameObject?.name);
+        top.gameObject.SetActive(false);
+        host.Frames(2);
+        Assert.Equal("row0", es.currentSelectedGameObject?.name);
+    }
+
+    /// <summary>
+    /// A locked cursor reaches no UI; holding the release button frees it: the pointer clicks buttons,
+    /// the look axis ignores the mouse and no click reaches the game; letting go captures it again.
+    /// </summary>
+    [Fact]
+    public void HoldingTheReleaseButtonFreesALockedCursorForTheButtons()
+    {
+        using var host = Host();
+        var inputSystem = host.Context.Require<InputSystem>();
+        inputSystem.Bindings.buttons.Add(new ButtonBinding { name = "FreeCursor", keys = { KeyCode.LeftAlt } });
+        inputSystem.Bindings.Changed();
+        inputSystem.CursorReleaseButton = "FreeCursor";
+        var gun = new SceneObject("gun").AddComponent<GunProbe>();
+        var canvas = UIFactory.Canvas();
+        var b = UIFactory.Button(canvas.transform, "pause", "II");
+        int clicks = 0; b.onClick.AddListener(() => clicks++);
+        Cursor.lockState = CursorLockMode.Locked;
+        host.Frames(1);
+        var input = host.Input();
+
+        input.Click(new Vector2(640, 360)); host.Frames(2);
+        Assert.Equal(0, clicks);
+        Assert.Equal(1, gun.shots);
+
+        input.Press(KeyCode.LeftAlt); host.Frames(2);
+        Assert.False(inputSystem.PointerCaptured);
+        input.MoveMouseBy(new Vector2(40, 0)); host.Frames(1);
+        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+        input.Click(new Vector2(640, 360)); host.Frames(2);
+        Assert.Equal(1, clicks);
+        input.Click(new Vector2(20, 20)); host.Frames(2);
+        Assert.Equal(1, gun.shots);
+
+        input.Release(KeyCode.LeftAlt); host.Frames(2);
+        Assert.True(inputSystem.PointerCaptured);
+        input.MoveMouseBy(new Vector2(40, 0)); host.Frames(1);
+        Assert.NotEqual(0f, Input.GetAxis("Mouse X"));
+    }
+
     [Fact]
     public void UIUnderThePointerBlocksGameInput()
     {
@@ -217,6 +307,18 @@ public class UITests
         sv.StopMovement();
         Assert.Equal(1f - 150f / 706f, sv.verticalNormalizedPosition, 2);
         Assert.Equal(0, clicks);
+
+        // Bringing an item into view scrolls as little as it takes, and not at all for one in view.
+        RectTransform Item(int i) => sv.content.transform.GetChild(i).gameObject.GetComponent<RectTransform>()!;
+        sv.verticalNormalizedPosition = 1f;
+        host.Frames(1);
+        sv.ScrollIntoView(Item(9));   // the last item's bottom meets the view's bottom, 8 above the list's end
+        Assert.Equal(8f / 706f, sv.verticalNormalizedPosition, 3);
+        host.Frames(1);
+        sv.ScrollIntoView(Item(8));
+        Assert.Equal(8f / 706f, sv.verticalNormalizedPosition, 3);
+        sv.ScrollIntoView(Item(2));   // item 2's top (8 + 2 x 100 down the list) meets the view's top
+        Assert.Equal(1f - 208f / 706f, sv.verticalNormalizedPosition, 2);
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public class AdNetworkTests
         var host = AdHost();
         var sim = host.Context.Get<AdSimulation>()!;
         foreach (var n in new[] { "marquee", "beacon", "placard", "reel" }) sim.SetNetwork(n, fill, 0.5f);
+        // The shipped settings carry no signature; a test sets its own, as a real install sets the real one.
+        PlacardSdk.Configure("plc-test", "test-signature");
         return host;
     }
 
@@ -141,6 +143,19 @@ public class AdNetworkTests
     {
         public readonly List<string> got = new();
         public void OnAdEvent(string ev) => got.Add(ev);
+    }
+
+    [Fact]
+    public void Without_a_signature_the_placard_network_stays_off_and_says_so_once()
+    {
+        using var host = AdHost();
+        int failed = 0;
+        PlacardSdk.didFailToLoadInterstitial += (_, why) => { failed++; Assert.Equal("Network not configured", why); };
+        PlacardSdk.CacheInterstitial(PlacardLocation.GameLoopEnd);
+        PlacardSdk.CacheInterstitial(PlacardLocation.MainMenuEnd);
+        host.Frames(3);
+        Assert.Equal(2, failed);
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Message.StartsWith("Placard: no app id or signature", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -186,6 +186,7 @@ public class HitReactionTests
             var blood = ObjectPoolManager.Instance!;
             int bloodBefore = CountBlood();
             GlobalConstant.policeManActive = false;
+            float kills = Data.Instance.GetAchievementProgressData(AICharacterControl.RoadKillAchievement);
             var car = f.Vehicle(ai, speed, driver);
             // Keep the car at its speed: the contact must be made at exactly that speed.
             // Until he falls, or the car has gone past him.
@@ -198,6 +199,8 @@ public class HitReactionTests
                 Assert.True(CountBlood() > bloodBefore, "no blood");
                 bool hero = driver == VehicleStatus.Player;
                 Assert.Equal(hero ? AICharacterControl.SlowMotionScale : 1f, Time.timeScale);
+                // One step of the road-kill achievement, only for the hero's own vehicle, once per person.
+                Assert.Equal(kills + (hero ? 1f : 0f), Data.Instance.GetAchievementProgressData(AICharacterControl.RoadKillAchievement));
                 if (!hero) Assert.False(GlobalConstant.policeManActive);
                 Assert.True(f.Game.Until(() => Time.timeScale == 1f, 400));
             }

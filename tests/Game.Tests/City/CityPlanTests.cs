@@ -125,6 +125,10 @@ public class CityPlanTests
         return (ox >= -eps && oz > 0.5f) || (oz >= -eps && ox > 0.5f);
     }
 
+    /// <summary>
+    /// Some of these places wait for their readers: the race flow (checkpoints), the car shops and the
+    /// garage (buy points, shutter), the interiors behind the entrances and the explosives (barrels).
+    /// </summary>
     [Fact]
     public void PlanCarriesEveryMarkedPlace()
     {

@@ -1,6 +1,7 @@
 using Brickhaven.Content;
 using Brickhaven.Content.City;
 using Brickhaven.Content.Scenes;
+using Brickhaven.Content.Templates;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.State;
 using Brickhaven.Game.Vehicles;
@@ -135,12 +136,33 @@ public class GameplaySceneTests
         Assert.True(gc.megaRampHandler.enviorment!.activeSelf);
     }
 
+    /// <summary>
+    /// The shooting range has no ramps, stunt levels or cars: a vehicle mode started there (for example
+    /// `--scene FreeCashMode --mode 7`) logs what it could not place and the scene plays on.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(7, 0)]
+    public void AModeSetUpWithNothingToPlaceLogsAndGoesOn(int mode, int vehicleType)
+    {
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context, new GameLaunch { Mode = mode });
+        GlobalConstant.vehicleType = vehicleType;
+        game.LoadScene("FreeCashMode");
+        game.Frames(5);
+        Assert.Equal(0, game.Context.ExceptionCount);
+        Assert.True(game.Log.Contains("GameController: this scene has no"), "nothing was logged");
+        Assert.Null(GameController.Instance!.playerObj);
+    }
+
     [Fact]
     public void StuntModeSpawnsTheSelectedCarAtTheLevelStart()
     {
         using var game = Load(7, level: 3, before: g => Data.Instance.SetSelectedVehicle(1));
         var gc = GameController.Instance!;
-        Assert.Equal("Sedan", gc.playerObj!.name);
+        // The player's own version of the selected car: driven from the start.
+        Assert.Equal(VehicleTemplates.PlayerVariant(VehicleTemplates.Sedan), gc.playerObj!.name);
+        Assert.Equal(VehicleStatus.Player, gc.playerObj.GetComponent<AIVehicle>()!.vehicleStatus);
         var start = gc.stuntModeHandler.playerPos[3].transform.position;
         Assert.True(Vector3.Distance(start, gc.playerObj.transform.position) < 2f);
         for (int i = 0; i < gc.stuntModeHandler.levelStunts.Count; i++)
@@ -162,6 +184,39 @@ public class GameplaySceneTests
         game.Frames(2);
         Assert.Equal(120, Data.Instance.GetCoins());
         Assert.True(Data.Instance.GetMoneyReceivedOneTime());
+    }
+
+    sealed class Groups : IPreferenceWitness
+    {
+        public readonly List<string[]> Written = new();
+        public void Writing(bool clearedFirst, IReadOnlyList<KeyValuePair<string, object?>> changes) => Written.Add(changes.Select(c => c.Key).OrderBy(k => k, StringComparer.Ordinal).ToArray());
+        public void Committed() { }
+        public void Failed(string why) { }
+    }
+
+    [Fact]
+    public void TheCoinGiftAndItsFlagReachTheDiskTogetherAndFillThePurseNoFurtherThanFull()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "bh-gift-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var witness = new Groups();
+            using (var store = new SqlitePreferenceStore(folder))
+            {
+                store.SetInt("coins", int.MaxValue - 100);
+                store.Witness = witness;
+                using var game = new GameTestHost(store);
+                GameContent.Install(game.Context, new GameLaunch { Mode = 6 });
+                game.LoadScene("Gameplay Openworld");
+                game.Frames(2);
+            }
+            Assert.Contains(witness.Written, g => g.SequenceEqual(new[] { "OneTimeMoney", "coins" }));
+            Assert.DoesNotContain(witness.Written, g => g.Length == 1 && (g[0] == "OneTimeMoney" || g[0] == "coins"));
+            using var again = new SqlitePreferenceStore(folder);
+            Assert.Equal(int.MaxValue, again.GetInt("coins"));
+            Assert.Equal(1, again.GetInt("OneTimeMoney"));
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
     }
 
     [Fact]
@@ -231,6 +286,7 @@ public class GameplaySceneTests
         }
     }
 
+    /// <summary>The race flow (ranks, laps, the finish) will read these checkpoints and waypoints; today only the HUD's race panel is built.</summary>
     [Fact]
     public void RaceTrackChainsNumberedCheckpointsToAFinishLine()
     {

@@ -16,6 +16,7 @@ public class FrontendFlowTests
     {
         var game = new GameTestHost();
         GameContent.Install(game.Context);
+        game.DailyPrizeTaken();
         // The gameplay scenes have their own tests; here they only record how they were reached.
         foreach (var name in new[] { "Gameplay Openworld", "FreeCashMode", "GamePlay" })
         {
@@ -80,6 +81,7 @@ public class FrontendFlowTests
     {
         using var game = new GameTestHost();
         GameContent.Install(game.Context);
+        game.DailyPrizeTaken();
         PlayerPrefs.SetString("PPAccepted", "Yes");
         game.LoadScene("Start");
         Assert.True(game.Until(() => Active(game) == "Menu", 600), "the splash never switched to the menu");
@@ -104,6 +106,22 @@ public class FrontendFlowTests
         game.Frames(3);
         Assert.False(GlobalConstant.isPause);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    /// <summary>The splash keeps its time on its own, but a key, a click or a pad button goes to the menu at once.</summary>
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Mouse0)]
+    [InlineData(KeyCode.JoystickButton0)]
+    public void AnyPressSkipsTheSplash(KeyCode key)
+    {
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context);
+        game.LoadScene("Start");
+        game.Frames(10);
+        Assert.Equal("Start", SceneManager.GetActiveScene().name);
+        game.Context.Input().Tap(key);
+        Assert.True(game.Until(() => SceneManager.GetActiveScene().name == "Menu", 5), "the press did not skip the splash");
     }
 
     [Fact]
@@ -134,6 +152,12 @@ public class FrontendFlowTests
         input.Tap(KeyCode.Escape); game.Frames(3);
         Assert.True(r.menu.mainMenu!.activeSelf && r.menu.ismainMenu);
         Assert.False(r.modeSelection.activeSelf);
+        input.Tap(KeyCode.Escape); game.Frames(3);
+        Assert.True(r.quitDialog.activeSelf);
+        // The question opens on its safe answer: Enter stays.
+        Assert.Equal("No", EventSystem.current!.currentSelectedGameObject?.name);
+        input.Tap(KeyCode.Return); game.Frames(3);
+        Assert.False(r.quitDialog.activeSelf);
         input.Tap(KeyCode.Escape); game.Frames(3);
         Assert.True(r.quitDialog.activeSelf);
         input.Tap(KeyCode.Escape); game.Frames(3);

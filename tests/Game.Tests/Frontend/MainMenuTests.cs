@@ -35,7 +35,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void StartMirrorsCoinsForcesMediumQualityAndTargetsSixtyFrames()
+    public void StartMirrorsCoinsKeepsTheStoredQualityAndTargetsSixtyFrames()
     {
         using var game = new GameTestHost();
         Data.Instance.SetCoins(730);
@@ -45,10 +45,10 @@ public class MainMenuTests
         Assert.Equal(730, GlobalConstant.money);
         Assert.Equal("730", m.money.text);
         Assert.Equal("730", m.modeMoney.text);
-        // Every menu start stores medium again, whatever was chosen before.
-        Assert.Equal(1, QualitySettings.GetQualityLevel());
-        Assert.Equal(1, Data.Instance.GetQuailty());
-        Assert.Equal(new[] { false, true, false }, m.menu.checkBoxImage.Select(t => t.activeSelf));
+        // A stored choice is applied and kept (storing medium at every start would lose it at each launch).
+        Assert.Equal(2, QualitySettings.GetQualityLevel());
+        Assert.Equal(2, Data.Instance.GetQuailty());
+        Assert.Equal(new[] { false, false, true }, m.menu.checkBoxImage.Select(t => t.activeSelf));
         Assert.Equal(60, Application.targetFrameRate);
 
         // Coins changed through the shared record reach the store and both texts.
@@ -56,6 +56,18 @@ public class MainMenuTests
         game.Frames(1);
         Assert.Equal(700, Data.Instance.GetCoins());
         Assert.Equal("700", m.modeMoney.text);
+    }
+
+    [Fact]
+    public void TheFirstStartStoresAndAppliesMediumQuality()
+    {
+        using var game = new GameTestHost();
+        Assert.False(Data.Instance.HasQuailty());
+        var m = Spawn(game);
+        Assert.Equal(1, QualitySettings.GetQualityLevel());
+        Assert.True(Data.Instance.HasQuailty());
+        Assert.Equal(1, Data.Instance.GetQuailty());
+        Assert.Equal(new[] { false, true, false }, m.menu.checkBoxImage.Select(t => t.activeSelf));
     }
 
     [Fact]

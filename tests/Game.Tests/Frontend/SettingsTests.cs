@@ -12,6 +12,7 @@ public class SettingsTests
     {
         var game = new GameTestHost(prefs);
         GameContent.Install(game.Context);
+        game.DailyPrizeTaken();
         PlayerPrefs.SetString("PPAccepted", "Yes");
         game.LoadScene("Menu");
         game.Frames(2);
@@ -89,7 +90,9 @@ public class SettingsTests
             game.Frames(1);
             Assert.Equal(ControlMode.touch, MenuSettings.StoredControlMode);
             Assert.Equal(1, PlayerPrefs.GetInt("hudTouchControls", 0)); // the key the HUD reads
-            Assert.Equal(0.4f, AudioListener.volume, 3);
+            // One volume, applied once: the listener stays at 1, so the menu plays at 0.4 as play does.
+            Assert.Equal(1f, AudioListener.volume);
+            Assert.Equal(0.4f, game.Context.Require<AudioSystem>().UserVolume, 3);
             Assert.Equal(0.25f, r.menu.soundManager!.sourcePlaying!.volume, 3);
             Assert.False(s.simpleControl!.isOn);
         }
@@ -97,7 +100,8 @@ public class SettingsTests
         using (again)
         {
             // The stored volume holds from the start, before the settings screen is ever opened.
-            Assert.Equal(0.4f, AudioListener.volume, 3);
+            Assert.Equal(1f, AudioListener.volume);
+            Assert.Equal(0.4f, again.Context.Require<AudioSystem>().UserVolume, 3);
             var s = r2.menu.GetComponent<MenuSettings>()!;
             Assert.True(s.touchControl!.isOn && s.fullScreen!.isOn && !s.simpleControl!.isOn);
             Assert.Equal((0.4f, 0.25f), (s.masterVolume!.value, s.musicVolume!.value));

@@ -202,6 +202,66 @@ public class HudPlayTests
         Assert.Equal(1f, Time.timeScale);
     }
 
+    /// <summary>
+    /// Escape steps back one panel at a time, as the BACK buttons do: settings to the pause menu, the pause
+    /// menu to play. Each panel that opens has its first button focused, so Enter works without an arrow.
+    /// </summary>
+    [Fact]
+    public void Escape_steps_back_one_panel_and_each_panel_opens_focused()
+    {
+        using var f = new HudFixture();
+        var input = f.Game.Context.Input();
+        var settings = EngineObject.FindObjectOfType<HudSettings>()!;
+        var es = EventSystem.current!;
+        for (int round = 0; round < 2; round++)
+        {
+            input.Tap(KeyCode.Escape); f.Game.Frames(3);
+            Assert.True(f.Panels.pausePannel!.activeSelf && GlobalConstant.isPause);
+            Assert.True(settings.menuCard!.activeSelf, "the pause panel opens on its menu");
+            Assert.Same(f.Hud.buttons["btnResume"].gameObject, es.currentSelectedGameObject);
+
+            settings.OpenSettings(); f.Game.Frames(3);
+            Assert.True(settings.SettingsOpen);
+            Assert.NotNull(es.currentSelectedGameObject);
+            Assert.True(es.currentSelectedGameObject!.transform.IsChildOf(settings.settingsCard!.transform), "focus stayed on the hidden pause menu");
+
+            input.Tap(KeyCode.Escape); f.Game.Frames(3);
+            Assert.False(settings.SettingsOpen);
+            Assert.True(f.Panels.pausePannel.activeSelf && settings.menuCard.activeSelf && GlobalConstant.isPause);
+
+            input.Tap(KeyCode.Escape); f.Game.Frames(3);
+            Assert.False(f.Panels.pausePannel.activeSelf);
+            Assert.True(f.Panels.mainPannel!.activeSelf);
+            Assert.False(GlobalConstant.isPause);
+        }
+
+        // Enter answers the focused button of a panel that has just opened.
+        input.Tap(KeyCode.Escape); f.Game.Frames(3);
+        input.Tap(KeyCode.Return); f.Game.Frames(3);
+        Assert.False(f.Panels.pausePannel!.activeSelf);
+        Assert.False(GlobalConstant.isPause);
+    }
+
+    /// <summary>The round buttons answer their keys while playing with the mouse captured, and show them.</summary>
+    [Theory]
+    [InlineData(KeyCode.F1, "btnHelp")]
+    [InlineData(KeyCode.F2, "btnAchivementBtn")]
+    [InlineData(KeyCode.F4, "btnInGamePannel")]
+    public void The_round_buttons_have_keys(KeyCode key, string button)
+    {
+        using var f = new HudFixture();
+        f.Game.Context.Require<InputSystem>().DefaultBindings = Brickhaven.Content.Tables.DefaultBindings.Create;
+        f.Game.Context.Require<InputSystem>().ResetBindings();
+        Cursor.lockState = CursorLockMode.Locked;
+        var panel = button switch { "btnHelp" => f.Panels.helpPannel, "btnAchivementBtn" => f.Panels.AchivementPannel, _ => f.Panels.gameplayStore };
+        Assert.False(panel!.activeSelf);
+        Assert.NotNull(f.Hud.buttons[button].transform.parent!.Find(button + " Key"));
+        f.Game.Context.Input().Tap(key);
+        f.Game.Frames(3);
+        Assert.True(panel.activeSelf, $"{key} did not press {button}");
+        Assert.False(f.Panels.mainPannel!.activeSelf);
+    }
+
     [Fact]
     public void The_pause_settings_change_the_volumes_the_menu_keeps()
     {
@@ -245,7 +305,6 @@ public class HudPlayTests
     public void The_ammo_video_refills_only_when_watched_to_the_end(int mode, AdOutcome outcome, int gain)
     {
         using var f = new HudFixture(mode);
-        ReelSdk.Initialize("hud-test", testMode: true);
         f.Ads.headlessOutcome = outcome;
         f.Game.Frames(1);
         int start = GlobalConstant.ammoCount = 0;
@@ -256,7 +315,8 @@ public class HudPlayTests
         Assert.Equal(0f, Time.timeScale);
         Assert.True(GlobalConstant.isPause);
 
-        f.Game.Until(() => ReelSdk.IsReady(ReelSdk.RewardedPlacement), 120);
+        // The HUD's advert settings start the video network with the shipped load times.
+        Assert.True(f.Game.Until(() => ReelSdk.IsReady(ReelSdk.RewardedPlacement), 3000));
         f.Hud.buttons["btnWatchVideo"].Press();
         Assert.Equal(6, GlobalConstant.watchVideo);
         f.Game.Seconds(f.Ads.headlessSeconds + 0.3f);
@@ -406,6 +466,7 @@ public class HudTouchTests
         return tc.ToScreen(z.position, z.anchor);
     }
 
+    /// <summary>The driving models will read the record these controls write (pedals, steering, hand brake, boost).</summary>
     [Fact]
     public void On_screen_driving_controls_write_the_input_record_while_held()
     {

@@ -242,6 +242,7 @@ public class CombatTests
         Assert.True(f.Hero.GetComponent<HealthController>()!.isDead);
         Assert.False(f.Control.enabled);
         Assert.True(f.Hero.GetComponent<Animator>()!.GetBool("isDead"));
+        Assert.Equal(1f, Data.Instance.GetAchievementProgressData("DIE 10 TIME"));
         f.Game.Seconds(GameUI.GameOverDelay + 0.2f);
         Assert.True(GameUI.Instance!.panels.gameOver!.activeSelf);
 
@@ -273,6 +274,7 @@ public class CombatTests
         f.Game.Seconds(1.5f);
         Assert.True(GlobalConstant.playerHealth < 0f);   // it keeps falling below zero
         Assert.True(GlobalConstant.isGameOver);
+        Assert.Equal(1f, Data.Instance.GetAchievementProgressData("DIE BY DROWNING"));
     }
 
     [Fact]
@@ -283,7 +285,7 @@ public class CombatTests
         f.Game.Context.MakeCurrent();
         var stealth = f.Hero.GetComponent<StealthControler>()!;
         stealth.stealthBtn!.SetActive(true);
-        var zone = Brickhaven.Content.City.Solids.Box("Zone", null, f.At(Vector3.Zero) + Vector3.UnitY, new Vector3(2f, 2f, 2f), "Untagged", Brickhaven.Content.City.Solids.LayerTrigger, trigger: true);
+        var zone = Brickhaven.Content.City.Solids.Box("Zone", null!, f.At(Vector3.Zero) + Vector3.UnitY, new Vector3(2f, 2f, 2f), "Untagged", Brickhaven.Content.City.Solids.LayerTrigger, trigger: true);
         f.Game.Frames(3);
         Assert.True(GlobalConstant.isOnGunShopingPoint);
         zone.transform.position += new Vector3(0f, 50f, 0f);

@@ -132,6 +132,7 @@ public class SoundMangerTests
         Assert.True(sm.sourcePlaying.time < 0.01f);
     }
 
+    /// <summary>The bike driving model will start and pitch this sound; until then it is only set up.</summary>
     [Fact]
     public void BikeSoundIsSetUpWithoutStarting()
     {

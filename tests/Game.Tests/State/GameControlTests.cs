@@ -5,6 +5,7 @@ namespace Brickhaven.Game.Tests.State;
 
 public class GameControlTests
 {
+    /// <summary>The car and bike driving models will read these pedals and flags once they are built.</summary>
     [Fact]
     public void ANewSceneStartsWithNoPedalBoostOrGetInRequestHeld()
     {

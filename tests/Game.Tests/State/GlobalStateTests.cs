@@ -4,6 +4,10 @@ namespace Brickhaven.Game.Tests.State;
 
 public class GlobalStateTests
 {
+    /// <summary>
+    /// The damage values are read by the guns and damage components and by the AI characters once those
+    /// are built; isFightControlOn only has its default (nothing sets or reads it).
+    /// </summary>
     [Fact]
     public void ResetRestoresTheStartValuesOfTheRecord()
     {
@@ -23,6 +27,7 @@ public class GlobalStateTests
             GlobalConstant.playerHealth, GlobalConstant.HpDecRatioPlayer, GlobalConstant.HpDecRatioEnemy, GlobalConstant.hitPower));
     }
 
+    /// <summary>Nothing in the game reads enemyHealth; the record keeps the last enemy's life points as the status writes them.</summary>
     [Fact]
     public void StartCopiesLifePointsIntoTheLastEnemyHealth()
     {

@@ -234,3 +234,48 @@ public class SaveStoreTests
         Assert.Equal(1, Data.Instance.GetUnlockLevelModeChase());
     }
 }
+
+public class BalanceTests
+{
+    [Fact]
+    public void BalancesStopAtTheirLimitsInsteadOfWrapping()
+    {
+        using var game = new GameTestHost();
+        var d = Data.Instance;
+        game.Prefs.SetInt("coins", int.MaxValue);
+        d.AddCoins(500);   // the first-run gift on a full purse
+        Assert.Equal(int.MaxValue, d.GetCoins());
+        GlobalConstant.watchVideo = 5;
+        Data_TW.RewardedAdWatched();
+        Assert.Equal(int.MaxValue, d.GetCoins());
+
+        GlobalConstant.watchVideo = 6;
+        GlobalConstant.ammoCount = int.MaxValue - 10;
+        Data_TW.RewardedAdWatched();
+        Assert.Equal(int.MaxValue, GlobalConstant.ammoCount);
+        Assert.Equal(int.MaxValue, Saturating.Add(int.MaxValue, int.MaxValue));
+    }
+
+    [Fact]
+    public void BalancesAndCountsAreNeverNegative()
+    {
+        using var game = new GameTestHost();
+        var d = Data.Instance;
+        game.Prefs.SetInt("coins", -40);
+        game.Prefs.SetInt("Ammo", int.MinValue);
+        game.Prefs.SetInt("GetWatchVideo2", -1);
+        game.Prefs.SetInt("TotalWatchVideoGun3", -9);
+        Assert.Equal(0, d.GetCoins());
+        Assert.Equal(0, d.getAmmo());
+        Assert.Equal(0, d.GetWatchVideo2());
+        Assert.Equal(0, d.GetTotalWatchVideoGuns(3));
+        d.SetCoins(-5);
+        d.AddCoins(-100);
+        Assert.Equal(0, game.Prefs.GetInt("coins"));
+        // Values that may be negative keep their meaning: -1 is "none" for the mask and the last gun.
+        d.SetSelectedMask(-1);
+        d.SetGuns(-1);
+        Assert.Equal(-1, d.GetSelectedMask());
+        Assert.Equal(-1, d.GetGuns());
+    }
+}

@@ -47,6 +47,17 @@ internal sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
         RL.Raylib.DrawRectangleRounded(R(r), f, 8, C(c));
     }
 
+    public void RoundedRectOutline(Rect r, float roundness, float thickness, Color c)
+    {
+        float shorter = MathF.Max(1f, MathF.Min(r.width, r.height));
+        float f = roundness > 1f ? Mathf.Clamp01(roundness * 2f / shorter) : Mathf.Clamp01(roundness);
+        // The library draws the line outside the rectangle; keep it inside as the other outlines are.
+        var inner = new Rect(r.x + thickness, r.y + thickness, MathF.Max(0f, r.width - 2f * thickness), MathF.Max(0f, r.height - 2f * thickness));
+        float innerShorter = MathF.Max(1f, MathF.Min(inner.width, inner.height));
+        float fi = Mathf.Clamp01(f * shorter / innerShorter);
+        RL.Raylib.DrawRectangleRoundedLinesEx(R(inner), fi, 8, thickness, C(c));
+    }
+
     public void Circle(Vector2 center, float radius, Color c) => RL.Raylib.DrawCircleV(center, radius, C(c));
     public void Ring(Vector2 center, float inner, float outer, Color c) => RL.Raylib.DrawRing(center, inner, outer, 0f, 360f, 48, C(c));
     public void Line(Vector2 a, Vector2 b, float thickness, Color c) => RL.Raylib.DrawLineEx(a, b, thickness, C(c));
@@ -164,10 +175,12 @@ internal sealed unsafe class RaylibDraw2D : IDraw2D, IDisposable
                 RL.Raylib.DrawTextEx(font, (sbyte*)(p + e.LineStarts[i]), new Vector2(MathF.Round(position.X), MathF.Round(position.Y + i * size * LineHeight)), size, 0f, col);
     }
 
-    public Vector2 MeasureText(string text, float size)
+    public Vector2 MeasureText(string text, float size) => MeasureText(text, size, false);
+
+    public Vector2 MeasureText(string text, float size, bool bold)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0, size);
-        var font = Pick(size, false);
+        var font = Pick(size, bold);
         var e = Entry(text);
         float w = 0f;
         fixed (byte* p = e.Utf8)

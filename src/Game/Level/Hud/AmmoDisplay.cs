@@ -27,7 +27,7 @@ internal sealed class AmmoDisplay
     public void Load()
     {
         var data = Data.Instance;
-        bool range = GlobalConstant.Mode == 3;
+        bool range = GlobalConstant.GameMode == GameMode.Shooting;
         GlobalConstant.ammoCount = range ? GlobalConstant.totalBulletSM : data.getAmmo();
         // Only the carried count may be written back; until it has been read the count is a default.
         GameUI.ammoLoaded = !range;

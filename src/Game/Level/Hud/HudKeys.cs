@@ -12,12 +12,13 @@ internal sealed class HudKeys
     readonly GameUI _ui;
     readonly HudMaps _maps;
     readonly StoreButtons _stores;
+    HudSettings? _settings;
 
     public HudKeys(GameUI ui, HudMaps maps, StoreButtons stores) { _ui = ui; _maps = maps; _stores = stores; }
 
     public void Update()
     {
-        if (_ui.isRun || EngineContext.Current.Get<AdSimulation>() is { IsShowing: true }) return;
+        if (_ui.isRun || EngineContext.Current.Get<AdSimulation>() is { HoldsInput: true }) return;
         if (Input.GetKeyDown(KeyCode.Escape)) Back();
         else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
         {
@@ -36,14 +37,17 @@ internal sealed class HudKeys
         (p => p.AchivementPannel, "btnAchivementClose"),
     };
 
-    /// <summary>Escape closes the topmost open panel; with none open it pauses.</summary>
+    /// <summary>Escape steps back one panel, as the panel's own back button does; with none open it pauses.</summary>
     void Back()
     {
         var p = _ui.panels;
         if (_maps.CloseBigMapIfOpen()) return;
+        // The pause panel's settings go back to the pause menu first, not straight to play.
+        _settings ??= _ui.GetComponent<HudSettings>();
+        if (_settings != null && _settings.SettingsOpen) { _settings.CloseSettings(); return; }
         foreach (var (panel, button) in s_closedByButton)
             if (Shown(panel(p))) { _ui.btnClick(button); return; }
-        if (_stores.CloseGunShopIfOpen()) return;
+        if (_stores.CloseVideoStoreIfOpen() || _stores.CloseGunShopIfOpen()) return;
         if (Shown(p.LowKicksPanel)) _ui.HideKicksPanel();
         else if (Shown(p.mainPannel)) _ui.btnClick("btnPause");
     }

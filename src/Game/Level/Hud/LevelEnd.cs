@@ -21,7 +21,7 @@ internal sealed class LevelEnd
         {
             _ui.isRun = true;
             FreezeDriving();
-            _ui.Invoke(nameof(GameUI.GameOverFunction), GlobalConstant.Mode == 3 ? GameUI.GameOverDelayShooting : GameUI.GameOverDelay);
+            _ui.Invoke(nameof(GameUI.GameOverFunction), GlobalConstant.GameMode == GameMode.Shooting ? GameUI.GameOverDelayShooting : GameUI.GameOverDelay);
             _ui.soundManager?.GameOverSoundPlay();
             p.playerControl.SetVisible(false);
             p.CFControls.SetVisible(false);
@@ -35,7 +35,7 @@ internal sealed class LevelEnd
             _ui.isRun = true;
             p.mainPannel.SetVisible(false);
             _ui.Invoke(nameof(GameUI.GameSuccessFunction), GameUI.SuccessDelay);
-            if (GlobalConstant.Mode == 4) ShowRaceResult();
+            if (GlobalConstant.GameMode == GameMode.Race) ShowRaceResult();
         }
     }
 
@@ -70,23 +70,23 @@ internal sealed class LevelEnd
     {
         var data = Data.Instance;
         int level = GlobalConstant.currentLevel;
-        switch (GlobalConstant.Mode)
+        switch (GlobalConstant.GameMode)
         {
-            case 1:
+            case GameMode.Chase:
                 _ui.getCurretLevelUnlock1 = data.GetUnlockLevelModeChase();
-                if (_ui.getCurretLevelUnlock1 == level) data.SetUnlockLevelModeChase(level + 1);
+                if (_ui.getCurretLevelUnlock1 == level) data.SetUnlockLevelModeChase(Saturating.Add(level, 1));
                 break;
-            case 3:
+            case GameMode.Shooting:
                 _ui.getCurretLevelUnlock3 = data.GetUnlockLevelModeShoot();
-                if (_ui.getCurretLevelUnlock3 == level) data.SetUnlockLevelModeShoot(level + 1);
+                if (_ui.getCurretLevelUnlock3 == level) data.SetUnlockLevelModeShoot(Saturating.Add(level, 1));
                 break;
-            case 5:
+            case GameMode.Fight:
                 _ui.getCurretLevelUnlock5 = data.GetUnlockLevelModeFight();
-                if (_ui.getCurretLevelUnlock5 == level) data.SetUnlockLevelModeFight(level + 1);
+                if (_ui.getCurretLevelUnlock5 == level) data.SetUnlockLevelModeFight(Saturating.Add(level, 1));
                 break;
-            case 7:
+            case GameMode.Stunt:
                 _ui.getCurretLevelUnlock7 = data.GetUnlockLevelModeStunt();
-                if (_ui.getCurretLevelUnlock7 == level) data.SetUnlockLevelModeStunt(level + 1);
+                if (_ui.getCurretLevelUnlock7 == level) data.SetUnlockLevelModeStunt(Saturating.Add(level, 1));
                 break;
         }
     }
@@ -117,10 +117,15 @@ internal sealed class LevelEnd
     {
         Time.timeScale = 1f;
         GlobalConstant.isPause = false;
-        int mode = GlobalConstant.Mode;
-        if (mode == 1 || mode == 3 || mode == 7)
+        var mode = GlobalConstant.GameMode;
+        if (mode is GameMode.Chase or GameMode.Shooting or GameMode.Stunt)
         {
-            int total = mode == 1 ? LevelSelection.totalChaseLevel : mode == 3 ? LevelSelection.totalShootingLevel : LevelSelection.totalStuntLevel;
+            int total = mode switch
+            {
+                GameMode.Chase => LevelSelection.totalChaseLevel,
+                GameMode.Shooting => LevelSelection.totalShootingLevel,
+                _ => LevelSelection.totalStuntLevel,
+            };
             if (GlobalConstant.currentLevel < total)
             {
                 GlobalConstant.currentLevel++;

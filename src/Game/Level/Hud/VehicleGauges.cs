@@ -4,7 +4,8 @@ namespace Brickhaven.Game.Level.Hud;
 
 /// <summary>
 /// The tachometer of the vehicle the follow camera looks at: speed, gear (number, "R" or "N" with its
-/// colour), the RPM needle and the boost bar, read through <see cref="IVehicleGauges"/>.
+/// colour), the RPM needle and the boost bar, read from the copies its driving model keeps in its
+/// <see cref="AIVehicle"/>.
 /// </summary>
 internal sealed class VehicleGauges
 {
@@ -17,7 +18,6 @@ internal sealed class VehicleGauges
 
     readonly GameUI _ui;
     Transform? _target;
-    IVehicleGauges? _gauges;
     // Last values written into the texts, so an unchanged number costs no string.
     int _shownSpeed = int.MinValue;
     string _shownGear = "";
@@ -33,14 +33,13 @@ internal sealed class VehicleGauges
         {
             _target = target;
             _ui.AIVehicleComponent = target.gameObject.GetComponent<AIVehicle>() ?? target.gameObject.GetComponentInParent<AIVehicle>();
-            _gauges = target.gameObject.GetComponent<IVehicleGauges>() ?? target.gameObject.GetComponentInParent<IVehicleGauges>();
         }
         _ui.panels.tachometer.SetVisible(true);
-        var gauges = _gauges;
+        var gauges = _ui.AIVehicleComponent;
         if (gauges == null) return;
 
         var v = _ui.vehicleUI;
-        float speed = gauges.speed;
+        float speed = gauges.vehicleSpeed;
         ShowSpeed(v, (int)speed);
         ShowGear(v, gauges, speed);
         _ui.thisAngle = Math.Clamp(gauges.motorRPM / RpmPerDegree + NeedleRest, NeedleMin, NeedleMax);
@@ -55,7 +54,7 @@ internal sealed class VehicleGauges
         v.speedText.text = speed.ToString();
     }
 
-    void ShowGear(GameUI.VehicleUI v, IVehicleGauges gauges, float speed)
+    void ShowGear(GameUI.VehicleUI v, AIVehicle gauges, float speed)
     {
         string gear;
         Color colour;
@@ -66,7 +65,7 @@ internal sealed class VehicleGauges
             else if (speed > MovingSpeed) { gear = "R"; colour = Color.red; }
             else { gear = "N"; colour = Color.white; }
         }
-        else if (gauges.NeutralGear) { gear = "N"; colour = Color.white; }
+        else if (gauges.neutralGear) { gear = "N"; colour = Color.white; }
         else if (g != 0) { gear = GearName(g); colour = Color.green; }
         else { gear = "R"; colour = Color.red; }
         _ui.gearst = g;
