@@ -93,6 +93,7 @@ public sealed class CrowdScenario : Scenario
         double nav = 0, decisions = 0, locomotion = 0, physics = 0, total = 0, sync = 0, solver = 0, write = 0, contacts = 0, fixedBehaviours = 0;
         var phys = ctx.Require<PhysicsSystem>();
         double solverContacts = 0;
+        long fixedB = 0, updB = 0, invB = 0, corB = 0, aniB = 0, lateB = 0;
         var stages = new Dictionary<int, double>();
         long bytes0 = 0;
         int frame = 0;
@@ -112,6 +113,7 @@ public sealed class CrowdScenario : Scenario
             solverContacts += phys.ActiveContactCount;
             for (int k = 0; k < PhysicsSystem.SolverStageCount; k++) stages[k] = stages.GetValueOrDefault(k) + phys.SolverStage(k);
             total += ctx.LastUpdateMs;
+            fixedB += prof.FixedBytes; updB += prof.UpdateBytes; invB += prof.InvokeBytes; corB += prof.CoroutineBytes; aniB += prof.AnimateBytes; lateB += prof.LateBytes;
         });
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Frames;
         double Share(double x) => total > 0 ? 100.0 * x / total : 0;
@@ -121,6 +123,8 @@ public sealed class CrowdScenario : Scenario
             ("physics_fixedupdate_ms", fixedBehaviours / Frames), ("physics_sync_ms", sync / Frames), ("physics_solver_ms", solver / Frames),
             ("physics_writeback_ms", write / Frames), ("physics_contacts_ms", contacts / Frames),
             ("solver_contacts", solverContacts / Frames),
+            ("bytes_fixed", fixedB / (double)Frames), ("bytes_update", updB / (double)Frames), ("bytes_invokes", invB / (double)Frames),
+            ("bytes_sequences", corB / (double)Frames), ("bytes_animate", aniB / (double)Frames), ("bytes_late", lateB / (double)Frames),
             ("nav_ms", nav / Frames), ("decisions_ms", decisions / Frames), ("locomotion_ms", locomotion / Frames), ("physics_ms", physics / Frames),
         };
         if (Environment.GetEnvironmentVariable("CROWD_DIAG") == "1")

@@ -137,6 +137,7 @@ public sealed class EngineContext : IDisposable
 
         clock.fixedAccumulator += clock.frameDeltaTime;
         int steps = 0;
+        long b0 = FrameProfile.Bytes();
         while (clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-7 && clock.fixedDeltaTime > 0f)
         {
             if (steps >= clock.maxFixedStepsPerFrame) { clock.fixedAccumulator = 0; break; }
@@ -164,14 +165,20 @@ public sealed class EngineContext : IDisposable
             steps++;
         }
 
+        long b1 = FrameProfile.Bytes();
+        prof.FixedBytes = b1 - b0;
         Runner.RunPendingStarts();
         long t0 = Stopwatch.GetTimestamp();
         Runner.RunUpdate();
         long t1 = Stopwatch.GetTimestamp();
+        long b2 = FrameProfile.Bytes();
         Invokes.Run();
         long t2 = Stopwatch.GetTimestamp();
+        long b3 = FrameProfile.Bytes();
         Coroutines.ResumeFrame();
         long t3 = Stopwatch.GetTimestamp();
+        long b4 = FrameProfile.Bytes();
+        prof.UpdateBytes = b2 - b1; prof.InvokeBytes = b3 - b2; prof.CoroutineBytes = b4 - b3;
         prof.Update = FrameProfile.Ms(t0, t1); prof.Invokes = FrameProfile.Ms(t1, t2); prof.Coroutines = FrameProfile.Ms(t2, t3);
         for (int i = 0; i < systems.Count; i++)
         {
@@ -180,8 +187,11 @@ public sealed class EngineContext : IDisposable
             prof.SystemAnimate[i] = FrameProfile.Ms(t3, t4);
             t3 = t4;
         }
+        long b5 = FrameProfile.Bytes();
+        prof.AnimateBytes = b5 - b4;
         Runner.RunLateUpdate();
         prof.LateUpdate = FrameProfile.Ms(t3, Stopwatch.GetTimestamp());
+        prof.LateBytes = FrameProfile.Bytes() - b5;
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
         LastUpdateMs = _sw.Elapsed.TotalMilliseconds;
 

@@ -10,6 +10,8 @@ namespace Brickhaven.Engine;
 public sealed class FrameProfile
 {
     public double FixedUpdate, Update, Invokes, Coroutines, LateUpdate;
+    /// <summary>Bytes allocated by the game thread in the last frame's fixed steps, Update, delayed calls, sequences, Animate and LateUpdate.</summary>
+    public long FixedBytes, UpdateBytes, InvokeBytes, CoroutineBytes, AnimateBytes, LateBytes;
     /// <summary>Per layer, in <see cref="EngineContext.Systems"/> order.</summary>
     public double[] SystemFixed = Array.Empty<double>(), SystemAnimate = Array.Empty<double>();
 
@@ -28,7 +30,9 @@ public sealed class FrameProfile
         Array.Clear(SystemFixed);
         Array.Clear(SystemAnimate);
         FixedUpdate = Update = Invokes = Coroutines = LateUpdate = 0;
+        FixedBytes = UpdateBytes = InvokeBytes = CoroutineBytes = AnimateBytes = LateBytes = 0;
     }
 
     internal static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+    internal static long Bytes() => GC.GetAllocatedBytesForCurrentThread();
 }
