@@ -48,6 +48,28 @@ public static class BotGuides
         };
     }
 
+    /// <summary>
+    /// Keeps after the nearest live person whose name starts with the prefix for a while: walks up to the
+    /// distance and keeps the view on him (a fight with someone who moves), then hands back.
+    /// </summary>
+    public static Func<ScriptedInput, bool> Follow(string prefix, float distance, float seconds)
+    {
+        float left = seconds;
+        Transform? target = null;
+        return i =>
+        {
+            left -= Time.unscaledDeltaTime;
+            target = target != null && target.gameObject.IsAlive && target.gameObject.GetComponent<Game.Ai.AICharacterControl>() != null ? target : NearestNamed(prefix);
+            var hero = SceneObject.FindWithTag("Player")?.transform;
+            var cam = Camera.main;
+            if (left <= 0f || target == null || hero == null || cam == null) { Rest(i); return false; }
+            var to = (target.position - hero.position).Flat();
+            i.SetAxis("Mouse X", Math.Clamp(TurnTo(cam.transform, to) / 12f, -1f, 1f));
+            i.SetAxis("Vertical", to.Length() > distance ? Math.Clamp((to.Length() - distance) / 1.5f, 0.3f, 1f) : 0f);
+            return true;
+        };
+    }
+
     /// <summary>Walks to a fixed point of the world.</summary>
     public static Func<ScriptedInput, bool> WalkTo(Vector3 point, float distance = 0.5f)
     {

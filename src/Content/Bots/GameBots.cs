@@ -68,19 +68,17 @@ public static class GameBots
         {
             new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
             new(0.2f, i => i.Tap(KeyCode.T), BotGuides.ApproachNamed("Street Fighter", 0.8f, sprint: true)),
-            new(0.4f, i => i.Press(KeyCode.Mouse0)),      // a combo: he fights back
-            new(3.2f, i => i.Release(KeyCode.Mouse0), BotGuides.ApproachNamed("Street Fighter", 0.9f)),
-            new(3.4f, i => i.Press(KeyCode.Mouse0)),
-            new(6.0f, i => i.Release(KeyCode.Mouse0), BotGuides.ApproachNamed("Street Fighter", 1.0f)),
-            new(6.2f, i => i.Press(KeyCode.Mouse1)),      // the kick that ends it
-            new(6.9f, i => i.Release(KeyCode.Mouse1)),
-            new(9.0f, i => { }, BotGuides.ApproachNamed("Pedestrian", 0.8f, sprint: true)),
-            new(9.2f, i => i.Press(KeyCode.Mouse0)),      // a passer-by runs for it
-            new(10.6f, i => i.Release(KeyCode.Mouse0)),
-            new(11.5f, i => i.Press(KeyCode.B)),          // the gun: the crowd panics, the police draw
-            new(11.7f, i => i.Release(KeyCode.B)),
-            new(12.0f, i => i.Press(KeyCode.Mouse0)),
-            new(13.5f, i => i.Release(KeyCode.Mouse0)),
+            new(0.4f, i => i.Press(KeyCode.Mouse0), BotGuides.Follow("Street Fighter", 0.8f, 5.5f)),   // combos: he fights back
+            new(0.5f, i => i.Release(KeyCode.Mouse0), BotGuides.Follow("Street Fighter", 0.9f, 0.6f)),
+            new(0.6f, i => i.Press(KeyCode.Mouse1)),      // the kick that ends it
+            new(1.3f, i => i.Release(KeyCode.Mouse1)),
+            new(3.0f, i => { }, BotGuides.ApproachNamed("Pedestrian Student", 0.8f, sprint: true)),
+            new(3.1f, i => i.Press(KeyCode.Mouse0), BotGuides.Follow("Pedestrian Student", 0.8f, 1.5f)),   // a passer-by runs for it
+            new(3.2f, i => i.Release(KeyCode.Mouse0)),
+            new(5.0f, i => i.Press(KeyCode.B)),           // the gun: the crowd panics, the police draw
+            new(5.2f, i => i.Release(KeyCode.B)),
+            new(5.5f, i => i.Press(KeyCode.Mouse0)),
+            new(7.0f, i => i.Release(KeyCode.Mouse0)),
         }),
         ["police"] = ("walks south to the police post; the officers wake, come at the hero shouting and aim", new Step[]
         {
