@@ -23,5 +23,6 @@ public static class ScenarioList
         yield return new OpenWorldWalkScenario();
         yield return new CombatScenario();
         yield return new CrowdScenario();
+        yield return new RangeScenario();
     }
 }
