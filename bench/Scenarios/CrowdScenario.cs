@@ -47,7 +47,9 @@ public sealed class CrowdScenario : Scenario
     static ScenarioResult Measure(bool crowd, out List<(string, double)> shares, out (int people, int pursuing, double bytesPerFrame) census)
     {
         GameStatics.ResetForTests();
-        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions { Seed = 9 }));
+        // No memory log: its growing list would count as the crowd's bytes (the armed write a debug line
+        // at every pull of the trigger).
+        using var host = new HeadlessHost(GameContent.Configure(new EngineOptions { Seed = 9, MemoryLog = false }));
         var ctx = host.Context;
         ctx.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         GameContent.Install(ctx, new GameLaunch { Mode = 6 });
