@@ -65,6 +65,7 @@ public static class GameContent
         if (ctx.Get<Brickhaven.Engine.Navigation.NavigationSystem>() is { } nav) nav.Settings.agentRadius = Templates.PeopleTemplates.AgentRadius;
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
+        Templates.VehicleCrew.Register();
         Templates.PeopleTemplates.Register();
         Templates.TargetTemplates.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);

@@ -136,6 +136,11 @@ public static class GameBots
     {
         ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
         ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
+        ["getin"] = ("walks to the nearest parked car, gets in, drives a block and gets out (open world)", go => go.AddComponent<EntryBot>()),
+        ["bike"] = ("walks to the parked bike by the plaza, gets on, rides a block and gets off (open world)", go => go.AddComponent<EntryBot>().bike = true),
+        ["steal"] = ("takes the nearest car of the traffic, throwing its driver out, and drives it round the block (open world)", go => go.AddComponent<EntryBot>().traffic = true),
+        ["crash"] = ("gets on the parked bike and rides it into a parked car: thrown off, down, up again (open world)", go => { var b = go.AddComponent<EntryBot>(); b.bike = true; b.crash = true; }),
+        ["fare"] = ("takes a taxi of the traffic, picks up a fare on the pavement, drives the block and drops him off (open world)", go => { var b = go.AddComponent<EntryBot>(); b.traffic = true; b.fare = true; }),
         ["range"] = ("shoots the flying plates of the shooting range (mode 3), leading them across the sky", go => go.AddComponent<RangeBot>()),
         ["range-clear"] = ("breaks the shooting level's bottles to win it, then shoots plates", go => go.AddComponent<RangeBot>().bottles = true),
         ["hoop"] = ("fetches the shooting range's ball and throws it through the ring, again and again", go => go.AddComponent<HoopBot>()),
