@@ -63,12 +63,12 @@ public sealed class BehaviourRunner
         list.Iterating++;
         int n = list.Count;
         var items = list.Items;
-        var profile = _ctx.Profile;
+        var profile = _ctx.ByType;
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
             if (b is null || !b._started) continue;
-            var t0 = profile != null ? FrameProfile.Mark() : default;
+            var t0 = profile != null ? BehaviourProfile.Mark() : default;
             try
             {
                 switch (list.Kind)

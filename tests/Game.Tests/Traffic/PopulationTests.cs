@@ -190,7 +190,9 @@ public class PopulationTests
                 Assert.True(Vector3.Distance(at, centre) < DestroyGameObject.DefaultClearDistance, $"spawned {Vector3.Distance(at, centre):0} m away");
                 Assert.False(GeometryUtility.TestPlanesAABB(planes, new Bounds(at + new Vector3(0f, 0.9f, 0f), new Vector3(0.6f, 1.8f, 0.6f))), $"someone appeared in view at {at}");
                 Assert.True(NavMesh.SamplePosition(at, out var hit, 0.5f, NavMesh.AllAreas), "off the walkways");
-                Assert.Equal(Quaternion.Identity, p.transform.rotation);
+                // Placed with no rotation; by the first look the walker may have turned toward his way, upright.
+                var up = Vector3.Transform(Vector3.UnitY, p.transform.rotation);
+                Assert.True(up.Y > 0.999f, $"tipped over at {p.transform.rotation}");
             }
         }
         Assert.True(spawned >= 24, $"only {spawned} people came");
