@@ -63,6 +63,7 @@ public static class GameContent
         Templates.VehicleTemplates.Register();
         Templates.PeopleTemplates.Register();
         Templates.TargetTemplates.Register();
+        Templates.ExplosiveTemplates.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
 
         foreach (var (index, name, build) in BuildList) ctx.Scenes.Register(index, name, build);

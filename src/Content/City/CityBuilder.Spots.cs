@@ -119,12 +119,11 @@ public sealed partial class CityBuilder
         }
     }
 
+    /// <summary>A barrel from its template, standing on the pavement.</summary>
     void Barrel(Spot s, Transform places)
     {
-        var go = new SceneObject("ExplosiveBarrel", places) { tag = "ExplosiveBarrel", layer = Solids.LayerProps };
-        go.transform.localPosition = s.position + new Vector3(0, WalkTop + 0.6f, 0);
-        MeshRenderer.Add(go, BarrelMesh(), _art.VertexLit);
-        Solids.AddBox(go, Vector3.Zero, new Vector3(0.8f, 1.2f, 0.8f));
+        var t = Brickhaven.Content.Templates.ExplosiveTemplates.Get(Brickhaven.Content.Templates.ExplosiveTemplates.Barrel);
+        t.Instantiate(s.position + new Vector3(0, WalkTop + 0.6f, 0), Quaternion.Identity, places);
     }
 
     /// <summary>
@@ -208,7 +207,7 @@ public sealed partial class CityBuilder
         Solids.AddBox(go, Vector3.Zero, new Vector3(1f, 1f, 1f), trigger: true);
     }
 
-    Mesh? s_coin, s_money, s_health, s_barrel, s_beam, s_beamSmall;
+    Mesh? s_coin, s_money, s_health, s_beam, s_beamSmall;
     Mesh CoinMesh()
     {
         if (s_coin != null) return s_coin;
@@ -233,16 +232,6 @@ public sealed partial class CityBuilder
         m.Box(new Vector3(0, 0, -0.21f), new Vector3(0.4f, 0.12f, 0.02f), CityArt.Red);
         m.Box(new Vector3(0, 0, -0.21f), new Vector3(0.12f, 0.4f, 0.02f), CityArt.Red);
         return s_health = m.Build("Health");
-    }
-    Mesh BarrelMesh()
-    {
-        if (s_barrel != null) return s_barrel;
-        var m = new MeshBuilder();
-        m.Cylinder(new Vector3(0, -0.6f, 0), 0.4f, 1.2f, 10, CityArt.Red);
-        m.Cylinder(new Vector3(0, -0.25f, 0), 0.41f, 0.08f, 10, CityArt.Shade(CityArt.Red, 0.7f), top: false);
-        m.Cylinder(new Vector3(0, 0.2f, 0), 0.41f, 0.08f, 10, CityArt.Shade(CityArt.Red, 0.7f), top: false);
-        m.Box(new Vector3(0, 0, -0.4f), new Vector3(0.3f, 0.3f, 0.02f), CityArt.Gold);
-        return s_barrel = m.Build("Barrel");
     }
     Mesh BeamMesh(float radius = 1.5f, float height = 6f)
     {
