@@ -47,6 +47,20 @@ public sealed class MenuScenario : Scenario
         long after = GC.GetAllocatedBytesForCurrentThread();
         r.Add("menu_build_ms", buildMs);
         r.Add("menu_bytes_per_frame", (after - before) / 600.0);
+
+        // The showroom: the stand turning, the card following the choice, the pointer over the list.
+        if (r0.buttons.TryGetValue("Showroom", out var showroom))
+        {
+            r0.buttons["BtnStore"].Press(); host.Frames(2);
+            showroom.Press(); host.Frames(2);
+            r0.buttons["btnCar"].Press(); host.Frames(2);
+            for (int i = 0; i < 300; i++) Step();
+            before = GC.GetAllocatedBytesForCurrentThread();
+            var s = ScenarioResult.Time(0, 600, Step);
+            after = GC.GetAllocatedBytesForCurrentThread();
+            r.Add("showroom_ms_per_frame", s.SamplesMs.Average());
+            r.Add("showroom_bytes_per_frame", (after - before) / 600.0);
+        }
         return r;
     }
 }

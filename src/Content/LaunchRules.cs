@@ -48,7 +48,7 @@ public static class LaunchRules
         _ => (0, 0),
     };
 
-    public const int HudStates = 10;
+    public const int HudStates = Hud.HudPreviewScene.States;
 
     /// <summary>
     /// Checks what can be checked before anything starts: the scene (a name or a build index), the mode

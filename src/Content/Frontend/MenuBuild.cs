@@ -30,6 +30,9 @@ internal sealed class MenuBuild
     public SceneObject store = null!, selection = null!, achievements = null!, settings = null!;
     public Button modeBack = null!, vehicleBack = null!, storeBack = null!, selectionBack = null!, achievementsBack = null!, settingsBack = null!, resetProgress = null!;
     public KeyBindingsPanel keyPanel = null!;
+    /// <summary>The showroom's short-of-coins panel and its cancel button.</summary>
+    public SceneObject selectionError = null!;
+    public Button selectionErrorCancel = null!;
     /// <summary>The more-games screen and its back button.</summary>
     public SceneObject moreGames = null!;
     public Button moreGamesBack = null!;

@@ -38,15 +38,25 @@ public static class MenuSceneBuilder
         ("Menu/Store", r => new[] { r.buttons["BtnStore"] }),
         ("Menu/Achievements", r => new[] { r.buttons["BtnAchivement"] }),
         ("Menu/MoreGames", r => new[] { r.buttons["MoreGames"] }),
+        ("Menu/Showroom/Vehicles", r => Showroom(r, "btnCar", "Vehicles")),
+        ("Menu/Showroom/Guns", r => Showroom(r, "btnGuns", "Guns")),
+        ("Menu/Showroom/Heroes", r => Showroom(r, "btnCharacter", "Characters")),
+        ("Menu/Showroom/Buy", r => Showroom(r, "btnCar", "Vehicles").Append(r.buttons["Buy"]).ToArray()),
         ("Menu/Daily", r => new[] { r.buttons["Daily"] }),
         ("Menu/Levels", r => new[] { r.buttons["btnPlay"], r.modeButtons[Math.Clamp(GlobalConstant.Mode, 1, 7)] }),
     };
+
+    /// <summary>The showroom on one tab with the item numbered by the level (--level) chosen.</summary>
+    static Button[] Showroom(Result r, string tab, string catalogue) =>
+        new[] { r.buttons["BtnStore"], r.buttons["Showroom"], r.buttons[tab], r.buttons.GetValueOrDefault($"{catalogue} {GlobalConstant.currentLevel}") ?? r.buttons[tab] };
 
     public static Action Preview(Func<Result, Button[]> presses) => () =>
     {
         var r = BuildMenu();
         Last = r;
-        new SceneObject("Preview").AddComponent<ButtonSequence>().buttons.AddRange(presses(r));
+        var seq = new SceneObject("Preview").AddComponent<ButtonSequence>();
+        seq.buttons.AddRange(presses(r));
+        seq.framesBetween = 2;
     };
 
     /// <summary>The menu, screen by screen, back to front; then the back key and focus routes.</summary>
@@ -78,6 +88,7 @@ public static class MenuSceneBuilder
         nav.routes.Add(new MenuNavigator.Route(d.lost, d.keep, d.keep));
         d.stay.focusFirst = d.keep.focusFirst = true;
         nav.routes.Add(daily);
+        nav.routes.Add(new MenuNavigator.Route(m.selectionError, m.selectionErrorCancel));
         nav.routes.Add(new MenuNavigator.Route(m.selection, m.selectionBack));
         nav.routes.Add(new MenuNavigator.Route(m.settings, m.settingsBack));
         nav.routes.Add(new MenuNavigator.Route(m.achievements, m.achievementsBack));

@@ -44,6 +44,8 @@ public static class StartSceneBuilder
         var sw = new SceneObject("SceneSwitch").AddComponent<SceneSwitch_TW>();
         sw.time = Delay;
         sw.gameObject.AddComponent<SplashSkip>().sceneSwitch = sw;
+        // The reward grants' object, kept for the whole run (its calls are static; it marks itself to stay).
+        if (SceneObject.Find("Data_TW") == null) new SceneObject("Data_TW").AddComponent<Brickhaven.Game.State.Data_TW>();
     }
 
     /// <summary>A row of building silhouettes with lit windows along the bottom of a screen.</summary>

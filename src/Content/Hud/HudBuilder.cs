@@ -56,7 +56,7 @@ public static class HudBuilder
         SuccessPanel.Build(b, t, race: mode == GameMode.Race, hasNextLevel: mode is GameMode.Chase or GameMode.Shooting or GameMode.Stunt);
         AmmoOutPanel.Build(b, t, shootingRange: mode == GameMode.Shooting);
         StorePanels.BuildQuickStore(b, t);
-        StorePanels.BuildGunShop(b, t);
+        StorePanels.BuildGunShop(b, t, playerCamera);
         AchievementPanel.Build(b, t);
         StorePanels.BuildVideoStore(b, t);
         HelpPanel.Build(b, t, drivingOnly);

@@ -26,6 +26,8 @@ public sealed class HudPreview : Behaviour
             case 8: ui.btnClick("btnInGamePannel"); break;
             case 9: ui.btnClick("btnPause"); ui.GetComponent<HudSettings>()?.OpenSettings(); break;
             case 10: ui.btnClick("btnAchivementBtn"); break;
+            case 11: Brickhaven.Game.Stores.WatchVideoStore.Instance?.BtnClick("BtnWatchVideoPannel"); break;
+            case 12: GlobalConstant.isOnGunShopingPoint = true; ui.btnClick("btnGunShop"); break;
         }
     }
 }

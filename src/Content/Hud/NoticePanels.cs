@@ -18,10 +18,12 @@ internal static class NoticePanels
 
     public static void BuildLowKicks(HudBuild b, RectTransform main)
     {
-        var card = Card(main, "Low Kicks Panel", new(420, 170), "NO SPECIAL KICKS LEFT", 26f);
-        Label(card, "Body", "Fists still work. Special kicks come back with videos in the store.", 20f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 0.5f), new(0, 6), new(380, 50));
-        var ok = Button(b, card, "LowKicksOk", "OK  (ENTER)", UIFactory.ButtonStyle.Primary, new(0.5f, 0), new(0, 24), new(200, 52), null);
+        var card = Card(main, "Low Kicks Panel", new(460, 170), "NO SPECIAL KICKS LEFT", 26f);
+        Label(card, "Body", "Fists still work. Watch one video for five more special kicks.", 20f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(0.5f, 0.5f), new(0, 6), new(420, 50));
+        var ok = Button(b, card, "LowKicksOk", "OK  (ENTER)", UIFactory.ButtonStyle.Primary, new(0.5f, 0), new(-105, 24), new(190, 52), null);
         ok.onClick.Bind(b.root, nameof(GameUI.HideKicksPanel), null, nameof(GameUI));
+        var video = Button(b, card, "LowKicksVideo", "+5 KICKS", UIFactory.ButtonStyle.Accent, new(0.5f, 0), new(105, 24), new(190, 52), null);
+        video.onClick.Bind(b.root, nameof(Brickhaven.Game.Stores.WatchVideoStore.ShowRewardedAdKick), null, nameof(Brickhaven.Game.Stores.WatchVideoStore));
         card.gameObject.SetActive(false);
         b.ui.panels.LowKicksPanel = card.gameObject;
     }

@@ -15,6 +15,9 @@ public sealed class HeroLook
     public string name = "";
     public Color32 skin, hair, shirt, pants, shoes;
     public bool jacket, cap;
+    /// <summary>Overrides of what the jacket and cap flags imply.</summary>
+    public HairStyle? hairStyle;
+    public float? build;
 }
 
 /// <summary>
@@ -29,6 +32,8 @@ public static class HeroTemplates
         new() { name = "Hero Runner", skin = CityArt.C(0x8D5A3B), hair = CityArt.C(0x161210), shirt = CityArt.C(0xD23A2A), pants = CityArt.C(0x3B3E44), shoes = CityArt.C(0x25272B), cap = true },
         new() { name = "Hero Biker", skin = CityArt.C(0xE2B899), hair = CityArt.C(0x7A4B25), shirt = CityArt.C(0x25272B), pants = CityArt.C(0x4A5A78), shoes = CityArt.C(0x5A3D2B), jacket = true },
         new() { name = "Hero Captain", skin = CityArt.C(0xB07A55), hair = CityArt.C(0x3A2A1E), shirt = CityArt.C(0x3E8E5A), pants = CityArt.C(0x6B5B45), shoes = CityArt.C(0x2A2D33), jacket = true, cap = true },
+        new() { name = "Hero Bruiser", skin = CityArt.C(0x6E4530), hair = CityArt.C(0x161210), shirt = CityArt.C(0xE9E6DC), pants = CityArt.C(0x25272B), shoes = CityArt.C(0x8A2A22), hairStyle = HairStyle.Bald, build = 1.24f },
+        new() { name = "Hero Stunt", skin = CityArt.C(0xF0C8A8), hair = CityArt.C(0xC9A24A), shirt = CityArt.C(0x8E3F6E), pants = CityArt.C(0x2F6DB5), shoes = CityArt.C(0xE9E6DC), hairStyle = HairStyle.Long, build = 0.9f },
     };
 
     public static string TemplateName(int index) => Looks[index].name;
@@ -42,6 +47,14 @@ public static class HeroTemplates
         }
     }
 
+    /// <summary>The rig's look of a hero (also what the showroom's display figures wear).</summary>
+    public static HumanoidLook RigLook(HeroLook look) => new()
+    {
+        skin = look.skin, shirt = look.shirt, trousers = look.pants, shoes = look.shoes, hair = look.hair,
+        hairStyle = look.hairStyle ?? (look.cap ? HairStyle.Cap : HairStyle.Short), longSleeves = look.jacket,
+        build = look.build ?? (look.jacket ? 1.08f : 1f),
+    };
+
     static Material? s_mat;
     static Material Mat => s_mat ??= new Material(Color.white, "Hero") { vertexColors = true };
 
@@ -49,11 +62,7 @@ public static class HeroTemplates
     {
         root.tag = "Player";
         root.layer = 8;
-        HumanoidRig.Build(root, new HumanoidLook
-        {
-            skin = look.skin, shirt = look.shirt, trousers = look.pants, shoes = look.shoes, hair = look.hair,
-            hairStyle = look.cap ? HairStyle.Cap : HairStyle.Short, longSleeves = look.jacket, build = look.jacket ? 1.08f : 1f,
-        });
+        HumanoidRig.Build(root, RigLook(look));
 
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0, 0.9f, 0);

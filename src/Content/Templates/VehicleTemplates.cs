@@ -20,7 +20,7 @@ public static class VehicleTemplates
         BubbleKart = "Bubble Kart", CouchCruiser = "Couch Cruiser", Bike = "Bike";
 
     /// <summary>Cars the player can select, by vehicle index.</summary>
-    public static readonly string[] PlayerCars = { Sports, Sedan, Taxi, Van, Police, MonsterTruck };
+    public static readonly string[] PlayerCars = { Sports, Sedan, Taxi, Van, Police, MonsterTruck, BubbleKart, CouchCruiser };
     /// <summary>Traffic and parked cars.</summary>
     public static readonly string[] TrafficCars = { Sedan, Taxi, Van, Police, Sports };
 

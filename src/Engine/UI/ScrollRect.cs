@@ -128,6 +128,22 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>Scrolls as little as needed to bring an element of the content fully into view.</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (content == null) return;
+        EnsureLayout();
+        // The item moves with the content: its last laid-out place plus how far the content has moved since.
+        Rect v = View, c = Content, r = item.LiveCanvasRect;
+        r = new Rect(r.x + c.x - content._canvasRect.x, r.y + c.y - content._canvasRect.y, r.width, r.height);
+        float dy = r.y < v.y ? v.y - r.y : r.yMax > v.yMax ? v.yMax - r.yMax : 0f;
+        float dx = r.x < v.x ? v.x - r.x : r.xMax > v.xMax ? v.xMax - r.xMax : 0f;
+        if (vertical) MoveContent(1, dy);
+        if (horizontal) MoveContent(0, dx);
+        Clamp();
+        velocity = Vector2.Zero;
+    }
+
     void SyncBars(Vector2 n)
     {
         if (_vbar == null && _hbar == null) return;

@@ -77,11 +77,8 @@ public class ThirdPersonUserControl : Behaviour
         else animator?.SetBool(s_isSMGun, false);
     }
 
-    static int FirstBoughtGun()
-    {
-        var owned = Data.Instance.GetPurchaseGunsList();
-        return owned.Length > 0 ? owned[0] : 0;
-    }
+    /// <summary>The gun drawn first: the one equipped in the showroom if owned, else the first bought.</summary>
+    static int FirstBoughtGun() => Brickhaven.Game.Stores.GunChoice.First(Data.Instance.GetPurchaseGunsList());
 
     protected override void Update()
     {

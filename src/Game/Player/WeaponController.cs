@@ -48,9 +48,6 @@ public class WeaponController : Behaviour
         }
     }
 
-    /// <summary>The first bought gun, or gun 0 when the list is empty.</summary>
-    static int FirstOf(int[] list) => list.Length > 0 ? list[0] : 0;
-
     protected override void Update()
     {
         var current = GetCurrentWeapon();
@@ -60,8 +57,9 @@ public class WeaponController : Behaviour
         {
             purchaseWeaponList = Data.Instance.GetPurchaseGunsList();
             GlobalConstant.isChangeControllToFire = false;
-            CurrentWeapon = FirstOf(purchaseWeaponList);
-            temp = 0;
+            // The gun equipped in the showroom comes out first.
+            CurrentWeapon = Brickhaven.Game.Stores.GunChoice.First(purchaseWeaponList);
+            temp = Brickhaven.Game.Stores.GunChoice.PositionOf(purchaseWeaponList, CurrentWeapon);
         }
         current = GetCurrentWeapon();
         if (current != null) current.OnActive = true;

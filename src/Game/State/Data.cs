@@ -92,6 +92,8 @@ public sealed class Data
     // Equipped items (−1 for none where an item is optional).
     public int GetSelectedGun() => PlayerPrefs.GetInt("selectedGun", 0);
     public void SetSelectedGun(int value) => PlayerPrefs.SetInt("selectedGun", value);
+    /// <summary>Whether a gun was ever equipped (the getter cannot tell a stored 0 from none).</summary>
+    public bool HasSelectedGun() => PlayerPrefs.HasKey("selectedGun");
     public int GetSelectedSkin() => PlayerPrefs.GetInt("selectedSkine", 0);
     public void SetSelectedSkin(int value) => PlayerPrefs.SetInt("selectedSkine", value);
     public int GetSelectedShirts() => PlayerPrefs.GetInt("selectedShirt", 0);

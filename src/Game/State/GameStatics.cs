@@ -27,6 +27,7 @@ public static class GameStatics
         GameUI.ammoLoaded = false;
         WatchVideoStore.Instance = null;
         ObjectSelection.Instance = null;
+        RewardedVideo.Reset();
         LevelSelection.ResetTotals();
         ObjectPoolManager.Instance = null;
         AchievementUpdater.ResetForTests();

@@ -307,6 +307,18 @@ public class UITests
         sv.StopMovement();
         Assert.Equal(1f - 150f / 706f, sv.verticalNormalizedPosition, 2);
         Assert.Equal(0, clicks);
+
+        // Bringing an item into view scrolls as little as it takes, and not at all for one in view.
+        RectTransform Item(int i) => sv.content.transform.GetChild(i).gameObject.GetComponent<RectTransform>()!;
+        sv.verticalNormalizedPosition = 1f;
+        host.Frames(1);
+        sv.ScrollIntoView(Item(9));   // the last item's bottom meets the view's bottom, 8 above the list's end
+        Assert.Equal(8f / 706f, sv.verticalNormalizedPosition, 3);
+        host.Frames(1);
+        sv.ScrollIntoView(Item(8));
+        Assert.Equal(8f / 706f, sv.verticalNormalizedPosition, 3);
+        sv.ScrollIntoView(Item(2));   // item 2's top (8 + 2 x 100 down the list) meets the view's top
+        Assert.Equal(1f - 208f / 706f, sv.verticalNormalizedPosition, 2);
     }
 
     [Fact]

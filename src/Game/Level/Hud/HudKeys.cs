@@ -47,7 +47,7 @@ internal sealed class HudKeys
         if (_settings != null && _settings.SettingsOpen) { _settings.CloseSettings(); return; }
         foreach (var (panel, button) in s_closedByButton)
             if (Shown(panel(p))) { _ui.btnClick(button); return; }
-        if (_stores.CloseGunShopIfOpen()) return;
+        if (_stores.CloseVideoStoreIfOpen() || _stores.CloseGunShopIfOpen()) return;
         if (Shown(p.LowKicksPanel)) _ui.HideKicksPanel();
         else if (Shown(p.mainPannel)) _ui.btnClick("btnPause");
     }

@@ -33,8 +33,18 @@ internal sealed class StoreButtons
     {
         var gun = P.GunShopPannel;
         if (gun == null || !gun.activeSelf) return false;
-        gun.SetActive(false);
-        P.mainPannel.SetVisible(true);
+        // The shop's own close also gives the game its camera back.
+        if (_ui.store != null) _ui.store.Close();
+        else { gun.SetActive(false); P.mainPannel.SetVisible(true); }
+        return true;
+    }
+
+    /// <summary>Escape leaves the video store the way its close button does (back to the gun shop if it came from there).</summary>
+    public bool CloseVideoStoreIfOpen()
+    {
+        var store = Brickhaven.Game.Stores.WatchVideoStore.Instance;
+        if (store == null || store.videoStore == null || !store.videoStore.activeSelf) return false;
+        store.BtnClick("btnCancel");
         return true;
     }
 
