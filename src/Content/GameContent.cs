@@ -64,6 +64,8 @@ public static class GameContent
         Templates.PeopleTemplates.Register();
         Templates.TargetTemplates.Register();
         Templates.ExplosiveTemplates.Register();
+        Templates.GymKit.Register();
+        Templates.StoryCast.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
 
         foreach (var (index, name, build) in BuildList) ctx.Scenes.Register(index, name, build);

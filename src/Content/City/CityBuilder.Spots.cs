@@ -83,15 +83,11 @@ public sealed partial class CityBuilder
         _b.shutterEnd = end.transform;
     }
 
-    /// <summary>A mission point: a trigger under a light beam; only the first is active at start.</summary>
+    /// <summary>A story point out in the city (the guide's data comes with the mission kit).</summary>
     void MissionPoint(Spot s)
     {
-        var go = new SceneObject($"Point {s.index + 1}", _b.gamePoints.transform);
-        go.transform.localPosition = s.position;
-        Solids.AddBox(go, new Vector3(0, 1.5f, 0), new Vector3(3f, 3f, 3f), trigger: true);
-        go.layer = Solids.LayerTrigger;
-        MeshRenderer.Create("Beam", go.transform, BeamMesh(), _art.Marker, new Vector3(0, WalkTop, 0));
-        if (s.index > 0) go.SetActive(false);
+        var go = StoryPoint(_b.gamePoints.transform, s.index, Tables.StoryTable.Steps[s.index], s.position);
+        _b.storyPoints[s.index] = go;
         _b.missionPoints.Add(go);
     }
 
@@ -207,7 +203,7 @@ public sealed partial class CityBuilder
         Solids.AddBox(go, Vector3.Zero, new Vector3(1f, 1f, 1f), trigger: true);
     }
 
-    Mesh? s_coin, s_money, s_health, s_beam, s_beamSmall;
+    Mesh? s_coin, s_money, s_health;
     Mesh CoinMesh()
     {
         if (s_coin != null) return s_coin;
@@ -233,14 +229,12 @@ public sealed partial class CityBuilder
         m.Box(new Vector3(0, 0, -0.21f), new Vector3(0.12f, 0.4f, 0.02f), CityArt.Red);
         return s_health = m.Build("Health");
     }
+    readonly Dictionary<(float, float), Mesh> _beams = new();
     Mesh BeamMesh(float radius = 1.5f, float height = 6f)
     {
-        if (radius == 1.5f && s_beam != null) return s_beam;
-        if (radius != 1.5f && s_beamSmall != null) return s_beamSmall;
+        if (_beams.TryGetValue((radius, height), out var mesh)) return mesh;
         var m = new MeshBuilder();
         m.Cylinder(Vector3.Zero, radius, height, 16, new Color32(255, 255, 255, 255), top: false);
-        var mesh = m.Build("Beam");
-        if (radius == 1.5f) s_beam = mesh; else s_beamSmall = mesh;
-        return mesh;
+        return _beams[(radius, height)] = m.Build("Beam");
     }
 }

@@ -70,6 +70,7 @@ public static class GameplayScene
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
+        if (mode == GameMode.OpenWorld) MissionKit.Build(city, hud, gc, fader, vehicles.First);
 
         Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = vehicles.OwnBay, fader = fader, buildMs = sw.Elapsed.TotalMilliseconds };
         Last.carsForSale.AddRange(vehicles.ForSale);

@@ -17,8 +17,16 @@ public static class ExplosiveTemplates
     /// <summary>Seconds the stub smoulders before it is cleared away.</summary>
     public const float RemainsLifetime = 20f;
 
+    static readonly object s_lock = new();
+    static bool s_registered;
+
     public static void Register()
     {
+        lock (s_lock)
+        {
+            if (s_registered) return;
+            s_registered = true;
+        }
         WeaponEffects.Register();
         Brickhaven.Engine.Templates.Register(Barrel, BuildBarrel);
         Brickhaven.Engine.Templates.Register(BarrelBlast, BuildBlast);
