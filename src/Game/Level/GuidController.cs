@@ -35,6 +35,16 @@ public class GuidController : Behaviour
         guidPannel?.SetActive(true);
         mainControl?.SetActive(false);
         Type(turn);
+        Focus();
+    }
+
+    /// <summary>Gives the focus to the button that shows (Enter and the pad's south button press it).</summary>
+    void Focus()
+    {
+        var es = EventSystem.current;
+        if (es == null || guidPannel == null || !guidPannel.activeInHierarchy) return;
+        var shown = btnSkip != null && btnSkip.activeSelf ? btnSkip : btnContinue != null && btnContinue.activeSelf ? btnContinue : null;
+        if (shown != null) es.SetSelectedGameObject(shown, false);
     }
 
     void Type(int index)
@@ -61,6 +71,7 @@ public class GuidController : Behaviour
         btnSkip?.SetActive(false);
         btnContinue?.SetActive(true);
         _typing = null;
+        Focus();
     }
 
     public void skipBtn() => isSkip = true;
@@ -74,6 +85,7 @@ public class GuidController : Behaviour
             if (sentence != null) sentence.text = "";
             Type(turn);
             btnSkip?.SetActive(true);
+            Focus();
             if (turn == 1)
             {
                 adscallerpanel?.SetActive(true);
@@ -83,6 +95,7 @@ public class GuidController : Behaviour
         }
         mainControl?.SetActive(true);
         guidPannel?.SetActive(false);
+        EventSystem.current?.SetSelectedGameObject(null, false);
         player ??= SceneObject.FindWithTag("Player");
         var body = player != null ? player.GetComponent<RigidBody>() : null;
         if (body != null) body.isKinematic = false;
@@ -111,6 +124,7 @@ public class GuidController : Behaviour
     {
         guidPannel?.SetActive(false);
         mainControl?.SetActive(true);
+        EventSystem.current?.SetSelectedGameObject(null, false);
     }
 
     public void AdscallerFalse() => adscallerpanel?.SetActive(false);
@@ -118,9 +132,8 @@ public class GuidController : Behaviour
     protected override void Update()
     {
         if (guidPannel == null || !guidPannel.activeInHierarchy) return;
-        bool press = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.KeypadEnter)
-            || Input.GetKeyDown(KeyCode.JoystickButton0);
-        if (!press) return;
+        // Enter and the pad's button reach the focused button through the event system; Space is ours.
+        if (!Input.GetKeyDown(KeyCode.Space)) return;
         if (btnSkip != null && btnSkip.activeInHierarchy) skipBtn();
         else if (btnContinue != null && btnContinue.activeInHierarchy) ContinueButton();
     }

@@ -1,0 +1,322 @@
+using System.Numerics;
+using Brickhaven.Content.Scenes;
+using Brickhaven.Engine;
+using Brickhaven.Engine.Input;
+using Brickhaven.Engine.Navigation;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.State;
+using Brickhaven.Game.Ui;
+using Brickhaven.Game.Vehicles;
+
+namespace Brickhaven.Content.Bots;
+
+/// <summary>
+/// Plays the open world's story with the player's own keys: it follows the mission arrow (or, where the arrow
+/// has nothing to show, the nearest awake point), reads each dialogue (skipping the typing and pressing on),
+/// keeps still behind the white screen, works each gym exercise for a moment and leaves it with L, takes the
+/// story's cab with F for the points the car must reach and drives the streets to them, and gets out again
+/// for the points reached on foot. It stops once the level is won or lost.
+/// </summary>
+public sealed class StoryBot : Behaviour
+{
+    public const string Name = "story";
+
+    /// <summary>Seconds a sentence is shown typing before it is skipped, and shown whole before moving on.</summary>
+    public float readTyping = 0.5f, readWhole = 0.35f;
+    /// <summary>Seconds each exercise is kept up before the bot stops it.</summary>
+    public float exerciseFor = 2.5f;
+    /// <summary>Speeds the bot drives at (the driving model's units), on the straight, round corners and on the last stretch.</summary>
+    public float cruise = 45f, cornering = 18f, arriving = 14f;
+
+    /// <summary>What it is doing ("dialogue", "walk", "drive", ...) and the points it has seen used, for tools and tests.</summary>
+    public string phase = "";
+    public int pointsUsed;
+    /// <summary>The point it is heading for and where it last steered.</summary>
+    public string goalName => _goal?.name ?? "";
+    public Vector3 steerAt;
+
+    float _t, _panelFor, _exercising, _stuck, _reverse, _getInFor;
+    bool _dismissed;
+    GuidController? _guide;
+    FadeInFadeOut? _fade;
+    GuideText? _goal;
+    List<GuideText>? _points;
+    AIVehicle? _car;
+    List<Vector3>? _route;
+    int _routeAt;
+    readonly NavMeshPath _path = new();
+    Vector3 _pathGoal;
+    int _pathAt;
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        _t += dt;
+        var input = EngineContext.Current.Input();
+        if (!_dismissed && _t > 0.3f) { input.Tap(KeyCode.Return); _dismissed = true; return; }
+        var hero = GameController.Instance?.MainPlayer;
+        if (hero == null) return;
+        if (GlobalConstant.isGameSuccess || GlobalConstant.isGameOver) { phase = "done"; Rest(input); return; }
+        if (Dialogue(input, dt)) return;
+        if (WhiteScreen()) { phase = "fade"; Rest(input); return; }
+        if (Exercise(input, hero, dt)) return;
+
+        var goal = Goal(hero);
+        if (!ReferenceEquals(goal, _goal)) { if (_goal != null) pointsUsed++; _goal = goal; _route = null; }
+        if (goal == null) { phase = "waiting"; Rest(input); return; }
+        var driven = Driven();
+        if (goal.isPassengerPoint || goal.isPassengerDrop || goal.isWeaoponPickUpPoint)
+        {
+            if (driven == null) GetIn(input, hero, dt);
+            else Drive(input, driven, goal.transform.position, dt, stopShort: false);
+        }
+        else if (driven != null)
+        {
+            // A point on foot: drive to the kerb nearest it, then step out.
+            var kerb = RoadRoute.Nearest(GameplayScene.Plan, goal.transform.position).foot;
+            if (Flat(driven.transform.position - goal.transform.position).Length() < 16f || Flat(driven.transform.position - kerb).Length() < 6f) GetOut(input, driven);
+            else Drive(input, driven, kerb, dt, stopShort: true);
+        }
+        else Walk(input, hero, goal.transform.position);
+    }
+
+    // ---- dialogue, fades and exercises --------------------------------------------------------------
+
+    bool Dialogue(ScriptedInput input, float dt)
+    {
+        _guide ??= EngineObject.FindObjectOfType<GuidController>();
+        if (_guide?.guidPannel == null || !_guide.guidPannel.activeInHierarchy) { _panelFor = 0f; return false; }
+        phase = "dialogue";
+        Rest(input);
+        _panelFor += dt;
+        bool typing = _guide.btnSkip != null && _guide.btnSkip.activeInHierarchy;
+        if (_panelFor >= (typing ? readTyping : readWhole))
+        {
+            input.Tap(KeyCode.Return);
+            _panelFor = 0f;
+        }
+        return true;
+    }
+
+    bool WhiteScreen()
+    {
+        _fade ??= EngineObject.FindObjectOfType<FadeInFadeOut>();
+        if (_fade?.whiteScreen != null && _fade.whiteScreen.GetAlpha() > 0.25f) return true;
+        _points ??= EngineObject.FindObjectsOfType<GuideText>(includeInactive: true);
+        foreach (var g in _points) if (g.IsAlive && g.IsInvoking(nameof(GuideText.FadeOut))) return true;
+        return false;
+    }
+
+    static readonly string[] s_exercises = { "exbicep", "exweight", "exrunning" };
+
+    bool Exercise(ScriptedInput input, Transform hero, float dt)
+    {
+        var anim = hero.gameObject.GetComponent<Animator>();
+        bool on = anim != null && s_exercises.Any(anim.GetBool);
+        if (!on) { if (_exercising > 0f) input.Release(KeyCode.L); _exercising = 0f; return false; }
+        phase = "exercise";
+        Rest(input);
+        _exercising += dt;
+        if (_exercising > exerciseFor) input.Press(KeyCode.L);
+        return true;
+    }
+
+    /// <summary>The arrow's point when it shows one that can still be reached, else the nearest awake point.</summary>
+    GuideText? Goal(Transform hero)
+    {
+        var arrow = GameController.Instance?.arrowManager;
+        if (arrow?.target != null && arrow.target.gameObject.activeInHierarchy && arrow.target.gameObject.GetComponent<GuideText>() is { } aimed && Open(aimed)) return aimed;
+        GuideText? best = null;
+        float bd = float.MaxValue;
+        _points ??= EngineObject.FindObjectsOfType<GuideText>(includeInactive: true);
+        foreach (var g in _points)
+        {
+            if (!g.IsAlive || !g.gameObject.activeInHierarchy || !Open(g)) continue;
+            float d = Vector3.DistanceSquared(g.transform.position, hero.position);
+            if (d < bd) { bd = d; best = g; }
+        }
+        return best;
+    }
+
+    static bool Open(GuideText g) => g.GetComponent<SphereCollider>() is not { } s || s.enabled;
+
+    // ---- on foot ------------------------------------------------------------------------------------
+
+    void Walk(ScriptedInput input, Transform hero, Vector3 goal)
+    {
+        phase = "walk";
+        var at = NextCorner(hero.position, goal);
+        steerAt = at;
+        var to = Flat(at - hero.position);
+        float far = Flat(goal - hero.position).Length();
+        // Held up by something the nav mesh does not know (a parked car): side-step to the left for a moment.
+        float moved = Flat(hero.position - _lastWalk).Length();
+        _lastWalk = hero.position;
+        _blocked = moved < 0.01f ? _blocked + Time.unscaledDeltaTime : 0f;
+        if (_blocked > 0.6f) { _sidestep = 0.8f; _blocked = 0f; }
+        if (_sidestep > 0f)
+        {
+            _sidestep -= Time.unscaledDeltaTime;
+            to = new Vector3(-to.Z, 0f, to.X);
+        }
+        Steer(input, to, far > 12f);
+    }
+
+    Vector3 _lastWalk;
+    float _blocked, _sidestep;
+
+    /// <summary>What blocks a walk: scenery and vehicles (not people, zones, pick-ups or water).</summary>
+    static readonly int s_blockers = Physics.DefaultRaycastLayers & ~(1 << 8) & ~(1 << 4) & ~(1 << 13) & ~(1 << 15) & ~(1 << 17) & ~(1 << 20);
+
+    /// <summary>
+    /// Where to walk next: straight at the goal when nothing stands in the way at knee height, else the next
+    /// corner of a walk over the nav mesh (planned again when the goal moves).
+    /// </summary>
+    Vector3 NextCorner(Vector3 from, Vector3 goal)
+    {
+        var line = Flat(goal - from);
+        float len = line.Length();
+        if (len < 0.5f || !Physics.Raycast(from + new Vector3(0, 0.5f, 0), line / len, len, s_blockers, QueryTriggerInteraction.Ignore)) return goal;
+        if (Vector3.DistanceSquared(goal, _pathGoal) > 1f || _path.cornerCount == 0)
+        {
+            _pathGoal = goal;
+            _pathAt = 1;
+            if (!NavMesh.isBaked || !NavMesh.CalculatePath(from, goal, NavMesh.AllAreas, _path)) _path.ClearCorners();
+        }
+        if (_path.cornerCount < 2) return goal;
+        while (_pathAt < _path.cornerCount - 1 && Flat(_path.GetCorner(_pathAt) - from).Length() < 1.2f) _pathAt++;
+        return _path.GetCorner(Math.Min(_pathAt, _path.cornerCount - 1));
+    }
+
+    /// <summary>Walks along a direction with the move keys in the camera's frame, turning the view after it.</summary>
+    static void Steer(ScriptedInput input, Vector3 dir, bool run)
+    {
+        var cam = Camera.main;
+        if (cam == null || dir.LengthSquared() < 1e-4f) { Rest(input); return; }
+        var f = Flat(cam.transform.forward);
+        if (f.LengthSquared() < 1e-6f) f = Vector3.UnitZ;
+        f = Vector3.Normalize(f);
+        var r = new Vector3(f.Z, 0f, -f.X);
+        var d = Vector3.Normalize(dir);
+        input.SetAxis("Vertical", Vector3.Dot(d, f));
+        input.SetAxis("Horizontal", Vector3.Dot(d, r));
+        float turn = Vec3.SignedAngle(f, d, Vector3.UnitY);
+        input.SetAxis("Mouse X", Math.Clamp(turn / 60f, -0.6f, 0.6f));
+        if (run) input.Press(KeyCode.LeftShift); else input.Release(KeyCode.LeftShift);
+    }
+
+    static void Rest(ScriptedInput input)
+    {
+        input.ClearAxis("Vertical");
+        input.ClearAxis("Horizontal");
+        input.ClearAxis("Mouse X");
+        input.Release(KeyCode.LeftShift);
+    }
+
+    // ---- vehicles -----------------------------------------------------------------------------------
+
+    /// <summary>The vehicle the hero sits in and drives, if any.</summary>
+    static AIVehicle? Driven()
+    {
+        if (!GlobalConstant.isOnVehicle) return null;
+        foreach (var v in EngineObject.FindObjectsOfType<AIVehicle>()) if (v.vehicleStatus == VehicleStatus.Player) return v;
+        return null;
+    }
+
+    /// <summary>Walks to the driver's door of the story's cab (or the car last driven) and presses F there.</summary>
+    void GetIn(ScriptedInput input, Transform hero, float dt)
+    {
+        phase = "get in";
+        if (GlobalConstant.isOnVehicle) { Rest(input); return; }
+        _car ??= StoryCab() ?? NearestCar(hero.position);
+        var rig = _car?.GetComponent<CarComponents>();
+        if (_car == null || rig?.handleTrigger == null) { Rest(input); return; }
+        var handle = rig.handleTrigger.position;
+        // Come to the door from its own side, not along the car's flank.
+        var side = Flat(handle - _car.transform.position);
+        var approach = handle + (side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) * 1.4f : Vector3.Zero);
+        float dHandle = Flat(handle - hero.position).Length();
+        if (dHandle > 0.9f) { Walk(input, hero, dHandle > 2.2f && Flat(approach - hero.position).Length() > 0.6f ? approach : handle); return; }
+        Rest(input);
+        _getInFor += dt;
+        if (_getInFor > 0.3f) { input.Tap(KeyCode.F); _getInFor = 0f; }
+    }
+
+    void GetOut(ScriptedInput input, AIVehicle car)
+    {
+        phase = "get out";
+        input.ClearAxis("Horizontal");
+        input.Release(KeyCode.LeftShift);
+        var body = car.GetComponent<RigidBody>();
+        float speed = body != null ? body.velocity.Length() : 0f;
+        if (speed > 0.8f) { input.SetAxis("Vertical", -1f); return; }
+        input.ClearAxis("Vertical");
+        _car = car;
+        input.Tap(KeyCode.F);
+    }
+
+    static AIVehicle? StoryCab()
+    {
+        var cars = GameController.Instance?.openWorldHandler.vehicleFirst;
+        if (cars == null || cars.Count <= MissionKit.StoryCabIndex || cars[MissionKit.StoryCabIndex] == null || !cars[MissionKit.StoryCabIndex].IsAlive) return null;
+        return cars[MissionKit.StoryCabIndex].GetComponent<AIVehicle>();
+    }
+
+    static AIVehicle? NearestCar(Vector3 at)
+    {
+        AIVehicle? best = null;
+        float bd = float.MaxValue;
+        foreach (var v in EngineObject.FindObjectsOfType<AIVehicle>())
+        {
+            if (v.isBike || v.GetComponent<CarComponents>() == null || v.vehicleStatus is VehicleStatus.AI or VehicleStatus.ChasePlayer) continue;
+            float d = Vector3.DistanceSquared(v.transform.position, at);
+            if (d < bd) { bd = d; best = v; }
+        }
+        return best;
+    }
+
+    /// <summary>Drives along the planned streets to a point: steering for a point ahead on the route, easing off for corners and the end.</summary>
+    void Drive(ScriptedInput input, AIVehicle car, Vector3 goal, float dt, bool stopShort)
+    {
+        phase = "drive";
+        var t = car.transform;
+        var body = car.GetComponent<RigidBody>();
+        if (body != null && body.isKinematic) { input.ClearAxis("Vertical"); input.ClearAxis("Horizontal"); return; } // held by a point
+        if (_route == null || Vector3.DistanceSquared(_route[^1], goal) > 1f)
+        {
+            _route = RoadRoute.Plan(GameplayScene.Plan, t.position, goal);
+            _routeAt = 0;
+        }
+        float speed = body != null ? body.velocity.Length() * 2.7f : 0f;
+        var pos = Flat(t.position);
+        while (_routeAt < _route.Count - 1 && Flat(_route[_routeAt] - pos).Length() < 7f) _routeAt++;
+        var aim = Flat(_route[_routeAt]);
+        float toCorner = (aim - pos).Length();
+        bool last = _routeAt == _route.Count - 1;
+        var fwd = Flat(t.forward);
+        var to = aim - pos;
+        float steer = 0f;
+        if (fwd.LengthSquared() > 1e-6f && to.LengthSquared() > 1e-6f)
+        {
+            fwd = Vector3.Normalize(fwd);
+            var n = Vector3.Normalize(to);
+            float angle = MathF.Atan2(fwd.Z * n.X - fwd.X * n.Z, Vector3.Dot(fwd, n)) * Mathf.Rad2Deg;
+            steer = Math.Clamp(angle / 25f * MathF.Max(1f, speed / 40f), -1f, 1f);
+        }
+        float limit = last ? (stopShort ? arriving : cornering) : toCorner < 18f ? cornering : cruise;
+        // Unstick: wedged against something, back off for a moment with the wheel the other way.
+        _stuck = speed < 2f ? _stuck + dt : 0f;
+        if (_stuck > 2.5f) { _reverse = 1.5f; _stuck = 0f; }
+        if (_reverse > 0f)
+        {
+            _reverse -= dt;
+            input.SetAxis("Vertical", -1f);
+            input.SetAxis("Horizontal", -steer);
+            return;
+        }
+        input.SetAxis("Vertical", speed > limit + 6f ? -1f : speed > limit ? 0f : 1f);
+        if (MathF.Abs(steer) > 0.02f) input.SetAxis("Horizontal", steer); else input.ClearAxis("Horizontal");
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
