@@ -44,7 +44,7 @@ public static class GameContent
             input.DefaultBindings = Tables.DefaultBindings.Create;
             input.CursorReleaseButton = "FreeCursor";
         }
-        Brickhaven.Game.Ads.AdSimulation.Install(ctx);
+        Art.HouseAdverts.Install(Brickhaven.Game.Ads.AdSimulation.Install(ctx));
         s_bot = launch?.Bot;
         // Music loops take a moment to synthesize: start them all in the background once per process,
         // so the first scene that plays one does not stall.
@@ -53,6 +53,8 @@ public static class GameContent
             _ = Audio.SoundLibrary.PreloadAsync(Audio.SoundLibrary.Names);
             // The achievement medals and the daily prizes take a moment to paint too (the menu shows them).
             _ = Task.Run(() => { Tables.AchievementTable.Create(); Tables.DailyRewardTable.Create(); });
+            // And the house adverts' pictures, which a full-screen advert shows at once.
+            _ = Task.Run(Art.HouseAdverts.PaintAll);
         }
         Brickhaven.Game.Frontend.MenuSettings.ApplyStored(ctx);
         if (launch?.Mode is int mode) Brickhaven.Game.State.GlobalConstant.Mode = mode;
@@ -89,6 +91,7 @@ public static class GameContent
             yield return (-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
             yield return (-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
             yield return (-1, TestTrackScene.Name, TestTrackScene.Build);
+            foreach (var e in AdsTestScene.Scenes) yield return e;
         }
     }
 

@@ -34,5 +34,6 @@ public static class GameStatics
         AchievementManager.ResetForTests();
         DailyRewards.ResetForTests();
         SelfCrossPromotionHandler.updatesChecked = false;
+        Brickhaven.Game.Ads.AdStatics.ResetForTests();
     }
 }
