@@ -27,25 +27,24 @@ public static class GuidePanel
     public static Built Build(HudBuild b)
     {
         var root = b.root.transform;
-        var panel = Place(UIFactory.Rect(root, "Guide Root").Stretch(), "Guide Panel", new(0.5f, 0), new(0, 150), new(960, 220));
+        var panel = Place(UIFactory.Rect(root, "Guide Root").Stretch(), "Guide Panel", new(0.5f, 0), new(0, 100), new(900, 168));
         var bg = panel.gameObject.AddComponent<Image>();
         bg.color = new Color(0.06f, 0.09f, 0.16f, 0.92f); bg.cornerRadius = 22f; bg.outlineColor = UITheme.Accent; bg.outlineWidth = 2.5f;
         bg.shadowColor = new Color(0, 0, 0, 0.35f); bg.shadowOffset = new Vector2(0, -5);
 
-        var badge = Place(panel, "Speaker", new(0, 1), new(86, -26), new(120, 120));
+        var badge = Place(panel, "Speaker", new(0, 0.5f), new(28, 0), new(104, 104));
         var bi = badge.gameObject.AddComponent<Image>();
-        bi.color = UITheme.Accent; bi.cornerRadius = 60f; bi.raycastTarget = false;
-        Icon(badge, "Icon", Speech, new(0.5f, 0.5f), Vector2.Zero, 72f, new Color(0.06f, 0.09f, 0.16f));
+        bi.color = UITheme.Accent; bi.cornerRadius = 52f; bi.raycastTarget = false;
+        Icon(badge, "Icon", Speech, new(0.5f, 0.5f), Vector2.Zero, 62f, new Color(0.06f, 0.09f, 0.16f));
 
-        var text = Label(panel, "Sentence", "", 25f, TextAnchor.UpperLeft, UITheme.Text, false, new(0, 1), new(170, -28), new(720, 130));
-        text.rectTransform.pivot = new Vector2(0, 1);
+        var text = Label(panel, "Sentence", "", 24f, TextAnchor.UpperLeft, UITheme.Text, false, new(0, 1), new(156, -24), new(560, 124));
 
-        var skip = Button(b, panel, "Guide Skip", "SKIP  \u25B8\u25B8", UIFactory.ButtonStyle.Secondary, new(1, 0), new(-120, 42), new(190, 54), null, 22f);
-        var cont = Button(b, panel, "Guide Continue", "CONTINUE  \u25B8", UIFactory.ButtonStyle.Accent, new(1, 0), new(-120, 42), new(190, 54), null, 22f);
-        Label(panel, "Key Hint", "ENTER / SPACE", 14f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(1, 0), new(-330, 42), new(150, 20));
-        var close = Button(b, panel, "Guide Close", "\u00D7", UIFactory.ButtonStyle.Secondary, new(1, 1), new(-24, -24), new(40, 40), null, 24f);
+        var skip = Button(b, panel, "Guide Skip", "SKIP  >>", UIFactory.ButtonStyle.Secondary, new(1, 0), new(-28, 36), new(180, 52), null, 22f);
+        var cont = Button(b, panel, "Guide Continue", "CONTINUE  >", UIFactory.ButtonStyle.Accent, new(1, 0), new(-28, 36), new(180, 52), null, 22f);
+        Label(panel, "Key Hint", "ENTER / SPACE", 14f, TextAnchor.MiddleCenter, UITheme.TextDim, false, new(1, 0), new(-28, 12), new(180, 20));
+        var close = Button(b, panel, "Guide Close", "X", UIFactory.ButtonStyle.Secondary, new(1, 1), new(-14, -14), new(36, 36), null, 20f);
 
-        var notice = Place(panel, "Sponsor Notice", new(0.5f, 1), new(0, 22), new(520, 34));
+        var notice = Place(panel, "Sponsor Notice", new(0.5f, 1), new(0, 44), new(520, 34));
         var ni = notice.gameObject.AddComponent<Image>();
         ni.color = new Color(0.96f, 0.77f, 0.19f, 0.95f); ni.cornerRadius = 17f; ni.raycastTarget = false;
         Label(notice, "Text", "SPONSORED  \u00B7  Brickhaven Motors: the city's finest rides", 16f, TextAnchor.MiddleCenter, new Color(0.08f, 0.08f, 0.1f), true, new(0.5f, 0.5f), Vector2.Zero, new(500, 30));
@@ -72,7 +71,7 @@ public static class GuidePanel
 
         // Beside the coins: opens the last conversation again (or the one the close button put away).
         var main = b.ui.panels.mainPannel!.GetComponent<RectTransform>()!;
-        var button = Round(b, main, MissionButton, Speech, new(0, 1), new(46, -170), 56f, null, null, null);
+        var button = Round(b, main, MissionButton, Speech, new(0, 1), new(28, -252), 52f, null, null, null);
         button.onClick.Bind(panel.gameObject, nameof(GuidController.Reopen), null, nameof(GuidController));
         return new Built(guide, button.gameObject);
     }
