@@ -99,6 +99,7 @@ public static class FreeCashModeScene
         {
             enviorment = range, envPos = range.transform, playerPos = start.transform, firstPoint = firstPoint,
         };
+        ShootingChallenge.Build(gc, range.transform);
         var hud = Hud.HudBuilder.Build(null, mainCam, vc);
         CombatKit.SetStealthButton(heroes, hud.takedownButton);
         WeaponTemplates.AddPool();
@@ -120,6 +121,10 @@ public static class FreeCashModeScene
         ps.emission.SetBursts(new[] { new ParticleBurst(0f, 40) });
         ps.shape.shapeType = ParticleSystemShapeType.Sphere; ps.shape.radius = 0.1f;
         ps.blendMode = BlendMode.Alpha;
+        var crack = fx.AddComponent<AudioSource>();
+        crack.clip = Brickhaven.Content.Audio.SoundLibrary.Get("glass_break");
+        crack.playOnAwake = true;
+        crack.spatialBlend = 0.5f;
         fx.SetActive(false);
         return fx;
     }

@@ -140,6 +140,7 @@ public class GameController : Behaviour
     protected override void Start()
     {
         if (openWorldHandler.enviorment != null) openWorldHandler.enviorment.SetActive(true);
+        if (GlobalConstant.GameMode == GameMode.Shooting) ShootingLevel();
         switch (GlobalConstant.GameMode)
         {
             case GameMode.Chase:
@@ -190,6 +191,18 @@ public class GameController : Behaviour
 
         if (camera != null) camera.SetActive(true);
         SoundManger.Instance?.GamePlay();
+    }
+
+    /// <summary>
+    /// The shooting level's kill target and rounds, from the range's per-level tables. Without them every level
+    /// was won by its first bottle (a target of 0) and began with no rounds.
+    /// </summary>
+    void ShootingLevel()
+    {
+        int level = GlobalConstant.currentLevel;
+        var h = shootingModeHandler;
+        if (h.totalTagert.Count > 0) GlobalConstant.targetKill = h.totalTagert[Math.Clamp(level, 0, h.totalTagert.Count - 1)];
+        if (h.totalBullets.Count > 0) GlobalConstant.totalBulletSM = h.totalBullets[Math.Clamp(level, 0, h.totalBullets.Count - 1)];
     }
 
     void MegaRampSetUp()

@@ -29,5 +29,6 @@ public class GameOvertTextType : Behaviour
         Invoke(nameof(LoadLevel), ReloadDelay);
     }
 
-    public void LoadLevel() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    /// <summary>Loads the current scene again, by its name (scenes loaded by name alone have no build index).</summary>
+    public void LoadLevel() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
 }
