@@ -68,6 +68,7 @@ public static class GameContent
         Templates.ExplosiveTemplates.Register();
         Templates.GymKit.Register();
         Templates.StoryCast.Register();
+        Templates.PropsKit.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
 
         foreach (var (index, name, build) in BuildList) ctx.Scenes.Register(index, name, build);

@@ -141,6 +141,9 @@ public sealed partial class CityBuilder
             // The waypoint has no collider, so the traffic spawner never takes it for a road node.
             var wp = new SceneObject("Waypoint", go.transform);
             wp.transform.localPosition = new Vector3(0, -1.5f, 0);
+            // A marker for whoever lays the track out; it hides when play starts.
+            MeshRenderer.Add(wp, WaypointMesh(), _art.Marker);
+            wp.AddComponent<Waypoint>();
             var node = wp.AddComponent<Node>();
             node.parentPath = _b.raceTrack.transform;
             node.widthDistance = 3f;
@@ -150,6 +153,10 @@ public sealed partial class CityBuilder
             counter.node = node;
             _b.checkpoints.Add(go);
         }
+        // The track pairs its checkpoints with their nodes again when it starts (a layout edited by hand keeps them matched).
+        var pairs = _b.raceTrack.AddComponent<NodeAssigneHandler>();
+        pairs.nodes = waypoints.ToArray();
+        pairs.nodeCounters = _b.checkpoints.Select(c => c.GetComponent<NodeCounter>()).ToArray();
         return waypoints;
     }
 
@@ -229,6 +236,15 @@ public sealed partial class CityBuilder
         m.Box(new Vector3(0, 0, -0.21f), new Vector3(0.12f, 0.4f, 0.02f), CityArt.Red);
         return s_health = m.Build("Health");
     }
+    Mesh? _waypointMesh;
+    Mesh WaypointMesh()
+    {
+        if (_waypointMesh != null) return _waypointMesh;
+        var m = new MeshBuilder();
+        m.Cylinder(Vector3.Zero, 0.4f, 0.4f, 8, new Color32(255, 255, 255, 255));
+        return _waypointMesh = m.Build("Waypoint");
+    }
+
     readonly Dictionary<(float, float), Mesh> _beams = new();
     Mesh BeamMesh(float radius = 1.5f, float height = 6f)
     {

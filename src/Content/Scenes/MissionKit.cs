@@ -64,6 +64,7 @@ public static class MissionKit
         foreach (var room in new[] { city.gymInterior, city.clubInterior, city.houseInterior }) room?.SetActive(false);
         Cast(city, built);
         if (parkedCars.Count > StoryCabIndex) built.cabMarker = CabMarker(parkedCars[StoryCabIndex]);
+        StoryDressing.Build(city, hud);
         return built;
     }
 

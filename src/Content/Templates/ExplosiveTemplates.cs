@@ -63,6 +63,9 @@ public static class ExplosiveTemplates
             new Color(0.16f, 0.15f, 0.15f, 0.7f), new Color(0.3f, 0.29f, 0.28f, 0.55f), -0.25f, ParticleSystemShapeType.Cone, 0.5f, 12f);
         column.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
         column.sizeOverLifetime.enabled = true; column.sizeOverLifetime.startMultiplier = 0.8f; column.sizeOverLifetime.endMultiplier = 2.8f;
+        // The column rises a moment after the flash, out of the fire.
+        column.gameObject.SetActive(false);
+        root.AddComponent<ActiveOtherParticle>().Obj = column.gameObject;
         Scraps(root);
         var push = root.AddComponent<ExplosionForce>();
         push.radius = FireRadius;

@@ -88,6 +88,7 @@ public static class VehicleTemplates
         var cabinLen = (s.cabinFront - s.cabinBack) * s.length * 0.5f;
         Solids.AddBox(body, new Vector3(0, bodyTop + s.cabinHeight * 0.5f, (s.cabinFront + s.cabinBack) * s.length * 0.25f), new Vector3(s.width - 2 * s.cabinInset, s.cabinHeight, MathF.Max(0.5f, cabinLen)));
 
+        PropsKit.AddBumper(root, s.length, s.width, bodyTop);
         var rb = root.AddComponent<RigidBody>();
         rb.mass = s.mass;
         rb.drag = tune.drag;

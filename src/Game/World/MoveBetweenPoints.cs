@@ -2,7 +2,8 @@ namespace Brickhaven.Game.World;
 
 /// <summary>
 /// Slides along its own x axis by 0.1 every frame; while it stands at world x 4 or less the slide is taken
-/// back in the same frame, and at x exactly −4 it takes a further step.
+/// back in the same frame, and at x exactly −4 it takes a further step. A frame with the clock stopped (a
+/// paused game) moves nothing: the step is per frame, but a paused world stands still.
 /// </summary>
 public class MoveBetweenPoints : Behaviour
 {
@@ -10,6 +11,7 @@ public class MoveBetweenPoints : Behaviour
 
     protected override void Update()
     {
+        if (Time.deltaTime <= 0f) return;
         transform.Translate(Step, 0f, 0f);
         if (transform.position.X <= 4f) transform.Translate(-Step, 0f, 0f);
         if (transform.position.X == -4f) transform.Translate(Step, 0f, 0f);

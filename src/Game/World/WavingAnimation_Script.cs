@@ -6,7 +6,7 @@ namespace Brickhaven.Game.World;
 /// </summary>
 public class WavingAnimation_Script : Behaviour
 {
-    public const string WaveProperty = "_WaveAndDistance";
+    public const string WaveProperty = Material.WaveProperty;
 
     Renderer? _renderer;
 
