@@ -61,6 +61,26 @@ public static class BotGuides
         };
     }
 
+    /// <summary>Turns the view up, down and round until the crosshair rests on the nearest object with the tag.</summary>
+    public static Func<ScriptedInput, bool> Aim(string tag)
+    {
+        int frames = 0, steady = 0;
+        return i =>
+        {
+            var t = Nearest(tag);
+            var cam = Camera.main;
+            if (t == null || cam == null || ++frames > MaxFrames) { i.ClearAxis("Mouse X"); i.ClearAxis("Mouse Y"); return false; }
+            var to = t.position - cam.transform.position;
+            float yaw = TurnTo(cam.transform, to);
+            float pitch = MathF.Atan2(to.Y, to.Flat().Length()) * Mathf.Rad2Deg - MathF.Asin(Math.Clamp(cam.transform.forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
+            steady = MathF.Abs(yaw) < 0.4f && MathF.Abs(pitch) < 0.4f ? steady + 1 : 0;
+            if (steady >= 10) { i.ClearAxis("Mouse X"); i.ClearAxis("Mouse Y"); return false; }
+            i.SetAxis("Mouse X", Math.Clamp(yaw / 20f, -1f, 1f));
+            i.SetAxis("Mouse Y", Math.Clamp(pitch / 20f, -1f, 1f));
+            return true;
+        };
+    }
+
     static bool Steer(ScriptedInput i, ref int frames, ref int steady, Func<(Vector3 goal, float stop, Vector3? face)?> goalOf)
     {
         var hero = SceneObject.FindWithTag("Player")?.transform;

@@ -80,6 +80,14 @@ public static class GameBots
             new(7.4f, i => i.Press(KeyCode.Mouse0)),
             new(9.5f, i => i.Release(KeyCode.Mouse0)),
         }),
+        ["barrels"] = ("aims at the nearest explosive barrel and fires until it goes up (the shooting range has a row)", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
+            new(0.2f, i => i.Press(KeyCode.B)),
+            new(0.4f, i => i.Release(KeyCode.B), BotGuides.Aim("ExplosiveBarrel")),
+            new(0.7f, i => i.Press(KeyCode.Mouse0)),
+            new(2.5f, i => i.Release(KeyCode.Mouse0)),
+        }),
     };
 
     /// <summary>Bots that steer by what they see rather than by a timeline, and the one that goes round the scenes.</summary>

@@ -16,7 +16,8 @@ using Brickhaven.Game.World;
 namespace Brickhaven.Content.Scenes;
 
 /// <summary>
-/// The shooting range's levels: each level's kill target and rounds handed to the mode set-up, and on the
+/// The shooting range's levels: each level's kill target and rounds handed to the mode set-up, a row of
+/// explosive barrels by the left wall, and on the
 /// melon levels the brave volunteer down the middle lane with melons on his head. A puff of smoke and the
 /// melons appear a moment in; they count like bottles; a shot into the volunteer drops them and fails the
 /// level with a slowly typed word, then starts it again.
@@ -27,6 +28,12 @@ public static class ShootingChallenge
     public static readonly Vector3 VolunteerSpot = new(0f, 0.05f, 48f);
     public const float MelonRadius = 0.2f;
 
+    /// <summary>
+    /// Where the barrels stand, in the range's space: a row along the left wall, a short way down range and
+    /// clear of the lanes, each in reach of the next one's blast.
+    /// </summary>
+    public static readonly Vector3[] BarrelSpots = { new(-19.5f, 0.6f, 9f), new(-19.5f, 0.6f, 12f), new(-19.5f, 0.6f, 15f), new(-18.6f, 0.6f, 13.5f) };
+
     public static activateOBjects? Build(GameController gc, Transform range)
     {
         var h = gc.shootingModeHandler;
@@ -35,6 +42,9 @@ public static class ShootingChallenge
             h.totalTagert.Add(l.Target);
             h.totalBullets.Add(l.Rounds);
         }
+        // A row of barrels against the berm: one good shot sets off the lot, one after another.
+        var barrel = ExplosiveTemplates.Get(ExplosiveTemplates.Barrel);
+        foreach (var at in BarrelSpots) barrel.Instantiate(range.TransformPoint(at), Quaternion.Identity, range);
         var level = ShootingLevels.At(GlobalConstant.currentLevel);
         return level.Melons > 0 ? Volunteer(range, level.Melons) : null;
     }
