@@ -22,5 +22,6 @@ public static class ScenarioList
         yield return new OpenWorldIdleRenderScenario();
         yield return new OpenWorldWalkScenario();
         yield return new CombatScenario();
+        yield return new RangeScenario();
     }
 }

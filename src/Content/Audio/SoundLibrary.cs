@@ -71,6 +71,8 @@ public static class SoundLibrary
         Sfx("applause", () => StorySounds.Applause(931));
         Sfx("type_tick", () => StorySounds.TypeTick(941));
         Sfx("mission_chime", () => StorySounds.Chime(951));
+        Sfx("plate_break", () => RangeSounds.PlateBreak(891));
+        Sfx("net_swish", () => RangeSounds.NetSwish(892));
         return t;
     }
 

@@ -96,6 +96,9 @@ public static class GameBots
         ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
         ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
         [StoryBot.Name] = ("plays the open world's story from the first point to the last, following the mission arrow", go => go.AddComponent<StoryBot>()),
+        ["range"] = ("shoots the flying plates of the shooting range (mode 3), leading them across the sky", go => go.AddComponent<RangeBot>()),
+        ["range-clear"] = ("breaks the shooting level's bottles to win it, then shoots plates", go => go.AddComponent<RangeBot>().bottles = true),
+        ["hoop"] = ("fetches the shooting range's ball and throws it through the ring, again and again", go => go.AddComponent<HoopBot>()),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 

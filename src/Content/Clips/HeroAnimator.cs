@@ -58,6 +58,8 @@ public static class HeroAnimator
         Held(layer, grounded, "Exercise Press", k.press, "exweight");
         Held(layer, grounded, "Exercise Run", k.treadmill, "exrunning");
 
+        // Layer 1 carries and throws a ball (the ball thrower sets its weight); the guns' layer lies over it.
+        BallClips.AddLayer(c);
         var upper = c.AddLayer("UpperBody", 1f);
         upper.mask = new[] { B.Spine };
         var empty = upper.AddState("Empty");

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brickhaven.Content.Audio;
 using Brickhaven.Content.City;
 using Brickhaven.Content.Rig;
-using Brickhaven.Content.Tables;
 using Brickhaven.Content.Templates;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Audio;
@@ -16,37 +15,39 @@ using Brickhaven.Game.World;
 namespace Brickhaven.Content.Scenes;
 
 /// <summary>
-/// The shooting range's levels: each level's kill target and rounds handed to the mode set-up, a row of
-/// explosive barrels by the left wall, and on the
-/// melon levels the brave volunteer down the middle lane with melons on his head. A puff of smoke and the
-/// melons appear a moment in; they count like bottles; a shot into the volunteer drops them and fails the
-/// level with a slowly typed word, then starts it again.
+/// What the story adds to the shooting range: a row of explosive barrels by the right wall, the target boards
+/// that a blast knocks down, and on the melon levels the brave volunteer down the middle lane with melons on
+/// his head. A puff of smoke and the melons appear a moment in; they count like bottles (the level's target
+/// grows by them); a shot into the volunteer drops them and fails the level with a slowly typed word, then
+/// starts it again.
 /// </summary>
 public static class ShootingChallenge
 {
-    /// <summary>Where the volunteer stands, in the range's space: behind the bottles, in front of the boards.</summary>
-    public static readonly Vector3 VolunteerSpot = new(0f, 0.05f, 48f);
+    /// <summary>Where the volunteer stands, in the range's space: behind the farthest bottles, in front of the boards.</summary>
+    public static readonly Vector3 VolunteerSpot = new(0f, 0.05f, 50f);
     public const float MelonRadius = 0.2f;
+    /// <summary>The melon levels (zero-based) and the melons on the volunteer's head in each.</summary>
+    public static readonly IReadOnlyDictionary<int, int> MelonLevels = new Dictionary<int, int> { [4] = 1, [9] = 2 };
 
     /// <summary>
-    /// Where the barrels stand, in the range's space: a row along the left wall, a short way down range and
-    /// clear of the lanes, each in reach of the next one's blast.
+    /// Where the barrels stand, in the range's space: a row along the right wall, a short way down range and
+    /// clear of the lanes and the ball court, each in reach of the next one's blast.
     /// </summary>
-    public static readonly Vector3[] BarrelSpots = { new(-19.5f, 0.6f, 9f), new(-19.5f, 0.6f, 12f), new(-19.5f, 0.6f, 15f), new(-18.6f, 0.6f, 13.5f) };
+    public static readonly Vector3[] BarrelSpots = { new(19.5f, 0.6f, 9f), new(19.5f, 0.6f, 12f), new(19.5f, 0.6f, 15f), new(18.6f, 0.6f, 13.5f) };
 
     public static activateOBjects? Build(GameController gc, Transform range)
     {
-        var h = gc.shootingModeHandler;
-        foreach (var l in ShootingLevels.Levels)
-        {
-            h.totalTagert.Add(l.Target);
-            h.totalBullets.Add(l.Rounds);
-        }
-        // A row of barrels against the berm: one good shot sets off the lot, one after another.
         var barrel = ExplosiveTemplates.Get(ExplosiveTemplates.Barrel);
         foreach (var at in BarrelSpots) barrel.Instantiate(range.TransformPoint(at), Quaternion.Identity, range);
-        var level = ShootingLevels.At(GlobalConstant.currentLevel);
-        return level.Melons > 0 ? Volunteer(range, level.Melons) : null;
+        foreach (var t in range.gameObject.GetComponentsInChildren<Transform>(true))
+            if (t.gameObject.CompareTag("Target") && t.gameObject.GetComponent<TargetScript>() == null) t.gameObject.AddComponent<TargetScript>();
+
+        int level = GlobalConstant.currentLevel;
+        if (!MelonLevels.TryGetValue(level, out int melons)) return null;
+        // The melons count towards the level's kills to win.
+        var h = gc.shootingModeHandler;
+        if (level < h.totalTagert.Count) h.totalTagert[level] += melons;
+        return Volunteer(range, melons);
     }
 
     static activateOBjects Volunteer(Transform range, int melons)

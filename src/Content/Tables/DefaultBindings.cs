@@ -49,6 +49,7 @@ public static class DefaultBindings
         B("SwichControlFight", KeyCode.T);
         B("Dance", KeyCode.K);
         B("ExerciseExit", KeyCode.L);
+        B("Throw", KeyCode.G);                   // a ball in hand (the throw button shows)
         B("Pause", KeyCode.Escape, KeyCode.JoystickButton7);
         // The HUD's round buttons, and the modifier that frees the captured mouse to click them.
         B("Help", KeyCode.F1);

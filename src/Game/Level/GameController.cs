@@ -123,6 +123,21 @@ public class GameController : Behaviour
         GlobalConstant.targetKill = 0;
         GlobalConstant.totalBulletSM = 0;
         GlobalConstant.totalTime = 0;
+        if (GlobalConstant.GameMode == GameMode.Shooting) ShootingLevelTargets();
+    }
+
+    /// <summary>
+    /// A shooting level takes its kills to win, bullets and seconds from the scene's table, before any
+    /// component starts (the HUD hands the bullets out as it starts). Left at 0, the first bottle would win
+    /// the level and the gun would be empty; a scene without the table keeps them at 0.
+    /// </summary>
+    void ShootingLevelTargets()
+    {
+        var s = shootingModeHandler;
+        int level = GlobalConstant.currentLevel;
+        if (s.totalTagert.Count > 0) GlobalConstant.targetKill = s.totalTagert[Math.Clamp(level, 0, s.totalTagert.Count - 1)];
+        if (s.totalBullets.Count > 0) GlobalConstant.totalBulletSM = s.totalBullets[Math.Clamp(level, 0, s.totalBullets.Count - 1)];
+        if (s.totaltime.Count > 0) GlobalConstant.totalTime = s.totaltime[Math.Clamp(level, 0, s.totaltime.Count - 1)];
     }
 
     protected override void OnEnable()
@@ -140,11 +155,13 @@ public class GameController : Behaviour
     protected override void Start()
     {
         if (openWorldHandler.enviorment != null) openWorldHandler.enviorment.SetActive(true);
-        if (GlobalConstant.GameMode == GameMode.Shooting) ShootingLevel();
         switch (GlobalConstant.GameMode)
         {
-            case GameMode.Chase:
             case GameMode.Shooting:
+                OpenWorldSetUp();
+                ShootingSetUp();
+                break;
+            case GameMode.Chase:
             case GameMode.Race:
             case GameMode.OpenWorld:
                 OpenWorldSetUp();
@@ -193,16 +210,18 @@ public class GameController : Behaviour
         SoundManger.Instance?.GamePlay();
     }
 
-    /// <summary>
-    /// The shooting level's kill target and rounds, from the range's per-level tables. Without them every level
-    /// was won by its first bottle (a target of 0) and began with no rounds.
-    /// </summary>
-    void ShootingLevel()
+    /// <summary>The shooting level's own targets (one group per level) and start, when the scene has them.</summary>
+    void ShootingSetUp()
     {
-        int level = GlobalConstant.currentLevel;
-        var h = shootingModeHandler;
-        if (h.totalTagert.Count > 0) GlobalConstant.targetKill = h.totalTagert[Math.Clamp(level, 0, h.totalTagert.Count - 1)];
-        if (h.totalBullets.Count > 0) GlobalConstant.totalBulletSM = h.totalBullets[Math.Clamp(level, 0, h.totalBullets.Count - 1)];
+        var s = shootingModeHandler;
+        int level = Math.Clamp(GlobalConstant.currentLevel, 0, Math.Max(0, s.shootObject.Count - 1));
+        for (int i = 0; i < s.shootObject.Count; i++) s.shootObject[i]?.SetActive(i == level);
+        if (s.enviornment != null) s.enviornment.SetActive(true);
+        if (playerObj == null || s.playerPos.Count == 0) return;
+        var start = s.playerPos[Math.Clamp(GlobalConstant.currentLevel, 0, s.playerPos.Count - 1)];
+        if (start == null) return;
+        float yaw = s.player_y.Count > 0 ? s.player_y[Math.Clamp(GlobalConstant.currentLevel, 0, s.player_y.Count - 1)] : start.eulerAngles.Y;
+        playerObj.transform.SetPositionAndRotation(start.position, Quat.Euler(0f, yaw, 0f));
     }
 
     void MegaRampSetUp()

@@ -64,13 +64,10 @@ public class ExplosiveBarrelScript : Behaviour
                 var other = go.GetComponent<ExplosiveBarrelScript>();
                 if (other != null) other.explode = true;
             }
-            else if (go.CompareTag("Target")) go.SendMessage(TargetHitMessage);
+            else if (go.CompareTag("Target") && go.GetComponent<TargetScript>() is { } target) target.isHit = true;
         }
         _pushed.Clear();
         if (explosionPrefab != null) EngineObject.Instantiate(explosionPrefab, at, rot);
         Destroy(gameObject);
     }
-
-    /// <summary>What a shooting target hears when a blast reaches it: it falls as if shot.</summary>
-    public const string TargetHitMessage = "BlastHit";
 }

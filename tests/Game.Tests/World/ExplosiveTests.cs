@@ -44,6 +44,31 @@ public class ExplosiveTests
     }
 
     [Fact]
+    public void A_blast_knocks_down_the_shooting_boards_in_its_reach()
+    {
+        using var game = new GameTestHost();
+        var barrel = Barrel(game, new Vector3(0, 0.6f, 0));
+        TargetScript Board(float x) => game.Spawn<TargetScript>("Board", build: r =>
+        {
+            r.tag = "Target";
+            r.transform.position = new Vector3(x, 1.6f, 0);
+            r.AddComponent<BoxCollider>().size = new Vector3(1.6f, 1.6f, 0.1f);
+        });
+        var near = Board(8f);
+        var far = Board(20f);
+        game.Frames(2);
+        var foot = near.transform.position - new Vector3(0, 0.8f, 0);
+        barrel.GetComponent<ExplosiveBarrelScript>()!.explode = true;
+        game.Seconds(1f);
+        Assert.True(near.isHit);
+        Assert.False(far.isHit);
+        // Down on its back, still standing on its foot.
+        Assert.True(Vector3.Dot(near.transform.up, Vector3.UnitY) < 0.2f, $"up {near.transform.up}");
+        Assert.True(Vector3.Distance(near.transform.position - near.transform.up * 0.8f, foot) < 0.01f);
+        Assert.Equal(new Vector3(20f, 1.6f, 0), far.transform.position);
+    }
+
+    [Fact]
     public void The_delay_is_the_one_drawn_in_the_frame_the_barrel_was_armed_and_lies_within_its_bounds()
     {
         using var game = new GameTestHost();

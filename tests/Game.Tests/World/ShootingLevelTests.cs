@@ -1,4 +1,5 @@
 using Brickhaven.Content;
+using Brickhaven.Content.Scenes;
 using Brickhaven.Content.Tables;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.Player;
@@ -20,24 +21,17 @@ public class ShootingLevelTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(5)]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(9)]
-    public void A_level_takes_its_target_and_rounds_and_is_not_won_by_its_first_bottle(int level)
+    public void A_melon_level_counts_its_melons_in_the_target_and_every_level_has_the_barrels(int level)
     {
         using var game = Range(level);
-        var want = ShootingLevels.At(level);
-        Assert.Equal(want.Target, GlobalConstant.targetKill);
-        Assert.Equal(want.Rounds, GlobalConstant.ammoCount);
-        var bottles = EngineObject.FindObjectsOfType<BottleEffectController>().Where(b => b.gameObject.activeInHierarchy && b.CompareTag("Bottle")).ToList();
-        Assert.True(bottles.Count >= want.Bottles, $"{bottles.Count} bottles for {want.Bottles}");
-        bottles[0].BottleBlast();
-        game.Frames(2);
-        Assert.False(GlobalConstant.isGameSuccess);
-        Assert.All(bottles.Skip(1).Take(want.Bottles - 1), b => b.BottleBlast());
-        game.Frames(2);
-        if (want.Melons == 0) Assert.True(GlobalConstant.isGameSuccess);
-        else Assert.False(GlobalConstant.isGameSuccess); // the melons still stand
+        int melons = ShootingChallenge.MelonLevels.TryGetValue(level, out int m) ? m : 0;
+        Assert.Equal(RangeLevels.At(level).Bottles + melons, GlobalConstant.targetKill);
+        Assert.Equal(melons > 0, EngineObject.FindObjectOfType<activateOBjects>() != null);
+        Assert.Equal(ShootingChallenge.BarrelSpots.Length, EngineObject.FindObjectsOfType<ExplosiveBarrelScript>().Count);
+        Assert.All(SceneObject.FindGameObjectsWithTag("Target"), t => Assert.NotNull(t.GetComponent<TargetScript>()));
     }
 
     [Fact]
@@ -48,10 +42,11 @@ public class ShootingLevelTests
         Assert.All(challenge.WatermelonObjects, m => Assert.False(m!.activeSelf));
         game.Seconds(3.7f);
         Assert.All(challenge.WatermelonObjects, m => Assert.True(m!.activeInHierarchy));
-        var want = ShootingLevels.At(4);
-        var bottles = EngineObject.FindObjectsOfType<BottleEffectController>().Where(b => b.gameObject.activeInHierarchy).ToList();
+        var bottles = EngineObject.FindObjectsOfType<BottleEffectController>().Where(b => b.gameObject.activeInHierarchy && !b.name.StartsWith("Watermelon")).ToList();
+        foreach (var b in bottles) b.BottleBlast();
+        game.Frames(2);
+        Assert.False(GlobalConstant.isGameSuccess, "the melon still stands");
         foreach (var melon in challenge.WatermelonObjects) melon!.GetComponent<BottleEffectController>()!.BottleBlast();
-        foreach (var b in bottles.Where(b => !b.name.StartsWith("Watermelon")).Take(want.Bottles)) b.BottleBlast();
         game.Frames(2);
         Assert.True(GlobalConstant.isGameSuccess);
         Assert.True(challenge.isclapping);
