@@ -27,7 +27,7 @@ public static class ShootingChallenge
     public static readonly Vector3 VolunteerSpot = new(0f, 0.05f, 50f);
     public const float MelonRadius = 0.2f;
     /// <summary>The melon levels (zero-based) and the melons on the volunteer's head in each.</summary>
-    public static readonly IReadOnlyDictionary<int, int> MelonLevels = new Dictionary<int, int> { [4] = 1, [9] = 2 };
+    public static readonly IReadOnlyDictionary<int, int> MelonLevels = new Dictionary<int, int> { [4] = 1, [7] = 2 };
 
     /// <summary>
     /// Where the barrels stand, in the range's space: a row along the right wall, a short way down range and
@@ -39,8 +39,7 @@ public static class ShootingChallenge
     {
         var barrel = ExplosiveTemplates.Get(ExplosiveTemplates.Barrel);
         foreach (var at in BarrelSpots) barrel.Instantiate(range.TransformPoint(at), Quaternion.Identity, range);
-        foreach (var t in range.gameObject.GetComponentsInChildren<Transform>(true))
-            if (t.gameObject.CompareTag("Target") && t.gameObject.GetComponent<TargetScript>() == null) t.gameObject.AddComponent<TargetScript>();
+        KnockDownBoards(range);
 
         int level = GlobalConstant.currentLevel;
         if (!MelonLevels.TryGetValue(level, out int melons)) return null;
@@ -48,6 +47,13 @@ public static class ShootingChallenge
         var h = gc.shootingModeHandler;
         if (level < h.totalTagert.Count) h.totalTagert[level] += melons;
         return Volunteer(range, melons);
+    }
+
+    /// <summary>The boards tagged "Target" under the range go down when a blast reaches them.</summary>
+    static void KnockDownBoards(Transform t)
+    {
+        if (t.gameObject.CompareTag("Target") && t.gameObject.GetComponent<TargetScript>() == null) t.gameObject.AddComponent<TargetScript>();
+        for (int i = 0; i < t.childCount; i++) KnockDownBoards(t.GetChild(i));
     }
 
     static activateOBjects Volunteer(Transform range, int melons)

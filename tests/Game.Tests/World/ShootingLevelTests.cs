@@ -23,7 +23,7 @@ public class ShootingLevelTests
     [Theory]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(9)]
+    [InlineData(7)]
     public void A_melon_level_counts_its_melons_in_the_target_and_every_level_has_the_barrels(int level)
     {
         using var game = Range(level);
@@ -31,7 +31,10 @@ public class ShootingLevelTests
         Assert.Equal(RangeLevels.At(level).Bottles + melons, GlobalConstant.targetKill);
         Assert.Equal(melons > 0, EngineObject.FindObjectOfType<activateOBjects>() != null);
         Assert.Equal(ShootingChallenge.BarrelSpots.Length, EngineObject.FindObjectsOfType<ExplosiveBarrelScript>().Count);
-        Assert.All(SceneObject.FindGameObjectsWithTag("Target"), t => Assert.NotNull(t.GetComponent<TargetScript>()));
+        // The boards at the back go down to a blast (the flying plates break by the aim ray, not by blasts).
+        var boards = SceneObject.FindGameObjectsWithTag("Target").Where(t => t.name == "Target").ToList();
+        Assert.NotEmpty(boards);
+        Assert.All(boards, t => Assert.NotNull(t.GetComponent<TargetScript>()));
     }
 
     [Fact]
