@@ -32,15 +32,28 @@ public static class PropsKit
     static Material Mat => s_mat ??= new Material(Color.white, "Props") { vertexColors = true };
     static Mesh? s_cone, s_crate;
 
+    /// <summary>The layer of the bumpers: it meets props and nothing else, so a car's bumper costs no contact work against the road, the buildings or other cars.</summary>
+    public const int LayerBumper = 21;
+
+    /// <summary>Keeps the bumper layer to props only (the layer table belongs to the scene's physics).</summary>
+    public static void ConfigureLayers()
+    {
+        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(LayerBumper, l, l != Solids.LayerProps);
+    }
+
     /// <summary>The volume across a vehicle's nose that knocks props loose, held clear of the road surface.</summary>
     public static void AddBumper(SceneObject vehicle, float length, float width, float top)
     {
-        var go = new SceneObject("Props Bumper", vehicle.transform) { layer = Solids.LayerTrigger };
+        ConfigureLayers();
+        var go = new SceneObject("Props Bumper", vehicle.transform) { layer = LayerBumper };
         go.transform.localPosition = new Vector3(0f, (0.35f + top) * 0.5f, length * 0.5f + 0.35f);
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(width + 0.2f, MathF.Max(0.3f, top - 0.35f), 0.7f);
+        box.enabled = false;
         go.AddComponent<PropsFallControl>();
+        var live = go.AddComponent<DriverBumper>();
+        live.bumper = box;
     }
 
     static void BuildCone(SceneObject root)

@@ -15,8 +15,8 @@ public static class WeaponEffects
         Rocket = "Rocket", Impact = "Bullet Impact", Blast = "Rocket Blast", Casing = "Cartridge Case", ShotgunShell = "Shotgun Shell",
         Blood = "Blood Splash", PoliceBullet = "Police Bullet", Dust = "Padding Dust";
 
-    /// <summary>Layers shots can hit: not water, zones and pick-ups (triggers a shot passes through unnoticed), nor the hero's striking limbs.</summary>
-    public static int ShotMask => Physics.DefaultRaycastLayers & ~(1 << Solids.LayerWater) & ~(1 << Solids.LayerTrigger) & ~(1 << Solids.LayerPickups) & ~(1 << CombatKit.LayerStrike);
+    /// <summary>Layers shots can hit: not water, zones and pick-ups (triggers a shot passes through unnoticed), nor the hero's striking limbs or the cars' bumpers.</summary>
+    public static int ShotMask => Physics.DefaultRaycastLayers & ~(1 << Solids.LayerWater) & ~(1 << Solids.LayerTrigger) & ~(1 << Solids.LayerPickups) & ~(1 << CombatKit.LayerStrike) & ~(1 << PropsKit.LayerBumper);
 
     static readonly object s_lock = new();
     static bool s_registered;

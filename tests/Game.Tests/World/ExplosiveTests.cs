@@ -183,6 +183,27 @@ public class ExplosiveTests
     }
 
     [Fact]
+    public void A_cars_bumper_is_live_only_while_the_hero_drives_it_and_knocks_a_cone_loose()
+    {
+        using var game = new GameTestHost();
+        game.Context.MakeCurrent();
+        VehicleTemplates.Register();
+        var car = Brickhaven.Engine.Templates.Get(VehicleTemplates.Sedan).Instantiate(new Vector3(0, 0.3f, 0), Quaternion.Identity);
+        var cone = PropsKit.Get(PropsKit.Cone).Instantiate(new Vector3(0, 0.02f, 40f), Quaternion.Identity);
+        game.Frames(2);
+        var bumper = car.transform.Find("Props Bumper")!.gameObject.GetComponent<BoxCollider>()!;
+        Assert.False(bumper.enabled);
+        car.GetComponent<Brickhaven.Game.Vehicles.AIVehicle>()!.vehicleStatus = Brickhaven.Game.Vehicles.VehicleStatus.Player;
+        game.Frames(1);
+        Assert.True(bumper.enabled);
+        // Slide the nose through the cone (a kinematic sweep stands in for the driving).
+        var body = car.GetComponent<RigidBody>()!;
+        body.isKinematic = true;
+        for (int i = 0; i < 30 && cone.GetComponent<RigidBody>() == null; i++) { body.MovePosition(body.position + new Vector3(0, 0, 1.5f)); game.Frames(1); }
+        Assert.NotNull(cone.GetComponent<RigidBody>());
+    }
+
+    [Fact]
     public void Props_that_enter_the_volume_fall_and_are_gone_five_seconds_later()
     {
         using var game = new GameTestHost();
