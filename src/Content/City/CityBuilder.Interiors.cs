@@ -183,7 +183,7 @@ public sealed partial class CityBuilder
         }
     }
 
-    void House(SceneObject house) => Mark(house, "Gran", new Vector3(-6f, 0f, 4.95f), 180f);
+    void House(SceneObject house) => Mark(house, "Gran", new Vector3(-6f, 0.06f, 4.95f), 180f);
 
     void Mark(SceneObject room, string name, Vector3 local, float yaw)
     {

@@ -32,6 +32,9 @@ public static class MissionKit
     /// <summary>The parked car the story hands over: the cab in the row beside the start.</summary>
     public const int StoryCabIndex = 1;
 
+    /// <summary>The step the story begins at (0, the first, unless the command line asks for a later one).</summary>
+    public static int StartStep;
+
     public sealed class Built
     {
         public GuidController guide = null!;
@@ -65,6 +68,13 @@ public static class MissionKit
         Cast(city, built);
         if (parkedCars.Count > StoryCabIndex) built.cabMarker = CabMarker(parkedCars[StoryCabIndex]);
         StoryDressing.Build(city, hud);
+        if (StartStep > 0)
+        {
+            var jump = new SceneObject("Story Jump").AddComponent<StoryJump>();
+            jump.step = StartStep;
+            jump.points.AddRange(built.points);
+            jump.cab = parkedCars.Count > StoryCabIndex ? parkedCars[StoryCabIndex] : null;
+        }
         return built;
     }
 
