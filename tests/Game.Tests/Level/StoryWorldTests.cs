@@ -9,10 +9,10 @@ namespace Brickhaven.Game.Tests.Level;
 /// <summary>The story as the open-world scene carries it: its points in the city and the interiors, chained, and what they do to the real hero.</summary>
 public class StoryWorldTests
 {
-    static GameTestHost OpenWorld()
+    static GameTestHost OpenWorld(int? step = null)
     {
         var game = new GameTestHost(frameTime: 1f / 30f);
-        GameContent.Install(game.Context, new GameLaunch { Mode = 6 });
+        GameContent.Install(game.Context, new GameLaunch { Mode = 6, Level = step });
         game.LoadScene("Gameplay Openworld");
         game.Frames(10);
         GameUI.Instance!.btnClick("btnToturail");
@@ -58,6 +58,21 @@ public class StoryWorldTests
         Assert.Contains(chain, g => g.isShowRoomPoint);
         Assert.Contains(chain, g => g.isEnterDoor);
         Assert.Contains(chain, g => g.isExitDoor);
+    }
+
+    [Fact]
+    public void The_story_can_begin_at_a_later_step_inside_its_interior()
+    {
+        int step = Array.FindIndex(StoryTable.Steps, s => s.Place == StoryPlace.ClubFloor);
+        using var game = OpenWorld(step);
+        var chain = Chain();
+        Assert.Equal(step, chain.FindIndex(g => g.gameObject.activeSelf));
+        Assert.Single(chain, g => g.gameObject.activeSelf);
+        var gc = GameController.Instance!;
+        Assert.Same(chain[step].transform, gc.arrowManager!.target);
+        Assert.False(gc.CompleteScene!.activeSelf);
+        Assert.True(chain[step].clubInterior!.activeSelf);
+        Assert.True(Vector3.Distance(gc.MainPlayer!.position, chain[step].transform.position) < 12f);
     }
 
     [Fact]
