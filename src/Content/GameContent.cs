@@ -65,6 +65,7 @@ public static class GameContent
         if (launch?.Mode == (int)Brickhaven.Game.State.GameMode.Drive) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
+        Templates.VehicleCrew.Register();
         Templates.PeopleTemplates.Register();
         Templates.TargetTemplates.Register();
         Templates.ExplosiveTemplates.Register();

@@ -57,6 +57,7 @@ public static class HeroAnimator
         Held(layer, grounded, "Exercise Curl", k.curl, "exbicep");
         Held(layer, grounded, "Exercise Press", k.press, "exweight");
         Held(layer, grounded, "Exercise Run", k.treadmill, "exrunning");
+        VehicleAnimator.AddDriving(c);
 
         // Layer 1 carries and throws a ball (the ball thrower sets its weight); the guns' layer lies over it.
         BallClips.AddLayer(c);

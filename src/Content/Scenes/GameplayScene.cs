@@ -36,7 +36,7 @@ public static class GameplayScene
     readonly record struct Start(Vector3 Position, float Yaw, Transform Marker);
 
     /// <summary>The parked and for-sale vehicles and the bay of the player's own vehicle.</summary>
-    sealed record Vehicles(List<SceneObject> First, List<SceneObject> ForSale, Transform OwnBay);
+    sealed record Vehicles(List<SceneObject> First, List<SceneObject> ForSale, List<string> SaleModels, Transform OwnBay);
 
     /// <summary>The drive and stunt arenas with their start points and layouts.</summary>
     sealed record Arenas(SceneObject Mega, SceneObject Stunt, Transform RampPosition, Transform RampCarPosition, List<Template> Ramps, List<SceneObject> StuntLevels, List<SceneObject> StuntStarts);
@@ -67,6 +67,10 @@ public static class GameplayScene
         CombatKit.SetStealthButton(heroes, hud.takedownButton);
         WeaponTemplates.AddPool();
         if (mode == GameMode.OpenWorld) SparringCorner(start);
+        Hud.VehiclePrompt.Build(hud);
+        VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
+        VehiclePlacement.Garage(city);
+        if (mode is not (GameMode.Drive or GameMode.Stunt)) VehiclePlacement.LaneTraffic(city, start.Position);
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
@@ -125,15 +129,19 @@ public static class GameplayScene
 
         var forSale = new SceneObject("Cars For Sale");
         var sale = new List<SceneObject>();
+        var saleModels = new List<string>();
         foreach (var s in plan.SpotsOf(SpotKind.CarForSale).OrderBy(s => s.index))
-            sale.Add(T(s_saleModels[s.index % s_saleModels.Length]).Instantiate(s.position + new Vector3(0, 0.15f, 0), Quat.Euler(0, s.yaw, 0), forSale.transform));
+        {
+            saleModels.Add(s_saleModels[s.index % s_saleModels.Length]);
+            sale.Add(T(saleModels[^1]).Instantiate(s.position + new Vector3(0, 0.15f, 0), Quat.Euler(0, s.yaw, 0), forSale.transform));
+        }
 
         // The player's own vehicle waits a few steps from the start: past the last of the row south of the
         // plaza, where the bay is free.
         var own = new SceneObject("Player Vehicle Position");
         var ownSpot = plan.SpotsOf(SpotKind.ParkedCar).ElementAt(2);
         own.transform.SetPositionAndRotation(ownSpot.position + new Vector3(15f, 0.05f, 0f), Quat.Euler(0, ownSpot.yaw, 0));
-        return new Vehicles(first, sale, own.transform);
+        return new Vehicles(first, sale, saleModels, own.transform);
     }
 
     /// <summary>The mega-ramp and stunt arenas beyond the north edge, inactive until their mode needs them.</summary>
@@ -181,6 +189,10 @@ public static class GameplayScene
         var vehicleCamGo = new SceneObject("Vehicle Camera");
         var vehicleCam = vehicleCamGo.AddComponent<Camera>();
         vehicleCam.fieldOfView = 60f; vehicleCam.nearClipPlane = 0.3f; vehicleCam.farClipPlane = SceneKit.FogEnd + 40f; vehicleCam.depth = 1f;
+        // The ears go with the view: the vehicle camera's listen while it draws.
+        var ears = vehicleCamGo.AddComponent<AudioListener>();
+        ears.enabled = vehicleMode;
+        if (vehicleMode) mainCam.gameObject.GetComponent<AudioListener>()!.enabled = false;
         var vc = vehicleCamGo.AddComponent<VehicleCamera>();
         vc.rotationDamping = 3f; vc.heightDamping = 2f;
         vc.lineOfSightMask = (1 << Solids.LayerClimbable) | (1 << Solids.LayerClimbableHigh) | (1 << Solids.LayerGround);

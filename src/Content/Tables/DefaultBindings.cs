@@ -74,6 +74,7 @@ public static class DefaultBindings
         E(KeyCode.K, KeyCode.JoystickButton10);                   // dance
         E(KeyCode.L, KeyCode.JoystickButton11);                   // leave an exercise
         E(KeyCode.R, KeyCode.JoystickButton6);                    // reset position
+        E(KeyCode.F, KeyCode.E, KeyCode.JoystickButton3);         // get in and out of vehicles
         return t;
     }
 }

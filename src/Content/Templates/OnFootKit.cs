@@ -79,8 +79,9 @@ public static class OnFootKit
     {
         var go = cam.gameObject;
         var pc = go.AddComponent<PlayerCamera>();
-        // Scenery blocks the view; people, vehicles and the hero himself do not.
-        pc.lineOfSightMask = Physics.DefaultRaycastLayers & ~(1 << 8) & ~(1 << 15) & ~(1 << 16);
+        // Scenery and vehicles block the view (the camera never ends up inside a car at its door); people
+        // and the hero himself do not.
+        pc.lineOfSightMask = Physics.DefaultRaycastLayers & ~(1 << 8) & ~(1 << 15);
         pc.cameraDistance = 3.2f;
         // Mouse look must feel direct: the orbit and the follow settle within about a tenth of a second
         // (the class default suits a thumb on a touch screen).

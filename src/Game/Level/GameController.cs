@@ -301,6 +301,7 @@ public class GameController : Behaviour
                 vc.distance = view.distance;
                 vc.height = view.height;
                 vc.Angle = view.Angle;
+                vc.cameraSwitchView = view.cameraViews;
             }
         }
         if (camera != null) camera.SetActive(true);
@@ -312,7 +313,9 @@ public class GameController : Behaviour
         if (timecheck)
         {
             timecheck = false;
-            if (playerObj != null) playerObj.transform.position += new Vector3(0f, 5f, 0.5f);
+            // A hero at the wheel is lifted with his vehicle: lifting him alone would leave him hovering over the seat.
+            var lifted = playerObj != null ? playerObj.GetComponent<DriveVehicle>()?.DrivenVehicle ?? playerObj.transform : null;
+            if (lifted != null) lifted.position += new Vector3(0f, 5f, 0.5f);
         }
         Invoke(nameof(ResetTimer), 2f);
     }
