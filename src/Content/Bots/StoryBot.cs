@@ -27,6 +27,8 @@ public sealed class StoryBot : Behaviour
     public float exerciseFor = 2.5f;
     /// <summary>Speeds the bot drives at (the driving model's units), on the straight, round corners and on the last stretch.</summary>
     public float cruise = 45f, cornering = 18f, arriving = 14f;
+    /// <summary>How far right of a road's centre line the bot drives: the middle of the right-hand lane.</summary>
+    public const float LaneOffset = 3.2f;
 
     /// <summary>What it is doing ("dialogue", "walk", "drive", ...) and the points it has seen used, for tools and tests.</summary>
     public string phase = "";
@@ -293,7 +295,20 @@ public sealed class StoryBot : Behaviour
         var aim = Flat(_route[_routeAt]);
         float toCorner = (aim - pos).Length();
         bool last = _routeAt == _route.Count - 1;
+        // Keep to the right-hand lane, as the traffic does; the last stretch runs to the point itself.
+        if (!last)
+        {
+            var from = _routeAt > 0 ? Flat(_route[_routeAt - 1]) : pos;
+            var along = aim - from;
+            if (along.LengthSquared() < 1e-4f) along = aim - pos;
+            if (along.LengthSquared() > 1e-4f)
+            {
+                along = Vector3.Normalize(along);
+                aim += new Vector3(along.Z, 0f, -along.X) * LaneOffset;
+            }
+        }
         var fwd = Flat(t.forward);
+        aim += Overtake(t, body, fwd, dt);
         var to = aim - pos;
         float steer = 0f;
         if (fwd.LengthSquared() > 1e-6f && to.LengthSquared() > 1e-6f)
@@ -316,6 +331,51 @@ public sealed class StoryBot : Behaviour
         }
         input.SetAxis("Vertical", speed > limit + 6f ? -1f : speed > limit ? 0f : 1f);
         if (MathF.Abs(steer) > 0.02f) input.SetAxis("Horizontal", steer); else input.ClearAxis("Horizontal");
+    }
+
+    /// <summary>What a car in the way is made of: other vehicles, props, people and scenery.</summary>
+    static readonly int s_traffic = (1 << 16) | (1 << 11) | (1 << 15) | (1 << 12) | (1 << 23);
+    float _avoid, _avoidSide = -1f;
+
+    /// <summary>
+    /// Something in the lane ahead (a parked car, a queue at the lights): pull out beside it, to whichever
+    /// side is clear, until it is passed. Returns the shift of the aim point.
+    /// </summary>
+    Vector3 Overtake(Transform car, RigidBody? body, Vector3 fwd, float dt)
+    {
+        if (fwd.LengthSquared() < 1e-6f) return Vector3.Zero;
+        fwd = Vector3.Normalize(fwd);
+        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        // From the car's middle: a ray from the nose would start inside whatever the nose already touches.
+        var nose = car.position + new Vector3(0, 0.7f, 0);
+        if (Blocked(nose, fwd, 11f, body))
+        {
+            // Out into the road, not up onto the pavement: the side whose lane is paved and clear.
+            if (_avoid <= 0f)
+            {
+                var plan = GameplayScene.Plan;
+                bool Open(float side)
+                {
+                    var p = car.position + right * (side * 3.6f) + fwd * 5f;
+                    return plan.OnRoad(new Vector2(p.X, p.Z)) && !Blocked(nose, Vector3.Normalize(fwd + right * (side * 0.45f)), 11f, body);
+                }
+                _avoidSide = Open(-1f) ? -1f : Open(1f) ? 1f : -_avoidSide;
+            }
+            _avoid = 1.2f;
+        }
+        else _avoid -= dt;
+        return _avoid > 0f ? right * (_avoidSide * 3.6f) : Vector3.Zero;
+    }
+
+    static readonly RaycastHit[] s_hits = new RaycastHit[16];
+
+    /// <summary>Anything but the car itself along the ray.</summary>
+    static bool Blocked(Vector3 from, Vector3 dir, float reach, RigidBody? own)
+    {
+        int n = Physics.RaycastNonAlloc(from, dir, s_hits, reach, s_traffic, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+            if (!ReferenceEquals(s_hits[i].collider.attachedRigidbody, own)) return true;
+        return false;
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

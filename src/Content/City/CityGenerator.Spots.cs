@@ -125,7 +125,9 @@ public static partial class CityGenerator
             Vector3 pos = step.Place switch
             {
                 Tables.StoryPlace.Fountain => new Vector3(plaza.lot.center.X, 0, plaza.lot.y - sw * 0.5f),
-                Tables.StoryPlace.PickUp => KerbLane(p, new Vector3(plaza.lot.xMax - 6f, 0, plaza.lot.y - sw)),
+                // Lina waits across the road, where a cab coming from the start on the right-hand side pulls up with
+                // its passenger door to her pavement.
+                Tables.StoryPlace.PickUp => KerbLane(p, new Vector3(plaza.lot.xMax - 6f, 0, plaza.lot.y - sw), farSide: true),
                 Tables.StoryPlace.GarageDriveway => KerbLane(p, p.Spot(SpotKind.GarageShutter).position),
                 Tables.StoryPlace.ClubKerb => KerbLane(p, p.Spot(SpotKind.ClubEntrance).position),
                 Tables.StoryPlace.ClubDoor => p.Spot(SpotKind.ClubEntrance).position,
@@ -138,8 +140,8 @@ public static partial class CityGenerator
         }
     }
 
-    /// <summary>The kerb lane of the road in front of (toward lower z from) a place on a block's front.</summary>
-    static Vector3 KerbLane(CityPlan p, Vector3 place)
+    /// <summary>The kerb lane of the road in front of (toward lower z from) a place on a block's front, or its far kerb lane.</summary>
+    static Vector3 KerbLane(CityPlan p, Vector3 place, bool farSide = false)
     {
         RoadPlan? best = null;
         foreach (var r in p.roads)
@@ -148,7 +150,7 @@ public static partial class CityGenerator
             if (best == null || r.line > best.line) best = r;
         }
         if (best == null) return place;
-        return new Vector3(place.X, 0, best.line + best.width * 0.5f - 2.5f);
+        return new Vector3(place.X, 0, farSide ? best.line - best.width * 0.5f + 2.5f : best.line + best.width * 0.5f - 2.5f);
     }
 
     /// <summary>The hero starts on the plaza's south sidewalk, facing the square.</summary>

@@ -42,9 +42,34 @@ public static class MissionKit
         /// <summary>The points in chain order.</summary>
         public readonly List<GuideText> points = new();
         public SceneObject? cabMarker;
+        /// <summary>Lina waiting on the pavement by her corner, to ride to the club.</summary>
+        public AIPassenger? fare;
     }
 
-    public static Built Build(CityBuild city, HudBuild hud, GameController gc, FadeInFadeOut fader, List<SceneObject> parkedCars)
+    /// <summary>The fare waits on the pavement beside the pick-up point, facing the road.</summary>
+    static AIPassenger? Fare(CityBuild city, List<GuideText> points)
+    {
+        var pickUp = points.FirstOrDefault(g => g.isPassengerPoint);
+        if (pickUp == null) return null;
+        var kerb = pickUp.transform.position;
+        var pavement = RoadSide(city.plan, kerb);
+        var go = StoryCast.Get(StoryCast.LinaFare).Instantiate(pavement, Quat.LookRotation((kerb - pavement).Flat()));
+        return go.GetComponent<AIPassenger>();
+    }
+
+    /// <summary>The pavement beside a kerb-lane point: the walkable ground nearest it, across the kerb.</summary>
+    static Vector3 RoadSide(CityPlan plan, Vector3 kerb)
+    {
+        for (float d = 3f; d < 9f; d += 0.5f)
+            foreach (var dir in new[] { Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX })
+            {
+                var p = kerb + dir * d;
+                if (plan.Walkable(new Vector2(p.X, p.Z)) && !plan.OnRoad(new Vector2(p.X, p.Z))) return p + new Vector3(0, 0.1f, 0);
+            }
+        return kerb + new Vector3(0, 0.1f, 4f);
+    }
+
+    public static Built Build(CityBuild city, HudBuild hud, GameController gc, FadeInFadeOut fader, List<SceneObject> parkedCars, CarActivationController? showroom)
     {
         var built = new Built();
         var panel = GuidePanel.Build(hud);
@@ -63,10 +88,20 @@ public static class MissionKit
             built.points.Add(g);
         }
         for (int i = 0; i + 1 < built.points.Count; i++) built.points[i].nextPoint.Add(built.points[i + 1].gameObject);
+        built.fare = Fare(city, built.points);
+        foreach (var g in built.points)
+        {
+            if (g.isPassengerPoint || g.isPassengerDrop) g.aiPassenger = built.fare;
+            g.carActivationController = showroom;
+        }
 
         foreach (var room in new[] { city.gymInterior, city.clubInterior, city.houseInterior }) room?.SetActive(false);
         Cast(city, built);
-        if (parkedCars.Count > StoryCabIndex) built.cabMarker = CabMarker(parkedCars[StoryCabIndex]);
+        if (parkedCars.Count > StoryCabIndex)
+        {
+            built.cabMarker = CabMarker(parkedCars[StoryCabIndex]);
+            CrateLoad(parkedCars[StoryCabIndex]);
+        }
         StoryDressing.Build(city, hud);
         if (StartStep > 0)
         {
@@ -180,6 +215,38 @@ public static class MissionKit
         AtMark(StoryCast.Lina, city.clubInterior, "DJ");
         AtMark(StoryCast.Coach, city.gymInterior, "Coach");
         AtMark(StoryCast.Gran, city.houseInterior, "Gran");
+    }
+
+    /// <summary>
+    /// Dex's crates, strapped on the cab's boot lid: hidden until the garage loads them (the car's weapon
+    /// boxes). Scenery only, so they neither weigh the car down nor catch on anything.
+    /// </summary>
+    static void CrateLoad(SceneObject cab)
+    {
+        var rig = cab.GetComponent<CarComponents>();
+        if (rig == null) return;
+        // The car's body box: the longest of its solid boxes.
+        BoxCollider? body = null;
+        foreach (var b in cab.GetComponentsInChildren<BoxCollider>())
+            if (!b.isTrigger && b.attachedRigidbody?.gameObject == cab && (body == null || b.size.Z > body.size.Z)) body = b;
+        if (body == null) return;
+        var c = cab.transform.InverseTransformPoint(body.transform.TransformPoint(body.center));
+        float deckY = c.Y + body.size.Y * 0.5f, rearZ = c.Z - body.size.Z * 0.5f;
+        var load = new SceneObject("Weapon Boxes", cab.transform);
+        load.transform.localPosition = new Vector3(0, deckY, rearZ + 0.55f);
+        var m = new MeshBuilder();
+        var wood = CityArt.Wood;
+        var dark = CityArt.Shade(wood, 0.72f);
+        foreach (float x in new[] { -0.36f, 0.36f })
+        {
+            m.Box(new Vector3(x, 0.22f, 0), new Vector3(0.62f, 0.44f, 0.7f), wood, Quat.Euler(0, x * 9f, 0));
+            m.Box(new Vector3(x, 0.42f, 0), new Vector3(0.66f, 0.05f, 0.74f), dark, Quat.Euler(0, x * 9f, 0));
+        }
+        // Two straps over the pair, down to the lid.
+        foreach (float z in new[] { -0.2f, 0.2f }) m.Box(new Vector3(0, 0.46f, z), new Vector3(1.42f, 0.03f, 0.07f), CityArt.C(0x2B2B2E));
+        MeshRenderer.Add(load, m.Build("Weapon Boxes"), new Material(Color.white, "Weapon Boxes") { vertexColors = true });
+        load.SetActive(false);
+        rig.weaponBoxes = load;
     }
 
     /// <summary>A floating chevron over the cab the story hands over; it goes once the hero drives off in it.</summary>

@@ -33,7 +33,7 @@ public static class StoryDressing
             var p = point.transform.position;
             switch (steps[i].Place)
             {
-                case StoryPlace.PickUp: RoadWorks(p + new Vector3(-14f, 0.02f, -4.5f)); break;
+                case StoryPlace.PickUp: RoadWorks(p + new Vector3(-14f, 0.02f, 4.5f)); break;
                 case StoryPlace.GarageDriveway: Crates(city.plan.Spot(SpotKind.GarageShutter).position + new Vector3(-5.5f, 0.1f, -1.2f)); break;
                 case StoryPlace.Showroom: Flags(p + new Vector3(-6f, 0.1f, 3f)); break;
                 case StoryPlace.ClubDoor: ClubSign(p + new Vector3(0f, 3.4f, 1.3f)); break;

@@ -14,6 +14,8 @@ namespace Brickhaven.Content.Templates;
 public static class StoryCast
 {
     public const string Dex = "Dex", Lina = "Lina", Coach = "Coach Bruno", Marta = "Marta", Gran = "Gran", Volunteer = "Melon Volunteer";
+    /// <summary>Lina as the cab's fare: she walks to the passenger door and rides to the club.</summary>
+    public const string LinaFare = "Lina (Fare)";
 
     public enum Act { Talk, Spin, Sit, Volunteer }
 
@@ -38,6 +40,12 @@ public static class StoryCast
             var member = m;
             Brickhaven.Engine.Templates.Register(member.Name, root => Build(root, member));
         }
+        var lina = s_cast.First(m => m.Name == Lina).Look;
+        Brickhaven.Engine.Templates.Register(LinaFare, root => VehicleCrew.BuildPassenger(root, new HumanoidLook
+        {
+            shirt = lina.shirt, trousers = lina.trousers, shoes = lina.shoes, hair = lina.hair, skin = lina.skin,
+            hairStyle = lina.hairStyle, height = lina.height, build = lina.build, longSleeves = lina.longSleeves,
+        }));
     }
 
     public static Template Get(string name) => Brickhaven.Engine.Templates.Get(name);

@@ -12,6 +12,10 @@ public partial class GuideText
         GlobalConstant.isTagChanged = true;
         if (aiPassenger == null) return;
         aiPassenger.enabled = true;
+        if (car == null) return;
+        aiPassenger.doorPoint = car.door2nd;
+        aiPassenger.sitPoint = car.sitPoint2;
+        aiPassenger.triggerHandle = car.handleTrigger2;
     }
 
     void DropPassenger()

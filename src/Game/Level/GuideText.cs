@@ -25,7 +25,7 @@ public partial class GuideText : Behaviour
     public bool isClubePoint, isClubePointExit, isMainControl, isExercisePoint;
     public List<SceneObject> nextPoint = new();
     public int moneyGive = 200;
-    public Behaviour? aiPassenger;
+    public AIPassenger? aiPassenger;
     public FadeInFadeOut? fadeInOut;
     public RigidBody? body;
     public SceneObject? mapIcon;
@@ -43,7 +43,7 @@ public partial class GuideText : Behaviour
     public SceneObject? AIcontroller;
     public Behaviour? creatAI;
     public bool isShowRoomPoint;
-    public Behaviour? carActivationController;
+    public CarActivationController? carActivationController;
     public List<RigidBody> cars = new();
     public SoundManger? soundManager;
     public bool isDoorPoint, isEnterDoor, isExitDoor;
@@ -148,7 +148,7 @@ public partial class GuideText : Behaviour
         PointArrow();
         if (isMoneyRecieve) GiveCoins();
         ActivateNext();
-        if (isShowRoomPoint) carActivationController?.SendMessage("ShowBuyPoint");
+        if (isShowRoomPoint) carActivationController?.ShowBuyPoint();
         if (isPizzaShop) hero.GetComponent<ArrowManager>()?.BagOn();
         if (isFadeScreen) FadeIn();
     }

@@ -1,4 +1,5 @@
 using Brickhaven.Content;
+using Brickhaven.Content.Bots;
 using Brickhaven.Content.Scenes;
 using Brickhaven.Content.Tables;
 using Brickhaven.Game.Level;
@@ -133,5 +134,34 @@ public class StoryWorldTests
         Assert.True(Vector3.Distance(hero.position, door.transform.position) < 3f, $"back out by the door at {hero.position}");
         Assert.Same(At(StoryPlace.Showroom).transform, GameController.Instance.arrowManager!.target);
         Assert.Equal(1f, Data.Instance.GetAchievementProgressData("GO TO FITNESS"));
+    }
+
+    [Fact]
+    public void The_story_bot_plays_every_point_from_the_first_to_the_last_and_wins_the_level()
+    {
+        // Coarse frames: the whole evening is several minutes of game time.
+        using var game = new GameTestHost(frameTime: 1f / 30f);
+        GameContent.Install(game.Context, new GameLaunch { Mode = 6 });
+        game.LoadScene("Gameplay Openworld");
+        int coins = Data.Instance.GetCoins();
+        var bot = GameBots.Start(game.Context, StoryBot.Name)!.GetComponent<StoryBot>()!;
+        var fare = EngineObject.FindObjectsOfType<Brickhaven.Game.Vehicles.AIPassenger>(includeInactive: true).Single();
+        var cab = GameController.Instance!.openWorldHandler.vehicleFirst[MissionKit.StoryCabIndex].GetComponent<Brickhaven.Game.Vehicles.CarComponents>()!;
+        bool rode = false;
+        for (int s = 0; s < 900 && !GlobalConstant.isGameSuccess && !GlobalConstant.isGameOver; s++)
+        {
+            game.Frames(30);
+            rode |= fare.IsAlive && fare.transform.parent == cab.sitPoint2;
+        }
+        Assert.True(GlobalConstant.isGameSuccess, $"stuck at {bot.goalName} ({bot.phase}) with the hero at {GameController.Instance.MainPlayer!.position}");
+        Assert.False(GlobalConstant.isGameOver);
+        Assert.True(rode, "Lina rode in the cab's passenger seat");
+        Assert.True(cab.weaponBoxes!.activeSelf, "Dex's crates are loaded");
+        // Every point was used: its collider off or the point itself put away.
+        foreach (var g in Chain())
+            Assert.True(!g.IsAlive || !g.gameObject.activeSelf || g.GetComponent<SphereCollider>() is { enabled: false }, g.name);
+        Assert.Equal(StoryTable.Steps.Length - 1, bot.pointsUsed);
+        Assert.True(Data.Instance.GetCoins() >= coins + StoryTable.Steps.Sum(st => st.Coins), "the story's coins were paid");
+        Assert.Equal(AchievementTable.StoryPoints, Data.Instance.GetAchievementProgressData("FIND ALL POINT"));
     }
 }
