@@ -54,6 +54,7 @@ public sealed class StoryBot : Behaviour
     {
         float dt = Time.unscaledDeltaTime;
         _t += dt;
+        _wasWalking = phase is "walk" or "get in";
         var input = EngineContext.Current.Input();
         if (!_dismissed && _t > 0.3f) { input.Tap(KeyCode.Return); _dismissed = true; return; }
         var hero = GameController.Instance?.MainPlayer;
@@ -146,6 +147,8 @@ public sealed class StoryBot : Behaviour
 
     void Walk(ScriptedInput input, Transform hero, Vector3 goal)
     {
+        // Just set off (after a dialogue, a fade, a ride): standing still so far is not being held up.
+        if (!_wasWalking) { _lastWalk = hero.position; _blocked = 0f; }
         phase = "walk";
         var at = NextCorner(hero.position, goal);
         steerAt = at;
@@ -166,6 +169,7 @@ public sealed class StoryBot : Behaviour
 
     Vector3 _lastWalk;
     float _blocked, _sidestep;
+    bool _wasWalking;
 
     /// <summary>What blocks a walk: scenery and vehicles (not people, zones, pick-ups or water).</summary>
     static readonly int s_blockers = Physics.DefaultRaycastLayers & ~(1 << 8) & ~(1 << 4) & ~(1 << 13) & ~(1 << 15) & ~(1 << 17) & ~(1 << 20);
@@ -176,6 +180,7 @@ public sealed class StoryBot : Behaviour
     /// </summary>
     Vector3 NextCorner(Vector3 from, Vector3 goal)
     {
+        goal = AroundTrouble(from, goal, 1f);
         var line = Flat(goal - from);
         float len = line.Length();
         if (len < 0.5f || !Physics.Raycast(from + new Vector3(0, 0.5f, 0), line / len, len, s_blockers, QueryTriggerInteraction.Ignore)) return goal;
@@ -188,6 +193,47 @@ public sealed class StoryBot : Behaviour
         if (_path.cornerCount < 2) return goal;
         while (_pathAt < _path.cornerCount - 1 && Flat(_path.GetCorner(_pathAt) - from).Length() < 1.2f) _pathAt++;
         return _path.GetCorner(Math.Min(_pathAt, _path.cornerCount - 1));
+    }
+
+    List<Bounds>? _trouble;
+
+    /// <summary>
+    /// Keeps out of the volumes that set armed people on the hero (a police post's watch): where the walk
+    /// would cross one, it first goes along the side the hero is on, to the corner nearer the goal.
+    /// </summary>
+    Vector3 AroundTrouble(Vector3 from, Vector3 goal, float margin)
+    {
+        _trouble ??= EngineObject.FindObjectsOfType<Brickhaven.Game.Ai.EnemyActivater>()
+            .Select(a => a.GetComponent<Collider>()).Where(c => c != null).Select(c => c!.bounds).ToList();
+        foreach (var b in _trouble)
+        {
+            float x0 = b.min.X - margin, x1 = b.max.X + margin, z0 = b.min.Z - margin, z1 = b.max.Z + margin;
+            if (!Crosses(from, goal, x0, x1, z0, z1)) continue;
+            float gx = goal.X < (x0 + x1) * 0.5f ? x0 : x1, gz = goal.Z < (z0 + z1) * 0.5f ? z0 : z1;
+            // Along the side the hero stands by, to the corner on the goal's side.
+            if (from.Z >= z1 || from.Z <= z0) return new Vector3(gx, goal.Y, from.Z >= z1 ? z1 : z0);
+            if (from.X >= x1 || from.X <= x0) return new Vector3(from.X >= x1 ? x1 : x0, goal.Y, gz);
+            // Already inside: out by the nearest side.
+            float dz1 = z1 - from.Z, dz0 = from.Z - z0, dx1 = x1 - from.X, dx0 = from.X - x0;
+            float m = MathF.Min(MathF.Min(dz1, dz0), MathF.Min(dx1, dx0));
+            return m == dz1 ? new Vector3(from.X, goal.Y, z1) : m == dz0 ? new Vector3(from.X, goal.Y, z0) : m == dx1 ? new Vector3(x1, goal.Y, from.Z) : new Vector3(x0, goal.Y, from.Z);
+        }
+        return goal;
+    }
+
+    /// <summary>Whether the flat segment from a to b passes through the rectangle.</summary>
+    static bool Crosses(Vector3 a, Vector3 b, float x0, float x1, float z0, float z1)
+    {
+        float t0 = 0f, t1 = 1f, dx = b.X - a.X, dz = b.Z - a.Z;
+        bool Clip(float p, float q)
+        {
+            if (MathF.Abs(p) < 1e-6f) return q >= 0f;
+            float r = q / p;
+            if (p < 0f) { if (r > t1) return false; if (r > t0) t0 = r; }
+            else { if (r < t0) return false; if (r < t1) t1 = r; }
+            return true;
+        }
+        return Clip(-dx, a.X - x0) && Clip(dx, x1 - a.X) && Clip(-dz, a.Z - z0) && Clip(dz, z1 - a.Z) && t0 < t1;
     }
 
     /// <summary>Walks along a direction with the move keys in the camera's frame, turning the view after it.</summary>
@@ -307,6 +353,8 @@ public sealed class StoryBot : Behaviour
                 aim += new Vector3(along.Z, 0f, -along.X) * LaneOffset;
             }
         }
+        // The police post's watch over the road is driven round too, by more than a car's width.
+        aim = Flat(AroundTrouble(pos, aim, 2.5f));
         var fwd = Flat(t.forward);
         aim += Overtake(t, body, fwd, dt);
         var to = aim - pos;

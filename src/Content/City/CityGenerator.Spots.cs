@@ -124,7 +124,8 @@ public static partial class CityGenerator
             if (step.Indoors) continue;
             Vector3 pos = step.Place switch
             {
-                Tables.StoryPlace.Fountain => new Vector3(plaza.lot.center.X, 0, plaza.lot.y - sw * 0.5f),
+                // On the square a few steps in from its south edge, clear of the police post's watch over the road.
+                Tables.StoryPlace.Fountain => new Vector3(plaza.lot.center.X, 0, plaza.lot.y + 4f),
                 // Lina waits across the road, where a cab coming from the start on the right-hand side pulls up with
                 // its passenger door to her pavement.
                 Tables.StoryPlace.PickUp => KerbLane(p, new Vector3(plaza.lot.xMax - 6f, 0, plaza.lot.y - sw), farSide: true),
