@@ -1,6 +1,6 @@
 namespace Brickhaven.Game.Level;
 
-/// <summary>The camera help of the viewer scenes, drawn over everything each frame.</summary>
+/// <summary>The camera help of the viewer scenes, drawn over everything each frame in the bottom-left corner.</summary>
 public class HelpText : Behaviour
 {
     public static readonly string[] Lines =
@@ -14,7 +14,8 @@ public class HelpText : Behaviour
     protected override void OnGUI()
     {
         var d = Draw2D.Current;
+        float top = Screen.height - 12f - Lines.Length * 20f;
         for (int i = 0; i < Lines.Length; i++)
-            d.Text(Lines[i], new Vector2(12f, 10f + i * 20f), 16, Color.white);
+            d.Text(Lines[i], new Vector2(12f, top + i * 20f), 16, Color.white);
     }
 }
