@@ -129,6 +129,14 @@ public static class GameBots
             new(7.4f, i => i.Press(KeyCode.Mouse0)),
             new(9.5f, i => i.Release(KeyCode.Mouse0)),
         }),
+        ["melon"] = ("on a melon level, waits for the melons, aims down the sights at the one on top of the volunteer's head and fires once", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
+            new(3.8f, i => i.Press(KeyCode.Mouse1), BotGuides.Aim("Bottle", "Watermelon")),
+            new(4.6f, i => { }, BotGuides.Aim("Bottle", "Watermelon")),   // the sights moved the view: aim again
+            new(4.9f, i => i.Tap(KeyCode.Mouse0)),
+            new(6.5f, i => i.Release(KeyCode.Mouse1)),
+        }),
         ["barrels"] = ("aims at the nearest explosive barrel and fires until it goes up (the shooting range has a row)", new Step[]
         {
             new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
