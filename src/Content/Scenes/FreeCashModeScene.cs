@@ -53,7 +53,8 @@ public static class FreeCashModeScene
         var hud = HudBuilder.Build(null, mainCam, vc);
         CombatKit.SetStealthButton(heroes, hud.takedownButton);
         HudBuilder.AddRangeMenu(hud);
-        var panels = RangePanels.Build(hud, RangeLevels.At(GlobalConstant.currentLevel).Bottles);
+        int melons = ShootingChallenge.MelonLevels.TryGetValue(GlobalConstant.currentLevel, out var m) ? m : 0;
+        var panels = RangePanels.Build(hud, RangeLevels.At(GlobalConstant.currentLevel).Bottles, melons);
         Plates(range, panels);
         BallCourt(range.transform, heroes, panels.throwButton);
     }
