@@ -218,32 +218,42 @@ public static class MissionKit
     }
 
     /// <summary>
-    /// Dex's crates, strapped on the cab's boot lid: hidden until the garage loads them (the car's weapon
-    /// boxes). Scenery only, so they neither weigh the car down nor catch on anything.
+    /// Dex's crates, strapped on a roof rack behind the cab's sign: hidden until the garage loads them (the
+    /// car's weapon boxes). Scenery only, so they neither weigh the car down nor catch on anything.
     /// </summary>
     static void CrateLoad(SceneObject cab)
     {
         var rig = cab.GetComponent<CarComponents>();
         if (rig == null) return;
-        // The car's body box: the longest of its solid boxes.
-        BoxCollider? body = null;
+        // The car's cabin box: the highest of its solid boxes.
+        BoxCollider? cabin = null;
+        float top = float.MinValue;
         foreach (var b in cab.GetComponentsInChildren<BoxCollider>())
-            if (!b.isTrigger && b.attachedRigidbody?.gameObject == cab && (body == null || b.size.Z > body.size.Z)) body = b;
-        if (body == null) return;
-        var c = cab.transform.InverseTransformPoint(body.transform.TransformPoint(body.center));
-        float deckY = c.Y + body.size.Y * 0.5f, rearZ = c.Z - body.size.Z * 0.5f;
+        {
+            if (b.isTrigger || b.attachedRigidbody?.gameObject != cab) continue;
+            float y = cab.transform.InverseTransformPoint(b.transform.TransformPoint(b.center)).Y + b.size.Y * 0.5f;
+            if (y > top) { top = y; cabin = b; }
+        }
+        if (cabin == null) return;
+        var c = cab.transform.InverseTransformPoint(cabin.transform.TransformPoint(cabin.center));
         var load = new SceneObject("Weapon Boxes", cab.transform);
-        load.transform.localPosition = new Vector3(0, deckY, rearZ + 0.55f);
+        load.transform.localPosition = new Vector3(0, top, c.Z - cabin.size.Z * 0.25f);
         var m = new MeshBuilder();
         var wood = CityArt.Wood;
         var dark = CityArt.Shade(wood, 0.72f);
-        foreach (float x in new[] { -0.36f, 0.36f })
+        var metal = CityArt.C(0x2B2B2E);
+        // The rack: two rails along the roof and the bars across.
+        foreach (float x in new[] { -0.5f, 0.5f }) m.Box(new Vector3(x, 0.04f, 0), new Vector3(0.05f, 0.05f, 0.95f), metal);
+        foreach (float z in new[] { -0.42f, 0.42f }) m.Box(new Vector3(0, 0.07f, z), new Vector3(1.08f, 0.04f, 0.05f), metal);
+        foreach (float x in new[] { -0.25f, 0.25f })
         {
-            m.Box(new Vector3(x, 0.22f, 0), new Vector3(0.62f, 0.44f, 0.7f), wood, Quat.Euler(0, x * 9f, 0));
-            m.Box(new Vector3(x, 0.42f, 0), new Vector3(0.66f, 0.05f, 0.74f), dark, Quat.Euler(0, x * 9f, 0));
+            var tilt = Quat.Euler(0, x * 14f, 0);
+            m.Box(new Vector3(x, 0.26f, 0), new Vector3(0.46f, 0.36f, 0.62f), wood, tilt);
+            m.Box(new Vector3(x, 0.26f, 0), new Vector3(0.48f, 0.06f, 0.64f), dark, tilt);
+            m.Box(new Vector3(x, 0.45f, 0), new Vector3(0.5f, 0.04f, 0.66f), dark, tilt);
         }
-        // Two straps over the pair, down to the lid.
-        foreach (float z in new[] { -0.2f, 0.2f }) m.Box(new Vector3(0, 0.46f, z), new Vector3(1.42f, 0.03f, 0.07f), CityArt.C(0x2B2B2E));
+        // A strap over the pair, down to the rails.
+        m.Box(new Vector3(0, 0.48f, 0), new Vector3(1.0f, 0.02f, 0.07f), CityArt.C(0xC8412F));
         MeshRenderer.Add(load, m.Build("Weapon Boxes"), new Material(Color.white, "Weapon Boxes") { vertexColors = true });
         load.SetActive(false);
         rig.weaponBoxes = load;
