@@ -169,7 +169,8 @@ public class HudPlayTests
 
     [Theory]
     [InlineData(false, 0f)]
-    [InlineData(true, 1f)]   // online the game keeps running under the panel
+    // Online too: the advert check takes a while to answer, and the level must not play on meanwhile.
+    [InlineData(true, 0f)]
     public void Pause_shows_its_panel_and_resume_restores_the_game(bool online, float pausedScale)
     {
         using var f = new HudFixture();
