@@ -264,6 +264,7 @@ public class CombatTests
         var swim = f.Hero.GetComponent<SwimmingController>()!;
         Assert.True(swim.isSwimming && GlobalConstant.isSwmming);
         Assert.True(f.Hero.GetComponent<Animator>()!.GetBool("isSwimming"));
+        Assert.Equal("Swim", f.Hero.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name);
         Assert.False(f.Hero.GetComponent<HeadLookController>()!.enabled);
         // Out again: a single drain would have cost a point or two by now.
         f.Hero.transform.position = f.Spawn;
