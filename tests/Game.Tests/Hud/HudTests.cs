@@ -523,4 +523,19 @@ public class HudTouchTests
         f.Game.Frames(2);
         Assert.Equal("Menu", SceneManager.GetActiveScene().name);
     }
+
+    /// <summary>The kill pill shows the level's target once one is set, and the kills alone where none is.</summary>
+    [Fact]
+    public void The_kill_target_shows_only_when_the_level_sets_one()
+    {
+        using var f = new HudFixture(mode: 1);
+        f.Game.Frames(2);
+        var target = f.UI.targetKill!;
+        Assert.Equal(0, GlobalConstant.targetKill);
+        Assert.False(target.gameObject.activeSelf, "a chase with no target shows '/ 0'");
+        GlobalConstant.targetKill = 4;
+        f.Game.Frames(1);
+        Assert.True(target.gameObject.activeSelf);
+        Assert.Equal("/ 4", target.text);
+    }
 }

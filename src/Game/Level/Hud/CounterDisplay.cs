@@ -46,13 +46,15 @@ internal sealed class CounterDisplay
 
     /// <summary>
     /// The target is set by the level's own component as it starts (a fight level counts its crew), which
-    /// may be after the HUD has started, so it is followed like the kills.
+    /// may be after the HUD has started, so it is followed like the kills. No target, no label.
     /// </summary>
     void RefreshTarget()
     {
         if (_ui.targetKill == null || _shownTarget == GlobalConstant.targetKill) return;
         _shownTarget = GlobalConstant.targetKill;
         _ui.targetKill.text = "/ " + _shownTarget.ToString(CultureInfo.InvariantCulture);
+        // A level that sets no target (a chase) shows the kills alone rather than "/ 0".
+        _ui.targetKill.gameObject.SetActive(_shownTarget > 0);
     }
 
     void RefreshCoins()
