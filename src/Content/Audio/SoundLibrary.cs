@@ -65,6 +65,12 @@ public static class SoundLibrary
         Sfx("splash", () => SoundEffects.Splash(861));
         Sfx("explosion", () => SoundEffects.Explosion(871));
         Sfx("whoosh", () => SoundEffects.Whoosh(881));
+        Sfx("rope_throw", () => PowerSounds.RopeThrow(891));
+        Sfx("power_jump", () => PowerSounds.PowerJump(892));
+        Sfx("power_slam", () => PowerSounds.Slam(893));
+        Sfx("magic_ball", () => PowerSounds.MagicCast(894, 1.1f, 0.15f));
+        Sfx("magic_area", () => PowerSounds.MagicCast(895, 1.6f, 0.1f));
+        Sfx("magic_laser", () => PowerSounds.Laser(896));
         return t;
     }
 

@@ -71,6 +71,7 @@ public static class HeroAnimator
         Upper(k.rifle, "isShooting");
         Upper(k.pistol, "isPistol");
         foreach (var p in new[] { "isSMpistol", "isSMGun", "isRunFast", "exbicep", "exweight", "exrunning" }) c.Bool(p);
+        PowerAnimator.AddPowers(c);
         return c;
     }
 

@@ -65,6 +65,7 @@ public static class GameplayScene
         var hud = Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
         hud.control.skidmark = VehicleEffects.SkidmarkLayer();
         CombatKit.SetStealthButton(heroes, hud.takedownButton);
+        RopeKit.Wire(heroes, cams.Main, hud.touch);
         WeaponTemplates.AddPool();
         if (mode == GameMode.OpenWorld) SparringCorner(start);
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.

@@ -62,6 +62,7 @@ public static class OnFootKit
         var thrower = hero.AddComponent<BallThrowContoller>();
         thrower.handsTransform = hand;
         thrower.anim = hero.GetComponent<Brickhaven.Engine.Animation.Animator>();
+        RopeKit.AddPowers(hero);
     }
 
     /// <summary>Fills the orbit camera's scene data on the main camera and adds its water sensor.</summary>
