@@ -87,6 +87,7 @@ public static class GameBots
     {
         ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
         ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
+        ["rope"] = ("pulls a dummy over, ropes a building, climbs, lets go, power-jumps into a slam, casts magic, yanks a car", go => go.AddComponent<RopeBot>()),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 

@@ -15,7 +15,7 @@ public static class PowerEffects
         Laser = "Magic Laser", Shockwave = "Magic Shockwave", Nova = "Magic Nova";
 
     /// <summary>The magic's colours: a bright cyan core in a violet haze.</summary>
-    static readonly Color Energy = new(0.35f, 0.9f, 1f, 0.9f), EnergyCore = new(0.9f, 1f, 1f, 1f), Haze = new(0.62f, 0.42f, 1f, 0.55f);
+    static readonly Color Energy = new(0.15f, 0.72f, 1f, 0.7f), EnergyCore = new(0.85f, 1f, 1f, 1f), Haze = new(0.5f, 0.25f, 1f, 0.35f);
 
     static readonly object s_lock = new();
     static bool s_registered;
@@ -50,18 +50,31 @@ public static class PowerEffects
     {
         lock (s_tubes)
         {
-            if (!s_tubes.TryGetValue(radius, out var m)) s_tubes[radius] = m = Primitives.Cylinder(radius, 1f, 12);
-            return m;
+            if (s_tubes.TryGetValue(radius, out var m)) return m;
+            // An open tube from z 0 to 1, built along z so it can be stretched by its own scale (a turned
+            // child of a stretched parent would be sheared).
+            var mb = new MeshBuilder();
+            var c = new Color32(255, 255, 255, 255);
+            const int n = 12;
+            for (int i = 0; i < n; i++)
+            {
+                float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+                Vector3 R(float a) => new(MathF.Sin(a) * radius, MathF.Cos(a) * radius, 0f);
+                var nrm = Vector3.Normalize(R((a0 + a1) * 0.5f));
+                mb.AddQuad(R(a0), R(a1), R(a1) + Vector3.UnitZ, R(a0) + Vector3.UnitZ, nrm, c, Vector2.Zero, Vector2.One);
+            }
+            return s_tubes[radius] = mb.Build("Beam Tube");
         }
     }
 
-    static Material Glow => s_glow ??= new Material(Energy, "Magic Glow") { blendMode = BlendMode.Additive, lit = false, fog = false, doubleSided = true };
-    static Material Core => s_core ??= new Material(EnergyCore, "Magic Core") { blendMode = BlendMode.Additive, lit = false, fog = false };
-    static Material HazeMat => s_haze ??= new Material(Haze, "Magic Haze") { blendMode = BlendMode.Additive, lit = false, fog = false, doubleSided = true };
-    static Material RingMat => s_ring ??= new Material(new Color(0.75f, 0.95f, 1f, 0.85f), "Shock Ring") { blendMode = BlendMode.Additive, lit = false, fog = false, doubleSided = true };
-    static Material DustMat => s_dust ??= new Material(new Color(0.74f, 0.7f, 0.63f, 0.7f), "Slam Dust") { blendMode = BlendMode.Alpha, lit = false, doubleSided = true };
+    // Blended rather than added, so the colour holds against a bright street; only the cores add light.
+    static Material Glow => s_glow ??= new Material(Energy, "Magic Glow") { blendMode = BlendMode.Alpha, lit = false, fog = false, doubleSided = true };
+    static Material Core => s_core ??= new Material(EnergyCore, "Magic Core") { blendMode = BlendMode.Additive, lit = false, fog = false, doubleSided = true };
+    static Material HazeMat => s_haze ??= new Material(Haze, "Magic Haze") { blendMode = BlendMode.Alpha, lit = false, fog = false, doubleSided = true };
+    static Material RingMat => s_ring ??= new Material(new Color(0.35f, 0.78f, 1f, 0.85f), "Shock Ring") { blendMode = BlendMode.Alpha, lit = false, fog = false, doubleSided = true };
+    static Material DustMat => s_dust ??= new Material(new Color(0.86f, 0.81f, 0.72f, 0.65f), "Slam Dust") { blendMode = BlendMode.Alpha, lit = false, doubleSided = true };
     static Material GritMat => s_grit ??= new Material(Color.white, "Slam Grit") { vertexColors = true };
-    static Material CrackMat => s_crack ??= new Material(new Color(0.12f, 0.11f, 0.1f, 0.8f), "Slam Cracks") { blendMode = BlendMode.Alpha, lit = false, doubleSided = true };
+    static Material CrackMat => s_crack ??= new Material(new Color(0.2f, 0.18f, 0.16f, 0.55f), "Slam Cracks") { blendMode = BlendMode.Alpha, lit = false, doubleSided = true };
     static Material HookMat => s_hook ??= new Material(Color.white, "Rope Hook") { vertexColors = true, emissionColor = new Color(0.25f, 0.4f, 0.45f) };
 
     /// <summary>A flat ring of unit outer radius in the xz plane.</summary>
@@ -218,11 +231,11 @@ public static class PowerEffects
         Particles(t, "Sparks", BlendMode.Additive, 24, 0f, new MinMax(0.2f, 0.5f), new MinMax(5f, 12f), new MinMax(0.04f, 0.08f),
             new Color(0.8f, 0.97f, 1f), new Color(0.45f, 0.8f, 1f), 1.4f, ParticleSystemShapeType.Hemisphere, 0.3f)
             .transform.localRotation = Quat.Euler(-90f, 0f, 0f);
-        MeshRenderer.Create("Cracks", t, CrackMesh, CrackMat, new Vector3(0f, 0.03f, 0f), null, new Vector3(2.6f, 1f, 2.6f));
+        MeshRenderer.Create("Cracks", t, CrackMesh, CrackMat, new Vector3(0f, 0.03f, 0f), null, new Vector3(1.5f, 1f, 1.5f));
         var fade = root.AddComponent<FlashFade>();
         fade.duration = 0.35f;
         fade.randomRoll = false;
-        fade.light = PointLight(root, new Color(0.7f, 0.92f, 1f), 6f, 16f);
+        fade.light = PointLight(root, new Color(0.7f, 0.92f, 1f), 3f, 16f);
     }
 
     /// <summary>The magic ball: a white-hot core in a cyan glow and a violet haze, with a streak behind and sparks shed.</summary>
@@ -231,25 +244,26 @@ public static class PowerEffects
         var t = root.transform;
         var bolt = root.AddComponent<MagicBolt>();
         bolt.hitMask = WeaponEffects.ShotMask & ~(1 << 8);
+        bolt.speed = 16f;
         bolt.burst = Get(BallBurst);
         var core = new SceneObject("Core", t);
-        MeshRenderer.Create("Glow", core.transform, BallMesh, Glow, Vector3.Zero, null, new Vector3(0.42f, 0.42f, 0.42f));
-        MeshRenderer.Create("Heart", core.transform, BallMesh, Core, Vector3.Zero, null, new Vector3(0.2f, 0.2f, 0.2f));
-        MeshRenderer.Create("Haze", core.transform, BallMesh, HazeMat, Vector3.Zero, null, new Vector3(0.7f, 0.6f, 0.7f));
-        PointLight(core, Energy, 2.6f, 7f);
+        MeshRenderer.Create("Heart", core.transform, BallMesh, Core, Vector3.Zero, null, new Vector3(0.26f, 0.26f, 0.26f));
+        MeshRenderer.Create("Glow", core.transform, BallMesh, Glow, Vector3.Zero, null, new Vector3(0.5f, 0.5f, 0.5f));
+        MeshRenderer.Create("Haze", core.transform, BallMesh, HazeMat, Vector3.Zero, null, new Vector3(0.85f, 0.72f, 0.85f));
+        PointLight(core, Energy, 0.5f, 5f);
         bolt.core = core.transform;
         var trail = core.AddComponent<TrailRenderer>();
-        trail.time = 0.35f; trail.startWidth = 0.36f; trail.endWidth = 0f; trail.minVertexDistance = 0.3f;
+        trail.time = 0.5f; trail.startWidth = 0.45f; trail.endWidth = 0f; trail.minVertexDistance = 0.3f;
         trail.startColor = Energy; trail.endColor = new Color(Haze.r, Haze.g, Haze.b, 0f);
         trail.sharedMaterial = Glow;
-        Particles(core.transform, "Sparks", BlendMode.Additive, 0, 60f, new MinMax(0.2f, 0.45f), new MinMax(0.3f, 1.4f), new MinMax(0.03f, 0.07f),
+        Particles(core.transform, "Sparks", BlendMode.Alpha, 0, 60f, new MinMax(0.2f, 0.45f), new MinMax(0.3f, 1.4f), new MinMax(0.03f, 0.07f),
             EnergyCore, Energy, 0.2f, ParticleSystemShapeType.Sphere, 0.18f, loop: true);
         Sound(root, "magic_ball");
     }
 
     static void BuildBurst(SceneObject root)
     {
-        Particles(root.transform, "Burst", BlendMode.Additive, 40, 0f, new MinMax(0.25f, 0.6f), new MinMax(2f, 7f), new MinMax(0.05f, 0.12f),
+        Particles(root.transform, "Burst", BlendMode.Alpha, 40, 0f, new MinMax(0.25f, 0.6f), new MinMax(2f, 7f), new MinMax(0.05f, 0.12f),
             EnergyCore, Energy, 0.4f, ParticleSystemShapeType.Sphere, 0.1f);
         var glow = new SceneObject("Flash", root.transform);
         MeshRenderer.Create("Glow", glow.transform, BallMesh, Glow, Vector3.Zero, null, new Vector3(1.4f, 1.4f, 1.4f));
@@ -257,7 +271,7 @@ public static class PowerEffects
         fade.duration = 0.25f;
         fade.glow = glow.transform;
         fade.startScale = 0.6f; fade.endScale = 1.6f;
-        fade.light = PointLight(root, Energy, 4f, 8f);
+        fade.light = PointLight(root, Energy, 1f, 6f);
     }
 
     /// <summary>The laser: a white core inside a cyan shaft and violet haze, reaching to what it strikes, sparks there.</summary>
@@ -269,9 +283,8 @@ public static class PowerEffects
         var shaft = new SceneObject("Shaft", t);
         void Tube(string name, Material m, float radius)
         {
-            // A unit-long tube along +z from the hands (a y cylinder turned to lie along z, its base at the origin).
-            var tube = MeshRenderer.Create(name, shaft.transform, TubeMesh(radius), m, new Vector3(0f, 0f, 0.5f), Quat.Euler(90f, 0f, 0f));
-            tube.gameObject.name = name;
+            // A unit-long tube along +z from the hands, stretched to the beam's length.
+            MeshRenderer.Create(name, shaft.transform, TubeMesh(radius), m, Vector3.Zero);
         }
         Tube("Haze", HazeMat, 0.2f);
         Tube("Glow", Glow, 0.1f);
@@ -280,13 +293,13 @@ public static class PowerEffects
         beam.width = 1f;
         var end = new SceneObject("End", t);
         MeshRenderer.Create("Glow", end.transform, BallMesh, Glow, Vector3.Zero, null, new Vector3(0.8f, 0.8f, 0.8f));
-        Particles(end.transform, "Sparks", BlendMode.Additive, 0, 90f, new MinMax(0.2f, 0.5f), new MinMax(2f, 6f), new MinMax(0.04f, 0.09f),
+        Particles(end.transform, "Sparks", BlendMode.Alpha, 0, 90f, new MinMax(0.2f, 0.5f), new MinMax(2f, 6f), new MinMax(0.04f, 0.09f),
             EnergyCore, Energy, 1f, ParticleSystemShapeType.Hemisphere, 0.15f, loop: true).transform.localRotation = Quat.Euler(0f, 180f, 0f);
-        PointLight(end, Energy, 3f, 8f);
+        PointLight(end, Energy, 0.7f, 5f);
         beam.end = end.transform;
         var hands = new SceneObject("Hands Glow", t);
         MeshRenderer.Create("Glow", hands.transform, BallMesh, Glow, Vector3.Zero, null, new Vector3(0.34f, 0.34f, 0.34f));
-        PointLight(hands, Energy, 2f, 5f);
+        PointLight(hands, Energy, 0.5f, 3f);
         Sound(root, "magic_laser");
     }
 
@@ -298,7 +311,7 @@ public static class PowerEffects
         first.shake = 1.4f;
         Ring(t, "Ring 2", 7f, 0.75f, 0.15f, HazeMat);
         Ring(t, "Ring 3", 4.5f, 0.6f, 0.3f, Glow);
-        Particles(t, "Fountain", BlendMode.Additive, 50, 0f, new MinMax(0.5f, 1.1f), new MinMax(4f, 11f), new MinMax(0.05f, 0.12f),
+        Particles(t, "Fountain", BlendMode.Alpha, 50, 0f, new MinMax(0.5f, 1.1f), new MinMax(4f, 11f), new MinMax(0.05f, 0.12f),
             EnergyCore, Haze, 1.1f, ParticleSystemShapeType.Cone, 0.4f, 20f).transform.localRotation = Quat.Euler(-90f, 0f, 0f);
         var dust = Particles(t, "Dust", BlendMode.Alpha, 26, 0f, new MinMax(0.8f, 1.5f), new MinMax(2f, 6f), new MinMax(0.4f, 1f),
             new Color(0.78f, 0.74f, 0.66f, 0.6f), new Color(0.62f, 0.6f, 0.56f, 0.45f), -0.02f, ParticleSystemShapeType.Circle, 0.6f);
@@ -307,7 +320,7 @@ public static class PowerEffects
         var fade = root.AddComponent<FlashFade>();
         fade.duration = 0.4f;
         fade.randomRoll = false;
-        fade.light = PointLight(root, Energy, 5f, 12f);
+        fade.light = PointLight(root, Energy, 2.5f, 12f);
         Sound(root, "magic_area");
     }
 
@@ -320,15 +333,15 @@ public static class PowerEffects
             var go = new SceneObject("Dome " + k, t);
             var wave = go.AddComponent<GroundWave>();
             wave.ring = MeshRenderer.Create("Dome", go.transform, DomeMesh, k % 2 == 0 ? HazeMat : Glow, Vector3.Zero);
-            wave.startRadius = 0.4f; wave.endRadius = 6f - k * 0.6f; wave.duration = 0.9f; wave.delay = k * 0.55f;
+            wave.startRadius = 0.4f; wave.endRadius = 3.8f - k * 0.4f; wave.duration = 0.9f; wave.delay = k * 0.55f;
             wave.heightScale = 0.6f;
             if (k == 0) wave.shake = 1f;
         }
-        Particles(t, "Whirl", BlendMode.Additive, 30, 70f, new MinMax(0.5f, 1f), new MinMax(2f, 5f), new MinMax(0.05f, 0.1f),
+        Particles(t, "Whirl", BlendMode.Alpha, 30, 70f, new MinMax(0.5f, 1f), new MinMax(2f, 5f), new MinMax(0.05f, 0.1f),
             EnergyCore, Haze, -0.5f, ParticleSystemShapeType.Sphere, 1.2f, loop: true).transform.localPosition = new Vector3(0f, 1f, 0f);
         var core = new SceneObject("Core", t);
         core.transform.localPosition = new Vector3(0f, 1.2f, 0f);
-        PointLight(core, Haze, 5f, 12f);
+        PointLight(core, Haze, 2f, 12f);
         Sound(root, "magic_area");
     }
 }

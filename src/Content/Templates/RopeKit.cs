@@ -58,7 +58,7 @@ public static class RopeKit
         var line = new SceneObject("Rope", t).AddComponent<LineRenderer>();
         line.useWorldSpace = true;
         line.positionCount = 2;
-        line.SetWidth(0.05f, 0.035f);
+        line.SetWidth(0.07f, 0.05f);
         line.textureMode = LineTextureMode.Stretch;
         line.sharedMaterial = RopeMaterial();
         rope.lineRender = line;
@@ -76,8 +76,8 @@ public static class RopeKit
         };
         rope.particlesSpawnPoints = new Transform?[]
         {
-            Point("Magic Ball Point", t, new Vector3(0.05f, 1.32f, 0.75f)),
-            Point("Magic Laser Point", t, new Vector3(0.05f, 1.34f, 0.6f)),
+            Point("Magic Ball Point", t, new Vector3(0.3f, 1.3f, 0.75f)),
+            Point("Magic Laser Point", t, new Vector3(0.08f, 1.34f, 0.6f)),
             Point("Area Magic 1 Point", t, new Vector3(0f, 0.02f, 0.85f)),
             Point("Area Magic 2 Point", t, new Vector3(0f, 0.02f, 0f)),
         };
@@ -115,7 +115,7 @@ public static class RopeKit
     static SceneObject FlightStreaks(Transform hero)
     {
         var go = new SceneObject("Flight Streaks", hero);
-        foreach (var (at, width) in new[] { (new Vector3(-0.24f, 1.05f, 0.45f), 0.1f), (new Vector3(0.24f, 1.05f, 0.45f), 0.1f), (new Vector3(-0.1f, 1f, -0.8f), 0.07f), (new Vector3(0.1f, 1f, -0.8f), 0.07f) })
+        foreach (var (at, width) in new[] { (new Vector3(-0.24f, 1.05f, 0.45f), 0.06f), (new Vector3(0.24f, 1.05f, 0.45f), 0.06f), (new Vector3(-0.1f, 1f, -0.8f), 0.045f), (new Vector3(0.1f, 1f, -0.8f), 0.045f) })
         {
             var anchor = new SceneObject("Streak", go.transform);
             anchor.transform.localPosition = at;
@@ -124,7 +124,7 @@ public static class RopeKit
             trail.startWidth = width;
             trail.endWidth = 0f;
             trail.minVertexDistance = 0.25f;
-            trail.startColor = new Color(1f, 1f, 1f, 0.55f);
+            trail.startColor = new Color(1f, 1f, 1f, 0.3f);
             trail.endColor = new Color(0.7f, 0.9f, 1f, 0f);
             trail.sharedMaterial = Streak;
         }

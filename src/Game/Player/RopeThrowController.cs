@@ -62,7 +62,7 @@ public class RopeThrowController : Behaviour
     public bool getHitOnWall;
     public bool gethitStopper;
 
-    /// <summary>The on-screen rope button (the rope's own control, beside the spec'd ones of the scene).</summary>
+    /// <summary>The on-screen rope button (the rope's own control, beside the scene's power buttons).</summary>
     public TouchZone? ropeBtn;
     /// <summary>The rope, the long jump and the magic need the fists: with the guns drawn the pad's triggers aim and fire.</summary>
     public bool powersNeedFists = true;
