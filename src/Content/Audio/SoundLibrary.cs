@@ -65,12 +65,14 @@ public static class SoundLibrary
         Sfx("splash", () => SoundEffects.Splash(861));
         Sfx("explosion", () => SoundEffects.Explosion(871));
         Sfx("whoosh", () => SoundEffects.Whoosh(881));
-        Sfx("rope_throw", () => PowerSounds.RopeThrow(891));
-        Sfx("power_jump", () => PowerSounds.PowerJump(892));
-        Sfx("power_slam", () => PowerSounds.Slam(893));
-        Sfx("magic_ball", () => PowerSounds.MagicCast(894, 1.1f, 0.15f));
-        Sfx("magic_area", () => PowerSounds.MagicCast(895, 1.6f, 0.1f));
-        Sfx("magic_laser", () => PowerSounds.Laser(896));
+        Sfx("plate_break", () => RangeSounds.PlateBreak(891));
+        Sfx("net_swish", () => RangeSounds.NetSwish(892));
+        Sfx("rope_throw", () => PowerSounds.RopeThrow(901));
+        Sfx("power_jump", () => PowerSounds.PowerJump(902));
+        Sfx("power_slam", () => PowerSounds.Slam(903));
+        Sfx("magic_ball", () => PowerSounds.MagicCast(904, 1.1f, 0.15f));
+        Sfx("magic_area", () => PowerSounds.MagicCast(905, 1.6f, 0.1f));
+        Sfx("magic_laser", () => PowerSounds.Laser(906));
         return t;
     }
 

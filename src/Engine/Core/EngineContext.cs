@@ -38,6 +38,8 @@ public sealed class EngineContext : IDisposable
     // Frame timing for --stats and the benchmarks.
     public double LastUpdateMs { get; private set; }
     public double LastRenderMs { get; private set; }
+    /// <summary>The last frame's time by phase.</summary>
+    public readonly FrameProfile Profile = new();
     readonly Stopwatch _sw = new();
 
     public EngineContext(EngineOptions? options = null)
@@ -127,12 +129,15 @@ public sealed class EngineContext : IDisposable
         clock.BeginFrame(realDt);
         _sw.Restart();
         var systems = Systems;
+        var prof = Profile;
+        prof.Begin(systems.Count);
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         Runner.RunPendingStarts();
 
         clock.fixedAccumulator += clock.frameDeltaTime;
         int steps = 0;
+        long b0 = FrameProfile.Bytes();
         while (clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-7 && clock.fixedDeltaTime > 0f)
         {
             if (steps >= clock.maxFixedStepsPerFrame) { clock.fixedAccumulator = 0; break; }
@@ -142,8 +147,17 @@ public sealed class EngineContext : IDisposable
             try
             {
                 Runner.RunPendingStarts();
+                long t = Stopwatch.GetTimestamp();
                 Runner.RunFixedUpdate();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(clock.fixedDeltaTime);
+                long u = Stopwatch.GetTimestamp();
+                prof.FixedUpdate += FrameProfile.Ms(t, u);
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    systems[i].FixedStep(clock.fixedDeltaTime);
+                    long v = Stopwatch.GetTimestamp();
+                    prof.SystemFixed[i] += FrameProfile.Ms(u, v);
+                    u = v;
+                }
                 Coroutines.ResumeFixed();
             }
             finally { clock.inFixedStep = false; }
@@ -151,12 +165,33 @@ public sealed class EngineContext : IDisposable
             steps++;
         }
 
+        long b1 = FrameProfile.Bytes();
+        prof.FixedBytes = b1 - b0;
         Runner.RunPendingStarts();
+        long t0 = Stopwatch.GetTimestamp();
         Runner.RunUpdate();
+        long t1 = Stopwatch.GetTimestamp();
+        long b2 = FrameProfile.Bytes();
         Invokes.Run();
+        long t2 = Stopwatch.GetTimestamp();
+        long b3 = FrameProfile.Bytes();
         Coroutines.ResumeFrame();
-        for (int i = 0; i < systems.Count; i++) systems[i].Animate(clock.frameDeltaTime);
+        long t3 = Stopwatch.GetTimestamp();
+        long b4 = FrameProfile.Bytes();
+        prof.UpdateBytes = b2 - b1; prof.InvokeBytes = b3 - b2; prof.CoroutineBytes = b4 - b3;
+        prof.Update = FrameProfile.Ms(t0, t1); prof.Invokes = FrameProfile.Ms(t1, t2); prof.Coroutines = FrameProfile.Ms(t2, t3);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Animate(clock.frameDeltaTime);
+            long t4 = Stopwatch.GetTimestamp();
+            prof.SystemAnimate[i] = FrameProfile.Ms(t3, t4);
+            t3 = t4;
+        }
+        long b5 = FrameProfile.Bytes();
+        prof.AnimateBytes = b5 - b4;
         Runner.RunLateUpdate();
+        prof.LateUpdate = FrameProfile.Ms(t3, Stopwatch.GetTimestamp());
+        prof.LateBytes = FrameProfile.Bytes() - b5;
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
         LastUpdateMs = _sw.Elapsed.TotalMilliseconds;
 
