@@ -72,16 +72,18 @@ internal static class RopeTargets
             var c = s_hits[i];
             s_hits[i] = null!;
             if (c == null || !c.gameObject.IsAlive) continue;
-            var status = c.GetComponentInParent<StatusInGame>();
-            if (status != null && status.CompareTag("Human"))
+            // The tagged body itself, not the volumes a person carries (the take-down box behind the back
+            // reaches a metre nearer than the body does).
+            var status = c.CompareTag("Human") ? c.GetComponentInParent<StatusInGame>() : null;
+            if (status != null)
             {
                 if (s_done.Add(status)) { status.hp -= damage; struck++; }
                 continue;
             }
-            var vehicle = c.GetComponentInParent<AIVehicle>();
+            var vehicle = c.isTrigger ? null : c.GetComponentInParent<AIVehicle>();
             if (vehicle != null && vehicle.CompareTag("Vehicle") && s_done.Add(vehicle))
             {
-                vehicle.SendMessage("AdForceVehicle");
+                vehicle.AdForceVehicle();
                 struck++;
             }
         }

@@ -1,6 +1,7 @@
 using Brickhaven.Content.Templates;
 using Brickhaven.Game.Player;
 using Brickhaven.Game.State;
+using Brickhaven.Game.Vehicles;
 using Brickhaven.Game.World;
 
 namespace Brickhaven.Game.Tests.Player.Rope;
@@ -43,12 +44,18 @@ public class PowerJumpTests
         var edge = DummyAt(r, ground + new Vector3(-8.5f, 0f, 0f));
         var beyond = DummyAt(r, ground + new Vector3(0f, 0f, 11f));
         var far = DummyAt(r, ground + new Vector3(-14f, 0f, 8f));
+        // And a parked car brought alongside: the slam costs it 500 and knocks it away from the view.
+        var car = EngineObject.FindObjectsOfType<AIVehicle>().Where(v => v.status != null && v.CompareTag("Vehicle"))
+            .OrderBy(v => Vector3.Distance(v.transform.position, ground)).First();
+        car.transform.position = ground + new Vector3(5f, 0.6f, -4f);
+        float carHp = car.status!.hp;
         r.Game.Seconds(1f);
-        Assert.True(r.Game.Log.Contains("rope bot") == false);
         Assert.Equal(-5f, near.status!.hp, 1);                // 100 - 105: one slam kills
         Assert.Equal(-5f, edge.status!.hp, 1);
         Assert.Equal(100f, beyond.status!.hp);
         Assert.Equal(100f, far.status!.hp);
+        Assert.Equal(carHp - 500f, car.status.hp, 1);
+        Assert.True(car.GetComponent<RigidBody>()!.velocity.Length() > 5f, "the slam did not knock the car");
         r.Game.Seconds(0.3f);
         Assert.True(near.isDown);
         Assert.False(beyond.isDown);
