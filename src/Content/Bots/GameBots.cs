@@ -144,6 +144,7 @@ public static class GameBots
         ["range"] = ("shoots the flying plates of the shooting range (mode 3), leading them across the sky", go => go.AddComponent<RangeBot>()),
         ["range-clear"] = ("breaks the shooting level's bottles to win it, then shoots plates", go => go.AddComponent<RangeBot>().bottles = true),
         ["hoop"] = ("fetches the shooting range's ball and throws it through the ring, again and again", go => go.AddComponent<HoopBot>()),
+        ["wallwalk"] = ("leaps the surface walker onto the block of the \"Wall Walk\" yard, walks up it, turns and leaps on", go => go.AddComponent<WallWalkBot>()),
         ["rope"] = ("pulls a dummy over, ropes a building, climbs, lets go, power-jumps into a slam, casts magic, yanks a car", go => go.AddComponent<RopeBot>()),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
