@@ -5,7 +5,7 @@ namespace Brickhaven.Content.Scenes;
 
 /// <summary>
 /// Follows the surface walker from behind and above in his own frame, so a wall or a ceiling he walks on
-/// turns the view with him; the view's up eases toward his, and the camera keeps inside the yard.
+/// tilts the view with him; the view's up eases toward his (turning right over on a ceiling), and the camera keeps inside the yard.
 /// </summary>
 public sealed class SurfaceFollowCamera : Behaviour
 {
@@ -20,7 +20,9 @@ public sealed class SurfaceFollowCamera : Behaviour
     {
         if (target == null) return;
         float k = Mathf.Clamp01(smoothing * Time.deltaTime);
-        _up = Vector3.Normalize(Vector3.Lerp(_up, target.up, k));
+        // On a wall the view keeps most of the world's up, so the wall reads as a wall; on a ceiling it turns over with him.
+        var up = Vector3.Dot(target.up, Vector3.UnitY) < -0.3f ? target.up : Vector3.Normalize(Vector3.UnitY * 0.75f + target.up * 0.25f);
+        _up = Vector3.Normalize(Vector3.Lerp(_up, up, k));
         var wanted = target.position - target.forward * back + target.up * above;
         wanted = Vector3.Clamp(wanted, new Vector3(-bound, 0.4f, -bound), new Vector3(bound, WallWalkScene.WallHeight + 6f, bound));
         transform.position = _placed ? Vector3.Lerp(transform.position, wanted, k) : wanted;

@@ -56,6 +56,17 @@ public static class WallWalkScene
             mb.Box(new Vector3(-w + 0.02f, y, 0f), new Vector3(0.06f, 0.2f, w * 2f), Stripe);
             mb.Box(new Vector3(w - 0.02f, y, 0f), new Vector3(0.06f, 0.2f, w * 2f), Stripe);
         }
+        // And round the block, with a light rim at its top, so its faces read when he walks them.
+        float bs = BlockSize * 0.5f + 0.02f, top = Block.Y + 5f;
+        for (float y = 1.5f; y < top; y += 2f)
+        {
+            var c = y + 2f >= top ? Stripe : CityArt.C(0x4A7598);
+            mb.Box(new Vector3(Block.X, y, Block.Z - bs), new Vector3(BlockSize, 0.25f, 0.06f), c);
+            mb.Box(new Vector3(Block.X, y, Block.Z + bs), new Vector3(BlockSize, 0.25f, 0.06f), c);
+            mb.Box(new Vector3(Block.X - bs, y, Block.Z), new Vector3(0.06f, 0.25f, BlockSize), c);
+            mb.Box(new Vector3(Block.X + bs, y, Block.Z), new Vector3(0.06f, 0.25f, BlockSize), c);
+        }
+        mb.Flat(new Rect(Block.X - 0.15f, Block.Z - bs + 0.3f, 0.3f, BlockSize - 0.6f), top + 0.01f, Stripe);
         var look = new SceneObject("Yard Look", yard.transform) { isStatic = true };
         MeshRenderer.Add(look, mb.Build("Yard"), new Material(Color.white, "Yard") { vertexColors = true });
 
