@@ -38,7 +38,7 @@ public sealed class RopeBot : Behaviour
 
         step = "pull a dummy";
         if (Nearest("Human") is { } dummy) yield return Aim(dummy.position + new Vector3(0f, 1.2f, 0f));
-        In.Tap(KeyCode.G);
+        In.Tap(KeyCode.H);
         yield return new WaitForSeconds(3f);
 
         step = "rope a wall";
@@ -93,7 +93,7 @@ public sealed class RopeBot : Behaviour
 
         step = "pull a car";
         if (Nearest("Vehicle") is { } car) yield return Aim(car.position + new Vector3(0f, 0.8f, 0f));
-        In.Tap(KeyCode.G);
+        In.Tap(KeyCode.H);
         yield return new WaitForSeconds(4f);
         step = "done";
     }

@@ -53,7 +53,7 @@ public static class DefaultBindings
         B("Pause", KeyCode.Escape, KeyCode.JoystickButton7);
         // The rope powers (thrown with the fists; on a pad the triggers aim and fire once the guns are drawn).
         // The jump button also lets go while a power holds the hero.
-        B("Rope", KeyCode.Mouse2, KeyCode.G, KeyCode.JoystickButton15);
+        B("Rope", KeyCode.Mouse2, KeyCode.H, KeyCode.JoystickButton15);
         B("PowerJump", KeyCode.Alpha1, KeyCode.JoystickButton14);
         B("DropToGround", KeyCode.J);
         B("MagicBall", KeyCode.Alpha2, KeyCode.O, KeyCode.JoystickButton12);

@@ -140,7 +140,7 @@ public class RopeClimbTests
         r.Tap(KeyCode.Mouse2);
         Assert.False(r.Rope.isRopeThrow);
         r.Tap(KeyCode.T);
-        r.Tap(KeyCode.G);
+        r.Tap(KeyCode.H);
         Assert.True(r.Rope.isRopeThrow);
     }
 }

@@ -20,7 +20,7 @@ public class RopePullTests
         var status = dummy.GetComponent<StatusInGame>()!;
         r.AimAt(dummy.transform.position + new Vector3(0f, 1.2f, 0f));
         Assert.True(r.Rope.ableToThrow);
-        r.Tap(KeyCode.G);
+        r.Tap(KeyCode.H);
         Assert.True(r.Rope.isPullObject);
         Assert.Same(dummy.gameObject, r.Rope.hittedGameobject);
         var hook = r.Rope.hitPointGameobject!;
@@ -51,11 +51,11 @@ public class RopePullTests
         var dummy = NearestDummy(r);
         var aim = dummy.transform.position + new Vector3(0f, 1.2f, 0f);
         r.AimAt(aim);
-        r.Tap(KeyCode.G);
+        r.Tap(KeyCode.H);
         Assert.True(r.Game.Until(() => !r.Rope.isPullObject, 200));
         // Straight away: the rope goes out and hooks, but its pull waits until the rope is re-armed, a
         // second after the last pull ended; then it runs its 0.7 s and 2 s as usual.
-        r.Tap(KeyCode.G);
+        r.Tap(KeyCode.H);
         Assert.True(r.Rope.isPullObject);
         r.Game.Seconds(1.4f);
         Assert.False(r.Rope.startPulling);
@@ -74,7 +74,7 @@ public class RopePullTests
         var drive = car.GetComponent<VehicleControl>()!;
         var body = car.GetComponent<RigidBody>()!;
         r.AimAt(car.transform.position + new Vector3(0f, 0.8f, 0f));
-        r.Tap(KeyCode.G);
+        r.Tap(KeyCode.H);
         Assert.True(r.Rope.isPullObject);
         Assert.Same(car.gameObject, r.Rope.hittedGameobject);  // the car itself, whichever of its parts the rope struck
 
