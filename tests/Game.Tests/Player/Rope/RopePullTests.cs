@@ -3,6 +3,7 @@ using Brickhaven.Game.Player;
 using Brickhaven.Game.State;
 using Brickhaven.Game.Vehicles;
 using Brickhaven.Game.World;
+using Brickhaven.Engine.Navigation;
 
 namespace Brickhaven.Game.Tests.Player.Rope;
 
@@ -42,6 +43,35 @@ public class RopePullTests
         r.Game.Seconds(0.6f);
         Assert.True(dummy.isDown);
         Assert.False(hook.IsAlive);                           // the hook lets go
+    }
+
+    [Fact]
+    public void A_passer_by_on_the_rope_dies_and_his_ragdoll_flies_to_the_hero()
+    {
+        using var r = new RopeFixture();
+        r.Game.Context.MakeCurrent();
+        var at = r.F.At(new Vector3(2f, 0f, 9f));
+        var person = Brickhaven.Engine.Templates.Get("Pedestrian Office").Instantiate(at, Quat.LookRotation(r.Hero.position - at));
+        if (person.GetComponent<NavMeshAgent>() is { } agent) agent.enabled = false;   // he stands where the rope will find him
+        var status = person.GetComponent<StatusInGame>()!;
+        var ragdoll = person.GetComponent<Ragdoll>()!;
+        r.AimAt(person.transform.position + new Vector3(0f, 1.2f, 0f));
+        r.Tap(KeyCode.H);
+        Assert.Same(person, r.Rope.hittedGameobject);
+        r.Game.Seconds(1.9f);
+        Assert.Equal(100f, status.hp);
+        Assert.False(ragdoll.isRagdoll);
+
+        r.Game.Seconds(0.2f);                                 // 2.0 s: the yank
+        Assert.True(status.hp <= 0f);
+        r.Game.Seconds(0.1f);
+        Assert.True(ragdoll.isRagdoll);
+        var bodies = ragdoll.bodies;
+        var start = bodies.Aggregate(Vector3.Zero, (a, b) => a + b.position) / bodies.Count;
+        float before = Vector3.Distance(start.Flat(), r.Hero.position.Flat());
+        r.Game.Seconds(0.25f);
+        var now = bodies.Aggregate(Vector3.Zero, (a, b) => a + b.position) / bodies.Count;
+        Assert.True(Vector3.Distance(now.Flat(), r.Hero.position.Flat()) < before - 2f, $"the body came from {before:0.0} m only to {Vector3.Distance(now.Flat(), r.Hero.position.Flat()):0.0} m");
     }
 
     [Fact]
