@@ -101,6 +101,7 @@ public class RopeThrowController : Behaviour
     Vector3 _ropeTo;
     float _ropeShare;
     bool _ropeShown;
+    int _sideLogged;
 
     /// <summary>How far his feet keep from the face of the wall he flies to (his body's radius).</summary>
     public const float WallClearance = 0.32f;
@@ -316,17 +317,15 @@ public class RopeThrowController : Behaviour
             // Climbed down to the street: he lets go and stands.
             if (Physics.Raycast(transform.position + Vector3.UnitY * 0.1f, -Vector3.UnitY, 0.25f, groundMask, QueryTriggerInteraction.Ignore)) { JumpToGround(); return; }
         }
-        if (x > 0.1f)
+        // The sideways moves are logged once as each begins: every frame would flood the log file.
+        int side = x > 0.1f ? 1 : x < -0.1f ? -1 : 0;
+        if (side != _sideLogged && side != 0)
         {
-            Log.Debug("Right; Move");
-            Log.Debug("Local :: " + transform.localPosition);
-            transform.position += transform.right * (1.5f * dt);
+            if (side > 0) { Log.Debug("Right; Move"); Log.Debug("Local :: " + transform.localPosition); }
+            else Log.Debug("left Move");
         }
-        else if (x < -0.1f)
-        {
-            Log.Debug("left Move");
-            transform.position -= transform.right * (1.5f * dt);
-        }
+        _sideLogged = side;
+        if (side != 0) transform.position += transform.right * (side * 1.5f * dt);
         if (y > 0.1f || x > 0.1f) { isGetRotation = false; isRayDrawen = false; }
         if (y < -0.1f || x < -0.1f) { isGetRotation = false; isRayDrawen = false; }
         if (y == 0f || x == 0f) { isGetRotation = true; isRayDrawen = true; }
