@@ -31,6 +31,11 @@ public static class GameBots
             new(0.5f, i => i.Release(KeyCode.B)),
             new(0.8f, i => i.Press(KeyCode.V)),
         }),
+        ["help"] = ("opens the controls card (F1) and leaves it up", new Step[]
+        {
+            new(0.3f, i => i.Tap(KeyCode.Return)),
+            new(0.8f, i => i.Tap(KeyCode.F1)),
+        }),
         ["jump"] = ("walks and jumps", new Step[]
         {
             new(0.5f, i => i.SetAxis("Vertical", 1f)),
