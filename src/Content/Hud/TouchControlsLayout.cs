@@ -45,7 +45,7 @@ internal static class TouchControlsLayout
     };
 
     /// <summary>
-    /// The rope powers, a column over the fight buttons. Their presses call the rope component directly,
+    /// The rope powers: the rope beside the jump, a row of the jump, the drop and the magic above the fight buttons. Their presses call the rope component directly,
     /// so they emit no button of their own (the keyboard reads the named buttons as well).
     /// </summary>
     static readonly Zone[] s_powers =
@@ -53,8 +53,8 @@ internal static class TouchControlsLayout
         new(Game.Player.RopeThrowController.RopeButton, 1040, 400, 40, "ROPE", Power),
         new(Game.Player.RopeThrowController.LongJumpButton, 1212, 250, 34, "LEAP", Power),
         new(Game.Player.RopeThrowController.DropButton, 1108, 250, 34, "DROP", Power),
-        new(Game.Player.RopeThrowController.BallOrLaserButton, 1212, 150, 34, "BOLT", Power),
-        new(Game.Player.RopeThrowController.AreaMagicButton, 1108, 150, 34, "WAVE", Power),
+        new(Game.Player.RopeThrowController.BallOrLaserButton, 1004, 250, 34, "BOLT", Power),
+        new(Game.Player.RopeThrowController.AreaMagicButton, 900, 250, 34, "WAVE", Power),
     };
 
     static readonly string[] s_gunZones = { HudBuilder.ZFire, HudBuilder.ZFists, HudBuilder.ZGunSwitch };
