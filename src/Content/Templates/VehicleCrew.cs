@@ -140,7 +140,8 @@ public static class VehicleCrew
     {
         root.tag = "Human";
         root.layer = Solids.LayerPeople;
-        var look = NextLook();
+        // A copy: the shared look keeps its ragdoll for the drivers and riders who wear it later.
+        var look = NextLook().Copy();
         look.ragdoll = false;
         HumanoidRig.Build(root, look);
         var capsule = root.AddComponent<CapsuleCollider>();
