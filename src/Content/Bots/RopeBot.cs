@@ -3,6 +3,7 @@ using System.Numerics;
 using Brickhaven.Content.Scenes;
 using Brickhaven.Engine;
 using Brickhaven.Engine.Input;
+using Brickhaven.Engine.Physics;
 using Brickhaven.Engine.Rendering;
 using Brickhaven.Game.Player;
 
@@ -66,10 +67,12 @@ public sealed class RopeBot : Behaviour
         yield return new WaitForSeconds(1f);
 
         step = "power jump";
-        var start = SceneObject.Find("Player Start")?.transform;
-        if (start != null) yield return Aim(start.position + start.forward * 45f + new Vector3(0f, 3f, 0f));
+        // Across the open plaza, where nothing stops the jump before it lands.
+        if (Hero is { } h) yield return Aim(h.position + ClearestHeading(h.position) * 45f + new Vector3(0f, 3f, 0f));
         In.Tap(KeyCode.Alpha1);
+        yield return WaitFor(() => Rope is not { } r || r.isLongJump, 0.5f);   // the key is read next frame
         yield return WaitFor(() => Rope is { } r && !r.isLongJump && !r.isJumpEnd, 5f);
+        step = Rope is { } landed && landed.hitParticle is { activeSelf: true } ? "power jump stopped by a wall" : "slam";
         yield return new WaitForSeconds(1.6f);
 
         // Each magic key picks one of two casts at random: cast until both of each have been seen.
@@ -135,6 +138,24 @@ public sealed class RopeBot : Behaviour
             if (!o.activeInHierarchy) continue;
             float d = Vector3.DistanceSquared(o.transform.position, hero.position);
             if (d < bestD) { bestD = d; best = o.transform; }
+        }
+        return best;
+    }
+
+    /// <summary>The level heading from a point that runs farthest before anything blocks it, at jump height.</summary>
+    static Vector3 ClearestHeading(Vector3 from)
+    {
+        var best = Vector3.UnitZ;
+        float bestFree = -1f;
+        for (int i = 0; i < 24; i++)
+        {
+            float a = i * MathF.Tau / 24f;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            float free = 70f;
+            foreach (float y in new[] { 1.2f, 6f, 11f })
+                if (Physics.Raycast(from + new Vector3(0f, y, 0f), d, out var hit, 70f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+                    free = MathF.Min(free, hit.distance);
+            if (free > bestFree) { bestFree = free; best = d; }
         }
         return best;
     }
