@@ -115,12 +115,15 @@ public static class VehicleCrew
     /// A fare: an everyday figure who walks over the nav mesh (road crossings included) to the car it is
     /// given and rides along. Inactive until the mission wakes it.
     /// </summary>
-    static void BuildPassenger(SceneObject root)
+    static void BuildPassenger(SceneObject root) => BuildPassenger(root, NextLook());
+
+    /// <summary>A fare in the given clothes (a story's passenger has her own).</summary>
+    public static void BuildPassenger(SceneObject root, HumanoidLook look)
     {
         root.tag = "Human";
         root.layer = Solids.LayerPeople;
-        // A copy: the shared look keeps its ragdoll for the drivers and riders who wear it later.
-        var look = NextLook().Copy();
+        // A copy: a shared look keeps its ragdoll for the drivers and riders who wear it later.
+        look = look.Copy();
         look.ragdoll = false;
         HumanoidRig.Build(root, look);
         var capsule = root.AddComponent<CapsuleCollider>();
