@@ -31,6 +31,11 @@ public static class GameBots
             new(0.5f, i => i.Release(KeyCode.B)),
             new(0.8f, i => i.Press(KeyCode.V)),
         }),
+        ["help"] = ("opens the controls card (F1) and leaves it up", new Step[]
+        {
+            new(0.3f, i => i.Tap(KeyCode.Return)),
+            new(0.8f, i => i.Tap(KeyCode.F1)),
+        }),
         ["jump"] = ("walks and jumps", new Step[]
         {
             new(0.5f, i => i.SetAxis("Vertical", 1f)),
@@ -164,6 +169,8 @@ public static class GameBots
         ["crossing"] = ("watches the traffic at the lit crossing nearest the hero from a camera above it", go => go.AddComponent<TrafficWatchBot>()),
         ["chasers"] = ("watches the chasing police cars come for the hero, over his shoulder (chase mode)", go => go.AddComponent<TrafficWatchBot>().view = TrafficWatchBot.View.Chase),
         ["burn"] = ("shoots up the car in traffic nearest the hero after 12 s and watches it smoke, burn and blow up", go => go.AddComponent<TrafficWatchBot>().view = TrafficWatchBot.View.Burn),
+        ["wallwalk"] = ("leaps the surface walker onto the block of the \"Wall Walk\" yard, walks up it, turns and leaps on", go => go.AddComponent<WallWalkBot>()),
+        ["rope"] = ("pulls a dummy over, ropes a building, climbs, lets go, power-jumps into a slam, casts magic, yanks a car", go => go.AddComponent<RopeBot>()),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 

@@ -73,7 +73,7 @@ public class AIVehicle : Behaviour
     public WaysControl? waysControl;
 
     /// <summary>Hit points a kick or the rope slam takes, and the push they give.</summary>
-    public const float KickDamage = 500f, KickPush = 50f, SlamPush = 30f;
+    public const float KickDamage = 500f, KickPush = 50f, SlamDamage = 500f, SlamPush = 30f;
     /// <summary>Hit points the hero's vehicle loses per knock against a building or another vehicle.</summary>
     public const float KnockDamage = 10f;
     /// <summary>Seconds from fire to explosion, from the hero's explosion to game over, from the stunt finish to its panel.</summary>
@@ -146,7 +146,7 @@ public class AIVehicle : Behaviour
     /// <summary>The rope slam: a heavy blow and a push away from the camera.</summary>
     public void AdForceVehicle()
     {
-        if (status != null) status.hp -= KickDamage;
+        if (status != null) status.hp -= SlamDamage;
         PushFromCamera(SlamPush);
     }
 
