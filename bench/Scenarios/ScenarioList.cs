@@ -20,6 +20,9 @@ public static class ScenarioList
         yield return new OpenWorldIdleScenario();
         yield return new OpenWorldIdleRenderScenario();
         yield return new OpenWorldWalkScenario();
+        yield return new CityCapsRenderScenario();
+        yield return new MenuRenderScenario();
+        yield return new RenderProfileScenario();
         yield return new CombatScenario();
     }
 }

@@ -38,7 +38,19 @@ public sealed class EngineContext : IDisposable
     // Frame timing for --stats and the benchmarks.
     public double LastUpdateMs { get; private set; }
     public double LastRenderMs { get; private set; }
+    /// <summary>Milliseconds of each <see cref="FramePhase"/> of the last frame (fixed size, written in place).</summary>
+    public readonly double[] LastPhaseMs = new double[PhaseCount];
+    public const int PhaseCount = (int)FramePhase.End + 1;
+    long _mark;
     readonly Stopwatch _sw = new();
+
+    // Closes the running phase and starts the next.
+    void Lap(FramePhase p)
+    {
+        long now = Stopwatch.GetTimestamp();
+        LastPhaseMs[(int)p] = (now - _mark) * 1000.0 / Stopwatch.Frequency;
+        _mark = now;
+    }
 
     public EngineContext(EngineOptions? options = null)
     {
@@ -126,10 +138,12 @@ public sealed class EngineContext : IDisposable
         clock.frameCount++;
         clock.BeginFrame(realDt);
         _sw.Restart();
+        _mark = Stopwatch.GetTimestamp();
         var systems = Systems;
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         Runner.RunPendingStarts();
+        Lap(FramePhase.Begin);
 
         clock.fixedAccumulator += clock.frameDeltaTime;
         int steps = 0;
@@ -150,29 +164,38 @@ public sealed class EngineContext : IDisposable
             for (int i = 0; i < systems.Count; i++) systems[i].AfterFixedStep();
             steps++;
         }
+        Lap(FramePhase.Fixed);
 
         Runner.RunPendingStarts();
         Runner.RunUpdate();
         Invokes.Run();
         Coroutines.ResumeFrame();
+        Lap(FramePhase.Update);
         for (int i = 0; i < systems.Count; i++) systems[i].Animate(clock.frameDeltaTime);
+        Lap(FramePhase.Animate);
         Runner.RunLateUpdate();
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
+        Lap(FramePhase.Late);
         LastUpdateMs = _sw.Elapsed.TotalMilliseconds;
 
         _sw.Restart();
         _guiRan = false;
         for (int i = 0; i < systems.Count; i++) systems[i].RenderWorld();
+        Lap(FramePhase.World);
         for (int i = 0; i < systems.Count; i++) systems[i].RenderUI();
         if (!_guiRan) RunOnGUI();
+        Lap(FramePhase.Ui);
         for (int i = 0; i < systems.Count; i++) systems[i].RenderOverlay();
+        Lap(FramePhase.Overlay);
         for (int i = 0; i < systems.Count; i++) systems[i].Present();
+        Lap(FramePhase.Present);
         LastRenderMs = _sw.Elapsed.TotalMilliseconds;
 
         Coroutines.ResumeEndOfFrame();
         Destroyer.Flush();
         Scenes.EndOfFrame();
         for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
+        Lap(FramePhase.End);
     }
 
     /// <summary>Tells behaviours that the window gained or lost focus.</summary>

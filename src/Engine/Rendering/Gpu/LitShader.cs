@@ -118,9 +118,21 @@ void main()
 }
 """;
 
+    // The profile's floor: the same vertices with next to nothing per pixel.
+    const string FsBlank = """
+#version 330
+in vec4 fragColor;
+out vec4 finalColor;
+void main() { finalColor = vec4(fragColor.rgb, 1.0); }
+""";
+
     public RL.Shader Plain, Instanced;
     public RL.Material PlainMat, InstancedMat;
-    readonly Locs _p, _i;
+    Locs _p, _i;
+    readonly RL.Shader _litPlain, _litInstanced;
+    readonly Locs _litP, _litI;
+    RL.Shader _blankPlain, _blankInstanced;
+    Locs? _blankP, _blankI;
 
     sealed class Locs
     {
@@ -144,15 +156,39 @@ void main()
 
     public LitShader()
     {
-        Plain = RL.Raylib.LoadShaderFromMemory(VsPlain, Fs);
-        Instanced = RL.Raylib.LoadShaderFromMemory(VsInstanced, Fs);
-        // Raylib feeds per-instance matrices through the model-matrix location.
-        Instanced.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        _p = new Locs(Plain);
-        _i = new Locs(Instanced);
+        (_litPlain, _litInstanced) = Load(Fs);
+        _p = _litP = new Locs(_litPlain);
+        _i = _litI = new Locs(_litInstanced);
+        Plain = _litPlain; Instanced = _litInstanced;
         PlainMat = RL.Raylib.LoadMaterialDefault();
         PlainMat.Shader = Plain;
         InstancedMat = RL.Raylib.LoadMaterialDefault();
+        InstancedMat.Shader = Instanced;
+    }
+
+    static (RL.Shader plain, RL.Shader instanced) Load(string fs)
+    {
+        var plain = RL.Raylib.LoadShaderFromMemory(VsPlain, fs);
+        var instanced = RL.Raylib.LoadShaderFromMemory(VsInstanced, fs);
+        // Raylib feeds per-instance matrices through the model-matrix location.
+        instanced.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        return (plain, instanced);
+    }
+
+    /// <summary>Swaps the per-pixel work for a flat colour (a profiling aid: what is left is vertices, raster and depth).</summary>
+    public void UseBlank(bool on)
+    {
+        if (on && _blankP == null)
+        {
+            (_blankPlain, _blankInstanced) = Load(FsBlank);
+            _blankP = new Locs(_blankPlain);
+            _blankI = new Locs(_blankInstanced);
+        }
+        Plain = on ? _blankPlain : _litPlain;
+        Instanced = on ? _blankInstanced : _litInstanced;
+        _p = on ? _blankP! : _litP;
+        _i = on ? _blankI! : _litI;
+        PlainMat.Shader = Plain;
         InstancedMat.Shader = Instanced;
     }
 
@@ -205,7 +241,7 @@ void main()
 
     public void Dispose()
     {
-        if (Plain.Id > 0) RL.Raylib.UnloadShader(Plain);
-        if (Instanced.Id > 0) RL.Raylib.UnloadShader(Instanced);
+        foreach (var sh in new[] { _litPlain, _litInstanced, _blankPlain, _blankInstanced })
+            if (sh.Id > 0) RL.Raylib.UnloadShader(sh);
     }
 }

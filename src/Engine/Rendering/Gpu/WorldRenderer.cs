@@ -29,7 +29,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly Vector3[] _lightCol = new Vector3[LitShader.MaxPointLights];
     readonly Texture2D _dot;
     readonly RL.Texture2D _white;
-    public int DrawCalls;
+    public int DrawCalls, Vertices;
 
     struct DrawItem
     {
@@ -95,7 +95,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void RenderAll(int screenW, int screenH)
     {
         Cache.Frame++;
-        DrawCalls = 0;
+        DrawCalls = 0; Vertices = 0;
         _scene.AdoptStaticRenderers();
         _scene.Static.RebuildDirty();
         var cams = _scene.SortedCameras();
@@ -383,6 +383,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 LightsFor(all, true);
                 fixed (Matrix4x4* p = _instances) RL.Raylib.DrawMeshInstanced(it.Gpu.Parts[0], _lit.InstancedMat, p, run);
                 DrawCalls++;
+                Vertices += it.Gpu.Parts[0].VertexCount * run;
             }
             else
             {
@@ -403,7 +404,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     void DrawParts(GpuMesh g, in Matrix4x4 model)
     {
         var parts = g.Parts;
-        for (int p = 0; p < parts.Length; p++) { RL.Raylib.DrawMesh(parts[p], _lit.PlainMat, model); DrawCalls++; }
+        for (int p = 0; p < parts.Length; p++) { RL.Raylib.DrawMesh(parts[p], _lit.PlainMat, model); DrawCalls++; Vertices += parts[p].VertexCount; }
     }
 
     void DrawTransparent()
@@ -463,6 +464,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
     }
+
+    public void UseBlankShader(bool on) => _lit.UseBlank(on);
 
     public void Dispose()
     {
