@@ -10,6 +10,7 @@ public static class ScenarioList
         yield return new RenderDemoScenario();
         yield return new NavScenario();
         yield return new ServicesScenario();
+        yield return new AdsScenario();
         yield return new UIScenario();
         yield return new MenuScenario();
         yield return new HudScenario();
@@ -24,5 +25,7 @@ public static class ScenarioList
         yield return new MenuRenderScenario();
         yield return new RenderProfileScenario();
         yield return new CombatScenario();
+        yield return new CrowdScenario();
+        yield return new RangeScenario();
     }
 }

@@ -44,7 +44,7 @@ public static class GameContent
             input.DefaultBindings = Tables.DefaultBindings.Create;
             input.CursorReleaseButton = "FreeCursor";
         }
-        Brickhaven.Game.Ads.AdSimulation.Install(ctx);
+        Art.HouseAdverts.Install(Brickhaven.Game.Ads.AdSimulation.Install(ctx));
         s_bot = launch?.Bot;
         // Music loops take a moment to synthesize: start them all in the background once per process,
         // so the first scene that plays one does not stall.
@@ -53,14 +53,19 @@ public static class GameContent
             _ = Audio.SoundLibrary.PreloadAsync(Audio.SoundLibrary.Names);
             // The achievement medals and the daily prizes take a moment to paint too (the menu shows them).
             _ = Task.Run(() => { Tables.AchievementTable.Create(); Tables.DailyRewardTable.Create(); });
+            // And the house adverts' pictures, which a full-screen advert shows at once.
+            _ = Task.Run(Art.HouseAdverts.PaintAll);
         }
         Brickhaven.Game.Frontend.MenuSettings.ApplyStored(ctx);
         if (launch?.Mode is int mode) Brickhaven.Game.State.GlobalConstant.Mode = mode;
         if (launch?.Level is int level) Brickhaven.Game.State.GlobalConstant.currentLevel = level;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).
         if (launch?.Mode == (int)Brickhaven.Game.State.GameMode.Drive) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
+        // People walk the nav mesh with their bodies' radius kept off walls and drops.
+        if (ctx.Get<Brickhaven.Engine.Navigation.NavigationSystem>() is { } nav) nav.Settings.agentRadius = Templates.PeopleTemplates.AgentRadius;
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
+        Templates.VehicleCrew.Register();
         Templates.PeopleTemplates.Register();
         Templates.TargetTemplates.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
@@ -84,8 +89,10 @@ public static class GameContent
             yield return (-1, "Demo", DemoScene.Build);
             yield return (-1, UIGalleryScene.Name, UIGalleryScene.Build);
             yield return (-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
+            yield return (-1, PeopleGalleryScene.Name, PeopleGalleryScene.Build);
             yield return (-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
             yield return (-1, TestTrackScene.Name, TestTrackScene.Build);
+            foreach (var e in AdsTestScene.Scenes) yield return e;
         }
     }
 

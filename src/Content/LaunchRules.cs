@@ -17,7 +17,8 @@ public static class LaunchRules
     public sealed record SceneNeeds(string Name, int[] Modes, bool LevelIsHudState = false);
 
     static readonly int[] AllModes = { 1, 2, 3, 4, 5, 6, 7 };
-    static readonly int[] OpenWorldModes = { 1, 2, 4, 5, 6, 7 };
+    // Mode 3 plays in the city too: the menu's free-cash card starts the open world in the shooting mode.
+    static readonly int[] OpenWorldModes = AllModes;
 
     /// <summary>Scenes that need a mode; every other scene starts as it is.</summary>
     static readonly SceneNeeds[] s_needs =
@@ -66,7 +67,7 @@ public static class LaunchRules
         if (mode is int given && Array.IndexOf(needs.Modes, given) < 0)
             return needs.Modes.Length == 1
                 ? $"The scene '{sceneName}' plays mode {needs.Modes[0]}; --mode {given} does not fit it."
-                : $"The scene '{sceneName}' does not play mode {given} ({(given == 3 ? "the shooting mode plays in FreeCashMode" : "pick another mode")}).";
+                : $"The scene '{sceneName}' does not play mode {given} (pick another mode).";
         return mode is int known ? CheckLevel(needs, known, level) : null;
     }
 

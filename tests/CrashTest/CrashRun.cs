@@ -28,9 +28,8 @@ public sealed class CrashRun
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Brickhaven.dll");
 
     /// <summary>
-    /// What must hold in any save the cycle bot leaves, killed or not. Nothing in its round spends coins,
-    /// so a save that has given the first-run gift holds at least the gift; a purchase step joining the
-    /// round makes this "at least the gift minus what was spent".
+    /// What must hold in any save the cycle bot leaves, killed or not. Its purchases leave the first-run
+    /// gift in the purse, so a save that has given the gift holds at least the gift.
     /// </summary>
     public static readonly (string rule, Func<Dictionary<string, object>, bool> holds)[] Invariants =
     {

@@ -1,18 +1,24 @@
 namespace Brickhaven.Content.Art;
 
 /// <summary>
-/// Paints flat, anti-aliased shapes into a square picture from signed distance functions (negative inside,
-/// in pixels, y down). Layers are laid over one another in the order they are painted.
+/// Paints flat, anti-aliased shapes into a picture (square icons, or wide pictures) from signed distance
+/// functions (negative inside, in pixels, y down). Layers are laid over one another in the order they are painted.
 /// </summary>
 public sealed class IconPainter
 {
+    /// <summary>The side of a square picture (the width of a wide one).</summary>
     public readonly int size;
+    public readonly int width, height;
     readonly Vector4[] _px;
 
-    public IconPainter(int size)
+    public IconPainter(int size) : this(size, size) { }
+
+    public IconPainter(int width, int height)
     {
-        this.size = size;
-        _px = new Vector4[size * size];
+        this.width = width;
+        this.height = height;
+        size = width;
+        _px = new Vector4[width * height];
     }
 
     /// <summary>Lays a colour over the shape, its edge smoothed over one pixel.</summary>
@@ -26,21 +32,28 @@ public sealed class IconPainter
     /// Every distance function here changes by at most one per pixel, so one sample at a tile's centre
     /// tells whether the whole tile is outside, inside, or needs each pixel looked at.
     /// </remarks>
-    public void Fill(Func<Vector2, float> sdf, Func<Vector2, Color> shade)
+    public void Fill(Func<Vector2, float> sdf, Func<Vector2, Color> shade) => Fill(sdf, shade, Vector2.Zero, new Vector2(width, height));
+
+    /// <summary>Lays a colour over a shape known to lie inside the box from <paramref name="min"/> to <paramref name="max"/> (small shapes in a big picture).</summary>
+    public void Fill(Func<Vector2, float> sdf, Color color, Vector2 min, Vector2 max) => Fill(sdf, _ => color, min, max);
+
+    public void Fill(Func<Vector2, float> sdf, Func<Vector2, Color> shade, Vector2 min, Vector2 max)
     {
-        for (int ty = 0; ty < size; ty += Tile)
-            for (int tx = 0; tx < size; tx += Tile)
+        int x0 = Math.Max(0, (int)MathF.Floor((min.X - 1f) / Tile) * Tile), y0 = Math.Max(0, (int)MathF.Floor((min.Y - 1f) / Tile) * Tile);
+        int x1 = Math.Min(width, (int)MathF.Ceiling(max.X + 1f)), y1 = Math.Min(height, (int)MathF.Ceiling(max.Y + 1f));
+        for (int ty = y0; ty < y1; ty += Tile)
+            for (int tx = x0; tx < x1; tx += Tile)
             {
                 float centre = sdf(new Vector2(tx + Tile * 0.5f, ty + Tile * 0.5f));
                 if (centre > s_tileReach) continue;
                 bool inside = centre < -s_tileReach;
-                int yEnd = Math.Min(size, ty + Tile), xEnd = Math.Min(size, tx + Tile);
+                int yEnd = Math.Min(height, ty + Tile), xEnd = Math.Min(width, tx + Tile);
                 for (int y = ty; y < yEnd; y++)
                     for (int x = tx; x < xEnd; x++)
                     {
                         var p = new Vector2(x + 0.5f, y + 0.5f);
                         float cover = inside ? 1f : Math.Clamp(0.5f - sdf(p), 0f, 1f);
-                        if (cover > 0f) Blend(ref _px[y * size + x], shade(p), cover);
+                        if (cover > 0f) Blend(ref _px[y * width + x], shade(p), cover);
                     }
             }
     }
@@ -67,13 +80,13 @@ public sealed class IconPainter
 
     public Texture2D ToTexture(string name)
     {
-        var t = new Texture2D(size, size) { name = name, wrapMode = TextureWrapMode.Clamp };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        var t = new Texture2D(width, height) { name = name, wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
-                var v = _px[y * size + x];
+                var v = _px[y * width + x];
                 // Picture rows run top-down here, texture rows bottom-up.
-                t.pixels[(size - 1 - y) * size + x] = new Color32(B(v.X), B(v.Y), B(v.Z), B(v.W));
+                t.pixels[(height - 1 - y) * width + x] = new Color32(B(v.X), B(v.Y), B(v.Z), B(v.W));
             }
         t.Apply();
         return t;

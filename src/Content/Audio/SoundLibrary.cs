@@ -65,6 +65,8 @@ public static class SoundLibrary
         Sfx("splash", () => SoundEffects.Splash(861));
         Sfx("explosion", () => SoundEffects.Explosion(871));
         Sfx("whoosh", () => SoundEffects.Whoosh(881));
+        Sfx("plate_break", () => RangeSounds.PlateBreak(891));
+        Sfx("net_swish", () => RangeSounds.NetSwish(892));
         return t;
     }
 

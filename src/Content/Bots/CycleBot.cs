@@ -3,16 +3,17 @@ using Brickhaven.Engine;
 using Brickhaven.Game.Frontend;
 using Brickhaven.Game.Level;
 using Brickhaven.Game.State;
+using Brickhaven.Game.Stores;
 using Brickhaven.Game.World;
 
 namespace Brickhaven.Content.Bots;
 
 /// <summary>
-/// Goes round the game for ever, saving as it goes: in the menu it changes the quality and takes a coin
-/// video, then plays a level (the open world and the chase in turn), takes an ammunition video, walks
+/// Goes round the game for ever, saving as it goes: in the menu it changes the quality, takes a coin
+/// video and buys what it can afford in the showroom, then plays a level (the open world and the chase in turn), takes an ammunition video, walks
 /// and pauses, wins the level outright and collects the reward, and goes back to the menu. Each step is logged ("Cycle bot: play: walk and pause") and lasts
 /// a while of real time, so a crash test outside the process can kill it inside any step it chooses.
-/// The steps are a table: the purchases of the stores join it as one more line.
+/// The steps are a table; buying in the showroom is one of them.
 /// </summary>
 public sealed class CycleBot : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed class CycleBot : Behaviour
         new("menu", "open the menu", b => b.OpenMenu()),
         new("menu", "change the quality", b => b.ChangeQuality()),
         new("menu", "take a coin video", b => b.CoinVideo()),
+        new("menu", "buy in the showroom", b => b.BuyInShowroom()),
         new("play", "start a level", b => b.StartLevel()),
         new("play", "take an ammunition video", b => b.AmmoVideo()),
         new("play", "walk and pause", b => b.WalkAndPause()),
@@ -95,6 +97,30 @@ public sealed class CycleBot : Behaviour
         GlobalConstant.isStoreWatch = false;
         Data_TW.RewardedAdWatched();
         yield return null;
+    }
+
+    IEnumerator BuyInShowroom()
+    {
+        // The next item of the tab that the purse can pay while it still holds the first-run gift, so a
+        // save that has been given the gift always holds at least the gift (the crash test's rule).
+        var menu = FindObjectOfType<MainMenu>();
+        var shop = menu?.selection;
+        if (menu == null || shop == null) yield break;
+        menu.selectionPannel?.SetActive(true);
+        yield return null;
+        var c = _round % 2 == 0 ? ObjectSelection.Catalogue.Guns : ObjectSelection.Catalogue.Vehicles;
+        shop.BtnClick(c == ObjectSelection.Catalogue.Guns ? "btnGuns" : "btnCar");
+        int n = shop.Count(c);
+        for (int i = 1; i < n; i++)
+        {
+            int item = 1 + (_round / 2 + i) % Math.Max(1, n - 1);
+            if (shop.IsOwned(c, item) || !shop.TryPrice(c, item, out int price) || Data.Instance.GetCoins() < price + 500) continue;
+            if (c == ObjectSelection.Catalogue.Guns) shop.GunSelectBtn(item); else shop.VehicleSelectBtn(item);
+            shop.Buy();
+            break;
+        }
+        yield return null;
+        menu.selectionPannel?.SetActive(false);
     }
 
     IEnumerator StartLevel()

@@ -50,7 +50,10 @@ public static class HeroAnimator
         Held(layer, grounded, "Kick", k.kick, "isKick");
         Held(layer, grounded, "Kick 2", k.kick2, "isKick2");
         Held(layer, grounded, "Dance", k.dance, "isDance");
+        VehicleAnimator.AddDriving(c);
 
+        // Layer 1 carries and throws a ball (the ball thrower sets its weight); the guns' layer lies over it.
+        BallClips.AddLayer(c);
         var upper = c.AddLayer("UpperBody", 1f);
         upper.mask = new[] { B.Spine };
         var empty = upper.AddState("Empty");

@@ -70,6 +70,7 @@ public static class MenuSceneBuilder
         MenuProgressScreen.Build(m);
         MenuSettingsScreen.Build(m);
         MenuMoreGamesScreen.Build(m);
+        MenuAdPlaces.Build(m);
         var daily = MenuDailyRewards.Build(m);
         var dialogs = MenuDialogs.Build(m);
         MenuStartPanel.BindOthers(m);

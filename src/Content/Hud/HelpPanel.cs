@@ -8,8 +8,9 @@ using static Brickhaven.Content.Hud.HudWidgets;
 namespace Brickhaven.Content.Hud;
 
 /// <summary>
-/// The controls card: one row per action, its keys on the left and what it does on the right; the
-/// driving modes list the vehicle's controls.
+/// The controls card: one row per action, its keys on the left and what it does on the right. The
+/// driving modes list the vehicle's controls; where the hero walks there is a card for on foot and one
+/// for the wheel, and the panel opens on the one for where he is.
 /// </summary>
 internal static class HelpPanel
 {
@@ -19,22 +20,37 @@ internal static class HelpPanel
         ("B / T", "Draw guns / back to fists"),
         ("Left click or X", "Punch (fists)   Fire (guns)"), ("Right click or Z", "Kick (fists)   Aim down the sights"),
         ("Q or wheel", "Next gun"), ("E", "Take down from behind"),
-        ("F", "Get in or out of a car"), ("M / Esc", "Map / pause"),
+        ("F (pad Y)", "Get in a car or on a bike at its door"), ("M / Esc", "Map / pause"),
     };
     static readonly (string Keys, string What)[] s_drivingRows =
     {
         ("W / Up", "Throttle (right trigger)"), ("S / Down", "Brake, then reverse (left trigger)"), ("A D / Left Right", "Steer (left stick)"),
         ("Space", "Hand brake: slide the rear (pad A)"), ("Shift", "Boost, from 2nd gear above 50 (L3)"), ("Page Up / Down", "Shift gear (manual gearbox)"),
-        ("R", "Get unstuck"), ("M / Esc", "Map / pause"),
+        ("C (R3)", "Change the camera view"), ("R", "Get unstuck"), ("M / Esc", "Map / pause"),
     };
+    /// <summary>In the open world the vehicle card also says how to get out.</summary>
+    static readonly (string Keys, string What)[] s_getOut = { ("F or E (pad Y)", "Get out") };
     const float FirstRowY = -104f, RowStep = 34f;
 
     public static void Build(HudBuild b, Transform t, bool driving = false)
     {
-        var rows = driving ? s_drivingRows : s_rows;
         var help = Stretch(t, "Help Panel");
         UIFactory.Backdrop(help.transform);
-        var card = Card(help, "Card", new(820, 540), "CONTROLS", 44f);
+        if (driving) ControlsCard(b, help, "Card", "CONTROLS", s_drivingRows);
+        else
+        {
+            var cards = help.gameObject.AddComponent<HelpCards>();
+            cards.onFoot = ControlsCard(b, help, "Card", "CONTROLS", s_rows).gameObject;
+            cards.inVehicle = ControlsCard(b, help, "Vehicle Card", "CONTROLS  ·  AT THE WHEEL", s_getOut.Concat(s_drivingRows).ToArray()).gameObject;
+            cards.inVehicle.SetActive(false);
+        }
+        help.gameObject.SetActive(false);
+        b.ui.panels.helpPannel = help.gameObject;
+    }
+
+    static RectTransform ControlsCard(HudBuild b, RectTransform help, string name, string title, (string Keys, string What)[] rows)
+    {
+        var card = Card(help, name, new(820, 540), title, 44f);
         for (int i = 0; i < rows.Length; i++)
         {
             float y = FirstRowY - i * RowStep;
@@ -44,7 +60,6 @@ internal static class HelpPanel
             w.rectTransform.pivot = new Vector2(0, 0.5f);
         }
         Button(b, card, "btnGotIt", "GOT IT", UIFactory.ButtonStyle.Accent, new(0.5f, 0), new(0, 48), new(240, 60), b.root);
-        help.gameObject.SetActive(false);
-        b.ui.panels.helpPannel = help.gameObject;
+        return card;
     }
 }

@@ -62,6 +62,7 @@ public static class HudBuilder
         HelpPanel.Build(b, t, drivingOnly);
         LoadingPanel.Build(b, t);
         MapPanels.BuildViews(b, t, plan, miniMap);
+        HudAdPlaces.Build(b);
 
         CoverMiniMap(b, miniMap);
         KeepMapFromGameCameras(b, playerCamera, vehicleCamera);

@@ -13,8 +13,8 @@ namespace Brickhaven.Content.Hud;
 /// </summary>
 internal static class NoticePanels
 {
-    const string DrivingHowTo = "W / S  drive and reverse   A / D  steer\nSPACE  hand brake   SHIFT  boost\nM  map   ESC  pause   ALT  cursor";
-    const string OnFootHowTo = "WASD move   mouse look   SHIFT sprint   SPACE jump\nLEFT punch / fire   RIGHT kick / aim   B guns   T fists\nQ next gun   E take down   M map   ESC pause   ALT cursor";
+    const string DrivingHowTo = "W / S  drive and reverse   A / D  steer\nSPACE  hand brake   SHIFT  boost   C  camera\nM  map   ESC  pause   ALT  cursor";
+    const string OnFootHowTo = "WASD move   mouse look   SHIFT sprint   SPACE jump\nLEFT punch / fire   RIGHT kick / aim   B guns   T fists\nQ next gun   E take down   F car   M map   ESC pause";
 
     public static void BuildLowKicks(HudBuild b, RectTransform main)
     {

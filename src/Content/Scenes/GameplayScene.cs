@@ -36,7 +36,7 @@ public static class GameplayScene
     readonly record struct Start(Vector3 Position, float Yaw, Transform Marker);
 
     /// <summary>The parked and for-sale vehicles and the bay of the player's own vehicle.</summary>
-    sealed record Vehicles(List<SceneObject> First, List<SceneObject> ForSale, Transform OwnBay);
+    sealed record Vehicles(List<SceneObject> First, List<SceneObject> ForSale, List<string> SaleModels, Transform OwnBay);
 
     /// <summary>The drive and stunt arenas with their start points and layouts.</summary>
     sealed record Arenas(SceneObject Mega, SceneObject Stunt, Transform RampPosition, Transform RampCarPosition, List<Template> Ramps, List<SceneObject> StuntLevels, List<SceneObject> StuntStarts);
@@ -61,12 +61,17 @@ public static class GameplayScene
         if (mode == GameMode.Fight) heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].SetActive(true);
         var cams = MakeCameras(start, arenas, vehicleMode: mode is GameMode.Drive or GameMode.Stunt, mode);
         var aiControl = TrafficManager(cams);
+        People(city, start, heroes, aiControl, mode);
         SoundManager();
         var hud = Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
         hud.control.skidmark = VehicleEffects.SkidmarkLayer();
         CombatKit.SetStealthButton(heroes, hud.takedownButton);
         WeaponTemplates.AddPool();
         if (mode == GameMode.OpenWorld) SparringCorner(start);
+        Hud.VehiclePrompt.Build(hud);
+        VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
+        VehiclePlacement.Garage(city);
+        if (mode is not (GameMode.Drive or GameMode.Stunt)) VehiclePlacement.LaneTraffic(city, start.Position);
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
@@ -124,15 +129,19 @@ public static class GameplayScene
 
         var forSale = new SceneObject("Cars For Sale");
         var sale = new List<SceneObject>();
+        var saleModels = new List<string>();
         foreach (var s in plan.SpotsOf(SpotKind.CarForSale).OrderBy(s => s.index))
-            sale.Add(T(s_saleModels[s.index % s_saleModels.Length]).Instantiate(s.position + new Vector3(0, 0.15f, 0), Quat.Euler(0, s.yaw, 0), forSale.transform));
+        {
+            saleModels.Add(s_saleModels[s.index % s_saleModels.Length]);
+            sale.Add(T(saleModels[^1]).Instantiate(s.position + new Vector3(0, 0.15f, 0), Quat.Euler(0, s.yaw, 0), forSale.transform));
+        }
 
         // The player's own vehicle waits a few steps from the start: past the last of the row south of the
         // plaza, where the bay is free.
         var own = new SceneObject("Player Vehicle Position");
         var ownSpot = plan.SpotsOf(SpotKind.ParkedCar).ElementAt(2);
         own.transform.SetPositionAndRotation(ownSpot.position + new Vector3(15f, 0.05f, 0f), Quat.Euler(0, ownSpot.yaw, 0));
-        return new Vehicles(first, sale, own.transform);
+        return new Vehicles(first, sale, saleModels, own.transform);
     }
 
     /// <summary>The mega-ramp and stunt arenas beyond the north edge, inactive until their mode needs them.</summary>
@@ -180,6 +189,10 @@ public static class GameplayScene
         var vehicleCamGo = new SceneObject("Vehicle Camera");
         var vehicleCam = vehicleCamGo.AddComponent<Camera>();
         vehicleCam.fieldOfView = 60f; vehicleCam.nearClipPlane = 0.3f; vehicleCam.farClipPlane = SceneKit.FogEnd + 40f; vehicleCam.depth = 1f;
+        // The ears go with the view: the vehicle camera's listen while it draws.
+        var ears = vehicleCamGo.AddComponent<AudioListener>();
+        ears.enabled = vehicleMode;
+        if (vehicleMode) mainCam.gameObject.GetComponent<AudioListener>()!.enabled = false;
         var vc = vehicleCamGo.AddComponent<VehicleCamera>();
         vc.rotationDamping = 3f; vc.heightDamping = 2f;
         vc.lineOfSightMask = (1 << Solids.LayerClimbable) | (1 << Solids.LayerClimbableHigh) | (1 << Solids.LayerGround);
@@ -206,6 +219,19 @@ public static class GameplayScene
         return aiControl;
     }
 
+    /// <summary>
+    /// The city's people: the open world's under AIControl, the dancers in the club, the alarm and the
+    /// obstacle round each hero, and in the fight mode the level's crew (the mode's set-up places nobody).
+    /// </summary>
+    static void People(CityBuild city, Start start, List<SceneObject> heroes, SceneObject aiControl, GameMode mode)
+    {
+        PeoplePlacement.OpenWorld(aiControl);
+        // The club is part of the open world's story; the vehicle and fight modes never go there.
+        if (mode is GameMode.OpenWorld or GameMode.Chase or GameMode.Shooting or GameMode.Race) PeoplePlacement.Club(city.interiors);
+        PeoplePlacement.HeroPresence(heroes);
+        if (mode == GameMode.Fight) PeoplePlacement.FightCrew(GlobalConstant.currentLevel, start.Position, start.Yaw);
+    }
+
     static void SoundManager()
     {
         var sm = new SceneObject("SoundManager").AddComponent<SoundManger>();
@@ -222,6 +248,8 @@ public static class GameplayScene
 
         var gc = new SceneObject("GameController").AddComponent<GameController>();
         gc.player = heroes;
+        // The fight mode's set-up activates nobody: the scene names its fighter for the crew to find.
+        if (GlobalConstant.GameMode == GameMode.Fight) gc.MainPlayer = heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].transform;
         // The drive and stunt modes put the player straight into these, so they start as the player's.
         gc.playerCar = VehicleTemplates.PlayerCars.Select(Driven).ToList();
         gc.Canvas = canvas;

@@ -49,6 +49,7 @@ public static class DefaultBindings
         B("SwichControlFight", KeyCode.T);
         B("Dance", KeyCode.K);
         B("ExerciseExit", KeyCode.L);
+        B("Throw", KeyCode.G);                   // a ball in hand (the throw button shows)
         B("Pause", KeyCode.Escape, KeyCode.JoystickButton7);
         // The HUD's round buttons, and the modifier that frees the captured mouse to click them.
         B("Help", KeyCode.F1);
@@ -73,6 +74,7 @@ public static class DefaultBindings
         E(KeyCode.K, KeyCode.JoystickButton10);                   // dance
         E(KeyCode.L, KeyCode.JoystickButton11);                   // leave an exercise
         E(KeyCode.R, KeyCode.JoystickButton6);                    // reset position
+        E(KeyCode.F, KeyCode.E, KeyCode.JoystickButton3);         // get in and out of vehicles
         return t;
     }
 }

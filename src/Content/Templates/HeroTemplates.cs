@@ -88,6 +88,16 @@ public static class HeroTemplates
         var am = root.AddComponent<ArrowManager>();
         am.arrow = arrow;
         OnFootKit.AddOnFoot(root);
+
+        // People walk round him; getting into vehicles switches these and the on-foot parts off.
+        var obstacle = root.AddComponent<NavMeshObstacle>();
+        obstacle.radius = 0.35f; obstacle.height = 1.8f; obstacle.center = new Vector3(0, 0.9f, 0);
+        var drive = root.AddComponent<Brickhaven.Game.Vehicles.DriveVehicle>();
+        drive.characterComponents = new Brickhaven.Game.Vehicles.DriveVehicle.CharacterComponents
+        {
+            myRigidbody = rb, myCollider = capsule, myNavMeshObstacle = obstacle,
+            myThirdPersonCharacter = root.GetComponent<ThirdPersonCharacter>(), myThirdPersonUserControl = root.GetComponent<ThirdPersonUserControl>(),
+        };
     }
 
     static Mesh? s_arrow;

@@ -28,6 +28,9 @@ public static class OnFootKit
     /// <summary>The hero's animator graph (locomotion, actions, fighting, aiming).</summary>
     public static Brickhaven.Engine.Animation.AnimatorController CreateHeroController() => Brickhaven.Content.Clips.HeroAnimator.CreateHero();
 
+    /// <summary>Where a held ball's centre sits in the right hand's space.</summary>
+    public static readonly Vector3 BallHoldOffset = new(0f, -0.1f, 0.14f);
+
     /// <summary>Adds the on-foot components to a hero built on the humanoid rig.</summary>
     public static void AddOnFoot(SceneObject hero)
     {
@@ -62,6 +65,11 @@ public static class OnFootKit
         var thrower = hero.AddComponent<BallThrowContoller>();
         thrower.handsTransform = hand;
         thrower.anim = hero.GetComponent<Brickhaven.Engine.Animation.Animator>();
+        thrower.isBaseBAllController = true;
+        // A ball sits against the palm, in front of the fingers.
+        var hold = new SceneObject("Ball Hold", hand);
+        hold.transform.localPosition = BallHoldOffset;
+        thrower.initialPos = hold.transform;
     }
 
     /// <summary>Fills the orbit camera's scene data on the main camera and adds its water sensor.</summary>
@@ -69,8 +77,9 @@ public static class OnFootKit
     {
         var go = cam.gameObject;
         var pc = go.AddComponent<PlayerCamera>();
-        // Scenery blocks the view; people, vehicles and the hero himself do not.
-        pc.lineOfSightMask = Physics.DefaultRaycastLayers & ~(1 << 8) & ~(1 << 15) & ~(1 << 16);
+        // Scenery and vehicles block the view (the camera never ends up inside a car at its door); people
+        // and the hero himself do not.
+        pc.lineOfSightMask = Physics.DefaultRaycastLayers & ~(1 << 8) & ~(1 << 15);
         pc.cameraDistance = 3.2f;
         // Mouse look must feel direct: the orbit and the follow settle within about a tenth of a second
         // (the class default suits a thumb on a touch screen).

@@ -40,6 +40,11 @@ public static class VehicleTemplates
 
     /// <summary>The template of a vehicle as the player drives it from the start (the drive and stunt modes).</summary>
     public static string PlayerVariant(string name) => name + " (Player)";
+    /// <summary>The template of a vehicle of the traffic: driven by the traffic AI, someone at the wheel.</summary>
+    public static string TrafficVariant(string name) => name + " (Traffic)";
+
+    /// <summary>Who sits on a bike: nobody (parked), the modelled rider of the drive modes, or a person of the traffic.</summary>
+    enum BikeRider { None, Model, Person }
 
     /// <summary>Effect templates: tyre smoke of a sliding wheel, and the puff a hard turn leaves.</summary>
     public const string TyreSmoke = "Tyre Smoke", BrakeSmoke = "Brake Smoke";
@@ -52,9 +57,13 @@ public static class VehicleTemplates
             var s = model;
             Brickhaven.Engine.Templates.Register(s.name, root => BuildCar(root, s, VehicleStatus.EmptyOff));
             Brickhaven.Engine.Templates.Register(PlayerVariant(s.name), root => BuildCar(root, s, VehicleStatus.Player));
+            Brickhaven.Engine.Templates.Register(TrafficVariant(s.name), root => { BuildCar(root, s, VehicleStatus.AI); VehicleCrew.SeatDriver(root); });
+            if (s.name == Police)
+                Brickhaven.Engine.Templates.Register(VehicleCrew.ChaseVariant(s.name), root => { BuildCar(root, s, VehicleStatus.ChasePlayer); VehicleCrew.SeatDriver(root); VehicleCrew.SeatOfficer(root); });
         }
-        Brickhaven.Engine.Templates.Register(Bike, root => BuildBike(root, VehicleStatus.EmptyOff));
-        Brickhaven.Engine.Templates.Register(PlayerVariant(Bike), root => BuildBike(root, VehicleStatus.Player));
+        Brickhaven.Engine.Templates.Register(Bike, root => BuildBike(root, VehicleStatus.EmptyOff, BikeRider.None));
+        Brickhaven.Engine.Templates.Register(PlayerVariant(Bike), root => BuildBike(root, VehicleStatus.Player, BikeRider.Model));
+        Brickhaven.Engine.Templates.Register(TrafficVariant(Bike), root => BuildBike(root, VehicleStatus.AI, BikeRider.Person));
         Brickhaven.Engine.Templates.Register(TyreSmoke, root => VehicleEffects.TyreSmoke(root));
         Brickhaven.Engine.Templates.Register(BrakeSmoke, root => VehicleEffects.BrakePuff(root));
     }
@@ -111,8 +120,9 @@ public static class VehicleTemplates
         }
 
         // Doors hinge at their front edge; a positive yaw swings the driver's door out.
-        var doorMesh = Cached(s.name + " door", () => DoorMesh(s));
-        float doorZ = s.cabinFront * s.length * 0.5f + 0.05f;
+        var cabin = CarCabin.Of(s);
+        var doorMesh = Cached(s.name + " door", () => DoorMesh(s, cabin.DoorLength));
+        float doorZ = cabin.DoorZ;
         var door = new SceneObject("Door Driver", root.transform);
         door.transform.localPosition = new Vector3(-s.width * 0.5f - 0.02f, 0, doorZ);
         MeshRenderer.Create("Door Panel", door.transform, doorMesh, mat, Vector3.Zero);
@@ -120,16 +130,32 @@ public static class VehicleTemplates
         door2.transform.localPosition = new Vector3(s.width * 0.5f + 0.02f, 0, doorZ);
         MeshRenderer.Create("Door Panel", door2.transform, doorMesh, mat, Vector3.Zero, Quat.Euler(0, 0, 0), new Vector3(-1, 1, 1));
 
-        // Seats and handle triggers by the doors.
-        float seatZ = doorZ - 0.75f;
-        var sit = new SceneObject("Sit Point", root.transform); sit.transform.localPosition = new Vector3(-s.width * 0.22f, bodyBottom + 0.25f, seatZ);
-        var sit2 = new SceneObject("Sit Point 2", root.transform); sit2.transform.localPosition = new Vector3(s.width * 0.22f, bodyBottom + 0.25f, seatZ);
+        // The cabin's glass lets the seats be seen; the wheel turns with the steering.
+        MeshRenderer.Create("Glass", root.transform, Cached(s.name + " glass", () => GlassMesh(s)), GlassMaterial, Vector3.Zero);
+        Transform? steeringWheel = null;
+        if (s.kind != 7)
+        {
+            var sw = new SceneObject("Steering Wheel", root.transform);
+            sw.transform.localPosition = new Vector3(-cabin.SeatX, cabin.HipsY + 0.36f, cabin.SeatZ + 0.5f);
+            sw.transform.localRotation = Quat.Euler(28f, 0f, 0f);
+            MeshRenderer.Create("Wheel Rim", sw.transform, Cached("steering wheel", SteeringWheelMesh), mat, Vector3.Zero);
+            steeringWheel = sw.transform;
+        }
+
+        // Seats, and the spots by the doors where a figure stands to open them, facing the car. Only the
+        // driver's side takes the hero in; a passenger stops in the volume by the other door.
+        var sit = new SceneObject("Sit Point", root.transform); sit.transform.localPosition = cabin.Seat(passenger: false);
+        var sit2 = new SceneObject("Sit Point 2", root.transform); sit2.transform.localPosition = cabin.Seat(passenger: true);
         var handle = new SceneObject("Handle Trigger", root.transform) { tag = "HandleTrigger", layer = Solids.LayerVehicles };
-        handle.transform.localPosition = new Vector3(-s.width * 0.5f - 0.7f, 0.9f, seatZ + 0.2f);
-        Solids.AddBox(handle, Vector3.Zero, new Vector3(1.2f, 1.8f, 1.4f), trigger: true);
-        var handle2 = new SceneObject("Handle Trigger 2", root.transform) { tag = "HandleTrigger", layer = Solids.LayerVehicles };
-        handle2.transform.localPosition = new Vector3(s.width * 0.5f + 0.7f, 0.9f, seatZ + 0.2f);
-        Solids.AddBox(handle2, Vector3.Zero, new Vector3(1.2f, 1.8f, 1.4f), trigger: true);
+        handle.transform.SetLocalPositionAndRotation(cabin.Handle(passenger: false), Quat.Euler(0, 90f, 0));
+        Solids.AddBox(handle, new Vector3(0, 0.9f, 0.1f), new Vector3(1.3f, 1.8f, 1.6f), trigger: true);
+        var handle2 = new SceneObject("Handle Point 2", root.transform);
+        handle2.transform.SetLocalPositionAndRotation(cabin.Handle(passenger: true), Quat.Euler(0, -90f, 0));
+        var stop = new SceneObject("Passenger Stop", root.transform) { tag = "passengerSitPoint", layer = Solids.LayerVehicles };
+        // Wide along the car: whoever walks up along the kerb stops in it before the door, however the
+        // pavement lies beside the parking bay.
+        stop.transform.localPosition = new Vector3(s.width * 0.5f + 0.85f, 0, cabin.HandleZ);
+        Solids.AddBox(stop, new Vector3(0, 0.9f, 0), new Vector3(1.6f, 1.8f, 3.0f), trigger: true);
 
         // Head lamps (off while parked) and camera view points.
         var lights = new SceneObject("Lights", root.transform);
@@ -141,9 +167,12 @@ public static class VehicleTemplates
             light.type = LightType.Spot; light.range = 25f; light.spotAngle = 50f; light.intensity = 1.5f;
             light.enabled = false;
         }
+        // The views the camera switch steps through: high behind, then the driver's eyes.
         var views = new SceneObject("Camera Views", root.transform);
-        var back = new SceneObject("Chase View", views.transform); back.transform.localPosition = new Vector3(0, s.cameraHeight, -s.cameraDistance);
-        var hood = new SceneObject("Hood View", views.transform); hood.transform.localPosition = new Vector3(0, bodyTop + 0.3f, s.length * 0.25f);
+        var far = new SceneObject("Far View", views.transform);
+        far.transform.SetLocalPositionAndRotation(new Vector3(0, s.cameraHeight + 1.8f, -s.cameraDistance - 3.5f), Quat.Euler(15f, 0, 0));
+        var eyes = new SceneObject("Driver View", views.transform);
+        eyes.transform.SetLocalPositionAndRotation(new Vector3(-cabin.SeatX, cabin.HipsY + 0.72f, cabin.SeatZ + 0.12f), Quat.Euler(5f, 0, 0));
 
         var health = root.AddComponent<StatusInGame>();
         health.hp = s.kind == 5 ? 400f : 200f;
@@ -155,6 +184,7 @@ public static class VehicleTemplates
         vc.funnyVehicle = tune.funny;
         vc.carSetting = tune.CarSetting();
         vc.carSetting.hitGround = VehicleEffects.Grounds();
+        vc.carSetting.carSteer = steeringWheel;
         vc.carWheels.wheels = new VehicleControl.ConnectWheel
         {
             frontLeft = models[0], frontRight = models[1], backLeft = models[2], backRight = models[3],
@@ -180,7 +210,7 @@ public static class VehicleTemplates
         cc.taxi = s.taxi; cc.van = s.van;
         cc.cameraViewSetting = new CameraViewSetting
         {
-            cameraViews = new List<Transform> { back.transform, hood.transform },
+            cameraViews = new List<Transform> { far.transform, eyes.transform },
             distance = s.cameraDistance, height = s.cameraHeight, Angle = 20f,
         };
         cc.temDistnce = s.cameraDistance;
@@ -243,20 +273,18 @@ public static class VehicleTemplates
             foreach (float wz in new[] { s.wheelbase * 0.5f, -s.wheelbase * 0.5f })
                 m.Box(new Vector3(side * (hw + 0.004f), y0 + 0.12f, wz), new Vector3(0.02f, 0.3f, s.wheelRadius * 2.3f), trimDark);
         }
-        // Cabin: glass all round under a roof in body colour.
+        // Cabin: seats and a dashboard under the glass (its own mesh), a roof in body colour.
         float cz0 = s.cabinBack * hl, cz1 = s.cabinFront * hl, cl = cz1 - cz0, cc = (cz0 + cz1) * 0.5f;
         float cw = s.width - 2 * s.cabinInset;
+        Interior(m, s, y1, cz1, cw);
         if (s.kind == 6)
         {
-            // A bubble: a rounded glass dome on a small tub.
-            m.Cylinder(new Vector3(0, y1, cc), cw * 0.5f, s.cabinHeight * 0.55f, 10, s.glass);
-            m.Cone(new Vector3(0, y1 + s.cabinHeight * 0.55f, cc), cw * 0.5f, s.cabinHeight * 0.45f, 10, CityArt.Shade(s.glass, 1.2f));
+            // A bubble: a rounded glass dome (its own mesh) on a small tub.
             m.Cylinder(new Vector3(0, y1 - 0.02f, cc), cw * 0.52f, 0.08f, 10, s.body);
             m.Box(new Vector3(0, y1 + 0.3f, -hl + 0.2f), new Vector3(0.08f, 0.6f, 0.08f), CityArt.MetalLight);
             m.Box(new Vector3(0, y1 + 0.62f, -hl + 0.2f), new Vector3(0.3f, 0.2f, 0.02f), CityArt.Orange);
             return m.Build(s.name);
         }
-        m.Box(new Vector3(0, y1 + s.cabinHeight * 0.45f, cc), new Vector3(cw, s.cabinHeight * 0.9f, cl), s.glass);
         m.Box(new Vector3(0, y1 + s.cabinHeight * 0.95f, cc), new Vector3(cw + 0.04f, s.cabinHeight * 0.12f, cl + 0.04f), s.body);
         // Pillars.
         foreach (float side in new[] { -1f, 1f })
@@ -272,9 +300,11 @@ public static class VehicleTemplates
                     foreach (float side in new[] { -1f, 1f })
                         m.Box(new Vector3(side * (hw + 0.006f), ym + 0.1f, -hl * 0.8f + k * s.length * 0.08f), new Vector3(0.02f, 0.1f, s.length * 0.04f), k % 2 == 0 ? trimDark : s.body);
                 break;
-            case 2: // van: a tall box body behind the cab
-                m.Box(new Vector3(0, y1 + s.cabinHeight * 0.55f, cz0 - (hl + cz0) * 0.5f + 0.02f), new Vector3(s.width - 0.02f, s.cabinHeight * 1.1f, (hl + cz0) - 0.1f), CityArt.Shade(s.body, 0.97f));
-                m.Box(new Vector3(hw + 0.006f, y1 + s.cabinHeight * 0.5f, cz0 - (hl + cz0) * 0.5f), new Vector3(0.02f, 0.35f, (hl + cz0) * 0.7f), CityArt.Blue);
+            case 2: // van: a solid cargo box behind the glass of the cab
+                float cargoFront = cz1 - VanCabLength;
+                m.Box(new Vector3(0, y1 + s.cabinHeight * 0.45f, (cz0 + cargoFront) * 0.5f), new Vector3(cw + 0.02f, s.cabinHeight * 0.9f, cargoFront - cz0), CityArt.Shade(s.body, 0.97f));
+                foreach (float side in new[] { -1f, 1f })
+                    m.Box(new Vector3(side * (cw * 0.5f + 0.012f), y1 + s.cabinHeight * 0.45f, (cz0 + cargoFront) * 0.5f), new Vector3(0.02f, 0.3f, (cargoFront - cz0) * 0.8f), CityArt.Blue);
                 break;
             case 3: // police: dark doors and a light bar
                 foreach (float side in new[] { -1f, 1f })
@@ -322,11 +352,73 @@ public static class VehicleTemplates
         return m.Build(s.name);
     }
 
-    static Mesh DoorMesh(CarModel s)
+    /// <summary>Two seats with head rests and a dashboard: what shows above the waist line through the glass.</summary>
+    static void Interior(MeshBuilder m, CarModel s, float y1, float cabinFrontZ, float cabinWidth)
+    {
+        if (s.kind == 7) return;
+        var cabin = CarCabin.Of(s);
+        var seat = CityArt.C(0x6B5646);
+        float backTop = MathF.Min(cabin.HipsY + 0.62f, cabin.InnerRoof - 0.12f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * cabin.SeatX;
+            m.Box(new Vector3(x, cabin.HipsY - 0.05f, cabin.SeatZ - 0.02f), new Vector3(0.5f, 0.12f, 0.5f), seat);
+            m.Box(new Vector3(x, (y1 - 0.1f + backTop) * 0.5f, cabin.SeatZ - 0.3f), new Vector3(0.5f, backTop - y1 + 0.1f, 0.12f), seat, Quat.Euler(-8, 0, 0));
+            if (backTop + 0.2f < cabin.InnerRoof) m.Box(new Vector3(x, backTop + 0.1f, cabin.SeatZ - 0.33f), new Vector3(0.26f, 0.16f, 0.1f), CityArt.Shade(seat, 1.2f));
+        }
+        m.Box(new Vector3(0, y1 + 0.07f, cabinFrontZ - 0.16f), new Vector3(cabinWidth - 0.06f, 0.14f, 0.32f), CityArt.C(0x1E1F22));
+    }
+
+    /// <summary>The cabin's glass: a tinted box under the roof, or the bubble kart's dome.</summary>
+    static Mesh GlassMesh(CarModel s)
+    {
+        var m = new MeshBuilder();
+        float hl = s.length * 0.5f, y1 = s.clearance + s.bodyHeight;
+        float cz0 = s.cabinBack * hl, cz1 = s.cabinFront * hl, cc = (cz0 + cz1) * 0.5f, cw = s.width - 2 * s.cabinInset;
+        var tint = CityArt.C(0xFFFFFF);
+        if (s.kind == 6)
+        {
+            m.Cylinder(new Vector3(0, y1, cc), cw * 0.5f, s.cabinHeight * 0.55f, 10, tint);
+            m.Cone(new Vector3(0, y1 + s.cabinHeight * 0.55f, cc), cw * 0.5f, s.cabinHeight * 0.45f, 10, tint);
+        }
+        else if (s.kind != 7)
+        {
+            // A van's glass is its cab; the cargo box behind is solid (see the body).
+            float back = s.kind == 2 ? MathF.Max(cz0, cz1 - VanCabLength + 0.03f) : cz0;
+            m.Box(new Vector3(0, y1 + s.cabinHeight * 0.45f, (back + cz1) * 0.5f), new Vector3(cw, s.cabinHeight * 0.9f, cz1 - back), tint);
+        }
+        return m.Build(s.name + " Glass");
+    }
+
+    /// <summary>How much of a van's cabin is its glazed cab, in metres from the windscreen.</summary>
+    const float VanCabLength = 1.45f;
+
+    static Material? s_glass;
+    /// <summary>Dark tinted glass: the seats and whoever sits in them show through, the sky glints on it.</summary>
+    static Material GlassMaterial => s_glass ??= new Material(new Color(0.2f, 0.3f, 0.4f, 0.55f), "Car Glass") { blendMode = BlendMode.Alpha, doubleSided = true, vertexColors = false };
+
+    /// <summary>A wheel rim of eight segments with a hub and a spoke across, in its local XY plane.</summary>
+    static Mesh SteeringWheelMesh()
+    {
+        var m = new MeshBuilder();
+        var rim = CityArt.C(0x1E1F22);
+        const int Segments = 10; const float R = 0.17f;
+        for (int k = 0; k < Segments; k++)
+        {
+            float a = (k + 0.5f) * MathF.Tau / Segments;
+            m.Box(new Vector3(MathF.Sin(a) * R, MathF.Cos(a) * R, 0), new Vector3(0.11f, 0.035f, 0.035f), rim, Quat.Euler(0, 0, -a * Mathf.Rad2Deg + 90f));
+        }
+        m.Box(Vector3.Zero, new Vector3(0.3f, 0.035f, 0.03f), CityArt.MetalLight);
+        m.Box(new Vector3(0, 0, 0.02f), new Vector3(0.08f, 0.08f, 0.05f), rim);
+        m.Box(new Vector3(0, 0, 0.2f), new Vector3(0.04f, 0.04f, 0.36f), rim);
+        return m.Build("Steering Wheel");
+    }
+
+    static Mesh DoorMesh(CarModel s, float doorLength)
     {
         // The panel extends backward from the hinge at the local origin.
         var m = new MeshBuilder();
-        float len = s.kind == 7 ? 0.01f : (s.cabinFront - s.cabinBack) * s.length * 0.5f * 0.62f;
+        float len = s.kind == 7 ? 0.01f : doorLength;
         float y0 = s.clearance + 0.08f, h = s.bodyHeight - 0.1f;
         if (s.kind == 7) return m.Build("No Door");
         var c = s.kind == 3 ? CityArt.C(0x1F2A44) : s.body;
@@ -351,7 +443,7 @@ public static class VehicleTemplates
 
     // ---- bike -----------------------------------------------------------------------------------------
 
-    static void BuildBike(SceneObject root, VehicleStatus status)
+    static void BuildBike(SceneObject root, VehicleStatus status, BikeRider who)
     {
         root.tag = "Vehicle";
         root.layer = Solids.LayerVehicles;
@@ -374,7 +466,7 @@ public static class VehicleTemplates
         var main = new SceneObject("Main Body", root.transform);
         main.transform.localPosition = new Vector3(0, 0, -wheelbase * 0.5f);
         MeshRenderer.Create("Frame", main.transform, Cached("bike frame", BikeMesh), mat, new Vector3(0, 0, wheelbase * 0.5f));
-        var rider = MeshRenderer.Create("Rider", main.transform, Cached("bike rider", RiderMesh), mat, new Vector3(0, 0, wheelbase * 0.5f)).transform;
+        var rider = who == BikeRider.Model ? MeshRenderer.Create("Rider", main.transform, Cached("bike rider", RiderMesh), mat, new Vector3(0, 0, wheelbase * 0.5f)).transform : null;
         var wheelMesh = Cached("bike wheel", () => WheelMesh(r, 0.14f, false));
         var axleBack = new SceneObject("Axle Back", main.transform);
         axleBack.transform.localPosition = new Vector3(0, axleY, 0);
@@ -393,12 +485,20 @@ public static class VehicleTemplates
             c.enabled = false;
         }
 
-        var sit = new SceneObject("Sit Point", root.transform); sit.transform.localPosition = new Vector3(0, 0.95f, -0.2f);
+        // The saddle leans and lifts with the rider-and-body model; the rider's root sits below it, his hips on it.
+        var sit = new SceneObject("Sit Point", main.transform); sit.transform.localPosition = new Vector3(0, BikeSeatY, wheelbase * 0.5f - 0.22f);
+        // The rider mounts from the left, facing the way the bike does.
         var handle = new SceneObject("Handle Trigger", root.transform) { tag = "HandleTrigger", layer = Solids.LayerVehicles };
-        handle.transform.localPosition = new Vector3(-0.9f, 0.9f, 0);
-        Solids.AddBox(handle, Vector3.Zero, new Vector3(1.2f, 1.8f, 1.6f), trigger: true);
+        handle.transform.localPosition = new Vector3(-0.85f, 0, -0.1f);
+        Solids.AddBox(handle, new Vector3(-0.1f, 0.9f, 0), new Vector3(1.3f, 1.8f, 1.8f), trigger: true);
+        // Anything that comes close at speed: a vehicle entering here can throw the rider off.
+        var sensor = new SceneObject("Crash Sensor", root.transform) { layer = Solids.LayerVehicles };
+        Solids.AddBox(sensor, new Vector3(0, 0.8f, 0), new Vector3(0.9f, 1.1f, 2.5f), trigger: true);
         var views = new SceneObject("Camera Views", root.transform);
-        var back = new SceneObject("Chase View", views.transform); back.transform.localPosition = new Vector3(0, 2f, -4.5f);
+        var far = new SceneObject("Far View", views.transform);
+        far.transform.SetLocalPositionAndRotation(new Vector3(0, 3.4f, -7.5f), Quat.Euler(16f, 0, 0));
+        var bars = new SceneObject("Bars View", main.transform);
+        bars.transform.SetLocalPositionAndRotation(new Vector3(0, 1.62f, wheelbase * 0.5f + 0.12f), Quat.Euler(8f, 0, 0));
 
         var health = root.AddComponent<StatusInGame>();
         health.hp = 120f;
@@ -428,8 +528,12 @@ public static class VehicleTemplates
         comp.status = health;
         comp.bikeControl = bc;
         comp.aiVechicle = ai;
-        comp.cameraViewSetting = new CameraViewSetting { cameraViews = new List<Transform> { back.transform }, distance = 4.5f, height = 1.6f, Angle = 15f };
+        comp.cameraViewSetting = new CameraViewSetting { cameraViews = new List<Transform> { far.transform, bars.transform }, distance = 4.5f, height = 1.6f, Angle = 15f };
+        if (who == BikeRider.Person) VehicleCrew.SeatRider(root, comp);
     }
+
+    /// <summary>Height of the seated rider's root above the bike's ground line: his hips land on the saddle.</summary>
+    public const float BikeSeatY = 0.19f;
 
     static Mesh BikeMesh()
     {

@@ -42,6 +42,8 @@ public sealed class EngineContext : IDisposable
     public readonly double[] LastPhaseMs = new double[PhaseCount];
     public const int PhaseCount = (int)FramePhase.End + 1;
     long _mark;
+    /// <summary>The last frame's time by phase.</summary>
+    public readonly FrameProfile Profile = new();
     readonly Stopwatch _sw = new();
 
     // Closes the running phase and starts the next.
@@ -140,6 +142,8 @@ public sealed class EngineContext : IDisposable
         _sw.Restart();
         _mark = Stopwatch.GetTimestamp();
         var systems = Systems;
+        var prof = Profile;
+        prof.Begin(systems.Count);
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         Runner.RunPendingStarts();
@@ -147,6 +151,7 @@ public sealed class EngineContext : IDisposable
 
         clock.fixedAccumulator += clock.frameDeltaTime;
         int steps = 0;
+        long b0 = FrameProfile.Bytes();
         while (clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-7 && clock.fixedDeltaTime > 0f)
         {
             if (steps >= clock.maxFixedStepsPerFrame) { clock.fixedAccumulator = 0; break; }
@@ -156,8 +161,17 @@ public sealed class EngineContext : IDisposable
             try
             {
                 Runner.RunPendingStarts();
+                long t = Stopwatch.GetTimestamp();
                 Runner.RunFixedUpdate();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(clock.fixedDeltaTime);
+                long u = Stopwatch.GetTimestamp();
+                prof.FixedUpdate += FrameProfile.Ms(t, u);
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    systems[i].FixedStep(clock.fixedDeltaTime);
+                    long v = Stopwatch.GetTimestamp();
+                    prof.SystemFixed[i] += FrameProfile.Ms(u, v);
+                    u = v;
+                }
                 Coroutines.ResumeFixed();
             }
             finally { clock.inFixedStep = false; }
@@ -166,14 +180,35 @@ public sealed class EngineContext : IDisposable
         }
         Lap(FramePhase.Fixed);
 
+        long b1 = FrameProfile.Bytes();
+        prof.FixedBytes = b1 - b0;
         Runner.RunPendingStarts();
+        long t0 = Stopwatch.GetTimestamp();
         Runner.RunUpdate();
+        long t1 = Stopwatch.GetTimestamp();
+        long b2 = FrameProfile.Bytes();
         Invokes.Run();
+        long t2 = Stopwatch.GetTimestamp();
+        long b3 = FrameProfile.Bytes();
         Coroutines.ResumeFrame();
         Lap(FramePhase.Update);
-        for (int i = 0; i < systems.Count; i++) systems[i].Animate(clock.frameDeltaTime);
+        long t3 = Stopwatch.GetTimestamp();
+        long b4 = FrameProfile.Bytes();
+        prof.UpdateBytes = b2 - b1; prof.InvokeBytes = b3 - b2; prof.CoroutineBytes = b4 - b3;
+        prof.Update = FrameProfile.Ms(t0, t1); prof.Invokes = FrameProfile.Ms(t1, t2); prof.Coroutines = FrameProfile.Ms(t2, t3);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Animate(clock.frameDeltaTime);
+            long t4 = Stopwatch.GetTimestamp();
+            prof.SystemAnimate[i] = FrameProfile.Ms(t3, t4);
+            t3 = t4;
+        }
+        long b5 = FrameProfile.Bytes();
+        prof.AnimateBytes = b5 - b4;
         Lap(FramePhase.Animate);
         Runner.RunLateUpdate();
+        prof.LateUpdate = FrameProfile.Ms(t3, Stopwatch.GetTimestamp());
+        prof.LateBytes = FrameProfile.Bytes() - b5;
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
         Lap(FramePhase.Late);
         LastUpdateMs = _sw.Elapsed.TotalMilliseconds;

@@ -147,4 +147,27 @@ public sealed class RemoteConfig
         if (v.TryGetValue(out string? s) && bool.TryParse(s, out b)) return b;
         return defaultValue;
     }
+
+    /// <summary>The value only when it is a JSON number with a whole value that fits 32 bits (text, fractions and other kinds are refused).</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        var v = Value(key);
+        if (v == null || v.GetValueKind() != JsonValueKind.Number || !GameSettings.TryNumber(v, out double d)) return false;
+        if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        value = (int)d;
+        return true;
+    }
+
+    /// <summary>The value only when it is a JSON true or false.</summary>
+    public bool TryGetBool(string key, out bool value)
+    {
+        value = false;
+        var v = Value(key);
+        if (v == null) return false;
+        var kind = v.GetValueKind();
+        if (kind != JsonValueKind.True && kind != JsonValueKind.False) return false;
+        value = kind == JsonValueKind.True;
+        return true;
+    }
 }

@@ -29,6 +29,11 @@ public sealed class EventSystem
     /// <summary>Pixels the pointer must travel before a press becomes a drag.</summary>
     public float dragThreshold = 10f;
     public bool sendNavigationEvents = true;
+    /// <summary>
+    /// While set, no UI element hears the pointer or the keys: something drawn over the whole window that
+    /// is not UI (a full-screen overlay of the game) holds them. A press begun before is dropped without a click.
+    /// </summary>
+    public bool inputHeld;
     /// <summary>Focus was last moved with keys or a pad (focused selectables show their focus look).</summary>
     public bool navigationActive { get; private set; }
 
@@ -67,9 +72,24 @@ public sealed class EventSystem
     {
         var input = _ui.Input;
         if (input == null) return;
+        if (inputHeld)
+        {
+            ReleaseHeld();
+            return;
+        }
         ProcessPointer(input);
         if (sendNavigationEvents) ProcessNavigation(input);
         else _shown.Clear(); // the screens seen when navigation comes back are new ones
+    }
+
+    void ReleaseHeld()
+    {
+        if (_pressing && _downHandler is IPointerUpHandler up) Call(up, _ev, static (h, e) => h.OnPointerUp(e));
+        _pressing = _dragging = _eligibleClick = false;
+        _ev.dragging = false;
+        _downHandler = null; _clickHandler = null; _dragHandler = null;
+        _hit = null;
+        UpdateHover();
     }
 
     // ------------------------------------------------------------------ pointer

@@ -85,17 +85,19 @@ public sealed class AdBanner
         float pad = Math.Min(6f * s, r.height * 0.12f);
         float logo = r.height - pad * 2f;
         d.Texture(c.Logo, new Rect(r.x + pad, r.y + pad, logo, logo), Color.white);
-        float tx = r.x + pad * 2f + logo;
-        float title = Math.Min(r.height * 0.36f, 18f * s);
-        d.Text(c.AppName, new Vector2(tx, r.y + pad), title, c.Ink);
-        if (r.height > title * 2.2f) d.Text(c.Tagline, new Vector2(tx, r.y + pad + title * 1.15f), title * 0.7f, c.Ink.WithAlpha(0.7f));
         float bw = Math.Min(r.width * 0.25f, 90f * s), bh = Math.Min(r.height - pad * 2f, 30f * s);
         var cta = new Rect(r.xMax - bw - pad, r.y + (r.height - bh) * 0.5f, bw, bh);
+        // Title and tagline stop short of the button.
+        float tx = r.x + pad * 2f + logo;
+        float title = Math.Min(r.height * 0.36f, 18f * s);
+        d.PushClip(new Rect(tx, r.y, Math.Max(0f, cta.x - pad - tx), r.height));
+        d.TextBold(c.AppName, new Vector2(tx, r.y + pad), title, c.Ink);
+        if (r.height > title * 2.2f) d.Text(c.Tagline, new Vector2(tx, r.y + pad + title * 1.15f), title * 0.7f, c.Ink.WithAlpha(0.7f));
+        d.PopClip();
         d.RoundedRect(cta, 0.4f, c.Accent);
-        float ts = bh * 0.5f;
-        var m = d.MeasureText(c.CallToAction, ts);
-        d.Text(c.CallToAction, new Vector2(cta.center.X - m.X * 0.5f, cta.center.Y - m.Y * 0.5f), ts, Color.white);
-        d.Rect(new Rect(r.x, r.y, 18f * s * 0.8f, 11f * s * 0.8f), new Color(1f, 0.8f, 0.1f));
-        d.Text("Ad", new Vector2(r.x + 2f, r.y), 9f * s * 0.8f, Color.black);
+        d.TextInRect(c.CallToAction, cta, bh * 0.42f, c.CallToActionInk, TextAlign.Center, bold: true);
+        var badge = new Rect(r.x, r.y, 20f * s * 0.8f, 11f * s * 0.8f);
+        d.Rect(badge, new Color(1f, 0.72f, 0.15f));
+        d.TextInRect("AD", badge, 9f * s * 0.8f, Color.black, TextAlign.Center, bold: true);
     }
 }

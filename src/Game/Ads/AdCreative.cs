@@ -3,8 +3,10 @@ using Brickhaven.Engine.Rendering;
 namespace Brickhaven.Game.Ads;
 
 /// <summary>
-/// The generated advert of an invented app: a name, a tagline, a palette, a logo texture and a wide
-/// picture. Made once per advert on the CPU; nothing here refers to real apps. The drawing code works
+/// What one advert shows: a name, a tagline, a call to action, a short line under the tagline, a
+/// palette, a square icon and a wide picture. The game's content hands in its own house adverts
+/// (<see cref="Create"/>); without them <see cref="Generate"/> invents an app. Made once per advert on
+/// the CPU; the picture is painted the first time a full-screen advert shows it. The drawing code works
 /// top-down and stores rows bottom first, as textures expect.
 /// </summary>
 public sealed class AdCreative
@@ -29,11 +31,13 @@ public sealed class AdCreative
     public string CallToAction { get; private init; } = "";
     public string Stars { get; private init; } = "";
     public Color Primary, Secondary, Accent, Background, Ink;
+    /// <summary>Text colour on the call-to-action button.</summary>
+    public Color CallToActionInk = Color.white;
     public Texture2D Logo { get; private init; } = null!;
     /// <summary>The wide picture of full-screen adverts, painted on first use (banners never show it).</summary>
-    public Texture2D Art => _art ??= PaintArt(_artPlan);
+    public Texture2D Art => _art ??= _paintArt();
     Texture2D? _art;
-    ArtPlan _artPlan;
+    Func<Texture2D> _paintArt = null!;
     /// <summary>0 circle, 1 star, 2 diamond, 3 ring, 4 triangle: the logo's glyph.</summary>
     public int Glyph { get; private init; }
 
@@ -51,13 +55,28 @@ public sealed class AdCreative
             Stars = new string('*', (int)rating) + $"  {rating:0.0}",
             Glyph = glyph,
             Logo = MakeLogo(p, q, glyph, serial),
-            _artPlan = PlanArt(rng, p, q, glyph, serial),
         };
+        var plan = PlanArt(rng, p, q, glyph, serial);
+        c._paintArt = () => PaintArt(plan);
         c.Primary = p; c.Secondary = q;
         c.Accent = Color.Lerp(p, Color.black, 0.15f);
         c.Background = Color.Lerp(q, Color.white, 0.82f);
         c.Ink = new Color(0.12f, 0.12f, 0.16f);
         return c;
+    }
+
+    /// <summary>An advert with its texts, colours and icon ready, and its picture painted on first use.</summary>
+    public static AdCreative Create(string name, string tagline, string callToAction, string kicker, Texture2D logo, Func<Texture2D> paintArt,
+        Color primary, Color accent, Color callToActionInk, Color background, Color ink)
+    {
+        ArgumentNullException.ThrowIfNull(logo);
+        ArgumentNullException.ThrowIfNull(paintArt);
+        return new AdCreative
+        {
+            AppName = name ?? "", Tagline = tagline ?? "", CallToAction = callToAction ?? "", Stars = kicker ?? "",
+            Logo = logo, _paintArt = paintArt,
+            Primary = primary, Secondary = primary, Accent = accent, CallToActionInk = callToActionInk, Background = background, Ink = ink,
+        };
     }
 
     static Color32 C(Color c) => c.ToColor32();

@@ -10,6 +10,8 @@ public static class AdSettings
     public static string TestDeviceId(this GameSettings s) => s.GetString("ads.testDeviceId");
     public static float InterstitialSeconds(this GameSettings s) => s.GetFloat("ads.interstitialSeconds", 5f);
     public static float RewardedSeconds(this GameSettings s) => s.GetFloat("ads.rewardedSeconds", 15f);
+    /// <summary>Chance (0..1) that a video shown in the window stops playing part of the way in.</summary>
+    public static float VideoFailRate(this GameSettings s) => Math.Clamp(s.GetFloat("ads.videoFailRate", 0.05f), 0f, 1f);
 
     /// <summary>Fill rate (0..1) and load time (seconds) of a simulated network ("marquee", "beacon", "placard", "reel").</summary>
     public static AdNetworkSettings AdNetwork(this GameSettings s, string name)

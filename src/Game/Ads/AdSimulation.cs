@@ -23,6 +23,7 @@ public sealed class AdSimulation : IDisposable
     AdPresentation? _showing;
     bool _pausedAudio;
     int _creativeSerial;
+    int _closedFrame = -1;
 
     /// <summary>Random stream of the networks, separate from the game's so ads never shift gameplay rolls.</summary>
     public readonly System.Random Random;
@@ -39,6 +40,12 @@ public sealed class AdSimulation : IDisposable
     internal readonly BeaconState Beacon;
     internal readonly PlacardState Placard;
     internal readonly ReelState Reel;
+
+    /// <summary>
+    /// Makes the adverts' creatives (the game's own house adverts, handed in by the content); null draws
+    /// invented apps. Called with the networks' random stream and a serial number.
+    /// </summary>
+    public Func<System.Random, int, AdCreative>? CreativeSource;
 
     /// <summary>Number of adverts shown so far, by any network.</summary>
     public int ShownCount { get; private set; }
@@ -88,6 +95,11 @@ public sealed class AdSimulation : IDisposable
 
     /// <summary>Whether a full-screen advert is up; while it is, the game should ignore its own input.</summary>
     public bool IsShowing => _showing != null;
+    /// <summary>
+    /// An advert is up, or one closed during this frame: the key that closed it must not also act on the
+    /// screen under it.
+    /// </summary>
+    public bool HoldsInput => _showing != null || _closedFrame == Context.Clock.frameCount;
     /// <summary>The advert on screen, or null.</summary>
     public AdPresentation? Showing => _showing;
     public IReadOnlyList<AdBanner> Banners => _banners;
@@ -109,7 +121,11 @@ public sealed class AdSimulation : IDisposable
         });
     }
 
-    internal AdCreative NextCreative() => AdCreative.Generate(Random, _creativeSerial++);
+    internal AdCreative NextCreative()
+    {
+        int serial = _creativeSerial++;
+        return CreativeSource?.Invoke(Random, serial) ?? AdCreative.Generate(Random, serial);
+    }
 
     /// <summary>
     /// Puts an advert on screen. False when another one is already up (the caller reports a failure).
@@ -124,6 +140,9 @@ public sealed class AdSimulation : IDisposable
         // A video over the game holds the game's sounds, as a phone does when the advert takes the screen.
         var audio = Context.Get<Brickhaven.Engine.Audio.AudioSystem>();
         if (Interactive && audio != null && !audio.Paused) { audio.Paused = true; _pausedAudio = true; }
+        // The screen under the advert hears neither the pointer nor the keys.
+        if (Context.Get<Brickhaven.Engine.UI.UISystem>() is { } ui) ui.events.inputHeld = true;
+        if (Interactive && p.Format != AdFormat.Interstitial) p.PlanPlaybackFailure(Random, _services.Settings.VideoFailRate());
         p.Begin(this);
         return true;
     }
@@ -133,6 +152,8 @@ public sealed class AdSimulation : IDisposable
         var p = _showing;
         if (p == null) return;
         _showing = null;
+        _closedFrame = Context.Clock.frameCount;
+        if (Context.Get<Brickhaven.Engine.UI.UISystem>() is { } ui) ui.events.inputHeld = false;
         if (_pausedAudio)
         {
             _pausedAudio = false;
@@ -171,8 +192,10 @@ public sealed class AdSimulation : IDisposable
         input.BlockMousePress();
         var mouse = input.MousePosition;
         bool click = input.RawKeyDown(KeyCode.Mouse0);
-        bool escape = input.RawKeyDown(KeyCode.Escape);
-        if (p.Format != AdFormat.Interstitial && p.elapsed >= p.Duration && !p.reachedEnd)
+        // Escape, or the pad's back (east) and start buttons: a pad player can always get out.
+        bool escape = input.RawKeyDown(KeyCode.Escape) || input.RawKeyDown(KeyCode.JoystickButton1) || input.RawKeyDown(KeyCode.JoystickButton7);
+        p.CheckPlayback();
+        if (p.Format != AdFormat.Interstitial && !p.PlaybackFailed && p.elapsed >= p.Duration && !p.reachedEnd)
         {
             p.reachedEnd = true;
             p.OnReachedEnd();

@@ -32,7 +32,7 @@ internal sealed class MarqueeState
     {
         if (string.IsNullOrWhiteSpace(appId)) { Log.Warning("Marquee: initialise called without an application id."); return; }
         initialized = true;
-        Log.Info($"Marquee: initialised for application '{appId}'.");
+        Log.Info($"Marquee: initialised (application id {GameSettings.Mask(appId)}).");
     }
 
     /// <summary>Why a load cannot start, or null when it can.</summary>

@@ -48,7 +48,7 @@ internal sealed class PlacardState
     {
         _appId = appId ?? "";
         _signature = signature ?? "";
-        Log.Info($"Placard: configured for '{_appId}' (signature {GameSettings.Mask(_signature)}).");
+        Log.Info($"Placard: configured (app id {GameSettings.Mask(_appId)}, signature {GameSettings.Mask(_signature)}).");
     }
 
     internal bool Has(PlacardLocation l) => l != null && _cached.Contains(l.Name);

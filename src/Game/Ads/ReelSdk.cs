@@ -67,7 +67,7 @@ internal sealed class ReelState
         if (string.IsNullOrWhiteSpace(gameId)) { Log.Error("Reel: initialise called without a game id; no videos will load."); return; }
         initialized = true;
         _testMode = testMode;
-        Log.Info($"Reel: initialised for game '{gameId}'{(testMode ? " in test mode" : "")}.");
+        Log.Info($"Reel: initialised (game id {GameSettings.Mask(gameId)}){(testMode ? " in test mode" : "")}.");
         foreach (var p in _placements.Values) Load(p);
     }
 

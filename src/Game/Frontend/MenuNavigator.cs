@@ -34,7 +34,7 @@ public class MenuNavigator : Behaviour
 
     protected override void Update()
     {
-        if (EngineContext.Current.Get<AdSimulation>()?.IsShowing == true) return;
+        if (EngineContext.Current.Get<AdSimulation>()?.HoldsInput == true) return;
         if (keyBindings != null && keyBindings.ownsKeys) return;
         if (Input.GetButtonDown("Cancel"))
         {

@@ -123,6 +123,21 @@ public class GameController : Behaviour
         GlobalConstant.targetKill = 0;
         GlobalConstant.totalBulletSM = 0;
         GlobalConstant.totalTime = 0;
+        if (GlobalConstant.GameMode == GameMode.Shooting) ShootingLevelTargets();
+    }
+
+    /// <summary>
+    /// A shooting level takes its kills to win, bullets and seconds from the scene's table, before any
+    /// component starts (the HUD hands the bullets out as it starts). Left at 0, the first bottle would win
+    /// the level and the gun would be empty; a scene without the table keeps them at 0.
+    /// </summary>
+    void ShootingLevelTargets()
+    {
+        var s = shootingModeHandler;
+        int level = GlobalConstant.currentLevel;
+        if (s.totalTagert.Count > 0) GlobalConstant.targetKill = s.totalTagert[Math.Clamp(level, 0, s.totalTagert.Count - 1)];
+        if (s.totalBullets.Count > 0) GlobalConstant.totalBulletSM = s.totalBullets[Math.Clamp(level, 0, s.totalBullets.Count - 1)];
+        if (s.totaltime.Count > 0) GlobalConstant.totalTime = s.totaltime[Math.Clamp(level, 0, s.totaltime.Count - 1)];
     }
 
     protected override void OnEnable()
@@ -142,8 +157,11 @@ public class GameController : Behaviour
         if (openWorldHandler.enviorment != null) openWorldHandler.enviorment.SetActive(true);
         switch (GlobalConstant.GameMode)
         {
-            case GameMode.Chase:
             case GameMode.Shooting:
+                OpenWorldSetUp();
+                ShootingSetUp();
+                break;
+            case GameMode.Chase:
             case GameMode.Race:
             case GameMode.OpenWorld:
                 OpenWorldSetUp();
@@ -190,6 +208,20 @@ public class GameController : Behaviour
 
         if (camera != null) camera.SetActive(true);
         SoundManger.Instance?.GamePlay();
+    }
+
+    /// <summary>The shooting level's own targets (one group per level) and start, when the scene has them.</summary>
+    void ShootingSetUp()
+    {
+        var s = shootingModeHandler;
+        int level = Math.Clamp(GlobalConstant.currentLevel, 0, Math.Max(0, s.shootObject.Count - 1));
+        for (int i = 0; i < s.shootObject.Count; i++) s.shootObject[i]?.SetActive(i == level);
+        if (s.enviornment != null) s.enviornment.SetActive(true);
+        if (playerObj == null || s.playerPos.Count == 0) return;
+        var start = s.playerPos[Math.Clamp(GlobalConstant.currentLevel, 0, s.playerPos.Count - 1)];
+        if (start == null) return;
+        float yaw = s.player_y.Count > 0 ? s.player_y[Math.Clamp(GlobalConstant.currentLevel, 0, s.player_y.Count - 1)] : start.eulerAngles.Y;
+        playerObj.transform.SetPositionAndRotation(start.position, Quat.Euler(0f, yaw, 0f));
     }
 
     void MegaRampSetUp()
@@ -269,6 +301,7 @@ public class GameController : Behaviour
                 vc.distance = view.distance;
                 vc.height = view.height;
                 vc.Angle = view.Angle;
+                vc.cameraSwitchView = view.cameraViews;
             }
         }
         if (camera != null) camera.SetActive(true);
@@ -280,7 +313,9 @@ public class GameController : Behaviour
         if (timecheck)
         {
             timecheck = false;
-            if (playerObj != null) playerObj.transform.position += new Vector3(0f, 5f, 0.5f);
+            // A hero at the wheel is lifted with his vehicle: lifting him alone would leave him hovering over the seat.
+            var lifted = playerObj != null ? playerObj.GetComponent<DriveVehicle>()?.DrivenVehicle ?? playerObj.transform : null;
+            if (lifted != null) lifted.position += new Vector3(0f, 5f, 0.5f);
         }
         Invoke(nameof(ResetTimer), 2f);
     }

@@ -23,7 +23,7 @@ public sealed class HudHotkeys : Behaviour
     protected override void Update()
     {
         if (GlobalConstant.isGameOver || GlobalConstant.isGameSuccess) return;
-        if (EngineContext.Current.Get<AdSimulation>() is { IsShowing: true }) return;
+        if (EngineContext.Current.Get<AdSimulation>() is { HoldsInput: true }) return;
         for (int i = 0; i < keys.Count; i++)
         {
             var k = keys[i];

@@ -163,6 +163,16 @@ public class PlayerCamera : Behaviour
                 go.GetComponent<BottleEffectController>()?.BottleBlast();
             }
         }
+        else if (go.CompareTag("Target"))
+        {
+            // Range targets: a flying plate under the crosshair breaks when a shot is fired.
+            humanFront = false;
+            if (GlobalConstant.isFireing)
+            {
+                GlobalConstant.isFireing = false;
+                go.GetComponent<PlateMovementController>()?.GetHitted();
+            }
+        }
         else
         {
             GlobalConstant.isFireing = false;

@@ -293,17 +293,22 @@ public class ThirdPersonUserControl : Behaviour
     BallThrowContoller? _thrower;
     bool _throwerLooked;
 
-    void HoldingGetFalse()
+    BallThrowContoller? Thrower()
     {
         if (!_throwerLooked) { _thrower = GetComponent<BallThrowContoller>(); _throwerLooked = true; }
-        _thrower?.HoldingGetFalse();
+        return _thrower;
     }
 
+    void HoldingGetFalse() => Thrower()?.HoldingGetFalse();
+
     // Called every step while gun control is on: each gun goes straight to its state, so the one in hand
-    // is never switched off and on again.
+    // is never switched off and on again. A ball in the hand takes the gun's place until it is thrown.
     void ShowOnlyCurrentGun()
     {
-        for (int i = 0; i < GunsObjects.Length; i++) GunsObjects[i]?.SetActive(i == GlobalConstant.CurrrentGun);
+        // (Once thrown, the ball stays the thrower's for a second more, but it has left the hand.)
+        var held = Thrower()?.ball;
+        bool ball = held != null && held.transform.IsChildOf(transform);
+        for (int i = 0; i < GunsObjects.Length; i++) GunsObjects[i]?.SetActive(!ball && i == GlobalConstant.CurrrentGun);
     }
 
     /// <summary>Shows the gun in hand while gun control is on (called by name from animation events).</summary>

@@ -4,6 +4,7 @@ using Brickhaven.Game.Player;
 using Brickhaven.Game.Promo;
 using Brickhaven.Game.Stores;
 using Brickhaven.Game.Vehicles;
+using Brickhaven.Game.World;
 
 namespace Brickhaven.Game.State;
 
@@ -34,5 +35,8 @@ public static class GameStatics
         AchievementManager.ResetForTests();
         DailyRewards.ResetForTests();
         SelfCrossPromotionHandler.updatesChecked = false;
+        PlatesSpawnController.instance = null;
+        PlatesSpawnController.currentActiveElements = 0;
+        Brickhaven.Game.Ads.AdStatics.ResetForTests();
     }
 }

@@ -471,7 +471,11 @@ public class ObjectSelection : Behaviour
         return list;
     }
 
-    bool TryPrice(Catalogue c, int item, out int price)
+    /// <summary>Whether the stored owned-list of a catalogue holds the item.</summary>
+    public bool IsOwned(Catalogue c, int item) => OwnedItems.Owns(StoredOwned(c), item);
+
+    /// <summary>The price of an item of a catalogue; false when it has none.</summary>
+    public bool TryPrice(Catalogue c, int item, out int price)
     {
         var prices = Prices(c);
         price = (uint)item < (uint)prices.Length ? prices[item] : -1;

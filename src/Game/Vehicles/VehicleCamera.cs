@@ -2,7 +2,11 @@ using Brickhaven.Game.State;
 
 namespace Brickhaven.Game.Vehicles;
 
-/// <summary>The follow camera used while the hero sits in a vehicle (one per gameplay scene).</summary>
+/// <summary>
+/// The follow camera used while the hero sits in a vehicle (one per gameplay scene). View 0 trails the
+/// vehicle, easing its yaw and height and pulling in where scenery blocks the line of sight; the camera
+/// switch (C, or the HUD's camera button) steps through the vehicle rig's fixed views and back.
+/// </summary>
 public class VehicleCamera : Behaviour
 {
     public Transform? target;
@@ -13,17 +17,38 @@ public class VehicleCamera : Behaviour
     public int lineOfSightMask = 0;
     /// <summary>The vehicle rig's camera views, copied in while the hero is seated.</summary>
     public List<Transform> cameraSwitchView = new();
-    /// <summary>Selected view index, advanced by the camera-switch button.</summary>
+    /// <summary>Selected view index, advanced by the camera-switch button: 0 follows, n sits at the n-th rig view.</summary>
     public int Switch = 0;
     public float rotationDamping;
     public float heightDamping;
     public float temDistance;
 
+    Camera? _camera;
+
+    protected override void Awake() => _camera = GetComponent<Camera>();
+
     protected override void Start() => temDistance = distance;
+
+    /// <summary>The camera draws (in the open world it is on only while the hero drives).</summary>
+    bool IsTheView => _camera == null || _camera.enabled;
+
+    protected override void Update()
+    {
+        // C crouches on foot; in a vehicle it changes the view.
+        if (target != null && IsTheView && !GlobalConstant.isPause && Input.GetKeyDown(KeyCode.C)) GameControl.manager?.CameraSwitch();
+    }
+
+    /// <summary>The rig view the switch selects, or null for the follow view.</summary>
+    public Transform? SelectedView => Switch >= 1 && Switch <= cameraSwitchView.Count ? cameraSwitchView[Switch - 1] : null;
 
     protected override void LateUpdate()
     {
         if (target == null || GlobalConstant.isGameOver) return;
+        if (SelectedView is { } view)
+        {
+            transform.SetPositionAndRotation(view.position, view.rotation);
+            return;
+        }
         float dt = Time.deltaTime;
         float wantedYaw = target.eulerAngles.Y;
         float wantedHeight = target.position.Y + height;

@@ -110,10 +110,9 @@ public class WebRequestTests
         using var host = new HeadlessHost();
         var r = WebRequest.Get(server.Url("/slow"));
         r.timeout = 0.3f;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         r.SendWebRequest();
         host.Frames(1);
-        Assert.True(sw.ElapsedMilliseconds < 200, "sending held up the frame");
+        // Still pending after a frame: had the frame waited for the answer it would have timed out by now.
         Assert.False(r.isDone);
         Run(host, r);
         Assert.Equal(WebResult.ConnectionError, r.result);

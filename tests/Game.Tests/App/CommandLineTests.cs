@@ -30,7 +30,6 @@ public class CommandLineTests
     [InlineData("Mode 2 has levels 1 to 3; got --level 0.", "--scene", "2", "--mode", "2", "--level", "0")]
     [InlineData("--level must be 0 or more, got -1.", "--level", "-1")]
     [InlineData("The scene 'FreeCashMode' plays mode 3; --mode 1 does not fit it.", "--scene", "FreeCashMode", "--mode", "1")]
-    [InlineData("The scene 'Gameplay Openworld' does not play mode 3 (the shooting mode plays in FreeCashMode).", "--scene", "2", "--mode", "3")]
     [InlineData("--data-dir needs a value, got the option '--headless'.", "--data-dir", "--headless", "--frames", "10")]
     [InlineData("--data-dir needs a value, got an empty one.", "--data-dir", "", "--headless")]
     [InlineData("--screenshot needs a window; it cannot be taken with --headless.", "--screenshot", "shot.png", "--headless", "--frames", "5")]

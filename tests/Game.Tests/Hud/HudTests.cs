@@ -305,7 +305,6 @@ public class HudPlayTests
     public void The_ammo_video_refills_only_when_watched_to_the_end(int mode, AdOutcome outcome, int gain)
     {
         using var f = new HudFixture(mode);
-        ReelSdk.Initialize("hud-test", testMode: true);
         f.Ads.headlessOutcome = outcome;
         f.Game.Frames(1);
         int start = GlobalConstant.ammoCount = 0;
@@ -316,7 +315,8 @@ public class HudPlayTests
         Assert.Equal(0f, Time.timeScale);
         Assert.True(GlobalConstant.isPause);
 
-        f.Game.Until(() => ReelSdk.IsReady(ReelSdk.RewardedPlacement), 120);
+        // The HUD's advert settings start the video network with the shipped load times.
+        Assert.True(f.Game.Until(() => ReelSdk.IsReady(ReelSdk.RewardedPlacement), 3000));
         f.Hud.buttons["btnWatchVideo"].Press();
         Assert.Equal(6, GlobalConstant.watchVideo);
         f.Game.Seconds(f.Ads.headlessSeconds + 0.3f);

@@ -230,17 +230,18 @@ public class ShowroomTests
     public void A_view_through_the_other_network_counts_once_towards_the_unlock()
     {
         using var game = new GameTestHost();
-        var room = Open(game);
         var sim = game.Context.Get<AdSimulation>()!;
+        // Before the menu's advert settings start the video network: it must have nothing to show.
         sim.SetNetwork("reel", 0f, 0.1f);
         sim.SetNetwork("beacon", 1f, 0.1f);
+        var room = Open(game);
         AdSimulation.HeadlessDuration = 0.2f;
         AdSimulation.HeadlessOutcome = AdOutcome.Finished;
         BeaconSdk.InitializeSdk();
         BeaconSdk.LoadRewardedInterstitial();
         Assert.True(game.Until(BeaconSdk.IsIncentInterstitialReady, 300));
-        // The network's own event handler books its approvals under the reward selector.
-        BeaconSdk.EventReceived += ev => { if (ev.Contains("REWARDAPPROVEDINFO")) Data_TW.RewardedAdWatched(); };
+        // The menu's interstitial-network adapter books the network's approvals under the reward selector.
+        Assert.NotNull(EngineObject.FindObjectOfType<Lovin_Tidewell>());
         GlobalConstant.watchVideo = 5;   // a coin video earlier
 
         room.Tab(Cat.Guns);

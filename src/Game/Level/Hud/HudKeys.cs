@@ -18,7 +18,7 @@ internal sealed class HudKeys
 
     public void Update()
     {
-        if (_ui.isRun || EngineContext.Current.Get<AdSimulation>() is { IsShowing: true }) return;
+        if (_ui.isRun || EngineContext.Current.Get<AdSimulation>() is { HoldsInput: true }) return;
         if (Input.GetKeyDown(KeyCode.Escape)) Back();
         else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
         {
