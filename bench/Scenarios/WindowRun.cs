@@ -21,7 +21,7 @@ public sealed class WindowRun
     public int SlowestFrame;
     public double BytesPerFrame;
     public int Gen0, Gen1, Gen2;
-    public int DrawCalls;
+    public int DrawCalls, Vertices, ChunkCalls, ChunkVertices;
 
     /// <summary>A windowed context at the bench size, uncapped, with an empty scene registered as "Bench Empty".</summary>
     public static EngineContext Open(Func<EngineOptions, EngineOptions> configure)
@@ -66,7 +66,8 @@ public sealed class WindowRun
         run.BytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - alloc0) / frames;
         run.Gen0 = GC.CollectionCount(0) - g0; run.Gen1 = GC.CollectionCount(1) - g1; run.Gen2 = GC.CollectionCount(2) - g2;
         for (int p = 0; p < run.PhaseMs.Length; p++) run.PhaseMs[p] /= frames;
-        run.DrawCalls = rs.DrawCalls;
+        run.DrawCalls = rs.DrawCalls; run.Vertices = rs.Vertices;
+        run.ChunkCalls = rs.ChunkDrawCalls; run.ChunkVertices = rs.ChunkVertices;
         return run;
     }
 
@@ -113,5 +114,7 @@ public sealed class WindowRun
         r.Add(prefix + "bytes_per_frame", BytesPerFrame);
         r.Add(prefix + "gc", $"{Gen0}/{Gen1}/{Gen2}");
         r.Add(prefix + "draw_calls", DrawCalls);
+        r.Add(prefix + "vertices", Vertices);
+        r.Add(prefix + "static_calls_vertices", $"{ChunkCalls}/{ChunkVertices}");
     }
 }

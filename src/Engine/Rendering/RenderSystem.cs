@@ -51,6 +51,9 @@ public sealed class RenderSystem : EngineSystem
     public int DrawCalls { get; private set; }
     /// <summary>Mesh vertices the last frame's world draws handed to GL.</summary>
     public int Vertices { get; private set; }
+    /// <summary>The static chunks' share of the last frame's draw calls and vertices.</summary>
+    public int ChunkDrawCalls { get; private set; }
+    public int ChunkVertices { get; private set; }
     /// <summary>Profiling aid: the world drawn with a flat colour per pixel, to tell the driver's pixel work from the rest.</summary>
     public void SetBlankShader(bool on) => _world?.UseBlankShader(on);
     /// <summary>Real time of the last frame in seconds, as measured by the window (1/60 headless).</summary>
@@ -104,6 +107,8 @@ public sealed class RenderSystem : EngineSystem
         _world!.RenderAll(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         DrawCalls = _world.DrawCalls;
         Vertices = _world.Vertices;
+        ChunkDrawCalls = _world.ChunkCalls;
+        ChunkVertices = _world.ChunkVertices;
         WorldMs = _sw.Elapsed.TotalMilliseconds;
         WorldRenderer.Restore2D(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
     }

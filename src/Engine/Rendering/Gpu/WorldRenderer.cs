@@ -25,15 +25,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
     int _nQuad;
     Matrix4x4[] _instances = new Matrix4x4[512];
     readonly QuadBuffer _quads = new();
+    readonly DynamicBatcher _batcher = new();
     readonly Vector4[] _lightPos = new Vector4[LitShader.MaxPointLights];
     readonly Vector3[] _lightCol = new Vector3[LitShader.MaxPointLights];
     readonly Texture2D _dot;
     readonly RL.Texture2D _white;
     public int DrawCalls, Vertices;
+    /// <summary>The share of <see cref="DrawCalls"/> and <see cref="Vertices"/> that went to static chunks.</summary>
+    public int ChunkCalls, ChunkVertices;
+    public static Dictionary<string,int>? DebugHist = Environment.GetEnvironmentVariable("BH_HIST") != null ? new() : null;
 
-    struct DrawItem
+    internal struct DrawItem
     {
         public GpuMesh Gpu;
+        /// <summary>The moving renderer drawn (null for static chunks).</summary>
+        public MeshRenderer? Src;
         public Material Mat;
         public Matrix4x4 Model;
         public float Dist;
@@ -95,7 +101,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void RenderAll(int screenW, int screenH)
     {
         Cache.Frame++;
-        DrawCalls = 0; Vertices = 0;
+        _batcher.BeginFrame();
+        DrawCalls = 0; Vertices = 0; ChunkCalls = 0; ChunkVertices = 0;
         _scene.AdoptStaticRenderers();
         _scene.Static.RebuildDirty();
         var cams = _scene.SortedCameras();
@@ -107,6 +114,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         NotifyVisibility();
         if (Cache.Frame % 600 == 0) Cache.Sweep(1200);
+        if (DebugHist != null && Cache.Frame == 200) { foreach (var kv in DebugHist.OrderByDescending(k => k.Value).Take(60)) Console.Error.WriteLine($"HIST {kv.Value/200.0:0.0} {kv.Key}"); }
     }
 
     void RenderCamera(Camera cam, int screenW, int screenH)
@@ -315,7 +323,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var g = Cache.Mesh(mesh);
                 if (g == null) continue;
                 r._visibleFrame = frame;
-                Add(g, mat, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), Vector3.Distance(eye, b.center), b);
+                if (DebugHist != null) { var root = r.transform.root.name + "/" + r.gameObject.name + (r.gameObject.isStatic ? "[S]" : ""); DebugHist[root] = DebugHist.GetValueOrDefault(root) + 1; }
+                Add(g, mat, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), Vector3.Distance(eye, b.center), b, false, mr);
             }
             else if (r is IQuadSource)
             {
@@ -337,9 +346,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return d.Length();
     }
 
-    void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist, in Bounds box, bool chunk = false)
+    void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist, in Bounds box, bool chunk = false, MeshRenderer? src = null)
     {
-        var item = new DrawItem { Gpu = g, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box };
+        var item = new DrawItem { Gpu = g, Src = src, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box };
         if (m.isTransparent)
         {
             if (_nTrans == _trans.Length) Array.Resize(ref _trans, _nTrans * 2);
@@ -388,6 +397,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_nOpaque == 0) return;
         Array.Sort(_opaque, 0, _nOpaque, OpaqueOrder.I);
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        _batcher.Begin();
         int i = 0;
         while (i < _nOpaque)
         {
@@ -405,16 +415,52 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 DrawCalls++;
                 Vertices += it.Gpu.Parts[0].VertexCount * run;
             }
+            else if (!it.Chunk && it.Src != null && DynamicBatcher.Accepts(it.Src.Mesh!, it.Gpu))
+            {
+                for (int k = i; k < j; k++) _batcher.Add(k, _opaque[k].Mat, _opaque[k].Box);
+            }
             else
             {
                 for (int k = i; k < j; k++)
+                {
+                    int c0 = DrawCalls, v0 = Vertices;
                     DrawParts(_opaque[k].Gpu, _opaque[k].Model, Prepare(_opaque[k].Mat, false, _opaque[k].Box));
+                    if (_opaque[k].Chunk) { ChunkCalls += DrawCalls - c0; ChunkVertices += Vertices - v0; }
+                }
             }
             i = j;
         }
+        DrawBatches();
         // Material runs with different meshes fall through one by one above; keep state tidy.
         RL.Rlgl.EnableBackfaceCulling();
         _cull = 1;
+    }
+
+    void DrawBatches()
+    {
+        for (int g = 0; g < _batcher.GroupCount; g++)
+        {
+            int n = _batcher.ItemCount(g);
+            if (n < DynamicBatcher.MinItems)
+            {
+                for (int k = 0; k < n; k++)
+                {
+                    ref var it = ref _opaque[_batcher.Item(g, k)];
+                    DrawParts(it.Gpu, it.Model, Prepare(it.Mat, false, it.Box));
+                }
+                continue;
+            }
+            var prog = Prepare(_batcher.GroupMaterial(g), false, _batcher.GroupBounds(g));
+            int next = 0;
+            while (next < n)
+            {
+                var rm = _batcher.Fill(g, next, _opaque, out next);
+                if (rm.VertexCount == 0) continue;
+                RL.Raylib.DrawMesh(rm, prog.Mat, Matrix4x4.Identity);
+                DrawCalls++;
+                Vertices += rm.VertexCount;
+            }
+        }
     }
 
     void DrawParts(GpuMesh g, in Matrix4x4 model, LitShader.Program prog)
@@ -485,6 +531,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         Cache.Dispose();
+        _batcher.Dispose();
         _lit.Dispose();
     }
 }
