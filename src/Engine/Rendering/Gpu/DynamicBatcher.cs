@@ -98,7 +98,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         {
             ref var it = ref items[g.Items[k]];
             var r = it.Src!; var mat = it.Mat;
-            var mesh = r.Mesh!;
+            var mesh = it.SrcMesh!;
             var v = mesh.vertices; var t = mesh.triangles;
             if (nv + v.Length > Capacity || ni + t.Length > IndexCapacity) { if (nv > 0) break; continue; }
             Matrix4x4 w = r.transform.localToWorldMatrix;

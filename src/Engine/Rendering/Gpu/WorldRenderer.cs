@@ -40,6 +40,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public GpuMesh Gpu;
         /// <summary>The moving renderer drawn (null for static chunks).</summary>
         public MeshRenderer? Src;
+        /// <summary>The mesh drawn for it (a far stand-in at distance).</summary>
+        public Mesh? SrcMesh;
         public Material Mat;
         public Matrix4x4 Model;
         public float Dist;
@@ -320,11 +322,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 if (!GeometryUtility.TestPlanesAABB(_planes, b)) continue;
                 var mat = mr.sharedMaterial ?? DefaultMaterial;
                 if (fogCull < float.PositiveInfinity && mat.fog && DistanceToBox(eye, b) > fogCull) continue;
+                float dist = Vector3.Distance(eye, b.center);
+                while (mesh.farMesh != null && dist > mesh.farDistance) mesh = mesh.farMesh;
                 var g = Cache.Mesh(mesh);
                 if (g == null) continue;
                 r._visibleFrame = frame;
-                if (DebugHist != null) { var root = r.transform.root.name + "/" + r.gameObject.name + (r.gameObject.isStatic ? "[S]" : ""); DebugHist[root] = DebugHist.GetValueOrDefault(root) + 1; }
-                Add(g, mat, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), Vector3.Distance(eye, b.center), b, false, mr);
+                if (DebugHist != null) { var root = r.transform.root.name + "/" + (r.transform.parent?.name ?? "") + (r.gameObject.isStatic ? "[S]" : ""); DebugHist[root] = DebugHist.GetValueOrDefault(root) + mesh.vertexCount; }
+                Add(g, mat, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), dist, b, false, mr, mesh);
             }
             else if (r is IQuadSource)
             {
@@ -346,9 +350,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return d.Length();
     }
 
-    void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist, in Bounds box, bool chunk = false, MeshRenderer? src = null)
+    void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist, in Bounds box, bool chunk = false, MeshRenderer? src = null, Mesh? srcMesh = null)
     {
-        var item = new DrawItem { Gpu = g, Src = src, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box };
+        var item = new DrawItem { Gpu = g, Src = src, SrcMesh = srcMesh, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box };
         if (m.isTransparent)
         {
             if (_nTrans == _trans.Length) Array.Resize(ref _trans, _nTrans * 2);
@@ -415,7 +419,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 DrawCalls++;
                 Vertices += it.Gpu.Parts[0].VertexCount * run;
             }
-            else if (!it.Chunk && it.Src != null && DynamicBatcher.Accepts(it.Src.Mesh!, it.Gpu))
+            else if (!it.Chunk && it.Src != null && DynamicBatcher.Accepts(it.SrcMesh!, it.Gpu))
             {
                 for (int k = i; k < j; k++) _batcher.Add(k, _opaque[k].Mat, _opaque[k].Box);
             }
