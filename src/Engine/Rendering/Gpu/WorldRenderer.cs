@@ -401,6 +401,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_nOpaque == 0) return;
         Array.Sort(_opaque, 0, _nOpaque, OpaqueOrder.I);
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        // Opaque surfaces replace what is under them: blending would read every covered pixel back for nothing.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
         _batcher.Begin();
         int i = 0;
         while (i < _nOpaque)
@@ -435,6 +438,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             i = j;
         }
         DrawBatches();
+        RL.Rlgl.EnableColorBlend();
         // Material runs with different meshes fall through one by one above; keep state tidy.
         RL.Rlgl.EnableBackfaceCulling();
         _cull = 1;
