@@ -33,7 +33,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls, Vertices;
     /// <summary>The share of <see cref="DrawCalls"/> and <see cref="Vertices"/> that went to static chunks.</summary>
     public int ChunkCalls, ChunkVertices;
-    public static Dictionary<string,int>? DebugHist = Environment.GetEnvironmentVariable("BH_HIST") != null ? new() : null;
 
     internal struct DrawItem
     {
@@ -116,7 +115,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         NotifyVisibility();
         if (Cache.Frame % 600 == 0) Cache.Sweep(1200);
-        if (DebugHist != null && Cache.Frame == 200) { foreach (var kv in DebugHist.OrderByDescending(k => k.Value).Take(60)) Console.Error.WriteLine($"HIST {kv.Value/200.0:0.0} {kv.Key}"); }
     }
 
     void RenderCamera(Camera cam, int screenW, int screenH)
@@ -327,7 +325,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var g = Cache.Mesh(mesh);
                 if (g == null) continue;
                 r._visibleFrame = frame;
-                if (DebugHist != null) { var root = r.transform.root.name + "/" + (r.transform.parent?.name ?? "") + (r.gameObject.isStatic ? "[S]" : ""); DebugHist[root] = DebugHist.GetValueOrDefault(root) + mesh.vertexCount; }
                 Add(g, mat, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), dist, b, false, mr, mesh);
             }
             else if (r is IQuadSource)
