@@ -27,6 +27,8 @@ public sealed partial class CityBuilder
     const int MaxVertices = 60000;
     readonly Dictionary<(int, int), List<MeshBuilder>> _lit = new();
     readonly Dictionary<(int, int, int), List<MeshBuilder>> _facade = new();
+    // Street furniture under a metre or two, in finer cells: drawn only within the detail distance.
+    readonly Dictionary<(int, int), List<MeshBuilder>> _small = new();
     SceneObject _root = null!, _solids = null!;
 
     public CityBuilder(CityPlan plan, CityArt art) { _p = plan; _art = art; }
@@ -36,6 +38,7 @@ public sealed partial class CityBuilder
     static (int, int) Key(float x, float z) => ((int)MathF.Floor((x - Origin) / Chunk), (int)MathF.Floor((z - Origin) / Chunk));
     MeshBuilder Lit(float x, float z) => Current(_lit, Key(x, z));
     MeshBuilder Lit(Vector3 p) => Lit(p.X, p.Z);
+    MeshBuilder Small(Vector3 p) => Current(_small, ((int)MathF.Floor(p.X / StaticBatcher.DetailCellSize), (int)MathF.Floor(p.Z / StaticBatcher.DetailCellSize)));
     MeshBuilder Facade(float x, float z, int style)
     {
         var (a, b) = Key(x, z);
@@ -112,6 +115,14 @@ public sealed partial class CityBuilder
                 if (mb.IsEmpty) continue;
                 var go = new SceneObject($"Chunk {kv.Key.Item1},{kv.Key.Item2}", scenery.transform) { isStatic = true };
                 MeshRenderer.Add(go, mb.Build(go.name), _art.VertexLit);
+                _b.staticMeshes++;
+            }
+        foreach (var kv in _small)
+            foreach (var mb in kv.Value)
+            {
+                if (mb.IsEmpty) continue;
+                var go = new SceneObject($"Details {kv.Key.Item1},{kv.Key.Item2}", scenery.transform) { isStatic = true };
+                MeshRenderer.Add(go, mb.Build(go.name), _art.VertexLit).isDetail = true;
                 _b.staticMeshes++;
             }
         foreach (var kv in _facade)

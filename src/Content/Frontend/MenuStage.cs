@@ -29,6 +29,8 @@ internal static class MenuStage
     public static void Build(MenuBuild m)
     {
         SceneKit.Daylight(fogEnd: 700f);
+        // The menu looks at the city from afar: its street furniture stays in the picture.
+        RenderSettings.detailDistance = 700f;
         CityBuilder.Build(GameplayScene.Plan, new CityArt());
         Camera(m);
         m.sound = FrontendKit.SoundPlayer("music_menu");
