@@ -74,6 +74,7 @@ public sealed class EngineContext : IDisposable
         if (file != null)
         {
             file.ForwardToConsole = !Options.ConsoleLog;
+            if (Options.LogFileDebug) file.MinLevel = LogLevel.Debug;
             LogSinks.Add(file);
             return;
         }

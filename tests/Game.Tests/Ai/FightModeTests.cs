@@ -21,6 +21,10 @@ public class FightModeTests
         Assert.Same(SceneObject.FindWithTag("Player")!.transform, hero);
         Assert.Equal(Brickhaven.Content.Tables.FightLevels.Crew(1).Length, level.crew.Count);
         Assert.Equal(level.crew.Count, GlobalConstant.targetKill);
+        // The HUD shows the crew's size as the target, whichever of the two started first.
+        var hud = GameUI.Instance!;
+        Assert.Equal("0", hud.totalKill!.text);
+        Assert.Equal($"/ {level.crew.Count}", hud.targetKill!.text);
         Assert.All(level.crew, c => Assert.False(c.isAttack));
 
         game.Seconds(2f);
@@ -36,6 +40,7 @@ public class FightModeTests
             level.crew[i].status.hp = 0f;
             game.Frames(3);
             Assert.Equal(i + 1, GlobalConstant.totalKill);
+            Assert.Equal((i + 1).ToString(), hud.totalKill.text);
             Assert.Equal(i == level.crew.Count - 1, GlobalConstant.isGameSuccess);
         }
         Assert.Equal(0, game.Context.ExceptionCount);
