@@ -29,8 +29,11 @@ internal sealed unsafe class DynamicBatcher : IDisposable
         public Bounds Box;
     }
 
+    // Groups stay with their key from frame to frame (so their material is made once); the active ones are
+    // those with items this camera.
     readonly List<Group> _groups = new();
-    int _active;
+    readonly List<Group> _active = new();
+    const int MaxKeptGroups = 64;
 
     // GPU buffers taken in turn through a frame and refilled the next (the frame before has been presented).
     readonly List<RL.Mesh> _pool = new();
@@ -46,8 +49,10 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     /// <summary>Starts collecting one camera's draws.</summary>
     public void Begin()
     {
-        for (int i = 0; i < _active; i++) _groups[i].Count = 0;
-        _active = 0;
+        for (int i = 0; i < _active.Count; i++) _active[i].Count = 0;
+        _active.Clear();
+        // Keys that come and go (an emission colour that changes) must not pile up.
+        if (_groups.Count > MaxKeptGroups) _groups.Clear();
     }
 
     /// <summary>Files an item (its index in the caller's list) with its material and world box.</summary>
@@ -55,32 +60,31 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     {
         var key = new Key(m.mainTexture, m.lit, m.fog, m.doubleSided, m.emissionColor.ToColor32());
         Group? g = null;
-        for (int i = 0; i < _active; i++) if (_groups[i].Key == key) { g = _groups[i]; break; }
+        for (int i = 0; i < _groups.Count; i++) if (_groups[i].Key == key) { g = _groups[i]; break; }
         if (g == null)
         {
-            if (_active == _groups.Count) _groups.Add(new Group());
-            g = _groups[_active++];
-            if (g.Material == null || g.Key != key)
+            g = new Group
             {
-                g.Key = key;
-                g.Material = new Material("dynamic batch")
+                Key = key,
+                Material = new Material("dynamic batch")
                 {
                     mainTexture = key.Texture, lit = key.Lit, fog = key.Fog, doubleSided = key.DoubleSided,
                     emissionColor = key.Emission, vertexColors = true,
-                };
-            }
-            g.Box = box;
+                },
+            };
+            _groups.Add(g);
         }
+        if (g.Count == 0) { _active.Add(g); g.Box = box; }
         else g.Box.Encapsulate(box);
         if (g.Count == g.Items.Length) Array.Resize(ref g.Items, g.Count * 2);
         g.Items[g.Count++] = item;
     }
 
-    public int GroupCount => _active;
-    public int ItemCount(int group) => _groups[group].Count;
-    public int Item(int group, int i) => _groups[group].Items[i];
-    public Material GroupMaterial(int group) => _groups[group].Material;
-    public Bounds GroupBounds(int group) => _groups[group].Box;
+    public int GroupCount => _active.Count;
+    public int ItemCount(int group) => _active[group].Count;
+    public int Item(int group, int i) => _active[group].Items[i];
+    public Material GroupMaterial(int group) => _active[group].Material;
+    public Bounds GroupBounds(int group) => _active[group].Box;
 
     /// <summary>
     /// Moves the group's items from <paramref name="first"/> on into a buffer, as many as fit; returns the
@@ -88,7 +92,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     /// </summary>
     public RL.Mesh Fill(int group, int first, WorldRenderer.DrawItem[] items, out int next)
     {
-        var g = _groups[group];
+        var g = _active[group];
         var rm = Buffer();
         float* pv = rm.Vertices, pn = rm.Normals, pt = rm.TexCoords;
         byte* pc = rm.Colors;
