@@ -69,12 +69,13 @@ public static class GameplayScene
         WeaponTemplates.AddPool();
         if (mode == GameMode.OpenWorld) SparringCorner(start);
         Hud.VehiclePrompt.Build(hud);
-        VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
+        var shops = VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
         VehiclePlacement.Garage(city);
         if (mode is not (GameMode.Drive or GameMode.Stunt)) VehiclePlacement.LaneTraffic(city, start.Position);
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
+        if (mode == GameMode.OpenWorld) MissionKit.Build(city, hud, gc, fader, vehicles.First, shops);
 
         Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = vehicles.OwnBay, fader = fader, buildMs = sw.Elapsed.TotalMilliseconds };
         Last.carsForSale.AddRange(vehicles.ForSale);

@@ -41,7 +41,9 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     int _indexSlot = -1;
 
     /// <summary>Whether the renderer's mesh can join a batch.</summary>
-    public static bool Accepts(Mesh mesh, GpuMesh gpu) => gpu.Parts.Length == 1 && mesh.vertexCount <= MaxMeshVertices;
+    /// <remarks>A waving material moves its vertices in the shader, from the mesh's own coordinates: it is drawn on its own.</remarks>
+    public static bool Accepts(Mesh mesh, GpuMesh gpu, Material m)
+        => gpu.Parts.Length == 1 && mesh.vertexCount <= MaxMeshVertices && m.GetVector(Material.WaveProperty).W <= 0f;
 
     /// <summary>Starts a frame: every buffer is free again.</summary>
     public void BeginFrame() => _nextBuffer = 0;

@@ -87,11 +87,21 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
+uniform vec4 wave;
 void main()
 {
-    vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+    // A waving material (cloth, leaves): vertices sway with the phases in wave.xy, by strength wave.w, more
+    // the further along u they lie (u 0 is the edge held fast).
+    vec3 v = vertexPosition;
+    if (wave.w > 0.0)
+    {
+        float k = vertexTexCoord.x * wave.w * 0.05;
+        v.z += sin(wave.x * 6.2831 + v.x * 3.0 + v.y * 2.0) * k;
+        v.y += cos(wave.y * 6.2831 + v.x * 2.5) * k * 0.3;
+    }
+    vec3 p = vec3(matModel * vec4(v, 1.0));
     shade(p, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), vertexColor, vertexTexCoord);
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = mvp * vec4(v, 1.0);
 }
 """;
 
@@ -147,7 +157,7 @@ void main() { finalColor = vec4(fragMul.rgb, 1.0); }
         public readonly bool Instanced, Textured, PointLights;
         /// <summary>The material whose values were last set on this program, since the last <see cref="SetFrame"/>.</summary>
         public Material? Bound;
-        readonly int _uv, _viewPos, _sunDir, _sunColor, _ambient, _lightCount, _lightPos, _lightColor, _fogColor, _fogParams, _emission, _flags;
+        readonly int _wave, _uv, _viewPos, _sunDir, _sunColor, _ambient, _lightCount, _lightPos, _lightColor, _fogColor, _fogParams, _emission, _flags;
         long _lightsKey = -1;
 
         public Program(int key, int fogMode, bool blank)
@@ -159,7 +169,7 @@ void main() { finalColor = vec4(fragMul.rgb, 1.0); }
             Shader = RL.Raylib.LoadShaderFromMemory(head + Lighting + (instanced ? VsInstanced : VsPlain), head + (blank ? FsBlank : Fs));
             // Raylib feeds per-instance matrices through the model-matrix location.
             if (instanced) Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-            _uv = Loc("uvScaleOffset"); _viewPos = Loc("viewPos"); _sunDir = Loc("sunDir"); _sunColor = Loc("sunColor");
+            _wave = Loc("wave"); _uv = Loc("uvScaleOffset"); _viewPos = Loc("viewPos"); _sunDir = Loc("sunDir"); _sunColor = Loc("sunColor");
             _ambient = Loc("ambientColor"); _lightCount = Loc("lightCount"); _lightPos = Loc("lightPosRange"); _lightColor = Loc("lightColor");
             _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams"); _emission = Loc("emission"); _flags = Loc("flags");
             Mat = RL.Raylib.LoadMaterialDefault();
@@ -187,9 +197,10 @@ void main() { finalColor = vec4(fragMul.rgb, 1.0); }
             fixed (Vector3* lc = col) RL.Raylib.SetShaderValueV(Shader, _lightColor, lc, RL.ShaderUniformDataType.Vec3, count);
         }
 
-        public void SetMaterial(Vector4 uvScaleOffset, Vector3 emission, Vector4 flags)
+        public void SetMaterial(Vector4 uvScaleOffset, Vector3 emission, Vector4 flags, Vector4 wave)
         {
             RL.Raylib.SetShaderValue(Shader, _uv, uvScaleOffset, RL.ShaderUniformDataType.Vec4);
+            if (_wave >= 0) RL.Raylib.SetShaderValue(Shader, _wave, wave, RL.ShaderUniformDataType.Vec4);
             Set(_emission, emission);
             RL.Raylib.SetShaderValue(Shader, _flags, flags, RL.ShaderUniformDataType.Vec4);
         }

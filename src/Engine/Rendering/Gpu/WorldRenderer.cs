@@ -381,7 +381,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             prog.Mat.Maps[0].Color = Rl(m.color);
             Vector2 sc = m.mainTextureScale, off = m.mainTextureOffset;
             prog.SetMaterial(new Vector4(sc.X, sc.Y, off.X, off.Y), Rgb(m.emissionColor),
-                new Vector4(m.lit ? 1 : 0, m.vertexColors ? 1 : 0, m.doubleSided ? 1 : 0, m.fog ? 1 : 0));
+                new Vector4(m.lit ? 1 : 0, m.vertexColors ? 1 : 0, m.doubleSided ? 1 : 0, m.fog ? 1 : 0), m.GetVector(Material.WaveProperty));
         }
         if (n > 0) prog.SetLights(key, n, _lightPos, _lightCol);
         int cull = m.doubleSided ? 0 : 1;
@@ -419,7 +419,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 DrawCalls++;
                 Vertices += it.Gpu.Parts[0].VertexCount * run;
             }
-            else if (!it.Chunk && it.Src != null && DynamicBatcher.Accepts(it.SrcMesh!, it.Gpu))
+            else if (!it.Chunk && it.Src != null && DynamicBatcher.Accepts(it.SrcMesh!, it.Gpu, it.Mat))
             {
                 for (int k = i; k < j; k++) _batcher.Add(k, _opaque[k].Mat, _opaque[k].Box);
             }
