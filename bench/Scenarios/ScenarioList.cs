@@ -27,5 +27,6 @@ public static class ScenarioList
         yield return new CombatScenario();
         yield return new CrowdScenario();
         yield return new RangeScenario();
+        yield return new RopeScenario();
     }
 }

@@ -31,6 +31,11 @@ public static class GameBots
             new(0.5f, i => i.Release(KeyCode.B)),
             new(0.8f, i => i.Press(KeyCode.V)),
         }),
+        ["help"] = ("opens the controls card (F1) and leaves it up", new Step[]
+        {
+            new(0.3f, i => i.Tap(KeyCode.Return)),
+            new(0.8f, i => i.Tap(KeyCode.F1)),
+        }),
         ["jump"] = ("walks and jumps", new Step[]
         {
             new(0.5f, i => i.SetAxis("Vertical", 1f)),
@@ -161,6 +166,8 @@ public static class GameBots
         ["range"] = ("shoots the flying plates of the shooting range (mode 3), leading them across the sky", go => go.AddComponent<RangeBot>()),
         ["range-clear"] = ("breaks the shooting level's bottles to win it, then shoots plates", go => go.AddComponent<RangeBot>().bottles = true),
         ["hoop"] = ("fetches the shooting range's ball and throws it through the ring, again and again", go => go.AddComponent<HoopBot>()),
+        ["wallwalk"] = ("leaps the surface walker onto the block of the \"Wall Walk\" yard, walks up it, turns and leaps on", go => go.AddComponent<WallWalkBot>()),
+        ["rope"] = ("pulls a dummy over, ropes a building, climbs, lets go, power-jumps into a slam, casts magic, yanks a car", go => go.AddComponent<RopeBot>()),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 

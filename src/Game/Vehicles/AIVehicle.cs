@@ -29,4 +29,18 @@ public class AIVehicle : Behaviour
     public bool automaticGear, neutralGear;
     public int currentGear;
     public float motorRPM, powerShift;
+
+    /// <summary>Health a blow of the rope's ground slam costs, and the speed it knocks the vehicle away from the view at.</summary>
+    public const float SlamDamage = 500f, SlamPush = 30f;
+
+    /// <summary>The rope's ground slam: the vehicle loses 500 hp and is knocked away from the scene camera.</summary>
+    public void AdForceVehicle()
+    {
+        if (status != null) status.hp -= SlamDamage;
+        var body = GetComponent<RigidBody>();
+        var cam = Level.GameController.Instance != null ? Level.GameController.Instance.camera : null;
+        if (body == null || cam == null) return;
+        var d = transform.position - cam.transform.position;
+        if (d.LengthSquared() > 1e-6f) body.AddForce(Vector3.Normalize(d) * SlamPush, ForceMode.VelocityChange);
+    }
 }
