@@ -149,6 +149,8 @@ public sealed partial class CityBuilder
             var node = wp.AddComponent<Node>();
             node.parentPath = _b.raceTrack.transform;
             node.widthDistance = 3f;
+            // One way round: racers may take any line across the lane band.
+            node.mode = Node.OnWay;
             waypoints.Add(node);
             var counter = go.AddComponent<NodeCounter>();
             counter.CheckPointNum = i + 1;

@@ -1,0 +1,62 @@
+using Brickhaven.Engine;
+using Brickhaven.Engine.Input;
+using Brickhaven.Game.Level;
+using Brickhaven.Game.State;
+
+namespace Brickhaven.Content.Bots;
+
+/// <summary>
+/// Plays the current level to its end, won or lost, with the player's keys. Winning takes each mode's own
+/// road to its goal: the chase drives the own car to the finish gate, the mega ramp and the stunt courses
+/// are driven to their finish, the shooting level's bottles are shot, the race is raced, the fight's crew
+/// is fought and the open world follows its mission arrow. Losing lets the level beat the player: the
+/// clock runs out, the rivals finish first, the crew or the water gets him.
+/// </summary>
+public sealed class LevelBot : Behaviour
+{
+    public const string Win = "win", Lose = "lose";
+
+    public bool win = true;
+    /// <summary>The bot that does the playing, once the level is up.</summary>
+    public Behaviour? player;
+
+    object? _level;
+    float _t;
+    bool _dismissed;
+
+    protected override void Update()
+    {
+        var gc = GameController.Instance;
+        if (gc == null) return;
+        // A new level (a restart, the next one): a new player for it.
+        if (!ReferenceEquals(gc, _level))
+        {
+            _level = gc;
+            if (player != null) Destroy(player);
+            player = Pick(GlobalConstant.GameMode);
+            _t = 0f;
+            _dismissed = false;
+        }
+        _t += Time.unscaledDeltaTime;
+        // The losing side dismisses the first-play card and then keeps its hands off.
+        if (player == null && !_dismissed && _t > 0.3f) { EngineContext.Current.Input().Tap(KeyCode.Return); _dismissed = true; }
+    }
+
+    Behaviour? Pick(GameMode mode) => (mode, win) switch
+    {
+        (GameMode.Chase, true) => Add<EntryBot>(b => b.chase = true),
+        (GameMode.Drive or GameMode.Stunt, true) => Add<DriveBot>(),
+        (GameMode.Shooting, true) => Add<RangeBot>(b => b.bottles = true),
+        (GameMode.Race, true) => Add<RaceBot>(),
+        (GameMode.OpenWorld, true) => Add<MissionBot>(),
+        (GameMode.OpenWorld, false) => Add<MissionBot>(b => b.drown = true),
+        _ => null,
+    };
+
+    T Add<T>(Action<T>? set = null) where T : Behaviour, new()
+    {
+        var b = gameObject.AddComponent<T>();
+        set?.Invoke(b);
+        return b;
+    }
+}
