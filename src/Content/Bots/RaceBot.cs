@@ -16,7 +16,9 @@ namespace Brickhaven.Content.Bots;
 public sealed class RaceBot : Behaviour
 {
     /// <summary>Speeds (driving-model units, about km/h) for the straights and through a right-angle corner.</summary>
-    public float straightSpeed = 150f, cornerSpeed = 55f;
+    public float straightSpeed = 120f, cornerSpeed = 32f;
+    /// <summary>Braking the bot counts on, in m/s² (the car does better; the margin keeps it on the road).</summary>
+    const float Braking = 6f;
     public bool wrongWay;
 
     float _t, _stuck;
@@ -34,29 +36,77 @@ public sealed class RaceBot : Behaviour
         var car = gc.playerObj.transform;
         var body = car.gameObject.GetComponent<RigidBody>();
         if (body == null || body.isKinematic) { input.ClearAxis("Vertical"); return; }
+        // Over the line: brake to a stop.
+        if (Brickhaven.Game.State.GlobalConstant.isGameSuccess || Brickhaven.Game.State.GlobalConstant.isGameOver)
+        {
+            input.ClearAxis("Horizontal");
+            if (body.velocity.Length() > 0.5f) input.SetAxis("Vertical", -1f); else input.ClearAxis("Vertical");
+            return;
+        }
         float speed = body.velocity.Length() * 2.7f;
 
-        Vector3 aim, after;
-        if (wrongWay) { aim = Behind(info, 1); after = Behind(info, 2); }
-        else
-        {
-            var next = Next(info.target);
-            // Past the middle of the way to the target the next node leads.
-            bool near = Flat(info.target.position - car.position).Length() < 9f;
-            aim = near && next != null ? next.position : info.target.position;
-            after = near && next != null ? (Next(next)?.position ?? next.position) : next?.position ?? aim;
-        }
+        // Pure pursuit along the chain of nodes: a point a speed-dependent distance ahead of where the car
+        // stands on the line (or behind it, driving the course backwards).
+        float look = 6f + speed / 3.6f * 0.6f;
+        Vector3 aim = wrongWay ? Behind(info, 1) : Ahead(car.position, info.target, look);
         Vector3 fwd = Flat(car.forward), to = Flat(aim - car.position);
         float angle = SignedAngle(fwd, to);
-        float bend = MathF.Abs(SignedAngle(to, Flat(after - aim)));
         input.SetAxis("Horizontal", Math.Clamp(angle / 25f * MathF.Max(1f, speed / 60f), -1f, 1f));
-        float limit = bend > 30f ? cornerSpeed : MathF.Abs(angle) > 35f ? cornerSpeed : straightSpeed;
+        float limit = MathF.Abs(angle) > 35f ? cornerSpeed : wrongWay ? straightSpeed * 0.6f : CornerAhead(car.position, info.target, speed) ? cornerSpeed : straightSpeed;
         if (speed > limit + 10f) input.SetAxis("Vertical", -1f);
         else if (speed > limit) input.ClearAxis("Vertical");
         else input.SetAxis("Vertical", 1f);
 
         _stuck = speed < 3f || Vector3.Dot(car.up, Vector3.UnitY) < 0.3f ? _stuck + dt : 0f;
         if (_stuck > 3f) { input.Tap(KeyCode.R); _stuck = 0f; }
+    }
+
+    /// <summary>A turn of more than 30 degrees along the nodes within braking distance (and a little more).</summary>
+    static bool CornerAhead(Vector3 from, Transform target, float speed)
+    {
+        // The driving model's speed reads about km/h.
+        float v = speed / 3.6f, cornerV = 32f / 3.6f;
+        float reach = MathF.Max(0f, (v * v - cornerV * cornerV) / (2f * Braking)) + 15f;
+        Vector3 a = from, dir = Vector3.Zero;
+        var t = target;
+        float run = 0f;
+        for (int i = 0; i < 16 && t != null && run < reach; i++)
+        {
+            Vector3 d = Flat(t.position - a);
+            float len = d.Length();
+            if (len > 0.5f)
+            {
+                if (dir != Vector3.Zero && MathF.Abs(SignedAngle(dir, d)) > 30f) return true;
+                dir = d;
+            }
+            run += len;
+            a = t.position;
+            t = Next(t)!;
+        }
+        return false;
+    }
+
+    /// <summary>The point a distance ahead along the line through the target's previous node, the target and on.</summary>
+    static Vector3 Ahead(Vector3 p, Transform target, float distance)
+    {
+        var prev = target.gameObject.GetComponent<Brickhaven.Game.Vehicles.Node>()?.previousNode;
+        Vector3 a = prev != null ? prev.position : p, b = target.position;
+        Vector3 ab = Flat(b - a);
+        float len2 = ab.LengthSquared();
+        float s = len2 > 1e-4f ? Math.Clamp(Vector3.Dot(Flat(p - a), ab) / len2, 0f, 1f) : 1f;
+        Vector3 at = a + (b - a) * s;
+        var t = target;
+        for (int i = 0; i < 32; i++)
+        {
+            float left = Flat(t.position - at).Length();
+            if (distance <= left) return at + (t.position - at) * (distance / MathF.Max(left, 1e-4f));
+            distance -= left;
+            at = t.position;
+            var n = Next(t);
+            if (n == null) return at;
+            t = n;
+        }
+        return at;
     }
 
     static Transform? Next(Transform t) => t.gameObject.GetComponent<Brickhaven.Game.Vehicles.Node>()?.nextNode;

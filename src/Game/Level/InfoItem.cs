@@ -35,7 +35,12 @@ public class InfoItem : Behaviour
     public bool isFinishedCross;
     public float distance;
 
+    /// <summary>A rival that has made no headway for this long is set back on its line at the last checkpoint.</summary>
+    public const float RivalStuckSeconds = 8f;
+
     bool _playerFinished;
+    int _lastCount;
+    float _still;
 
     static bool RaceMode => GlobalConstant.GameMode == GameMode.Race;
 
@@ -111,5 +116,30 @@ public class InfoItem : Behaviour
             if (ShowInfoText != null) ShowInfoText.text = GameUI.RankLabel(postionItem);
         }
         if (target != null) distance = Vector3.Distance(transform.position, target.position);
+        if (!isPlayer) Recover();
+    }
+
+    /// <summary>
+    /// A rival wedged against a post or spun into a side street would hold the race up for good (the race
+    /// is lost once every rival is home): after a while with no new checkpoint it is put back on the course at
+    /// its last checkpoint, facing the next, as the player's reset key would.
+    /// </summary>
+    void Recover()
+    {
+        if (isFinishedCross || aIVehicle == null || !aIVehicle.enabled || nodeCounter == null || nodeCounter.node == null) { _still = 0f; return; }
+        if (crossCheckPointCounter != _lastCount) { _lastCount = crossCheckPointCounter; _still = 0f; return; }
+        _still += Time.deltaTime;
+        if (_still < RivalStuckSeconds) return;
+        _still = 0f;
+        var node = nodeCounter.node;
+        var next = node.nextNode;
+        var from = node.transform.position + new Vector3(0f, 0.6f, 0f);
+        var look = next != null ? next.position - node.transform.position : transform.forward;
+        look.Y = 0f;
+        transform.SetPositionAndRotation(from, look.LengthSquared() > 1e-4f ? Quat.LookRotation(Vector3.Normalize(look)) : transform.rotation);
+        if (vehicleRigidbody != null) { vehicleRigidbody.velocity = Vector3.Zero; vehicleRigidbody.angularVelocity = Vector3.Zero; }
+        aIVehicle.currentNode = node.transform;
+        aIVehicle.nextNode = next;
+        aIVehicle.RearGear = false;
     }
 }
