@@ -131,6 +131,9 @@ public static class GameContent
     {
         var ui = Brickhaven.Game.Level.GameUI.Instance;
         if (ui == null || !ui.IsAlive) return false;
-        return ui.panels.gameSuccess is { activeInHierarchy: true } || ui.panels.gameOver is { activeInHierarchy: true };
+        if (ui.panels.gameSuccess is { activeInHierarchy: true } || ui.panels.gameOver is { activeInHierarchy: true }) return true;
+        // The shooting range ends a run it has lost on its own summary.
+        var range = Brickhaven.Game.World.PlatesSpawnController.instance;
+        return GlobalConstant.isGameOver && range != null && range.levelComplete is { activeInHierarchy: true };
     }
 }
