@@ -121,7 +121,13 @@ public static class GameContent
         yield return new("coins", Data.Instance.GetCoins());
     }
 
-    public static string LevelResult() => GlobalConstant.isGameSuccess ? "success" : GlobalConstant.isGameOver ? "gameover" : "none";
+    public static string LevelResult()
+    {
+        // A stunt course shows its success panel straight from the finish, without the flag.
+        var ui = Brickhaven.Game.Level.GameUI.Instance;
+        bool won = GlobalConstant.isGameSuccess || (ui != null && ui.IsAlive && ui.panels.gameSuccess is { activeInHierarchy: true });
+        return won ? "success" : GlobalConstant.isGameOver ? "gameover" : "none";
+    }
 
     /// <summary>The bot started from the command line plays a level to its end (win or lose).</summary>
     public static bool BotPlaysToTheEnd => s_bot is Bots.LevelBot.Win or Bots.LevelBot.Lose;

@@ -17,6 +17,8 @@ public sealed class LevelBot : Behaviour
     public const string Win = "win", Lose = "lose";
 
     public bool win = true;
+    /// <summary>The speed the mega ramps' gaps are flown at.</summary>
+    public static float DriveTopSpeed = 130f;
     /// <summary>The bot that does the playing, once the level is up.</summary>
     public Behaviour? player;
 
@@ -45,7 +47,9 @@ public sealed class LevelBot : Behaviour
     Behaviour? Pick(GameMode mode) => (mode, win) switch
     {
         (GameMode.Chase, true) => Add<EntryBot>(b => b.chase = true),
-        (GameMode.Drive or GameMode.Stunt, true) => Add<DriveBot>(),
+        // Flat out and boosted, a light vehicle flies past the landing and the pad.
+        (GameMode.Drive, true) => Add<DriveBot>(b => b.topSpeed = DriveTopSpeed),
+        (GameMode.Stunt, true) => Add<DriveBot>(),
         (GameMode.Shooting, true) => Add<RangeBot>(b => b.bottles = true),
         (GameMode.Race, true) => Add<RaceBot>(),
         (GameMode.OpenWorld, true) => Add<MissionBot>(),
