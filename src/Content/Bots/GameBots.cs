@@ -98,6 +98,7 @@ public static class GameBots
         ["crossing"] = ("watches the traffic at the lit crossing nearest the hero from a camera above it", go => go.AddComponent<TrafficWatchBot>()),
         ["chasers"] = ("watches the chasing police cars come for the hero, over his shoulder (chase mode)", go => go.AddComponent<TrafficWatchBot>().view = TrafficWatchBot.View.Chase),
         ["burn"] = ("shoots up the car in traffic nearest the hero after 12 s and watches it smoke, burn and blow up", go => go.AddComponent<TrafficWatchBot>().view = TrafficWatchBot.View.Burn),
+        ["wrongway"] = ("backs down the race course from the start: the wrong-way warning (race mode)", go => go.AddComponent<RaceBot>().wrongWay = true),
         [LevelBot.Win] = ("plays the current level to its success panel, whatever its mode (with --frames it stops there)", go => go.AddComponent<LevelBot>().win = true),
         [LevelBot.Lose] = ("plays the current level to its game-over panel, whatever its mode (with --frames it stops there)", go => go.AddComponent<LevelBot>().win = false),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),

@@ -10,8 +10,8 @@ namespace Brickhaven.Content.Bots;
 /// <summary>
 /// Races the player's car round the checkpoints with the player's keys: waits for the start count, then
 /// aims a little ahead along the chain of checkpoint nodes, flat out on the straights, braking into the
-/// corners, and presses the reset key when wedged. With <see cref="wrongWay"/> it turns round after the
-/// start and drives the course backwards (for the wrong-way warning).
+/// corners, and presses the reset key when wedged. With <see cref="wrongWay"/> it backs down the course
+/// from the start instead (for the wrong-way warning).
 /// </summary>
 public sealed class RaceBot : Behaviour
 {
@@ -49,6 +49,7 @@ public sealed class RaceBot : Behaviour
         // stands on the line (or behind it, driving the course backwards).
         float look = 6f + speed / 3.6f * 0.6f;
         Vector3 aim = wrongWay ? Behind(info, 1) : Ahead(car.position, info.target, look);
+        if (wrongWay) { Reverse(input, car, aim); return; }
         Vector3 fwd = Flat(car.forward), to = Flat(aim - car.position);
         float angle = SignedAngle(fwd, to);
         input.SetAxis("Horizontal", Math.Clamp(angle / 25f * MathF.Max(1f, speed / 60f), -1f, 1f));
@@ -59,6 +60,16 @@ public sealed class RaceBot : Behaviour
 
         _stuck = speed < 3f || Vector3.Dot(car.up, Vector3.UnitY) < 0.3f ? _stuck + dt : 0f;
         if (_stuck > 3f) { input.Tap(KeyCode.R); _stuck = 0f; }
+    }
+
+    /// <summary>Backs down the course (the road is too narrow to turn round on): the tail toward the aim, the steering reversed.</summary>
+    static void Reverse(ScriptedInput input, Transform car, Vector3 aim)
+    {
+        float angle = SignedAngle(-Flat(car.forward), Flat(aim - car.position));
+        input.SetAxis("Horizontal", Math.Clamp(-angle / 25f, -1f, 1f));
+        var body = car.gameObject.GetComponent<RigidBody>();
+        // Backing up at a walking pace keeps the tail on the line.
+        if (body != null && body.velocity.Length() > 6f) input.ClearAxis("Vertical"); else input.SetAxis("Vertical", -1f);
     }
 
     /// <summary>A turn of more than 30 degrees along the nodes within braking distance (and a little more).</summary>

@@ -19,7 +19,7 @@ internal static class RacePanel
     {
         if (race)
         {
-            var count = Label(main, "Race Countdown", "3", 150f, TextAnchor.MiddleCenter, UITheme.Accent, true, new(0.5f, 0.5f), new(0, 60), new(520, 190));
+            var count = Label(main, "Race Countdown", "3", 150f, TextAnchor.MiddleCenter, UITheme.Accent, true, new(0.5f, 0.5f), new(0, 150), new(520, 190));
             count.outlineColor = new Color(0, 0, 0, 0.75f);
             b.raceCountdown = count;
         }
