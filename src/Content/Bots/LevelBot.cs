@@ -52,6 +52,7 @@ public sealed class LevelBot : Behaviour
         (GameMode.Stunt, true) => Add<DriveBot>(),
         (GameMode.Shooting, true) => Add<RangeBot>(b => b.bottles = true),
         (GameMode.Race, true) => Add<RaceBot>(),
+        (GameMode.Fight, true) => Add<BrawlBot>(),
         (GameMode.OpenWorld, true) => Add<MissionBot>(),
         (GameMode.OpenWorld, false) => Add<MissionBot>(b => b.drown = true),
         _ => null,
