@@ -24,7 +24,7 @@ public static class RaceKit
     static readonly string[] s_rivals = { VehicleTemplates.Sports, VehicleTemplates.Police, VehicleTemplates.Sedan };
 
     /// <summary>The rivals' cruising pace (traffic pace units) in the first race, and what each later race adds.</summary>
-    public const float RivalPace = 4.2f, PacePerLevel = 0.35f;
+    public const float RivalPace = 4.2f, PacePerLevel = 0.2f;
 
     public static float PaceOf(int level) => RivalPace + PacePerLevel * Math.Max(0, level);
 
