@@ -24,6 +24,8 @@ public sealed class DriveBot : Behaviour
     public float stuntSpeed = 62f;
     /// <summary>Never faster than this (driving-model units): a mega ramp flown too fast overshoots its landing.</summary>
     public float topSpeed = float.MaxValue;
+    /// <summary>What each later stunt course adds to that speed (their gaps grow by 1.5 m a level).</summary>
+    const float StuntSpeedPerLevel = 2.5f;
     /// <summary>Speed over the narrow angled beams of a stunt course.</summary>
     const float AngledSpeed = 32f;
 
@@ -86,7 +88,8 @@ public sealed class DriveBot : Behaviour
 
         bool stunt = GlobalConstant.Mode == 7;
         float limit = MathF.Min(_limit[Math.Min(_segment + 1, _limit.Count - 1)], _limit[Math.Min(_segment + 2, _limit.Count - 1)]);
-        if (stunt) limit = MathF.Min(limit, stuntSpeed);
+        // Later courses open their gaps wider: a little more speed for each.
+        if (stunt) limit = MathF.Min(limit, stuntSpeed + StuntSpeedPerLevel * Math.Max(0, GlobalConstant.currentLevel));
         limit = MathF.Min(limit, topSpeed);
         if (speed > limit + 8f) input.SetAxis("Vertical", -1f);
         else if (speed > limit) input.ClearAxis("Vertical");
