@@ -72,12 +72,25 @@ public static class RaceKit
             info.vehicleControl = car.GetComponent<VehicleControl>();
             info.nextNode = firstNode.transform;
             info.target = firstNode.nextNode;
+            info.ShowInfoText = Tag(hud, car.transform, i);
             // The grid stands on the first checkpoint: every racer starts with it passed.
             info.crossCheckPointCounter = 1;
             pm.allBalls.Add(info);
         }
         ranking.SetActive(false);
         r.postionManager = ranking;
+    }
+
+    /// <summary>A rival's place, floating over its car on the HUD.</summary>
+    static Brickhaven.Engine.UI.Text? Tag(Hud.HudBuild hud, Transform car, int i)
+    {
+        var main = hud.ui.panels.mainPannel?.GetComponent<Brickhaven.Engine.UI.RectTransform>();
+        if (main == null) return null;
+        var label = Hud.HudWidgets.Label(main, "Rival Place " + (i + 1), "", 26f, Brickhaven.Engine.UI.TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), Vector2.Zero, new(90, 34));
+        label.outlineColor = new Color(0, 0, 0, 0.8f);
+        label.raycastTarget = false;
+        label.gameObject.AddComponent<RacerTag>().target = car;
+        return label;
     }
 
     static Vector3 Slot(Transform first, Vector2 slot)
