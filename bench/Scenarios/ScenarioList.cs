@@ -26,5 +26,6 @@ public static class ScenarioList
         yield return new CityScenario("city-10x-chase", 80, 80, chasers: 80, mode: 1);
         yield return new CombatScenario();
         yield return new RangeScenario();
+        yield return new RaceScenario();
     }
 }
