@@ -110,6 +110,15 @@ public static class GameBots
     public static IReadOnlyList<string> LevelBots => s_bots.Keys.Concat(s_drivers.Keys.Where(k => k != CycleBot.Name)).ToArray();
     public static bool Exists(string name) => s_bots.ContainsKey(name) || s_drivers.ContainsKey(name);
 
+    /// <summary>Adds the steering bot of that name to an object (the level bot hands a mode to one); null for none.</summary>
+    public static Behaviour? AddDriver(SceneObject go, string name)
+    {
+        if (!s_drivers.TryGetValue(name, out var d)) return null;
+        int before = go.components.Count;
+        d.add(go);
+        return go.components.Count > before ? go.components[^1] as Behaviour : null;
+    }
+
     /// <summary>Starts a bot on an object that survives scene loads; false for an unknown name.</summary>
     public static bool Attach(EngineContext ctx, string name) => Start(ctx, name) != null;
 

@@ -15,6 +15,8 @@ namespace Brickhaven.Content.Bots;
 public sealed class LevelBot : Behaviour
 {
     public const string Win = "win", Lose = "lose";
+    /// <summary>The bot that plays the open world's story through, once the story is in the game.</summary>
+    const string StoryBotName = "story";
 
     public bool win = true;
     /// <summary>The speed the mega ramps' gaps are flown at.</summary>
@@ -53,7 +55,8 @@ public sealed class LevelBot : Behaviour
         (GameMode.Shooting, true) => Add<RangeBot>(b => b.bottles = true),
         (GameMode.Race, true) => Add<RaceBot>(),
         (GameMode.Fight, true) => Add<BrawlBot>(),
-        (GameMode.OpenWorld, true) => Add<MissionBot>(),
+        // The story's own player where there is one; otherwise after the mission arrow.
+        (GameMode.OpenWorld, true) => GameBots.AddDriver(gameObject, StoryBotName) ?? Add<MissionBot>(),
         (GameMode.OpenWorld, false) => Add<MissionBot>(b => b.drown = true),
         _ => null,
     };
