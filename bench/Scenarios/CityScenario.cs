@@ -118,7 +118,7 @@ public sealed class CityScenario : Scenario
         foreach (var d in EngineObject.FindObjectsOfType<DestroyGameObject>()) _before.Add(d);
         var frames = new List<double>(Samples);
         var profile = new FrameProfile();
-        host.Context.Profile = profile;
+        host.Context.TypeProfile = profile;
         var sw = new Stopwatch();
         int n = sample ? Samples : 100;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
@@ -129,18 +129,18 @@ public sealed class CityScenario : Scenario
             frames.Add(sw.Elapsed.TotalMilliseconds);
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        host.Context.Profile = null;
+        host.Context.TypeProfile = null;
         int spawnedDuring = EngineObject.FindObjectsOfType<DestroyGameObject>().Count(d => d.HoldsSlot && !_before.Contains(d));
         // The same city with the spawner paused: what the steady frame allocates, apart from new arrivals.
         var spawner = EngineObject.FindObjectOfType<CreateAI>();
         if (spawner != null) spawner.createVehicles = spawner.createHumans = spawner.createChaseVehicles = false;
         for (int i = 0; i < 500; i++) Walk();
         var steadyProfile = new FrameProfile();
-        host.Context.Profile = steadyProfile;
+        host.Context.TypeProfile = steadyProfile;
         long steady0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) Walk();
         double steadyBytes = (GC.GetAllocatedBytesForCurrentThread() - steady0) / 300.0;
-        host.Context.Profile = null;
+        host.Context.TypeProfile = null;
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1")
             foreach (var e in steadyProfile.Entries.Where(e => e.bytes > 0).OrderByDescending(e => e.bytes).Take(8))
                 Console.Error.WriteLine($"  steady {e.name}: {e.bytes / 300.0:0.0} B/frame");

@@ -61,6 +61,8 @@ public static class GameContent
         if (launch?.Level is int level) Brickhaven.Game.State.GlobalConstant.currentLevel = level;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).
         if (launch?.Mode == (int)Brickhaven.Game.State.GameMode.Drive) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
+        // People walk the nav mesh with their bodies' radius kept off walls and drops.
+        if (ctx.Get<Brickhaven.Engine.Navigation.NavigationSystem>() is { } nav) nav.Settings.agentRadius = Templates.PeopleTemplates.AgentRadius;
         Templates.HeroTemplates.Register();
         Templates.VehicleTemplates.Register();
         Templates.VehicleCrew.Register();
@@ -87,6 +89,7 @@ public static class GameContent
             yield return (-1, "Demo", DemoScene.Build);
             yield return (-1, UIGalleryScene.Name, UIGalleryScene.Build);
             yield return (-1, AnimationViewerScene.Name, AnimationViewerScene.Build);
+            yield return (-1, PeopleGalleryScene.Name, PeopleGalleryScene.Build);
             yield return (-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
             yield return (-1, TestTrackScene.Name, TestTrackScene.Build);
             foreach (var e in AdsTestScene.Scenes) yield return e;

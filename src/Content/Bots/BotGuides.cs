@@ -19,6 +19,79 @@ public static class BotGuides
         return i => Steer(i, ref frames, ref steady, () => Nearest(tag) is { } t ? (t.position, distance, (Vector3?)null) : null);
     }
 
+    /// <summary>Walks up to the nearest live object whose name starts with the prefix (a person of a kind) and stops at the distance.</summary>
+    public static Func<ScriptedInput, bool> ApproachNamed(string prefix, float distance, bool sprint = false)
+    {
+        int frames = 0, steady = 0;
+        return i =>
+        {
+            // Once there, the view turns on to the person: the hero's blows go where the view looks.
+            bool going = Steer(i, ref frames, ref steady, () => NearestNamed(prefix) is { } t && SceneObject.FindWithTag("Player") is { } hero
+                ? (t.position, distance, (Vector3?)(t.position - hero.transform.position)) : null);
+            if (sprint && going) i.Press(KeyCode.LeftShift);
+            else if (sprint) i.Release(KeyCode.LeftShift);
+            return going;
+        };
+    }
+
+    /// <summary>Walks round to stand behind the nearest live person whose name starts with the prefix, looking the way he looks.</summary>
+    public static Func<ScriptedInput, bool> GetBehindNamed(string prefix, float distance)
+    {
+        int frames = 0, steady = 0;
+        Transform? target = null;
+        return i =>
+        {
+            target ??= NearestNamed(prefix);
+            if (target == null) return false;
+            var behind = target.position - target.forward * distance;
+            return Steer(i, ref frames, ref steady, () => (behind, 0.25f, (Vector3?)target.forward));
+        };
+    }
+
+    /// <summary>
+    /// Keeps after the nearest live person whose name starts with the prefix for a while: walks up to the
+    /// distance and keeps the view on him (a fight with someone who moves), then hands back.
+    /// </summary>
+    public static Func<ScriptedInput, bool> Follow(string prefix, float distance, float seconds)
+    {
+        float left = seconds;
+        Transform? target = null;
+        return i =>
+        {
+            left -= Time.unscaledDeltaTime;
+            target = target != null && target.gameObject.IsAlive && target.gameObject.GetComponent<Game.Ai.AICharacterControl>() != null ? target : NearestNamed(prefix);
+            var hero = SceneObject.FindWithTag("Player")?.transform;
+            var cam = Camera.main;
+            if (left <= 0f || target == null || hero == null || cam == null) { Rest(i); return false; }
+            var to = (target.position - hero.position).Flat();
+            i.SetAxis("Mouse X", Math.Clamp(TurnTo(cam.transform, to) / 12f, -1f, 1f));
+            i.SetAxis("Vertical", to.Length() > distance ? Math.Clamp((to.Length() - distance) / 1.5f, 0.3f, 1f) : 0f);
+            return true;
+        };
+    }
+
+    /// <summary>Walks to a fixed point of the world.</summary>
+    public static Func<ScriptedInput, bool> WalkTo(Vector3 point, float distance = 0.5f)
+    {
+        int frames = 0, steady = 0;
+        return i => Steer(i, ref frames, ref steady, () => (point, distance, (Vector3?)null));
+    }
+
+    static Transform? NearestNamed(string prefix)
+    {
+        var hero = SceneObject.FindWithTag("Player")?.transform;
+        if (hero == null) return null;
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        foreach (var o in SceneObject.FindGameObjectsWithTag("Human"))
+        {
+            if (!o.activeInHierarchy || !o.name.StartsWith(prefix, StringComparison.Ordinal) || o.GetComponent<Game.Ai.AICharacterControl>() == null) continue;
+            float d = Vector3.DistanceSquared(o.transform.position, hero.position);
+            if (d < bestD) { bestD = d; best = o.transform; }
+        }
+        return best;
+    }
+
     /// <summary>Walks round to stand behind the nearest object with the tag, looking the way it looks.</summary>
     public static Func<ScriptedInput, bool> GetBehind(string tag, float distance)
     {

@@ -64,6 +64,55 @@ public static class GameBots
             new(9.4f, i => i.SetAxis("Mouse X", 1f)),
             new(9.8f, i => i.ClearAxis("Mouse X")),
         }),
+        ["crowd"] = ("walks into the plaza crowd, picks a fight with a street fighter, kicks him down, sends a passer-by running, then fires a shot that scatters the crowd", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
+            new(0.2f, i => i.Tap(KeyCode.T), BotGuides.ApproachNamed("Street Fighter", 0.8f, sprint: true)),
+            new(0.4f, i => i.Press(KeyCode.Mouse0), BotGuides.Follow("Street Fighter", 0.8f, 5.5f)),   // combos: he fights back
+            new(0.5f, i => i.Release(KeyCode.Mouse0), BotGuides.Follow("Street Fighter", 0.9f, 0.6f)),
+            new(0.6f, i => i.Press(KeyCode.Mouse1)),      // the kick that ends it
+            new(1.3f, i => i.Release(KeyCode.Mouse1)),
+            new(3.0f, i => { }, BotGuides.ApproachNamed("Pedestrian Student", 0.8f, sprint: true)),
+            new(3.1f, i => i.Press(KeyCode.Mouse0), BotGuides.Follow("Pedestrian Student", 0.8f, 1.5f)),   // a passer-by runs for it
+            new(3.2f, i => i.Release(KeyCode.Mouse0)),
+            new(5.0f, i => i.Press(KeyCode.B)),           // the gun: the crowd panics, the police draw
+            new(5.2f, i => i.Release(KeyCode.B)),
+            new(5.5f, i => i.Press(KeyCode.Mouse0)),
+            new(7.0f, i => i.Release(KeyCode.Mouse0)),
+        }),
+        ["police"] = ("walks south to the police post; the officers wake, come at the hero shouting and aim", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),
+            new(0.2f, i => { }, BotGuides.WalkTo(new Vector3(-2f, 0f, -50f), 0.6f)),
+            new(0.5f, i => i.SetAxis("Mouse X", 0.3f)),   // turn to face them
+            new(1.6f, i => i.ClearAxis("Mouse X")),
+        }),
+        ["gang"] = ("picks a fight with an armed man on the side street, then backs off: he draws and shoots at the hero", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),
+            new(0.2f, i => i.Tap(KeyCode.T), BotGuides.ApproachNamed("Armed Thug", 0.8f, sprint: true)),
+            new(0.4f, i => i.Press(KeyCode.Mouse0)),      // a punch: he goes for the hero
+            new(1.9f, i => { i.Release(KeyCode.Mouse0); i.SetAxis("Vertical", -1f); }),
+            new(5.0f, i => i.ClearAxis("Vertical"), BotGuides.ApproachNamed("Armed Thug", 20f)),
+            new(5.2f, i => i.SetAxis("Mouse X", -0.5f)),   // the view turns a little, so the gunman stands clear of the hero
+            new(5.5f, i => i.ClearAxis("Mouse X")),
+        }),
+        ["takedown"] = ("creeps up behind a passer-by on the plaza and takes him down: he drops where he stood", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),
+            new(0.2f, i => i.Tap(KeyCode.T), BotGuides.GetBehindNamed("Pedestrian Elder", 0.8f)),
+            new(0.4f, i => i.Tap(KeyCode.E)),
+        }),
+        ["brawl"] = ("a fight level (--mode 5): squares up to the crew as it comes and punches until they drop", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),
+            new(0.2f, i => i.Tap(KeyCode.T)),
+            new(2.5f, i => { }, BotGuides.ApproachNamed("Street Brawler", 0.9f)),
+            new(2.6f, i => i.Press(KeyCode.Mouse0)),      // the combo repeats while held
+            new(8.0f, i => { }, BotGuides.ApproachNamed("Street Brawler", 0.9f)),
+            new(14.0f, i => { }, BotGuides.ApproachNamed("Street Brawler", 0.9f)),
+            new(20.0f, i => i.Release(KeyCode.Mouse0)),
+        }),
         ["shoot"] = ("draws a gun, aims at a dummy, fires, aims down the sights and switches guns", new Step[]
         {
             // Only the guns and rounds the save holds: a new save owns the pistol and no ammunition.

@@ -37,7 +37,8 @@ public sealed partial class CityBuilder
         var pc = new Vector3(p.center.X, 0, p.center.Y);
         float pd = _p.poolDepth;
         Solids.Box("Pool Floor", _solids.transform, new Vector3(pc.X, -pd - 0.25f, pc.Z), new Vector3(p.width, 0.5f, p.height), "ground", Solids.LayerGround);
-        Solids.Box("Pool", _solids.transform, new Vector3(pc.X, -pd * 0.5f + 0.05f, pc.Z), new Vector3(p.width, pd + 0.1f, p.height), "pool", Solids.LayerWater, trigger: true);
+        Solids.Box("Pool", _solids.transform, new Vector3(pc.X, -pd * 0.5f + 0.05f, pc.Z), new Vector3(p.width, pd + 0.1f, p.height), "pool", Solids.LayerWater, trigger: true)
+            .AddComponent<DeepWater>();
         _b.colliders += 2;
         var pm = Lit(pc);
         pm.Flat(p, -pd, CityArt.PoolTile);

@@ -17,6 +17,7 @@ public sealed partial class CityBuilder
         {
             var r = new Rect(c.position.X - c.halfSizeX, c.position.Z - c.halfSizeZ, c.halfSizeX * 2, c.halfSizeZ * 2);
             Lit(c.position).Flat(r, RoadY, CityArt.Asphalt);
+            RoadNav(r);
         }
         foreach (var road in _p.roads)
         {
@@ -27,6 +28,7 @@ public sealed partial class CityBuilder
             var mid = Pt(road, (s0 + s1) * 0.5f, 0f);
             var mb = Lit(mid);
             mb.Flat(Span(road, s0, s1, -hw, hw), RoadY, CityArt.Asphalt);
+            RoadNav(Span(road, s0, s1, -hw, hw));
             // Markings stay clear of the zebra crossings at both ends.
             float m0 = s0 + sw + 1.5f, m1 = s1 - sw - 1.5f;
             if (m1 <= m0) continue;
@@ -73,6 +75,17 @@ public sealed partial class CityBuilder
 
     /// <summary>A point on a road: s along it, t across it (to the right of increasing s for along-z roads, toward +z otherwise).</summary>
     static Vector3 Pt(RoadPlan road, float s, float t) => road.alongZ ? new Vector3(road.line + t, 0, s) : new Vector3(s, 0, road.line + t);
+
+    /// <summary>
+    /// The roadway on the nav mesh as its own area: people who chase the hero cross anywhere, the others
+    /// keep to the pavements and the zebra crossings (which lie on top and win).
+    /// </summary>
+    void RoadNav(Rect r)
+    {
+        var go = new SceneObject("Road Nav", _solids.transform) { isStatic = true };
+        go.transform.localPosition = new Vector3(r.center.X, RoadY * 0.5f, r.center.Y);
+        Solids.Walkable(go, Vector3.Zero, new Vector3(r.width, RoadY, r.height), NavAreas.Road);
+    }
 
     static Rect Span(RoadPlan road, float s0, float s1, float t0, float t1)
         => road.alongZ ? new Rect(road.line + t0, MathF.Min(s0, s1), t1 - t0, MathF.Abs(s1 - s0)) : new Rect(MathF.Min(s0, s1), road.line + t0, MathF.Abs(s1 - s0), t1 - t0);

@@ -4,9 +4,10 @@ using B = Brickhaven.Content.Rig.HumanoidBones;
 namespace Brickhaven.Content.Rig;
 
 /// <summary>The clothing and body groups of a rig figure; each is a set of child objects that can be hidden or recoloured.</summary>
-public enum RigPart { Skin, Shirt, Trousers, Shoes, Hair }
+public enum RigPart { Skin, Shirt, Trousers, Shoes, Hair, Gear }
 
-public enum HairStyle { Short, Long, Bald, Cap }
+/// <summary>Hair, or what covers it: <see cref="PoliceCap"/> is a peaked uniform cap with a badge.</summary>
+public enum HairStyle { Short, Long, Bald, Cap, PoliceCap }
 
 /// <summary>
 /// A figure of capsules and boxes on the humanoid bone hierarchy (<see cref="HumanoidBones"/>), built
@@ -46,6 +47,7 @@ public sealed class HumanoidRig : Component
         rig._materials[RigPart.Trousers] = Engine.Rendering.Material.Lit(look.trousers, "Trousers");
         rig._materials[RigPart.Shoes] = Engine.Rendering.Material.Lit(look.shoes, "Shoes");
         rig._materials[RigPart.Hair] = Engine.Rendering.Material.Lit(look.hair, "Hair");
+        rig._materials[RigPart.Gear] = Engine.Rendering.Material.Lit(look.gear, "Gear");
 
         Transform Bone(string n, Transform parent, float x, float y, float z)
         {
@@ -105,7 +107,17 @@ public sealed class HumanoidRig : Component
                 Piece(RigPart.Hair, "Cap", headB, meshes.Sphere(0.5f), new Vector3(0f, 0.14f, -0.005f), new Vector3(0.22f, 0.17f, 0.235f) * k);
                 Piece(RigPart.Hair, "Peak", headB, Box(0.17f, 0.015f, 0.1f), new Vector3(0f, 0.16f, 0.12f));
                 break;
+            case HairStyle.PoliceCap:
+            {
+                // A flat-topped crown over a band, a black peak and the cap badge.
+                Piece(RigPart.Hair, "Cap Band", headB, Box(0.215f, 0.05f, 0.235f), new Vector3(0f, 0.165f, -0.005f));
+                Piece(RigPart.Hair, "Cap Crown", headB, Box(0.245f, 0.04f, 0.265f), new Vector3(0f, 0.205f, 0.0f));
+                Piece(RigPart.Shoes, "Cap Peak", headB, Box(0.19f, 0.014f, 0.08f), new Vector3(0f, 0.145f, 0.13f), rot: Quat.Euler(12f, 0f, 0f));
+                Piece(RigPart.Gear, "Cap Badge", headB, Box(0.04f, 0.035f, 0.01f), new Vector3(0f, 0.175f, 0.118f), mat: Gold(meshes));
+                break;
+            }
         }
+        Accessorise(look, rig, headB, chest, hips, Piece, Box, meshes, w);
         RigPart forearm = look.longSleeves ? RigPart.Shirt : RigPart.Skin;
         foreach (var (ua, la, hand, side) in new[] { (lua, lla, lh, "L"), (rua, rla, rh, "R") })
         {
@@ -123,28 +135,56 @@ public sealed class HumanoidRig : Component
         return rig;
     }
 
-    /// <summary>The bodies of a ragdoll for a rig of the given height scale and build, in each bone's local space.</summary>
+    delegate void PieceFn(RigPart part, string n, Transform bone, Mesh mesh, Vector3 at, Vector3? scale = null, Quaternion? rot = null, Material? mat = null);
+
+    static Material Gold(MeshCache meshes) => meshes.Gold ??= Engine.Rendering.Material.Lit(new Color(0.92f, 0.74f, 0.25f), "Gold");
+    static Material Dark(MeshCache meshes) => meshes.Dark ??= Engine.Rendering.Material.Lit(new Color(0.07f, 0.07f, 0.08f), "Dark");
+
+    static void Accessorise(HumanoidLook look, HumanoidRig rig, Transform head, Transform chest, Transform hips, PieceFn piece, Func<float, float, float, Mesh> box, MeshCache meshes, float w)
+    {
+        var a = look.accessories;
+        if (a == Accessories.None) return;
+        if ((a & Accessories.Vest) != 0)
+        {
+            piece(RigPart.Gear, "Vest L", chest, box(0.14f * w, 0.3f, 0.235f * w), new Vector3(-0.125f * w, 0.1f, 0f));
+            piece(RigPart.Gear, "Vest R", chest, box(0.14f * w, 0.3f, 0.235f * w), new Vector3(0.125f * w, 0.1f, 0f));
+        }
+        if ((a & Accessories.Tie) != 0)
+            piece(RigPart.Gear, "Tie", chest, box(0.045f, 0.24f, 0.012f), new Vector3(0f, 0.1f, 0.112f * w + 0.002f));
+        if ((a & Accessories.Badge) != 0)
+            piece(RigPart.Gear, "Badge", chest, box(0.055f, 0.06f, 0.012f), new Vector3(-0.1f * w, 0.16f, 0.112f * w + 0.004f), mat: Gold(meshes));
+        if ((a & Accessories.Belt) != 0)
+        {
+            piece(RigPart.Gear, "Belt", hips, box(0.345f * w, 0.05f, 0.215f * w), new Vector3(0f, 0.07f, 0f), mat: Dark(meshes));
+            piece(RigPart.Gear, "Buckle", hips, box(0.05f, 0.035f, 0.01f), new Vector3(0f, 0.07f, 0.108f * w + 0.003f), mat: Gold(meshes));
+        }
+        if ((a & Accessories.Shades) != 0)
+            piece(RigPart.Gear, "Shades", head, box(0.16f, 0.035f, 0.02f), new Vector3(0f, 0.115f, 0.11f), mat: Dark(meshes));
+        if ((a & Accessories.Headband) != 0)
+            piece(RigPart.Gear, "Headband", head, box(0.215f, 0.035f, 0.235f), new Vector3(0f, 0.15f, -0.004f));
+    }
+
+    /// <summary>The bodies of a ragdoll for a rig of the given height scale and build, in each bone's local space; knees and elbows are hinges that bend one way.</summary>
     public static RagdollBone[] RagdollBones(float k = 1f, float w = 1f) => new[]
     {
         new RagdollBone(B.Hips, "", RagdollShape.Box, new Vector3(0, -0.02f, 0) * k, new Vector3(0.33f * w, 0.2f, 0.2f * w) * k, 0, 0, 1, 12f, 0f, 0f),
         new RagdollBone(B.Chest, B.Hips, RagdollShape.Box, new Vector3(0, 0.06f, 0) * k, new Vector3(0.38f * w, 0.42f, 0.21f * w) * k, 0, 0, 1, 16f, 25f, 20f),
         new RagdollBone(B.Head, B.Chest, RagdollShape.Sphere, new Vector3(0, 0.095f, 0) * k, Vector3.Zero, 0.115f * k, 0, 1, 5f, 35f, 40f),
         new RagdollBone(B.LeftUpperArm, B.Chest, RagdollShape.Capsule, new Vector3(0, -0.14f, 0) * k, Vector3.Zero, 0.055f * w * k, 0.32f * k, 1, 2.5f, 80f, 45f),
-        new RagdollBone(B.LeftLowerArm, B.LeftUpperArm, RagdollShape.Capsule, new Vector3(0, -0.18f, 0) * k, Vector3.Zero, 0.045f * w * k, 0.38f * k, 1, 2f, 70f, 20f),
+        new RagdollBone(B.LeftLowerArm, B.LeftUpperArm, RagdollShape.Capsule, new Vector3(0, -0.18f, 0) * k, Vector3.Zero, 0.045f * w * k, 0.38f * k, 1, 2f, 70f, 20f, -145f, 0f),
         new RagdollBone(B.RightUpperArm, B.Chest, RagdollShape.Capsule, new Vector3(0, -0.14f, 0) * k, Vector3.Zero, 0.055f * w * k, 0.32f * k, 1, 2.5f, 80f, 45f),
-        new RagdollBone(B.RightLowerArm, B.RightUpperArm, RagdollShape.Capsule, new Vector3(0, -0.18f, 0) * k, Vector3.Zero, 0.045f * w * k, 0.38f * k, 1, 2f, 70f, 20f),
+        new RagdollBone(B.RightLowerArm, B.RightUpperArm, RagdollShape.Capsule, new Vector3(0, -0.18f, 0) * k, Vector3.Zero, 0.045f * w * k, 0.38f * k, 1, 2f, 70f, 20f, -145f, 0f),
         new RagdollBone(B.LeftUpperLeg, B.Hips, RagdollShape.Capsule, new Vector3(0, -0.21f, 0) * k, Vector3.Zero, 0.075f * w * k, 0.47f * k, 1, 7f, 60f, 25f),
-        new RagdollBone(B.LeftLowerLeg, B.LeftUpperLeg, RagdollShape.Capsule, new Vector3(0, -0.24f, 0.02f) * k, Vector3.Zero, 0.058f * w * k, 0.5f * k, 1, 4f, 70f, 10f),
+        new RagdollBone(B.LeftLowerLeg, B.LeftUpperLeg, RagdollShape.Capsule, new Vector3(0, -0.24f, 0.02f) * k, Vector3.Zero, 0.058f * w * k, 0.5f * k, 1, 4f, 70f, 10f, 0f, 140f),
         new RagdollBone(B.RightUpperLeg, B.Hips, RagdollShape.Capsule, new Vector3(0, -0.21f, 0) * k, Vector3.Zero, 0.075f * w * k, 0.47f * k, 1, 7f, 60f, 25f),
-        new RagdollBone(B.RightLowerLeg, B.RightUpperLeg, RagdollShape.Capsule, new Vector3(0, -0.24f, 0.02f) * k, Vector3.Zero, 0.058f * w * k, 0.5f * k, 1, 4f, 70f, 10f),
+        new RagdollBone(B.RightLowerLeg, B.RightUpperLeg, RagdollShape.Capsule, new Vector3(0, -0.24f, 0.02f) * k, Vector3.Zero, 0.058f * w * k, 0.5f * k, 1, 4f, 70f, 10f, 0f, 140f),
     };
 
     static Ragdoll AddRagdoll(SceneObject root, HumanoidRig rig, float k, float w)
     {
         var rd = root.GetComponent<Ragdoll>() ?? root.AddComponent<Ragdoll>();
+        // The bone bodies are made when the figure falls: an animated crowd costs the physics nothing.
         rd.Build(rig.hips, RagdollBones(k, w));
-        // The bone colliders wait until the ragdoll is switched on, so they do not fight the body's own capsule.
-        Ragdoll.SetCollidersUnder(rig.hips.gameObject, false);
         return rd;
     }
 
@@ -154,6 +194,7 @@ public sealed class HumanoidRig : Component
     {
         static readonly ConditionalWeakTable<EngineContext, MeshCache> s_byContext = new();
         readonly Dictionary<(int, int, int, int), Mesh> _m = new();
+        public Material? Gold, Dark;
 
         public static MeshCache For(SceneObject any) => s_byContext.GetValue(EngineContext.Current, _ => new MeshCache());
 

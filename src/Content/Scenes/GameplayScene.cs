@@ -61,6 +61,7 @@ public static class GameplayScene
         if (mode == GameMode.Fight) heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].SetActive(true);
         var cams = MakeCameras(start, arenas, city, vehicleMode: mode is GameMode.Drive or GameMode.Stunt or GameMode.Race, mode);
         var aiControl = TrafficManager(cams, vehicles.OwnBay, mode);
+        People(city, start, heroes, aiControl, mode);
         SoundManager();
         var hud = Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
         hud.control.skidmark = VehicleEffects.SkidmarkLayer();
@@ -248,6 +249,19 @@ public static class GameplayScene
         return aiControl;
     }
 
+    /// <summary>
+    /// The city's people: the open world's under AIControl, the dancers in the club, the alarm and the
+    /// obstacle round each hero, and in the fight mode the level's crew (the mode's set-up places nobody).
+    /// </summary>
+    static void People(CityBuild city, Start start, List<SceneObject> heroes, SceneObject aiControl, GameMode mode)
+    {
+        PeoplePlacement.OpenWorld(aiControl);
+        // The club is part of the open world's story; the vehicle and fight modes never go there.
+        if (mode is GameMode.OpenWorld or GameMode.Chase or GameMode.Shooting or GameMode.Race) PeoplePlacement.Club(city.interiors);
+        PeoplePlacement.HeroPresence(heroes);
+        if (mode == GameMode.Fight) PeoplePlacement.FightCrew(GlobalConstant.currentLevel, start.Position, start.Yaw);
+    }
+
     static void SoundManager()
     {
         var sm = new SceneObject("SoundManager").AddComponent<SoundManger>();
@@ -264,6 +278,8 @@ public static class GameplayScene
 
         var gc = new SceneObject("GameController").AddComponent<GameController>();
         gc.player = heroes;
+        // The fight mode's set-up activates nobody: the scene names its fighter for the crew to find.
+        if (GlobalConstant.GameMode == GameMode.Fight) gc.MainPlayer = heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].transform;
         // The drive and stunt modes put the player straight into these, so they start as the player's.
         gc.playerCar = VehicleTemplates.PlayerCars.Select(Driven).ToList();
         gc.Canvas = canvas;

@@ -68,6 +68,17 @@ public static class CombatKit
 
         WeaponTemplates.BuildHeroWeapons(hero, gunModels, audio);
         hero.AddComponent<GunHanddle>();
+
+        // Two-handed guns are aimed with the stock at the shoulder and the left hand on the fore grip.
+        var grip = hero.AddComponent<TwoHandGrip>();
+        grip.animator = animator;
+        grip.upperArm = t.FindDeep(HumanoidBones.LeftUpperArm);
+        grip.lowerArm = t.FindDeep(HumanoidBones.LeftLowerArm);
+        grip.hand = t.FindDeep(HumanoidBones.LeftHand);
+        grip.rightUpperArm = t.FindDeep(HumanoidBones.RightUpperArm);
+        grip.rightLowerArm = t.FindDeep(HumanoidBones.RightLowerArm);
+        grip.rightHand = t.FindDeep(HumanoidBones.RightHand);
+        grip.grips = gunModels.Select(g => g.transform.Find(WeaponTemplates.ForeGripName)).ToArray();
     }
 
     /// <summary>

@@ -27,6 +27,16 @@ public static class GunModels
         _ => new(0f, 0.06f, 0.62f),
     };
 
+    /// <summary>Where the left hand holds a two-handed gun (under the handguard, the pump, the magazine, the front grip); null for the pistol.</summary>
+    public static Vector3? ForeGrip(int gun) => gun switch
+    {
+        Rifle => new(0f, -0.01f, 0.22f),
+        Shotgun => new(0f, -0.015f, 0.27f),
+        Smg => new(0f, -0.08f, 0.135f),
+        Launcher => new(0f, -0.06f, 0.24f),
+        _ => null,
+    };
+
     /// <summary>The ejection port on the right of the receiver (a launcher has none).</summary>
     public static Vector3 Ejector(int gun) => gun switch
     {

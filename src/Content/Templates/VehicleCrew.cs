@@ -102,35 +102,14 @@ public static class VehicleCrew
         if (rig?.sitPoint2 == null) return;
         var officer = Figure("Officer", rig.sitPoint2, "officer", s_officer);
         var hand = officer.transform.FindDeep(HumanoidBones.RightHand)!;
-        var gun = new SceneObject("Pistol", hand);
-        gun.transform.SetLocalPositionAndRotation(new Vector3(0f, -0.1f, 0.03f), Quat.Euler(90f, 0f, 0f));
-        MeshRenderer.Create("Pistol Model", gun.transform, GunModels.Mesh(0), PistolMaterial, Vector3.Zero);
-        var muzzle = new SceneObject("Muzzle", gun.transform);
-        muzzle.transform.localPosition = GunModels.Muzzle(0);
-
-        var weapons = new SceneObject("Weapons", officer.transform);
-        weapons.transform.localPosition = new Vector3(0.2f, 1.0f, 0.3f);
-        var launcher = new SceneObject("Launcher Pistol", weapons.transform).AddComponent<WeaponLauncher>();
-        WeaponTemplates.Tune(launcher, WeaponTemplates.Guns[0]);
-        launcher.isAIWeapon = true;
-        launcher.InfinityAmmo = true;
-        // An officer fires more slowly than the hero's pistol.
-        launcher.FireRate = 0.5f;
-        launcher.audioSource = officer.GetComponent<AudioSource>();
-        launcher.Owner = officer;
-        launcher.aimMask = WeaponEffects.ShotMask;
-        launcher.MissileOuter = new Transform?[] { muzzle.transform };
-        launcher.ShellOuter = Array.Empty<Transform?>();
-        launcher.DamageCameraShake = 0f;
-        launcher.Missile = WeaponEffects.Get(WeaponEffects.PoliceBullet);
-        var wc = weapons.AddComponent<WeaponController>();
-        wc.TargetTag = new[] { "Player", "Vehicle" };
+        // The same pistol the police on foot carry, already drawn: seated, he holds it out of the window.
+        var (pistol, wc) = PersonProps.Pistol(officer, hand, officer.GetComponent<AudioSource>(), police: true);
+        pistol.SetActive(true);
+        // The launcher root sits at a seated chest's height rather than a standing one's.
+        wc.transform.localPosition = new Vector3(0.2f, 1.0f, 0.3f);
         var cop = officer.AddComponent<PoliceManHandlerInCar>();
         cop.weaponController = wc;
     }
-
-    static Material? s_pistolMat;
-    static Material PistolMaterial => s_pistolMat ??= new Material(Color.white, "Officer Pistol") { vertexColors = true };
 
     /// <summary>
     /// A fare: an everyday figure who walks over the nav mesh (road crossings included) to the car it is

@@ -34,6 +34,9 @@ public static class WeaponTemplates
     static Material? s_gunMat;
     static Material GunMat => s_gunMat ??= new Material(Color.white, "Gun") { vertexColors = true };
 
+    /// <summary>The point of a two-handed gun model where the left hand holds it.</summary>
+    public const string ForeGripName = "Fore Grip";
+
     /// <summary>The visible gun models in the hand, one per gun number, hidden until drawn.</summary>
     public static SceneObject[] BuildGunModels(Transform hand)
     {
@@ -51,6 +54,8 @@ public static class WeaponTemplates
             ejector.transform.localPosition = GunModels.Ejector(i);
             // Cases fly out to the right and a little up and back.
             ejector.transform.localRotation = Quat.LookRotation(new Vector3(1f, 0.55f, -0.25f));
+            if (GunModels.ForeGrip(i) is { } fore)
+                new SceneObject(ForeGripName, gun.transform).transform.localPosition = fore;
             gun.SetActive(false);
             guns[i] = gun;
         }

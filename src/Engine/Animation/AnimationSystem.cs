@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brickhaven.Engine.Animation;
 
 /// <summary>Evaluates every enabled animator, legacy player and timeline once per frame, after Update.</summary>
@@ -12,6 +14,9 @@ public sealed class AnimationSystem : EngineSystem
 
     public int AnimatorCount => _animators.Count;
 
+    /// <summary>Distances from the main camera at which animators with <see cref="Animator.poseLod"/> pose every second, then every fourth frame.</summary>
+    public float LodNear = 14f, LodFar = 32f;
+
     internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); _pendingRemove.Remove(a); }
     internal void Remove(Animator a) { if (_iterating) _pendingRemove.Add(a); else _animators.Remove(a); }
     internal void Add(IAnimated a) { if (!_others.Contains(a)) _others.Add(a); _pendingRemove.Remove(a); }
@@ -20,6 +25,10 @@ public sealed class AnimationSystem : EngineSystem
     public override void Animate(float dt)
     {
         var clock = Context.Clock;
+        var cam = Rendering.RenderScene.Of(Context).MainCamera();
+        bool lod = cam != null;
+        Vector3 eye = lod ? cam!.transform.position : default;
+        float near2 = LodNear * LodNear, far2 = LodFar * LodFar;
         _iterating = true;
         try
         {
@@ -33,6 +42,13 @@ public sealed class AnimationSystem : EngineSystem
             {
                 var a = _animators[i];
                 if (!a.isActiveAndEnabled) continue;
+                if (a.poseLod)
+                {
+                    float d2 = lod ? Vector3.DistanceSquared(a.transform.position, eye) : 0f;
+                    int every = d2 < near2 ? 1 : d2 < far2 ? 2 : 4;
+                    // Spread the far ones over the frames instead of posing them all in the same one.
+                    if (every != a._poseEvery) { a._poseEvery = every; a._poseTick = i % every; }
+                }
                 try { a.Update(a.updateMode == AnimatorUpdateMode.UnscaledTime ? clock.unscaledDeltaTime : dt); }
                 catch (Exception e) { Context.ReportException(e, a, "Animator"); }
             }

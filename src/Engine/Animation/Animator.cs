@@ -37,6 +37,14 @@ public sealed class Animator : Behaviour
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     /// <summary>When false (the default) enabling the animator again starts its layers from their default states.</summary>
     public bool keepAnimatorStateOnDisable;
+    /// <summary>
+    /// Far from the main camera, pose the bones less often (every second frame past
+    /// <see cref="AnimationSystem.LodNear"/>, every fourth past <see cref="AnimationSystem.LodFar"/>); the state
+    /// machines, events and root motion still run every frame, so the body moves exactly as before.
+    /// </summary>
+    public bool poseLod;
+    internal int _poseEvery = 1, _poseTick;
+    bool _posedOnce;
     public bool fireEvents = true;
 
     /// <summary>Root movement of the last evaluation, in world space.</summary>
@@ -380,7 +388,16 @@ public sealed class Animator : Behaviour
         float dt = deltaTime * speed;
         lastDeltaTime = deltaTime;
         Vector3 dp = Vector3.Zero; float dyaw = 0f;
-        pose.BeginFrame(true);
+        bool posing = true;
+        if (poseLod && _poseEvery > 1)
+        {
+            if (++_poseTick >= _poseEvery) _poseTick = 0;
+            else posing = false;
+        }
+        // With the clock stopped a far figure keeps the pose it shows: catching up now would move it.
+        if (poseLod && dt == 0f && _posedOnce) posing = false;
+        if (posing) _posedOnce = true;
+        if (posing) pose.BeginFrame(true);
         var layers = _controller.layers;
         for (int l = 0; l < _layers.Length; l++)
         {
@@ -394,7 +411,7 @@ public sealed class Animator : Behaviour
             float lw = l == 0 ? 1f : rt.weight;
             var cur = def.states[rt.cur].motion;
             var nxt = rt.next >= 0 ? def.states[rt.next].motion : null;
-            if (lw > 0f)
+            if (lw > 0f && posing)
             {
                 pose.BeginLayer();
                 if (cur != null) Sample(pose, cur, rt.curTime, 1f - blend);
@@ -418,7 +435,7 @@ public sealed class Animator : Behaviour
             }
             rt.curPrev = rt.curTime; rt.nextPrev = rt.nextTime;
         }
-        pose.Write();
+        if (posing) pose.Write();
         DeliverRootMotion(dp, dyaw, deltaTime);
     }
 
@@ -497,7 +514,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < conds.Count; i++)
         {
             var c = conds[i];
-            if (!_paramByHash.TryGetValue(StringToHash(c.parameter), out int p)) return false;
+            if (!_paramByHash.TryGetValue(c.hash != 0 ? c.hash : StringToHash(c.parameter), out int p)) return false;
             float v = _values[p];
             bool ok = c.mode switch
             {
@@ -517,7 +534,7 @@ public sealed class Animator : Behaviour
     void Fire(ref LayerRt rt, AnimatorStateTransition tr)
     {
         foreach (var c in tr.conditions)
-            if (_paramByHash.TryGetValue(StringToHash(c.parameter), out int p) && _types[p] == AnimatorControllerParameterType.Trigger) _values[p] = 0f;
+            if (_paramByHash.TryGetValue(c.hash != 0 ? c.hash : StringToHash(c.parameter), out int p) && _types[p] == AnimatorControllerParameterType.Trigger) _values[p] = 0f;
         float seconds = tr.hasFixedDuration ? tr.duration : tr.duration * rt.curLen;
         StartTransition(ref rt, tr.destinationState.index, seconds, tr.offset);
         if (rt.next >= 0) rt.nextLen = Length(tr.destinationState);

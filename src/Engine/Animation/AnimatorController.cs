@@ -21,6 +21,8 @@ public struct AnimatorCondition
     public AnimatorConditionMode mode;
     public string parameter;
     public float threshold;
+    /// <summary>The parameter's hash, made once when the condition is added (0: not made yet).</summary>
+    internal int hash;
 }
 
 /// <summary>The definition an animator runs: parameters and layers of states. Shared by every animator that uses it.</summary>

@@ -20,7 +20,7 @@ public sealed class AnimatorStateTransition
 
     public AnimatorStateTransition AddCondition(AnimatorConditionMode mode, float threshold, string parameter)
     {
-        conditions.Add(new AnimatorCondition { mode = mode, threshold = threshold, parameter = parameter });
+        conditions.Add(new AnimatorCondition { mode = mode, threshold = threshold, parameter = parameter, hash = Animator.StringToHash(parameter) });
         return this;
     }
 

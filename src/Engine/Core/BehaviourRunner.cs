@@ -63,7 +63,7 @@ public sealed class BehaviourRunner
         list.Iterating++;
         int n = list.Count;
         var items = list.Items;
-        var profile = _ctx.Profile;
+        var profile = _ctx.TypeProfile;
         for (int i = 0; i < n; i++)
         {
             var b = items[i];

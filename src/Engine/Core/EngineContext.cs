@@ -18,8 +18,8 @@ public sealed class EngineContext : IDisposable
     public readonly Clock Clock = new();
     public readonly ObjectRegistry Objects = new();
     public readonly BehaviourRunner Runner;
-    /// <summary>When set, behaviour callbacks and system phases are timed into it (benchmarks).</summary>
-    public FrameProfile? Profile;
+    /// <summary>When set, behaviour callbacks and system phases are timed into it by type (benchmarks).</summary>
+    public FrameProfile? TypeProfile;
     public readonly InvokeScheduler Invokes;
     public readonly CoroutineScheduler Coroutines;
     public readonly Destroyer Destroyer;
@@ -40,6 +40,8 @@ public sealed class EngineContext : IDisposable
     // Frame timing for --stats and the benchmarks.
     public double LastUpdateMs { get; private set; }
     public double LastRenderMs { get; private set; }
+    /// <summary>The last frame's time by phase.</summary>
+    public readonly FrameProfile Profile = new();
     readonly Stopwatch _sw = new();
 
     public EngineContext(EngineOptions? options = null)
@@ -62,6 +64,7 @@ public sealed class EngineContext : IDisposable
         if (file != null)
         {
             file.ForwardToConsole = !Options.ConsoleLog;
+            if (Options.LogFileDebug) file.MinLevel = LogLevel.Debug;
             LogSinks.Add(file);
             return;
         }
@@ -129,12 +132,15 @@ public sealed class EngineContext : IDisposable
         clock.BeginFrame(realDt);
         _sw.Restart();
         var systems = Systems;
+        var prof = Profile;
+        prof.Begin(systems.Count);
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         Runner.RunPendingStarts();
 
         clock.fixedAccumulator += clock.frameDeltaTime;
         int steps = 0;
+        long b0 = FrameProfile.Bytes();
         while (clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-7 && clock.fixedDeltaTime > 0f)
         {
             if (steps >= clock.maxFixedStepsPerFrame) { clock.fixedAccumulator = 0; break; }
@@ -144,12 +150,19 @@ public sealed class EngineContext : IDisposable
             try
             {
                 Runner.RunPendingStarts();
+                long t = Stopwatch.GetTimestamp();
                 Runner.RunFixedUpdate();
+                long u = Stopwatch.GetTimestamp();
+                prof.FixedUpdate += FrameProfile.Ms(t, u);
+                var byType = TypeProfile;
                 for (int i = 0; i < systems.Count; i++)
                 {
-                    var t0 = Profile != null ? FrameProfile.Mark() : default;
+                    var m0 = byType != null ? FrameProfile.Mark() : default;
                     systems[i].FixedStep(clock.fixedDeltaTime);
-                    Profile?.AddSystem(systems[i].GetType(), t0);
+                    byType?.AddSystem(systems[i].GetType(), m0);
+                    long v = Stopwatch.GetTimestamp();
+                    prof.SystemFixed[i] += FrameProfile.Ms(u, v);
+                    u = v;
                 }
                 Coroutines.ResumeFixed();
             }
@@ -158,17 +171,36 @@ public sealed class EngineContext : IDisposable
             steps++;
         }
 
+        long b1 = FrameProfile.Bytes();
+        prof.FixedBytes = b1 - b0;
         Runner.RunPendingStarts();
+        long t0 = Stopwatch.GetTimestamp();
         Runner.RunUpdate();
+        long t1 = Stopwatch.GetTimestamp();
+        long b2 = FrameProfile.Bytes();
         Invokes.Run();
+        long t2 = Stopwatch.GetTimestamp();
+        long b3 = FrameProfile.Bytes();
         Coroutines.ResumeFrame();
+        long t3 = Stopwatch.GetTimestamp();
+        long b4 = FrameProfile.Bytes();
+        prof.UpdateBytes = b2 - b1; prof.InvokeBytes = b3 - b2; prof.CoroutineBytes = b4 - b3;
+        prof.Update = FrameProfile.Ms(t0, t1); prof.Invokes = FrameProfile.Ms(t1, t2); prof.Coroutines = FrameProfile.Ms(t2, t3);
+        var typed = TypeProfile;
         for (int i = 0; i < systems.Count; i++)
         {
-            var t0 = Profile != null ? FrameProfile.Mark() : default;
+            var m0 = typed != null ? FrameProfile.Mark() : default;
             systems[i].Animate(clock.frameDeltaTime);
-            Profile?.AddSystem(systems[i].GetType(), t0);
+            typed?.AddSystem(systems[i].GetType(), m0);
+            long t4 = Stopwatch.GetTimestamp();
+            prof.SystemAnimate[i] = FrameProfile.Ms(t3, t4);
+            t3 = t4;
         }
+        long b5 = FrameProfile.Bytes();
+        prof.AnimateBytes = b5 - b4;
         Runner.RunLateUpdate();
+        prof.LateUpdate = FrameProfile.Ms(t3, Stopwatch.GetTimestamp());
+        prof.LateBytes = FrameProfile.Bytes() - b5;
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
         LastUpdateMs = _sw.Elapsed.TotalMilliseconds;
 

@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public bool MemoryLog = true;
     public bool ConsoleLog = false;
     public string? LogFile;
+    /// <summary>Write debug lines to the log file too (the "log.debugToFile" setting turns it on as well).</summary>
+    public bool LogFileDebug;
     /// <summary>The game's shipped settings (a JSON object) that the data folder's settings.json overrides.</summary>
     public string? DefaultSettings;
 }

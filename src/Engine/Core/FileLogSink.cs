@@ -4,6 +4,8 @@ namespace Brickhaven.Engine;
 /// Writes lines to the log file, flushed per line so a crash keeps the tail. It never writes through a
 /// link, and a write that fails (a full disk, a removed folder) closes the file instead of throwing into
 /// the game: the lines that follow go to the console when <see cref="ForwardToConsole"/> is set.
+/// Debug lines stay out of the file unless asked for: some are written many times a second, and a long
+/// session would otherwise fill the disk.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -14,6 +16,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public bool IsWriting => _writer != null;
     /// <summary>Send lines to the console once the file fails (set when no console sink exists).</summary>
     public bool ForwardToConsole { get; set; }
+    /// <summary>The least level written; <see cref="LogLevel.Debug"/> lets every line through.</summary>
+    public LogLevel MinLevel { get; set; } = LogLevel.Info;
 
     FileLogSink(string path, StreamWriter writer) { Path = path; _writer = writer; }
 
@@ -50,6 +54,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < MinLevel) return;
         var w = _writer;
         if (w != null)
         {

@@ -51,13 +51,18 @@ public sealed class SceneObject : EngineObject
 
     public bool CompareTag(string t) => _tag == t;
 
+    /// <summary>Grows whenever any object's layer changes (layer-filtered indexes rebuild when it has).</summary>
+    internal static int LayerChanges;
+
     public int layer
     {
         get => _layer;
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0 to 31");
+            if (_layer == value) return;
             _layer = value;
+            LayerChanges++;
         }
     }
 

@@ -41,6 +41,10 @@ public sealed class Transform
     {
         version++;
         hasChanged = true;
+        // A dirty transform's whole subtree is dirty already (a child is refreshed only after its parent),
+        // so a second change before anyone reads the pose need not walk it again: an animated rig whose
+        // bones are written one after another marks its subtree once a frame, not once per bone.
+        if (_dirty) return;
         _dirty = true;
         MarkChildren();
     }

@@ -156,6 +156,15 @@ internal sealed class NavGridBuilder
         for (int dir = 0; dir < 8; dir++) g.dirOffset[dir] = NavGrid.Dx[dir] + NavGrid.Dz[dir] * g.w;
         g.con = new uint[nsp]; g.flags = new byte[nsp]; g.carve = new byte[nsp]; g.comp = new int[nsp];
         Link(g);
+        // Cells within the agent radius of a wall or drop: every point of them (not only the centre) is
+        // where an agent may stand, so whole cells up to the radius go.
+        int erode = st.agentRadius > 0f ? (int)MathF.Ceiling(st.agentRadius / cs - 1e-4f) : 0;
+        if (erode > 0 && Erode(g, erode))
+        {
+            nsp = g.spanCount;
+            g.con = new uint[nsp]; g.flags = new byte[nsp]; g.carve = new byte[nsp]; g.comp = new int[nsp];
+            Link(g);
+        }
         g.BuildHot();
         Components(g);
         Chunks(g);
@@ -252,6 +261,55 @@ internal sealed class NavGridBuilder
             }
             g.flags[s] = edge ? NavGrid.FlagBoundary : (byte)0;
         }
+    }
+
+    /// <summary>
+    /// Drops every span fewer than <paramref name="cells"/> link steps from a side with no walkable
+    /// neighbour (a wall, a drop, the edge of the world); a change of area is not a wall. True when any went.
+    /// </summary>
+    bool Erode(NavGrid g, int cells)
+    {
+        int n = g.spanCount;
+        var dist = new int[n];
+        if (_queue.Length < n) _queue = new int[n];
+        int head = 0, tail = 0;
+        for (int s = 0; s < n; s++)
+        {
+            dist[s] = int.MaxValue;
+            for (int dir = 0; dir < 4; dir++)
+                if (g.Link(s, dir) < 0) { dist[s] = 0; _queue[tail++] = s; break; }
+        }
+        while (head < tail)
+        {
+            int s = _queue[head++];
+            if (dist[s] + 1 >= cells) continue;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int t = g.Link(s, dir);
+                if (t >= 0 && dist[t] > dist[s] + 1) { dist[t] = dist[s] + 1; _queue[tail++] = t; }
+            }
+        }
+        int keep = 0;
+        for (int s = 0; s < n; s++) if (dist[s] >= cells) keep++;
+        if (keep == n) return false;
+        int cols = g.w * g.d;
+        var colStart = new int[cols + 1];
+        var ys = new float[keep]; var ar = new byte[keep]; var cl = new int[keep];
+        int k = 0;
+        for (int c = 0; c < cols; c++)
+        {
+            colStart[c] = k;
+            for (int s = g.colStart[c]; s < g.colStart[c + 1]; s++)
+            {
+                if (dist[s] < cells) continue;
+                ys[k] = g.y[s]; ar[k] = g.area[s]; cl[k] = c; k++;
+            }
+        }
+        colStart[cols] = k;
+        g.colStart = colStart; g.y = ys; g.area = ar; g.col = cl; g.spanCount = keep;
+        g.sx = new ushort[keep]; g.sz = new ushort[keep];
+        for (int i = 0; i < keep; i++) { g.sx[i] = (ushort)(cl[i] % g.w); g.sz[i] = (ushort)(cl[i] / g.w); }
+        return true;
     }
 
     void Components(NavGrid g)

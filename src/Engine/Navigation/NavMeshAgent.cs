@@ -28,6 +28,20 @@ public sealed class NavMeshAgent : Behaviour
     public int areaMask = NavMesh.AllAreas;
     public bool updatePosition = true;
     public bool updateRotation = true;
+    /// <summary>
+    /// With <see cref="updatePosition"/> off: a transform moved by someone else (root motion, physics) slides
+    /// along the mesh edge instead of leaving the mesh; only its x and z are corrected, its height stays the
+    /// mover's. A jump of more than <see cref="NavigationSystem.TeleportDistance"/> counts as a teleport and is followed.
+    /// </summary>
+    public bool keepOnMesh;
+    /// <summary>With <see cref="keepOnMesh"/>: the transform's height is the mesh's too (a body that does not fall by itself).</summary>
+    public bool followMeshHeight;
+    /// <summary>
+    /// Seconds of making almost no headway on a path before the agent plans it again; after
+    /// <see cref="NavigationSystem.BlockedRepaths"/> plans in a row that do not help, the path ends where the
+    /// agent stands (it has arrived as far as it can). 0 switches the check off.
+    /// </summary>
+    public float blockedTime = 1.5f;
     public bool isStopped;
 
     // State kept by the navigation layer.
@@ -44,11 +58,17 @@ public sealed class NavMeshAgent : Behaviour
     internal int _hashNext;
     internal int _requestId;
     internal int _placeFrame = int.MinValue;
+    internal float _stuck, _pref;
+    internal int _stuckRepaths;
+    internal Vector3 _lastPos;
+
+    /// <summary>Times this agent planned again because it was blocked (for tools and tests).</summary>
+    public int blockedRepaths { get; internal set; }
 
     protected internal override void OnEnable()
     {
         _sys = EngineContext.Current.Get<NavigationSystem>();
-        _pos = transform.position;
+        _pos = _lastPos = transform.position;
         _span = -1;
         _sys?.AddAgent(this);
     }
@@ -75,7 +95,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!isActiveAndEnabled) return false;
         if (!target.IsFinite()) return false;
-        return Sys.RequestPath(this, target);
+        return Sys.RequestDestination(this, target);
     }
 
     /// <summary>Remaining length of the path; infinity while there is no path yet.</summary>

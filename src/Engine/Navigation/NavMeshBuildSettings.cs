@@ -13,6 +13,11 @@ public sealed class NavMeshBuildSettings
     public float agentClimb = 0.45f;
     /// <summary>Steepest walkable top face, in degrees.</summary>
     public float maxSlope = 45f;
+    /// <summary>
+    /// Radius of the agents: cells nearer a wall or a drop than this are left out of the mesh, so an agent
+    /// anywhere on it keeps its body clear of walls. 0 leaves the mesh as the surfaces are.
+    /// </summary>
+    public float agentRadius;
     /// <summary>Largest grid the bake accepts (columns); beyond it the cell size grows.</summary>
     public int maxColumns = 9_000_000;
 }

@@ -18,6 +18,10 @@ public sealed class NavigationSystem : EngineSystem
     public int PathBudgetPerFrame = 5000;
     /// <summary>How far a destination may lie from the mesh and still be snapped onto it.</summary>
     public float DestinationSnapDistance = 100f;
+    /// <summary>A transform of a <see cref="NavMeshAgent.keepOnMesh"/> agent that moved further than this in a frame was put there, not walked there.</summary>
+    public float TeleportDistance = 1.5f;
+    /// <summary>Plans in a row a blocked agent makes before its path ends where it stands.</summary>
+    public int BlockedRepaths = 2;
 
     /// <summary>Weight on the A* distance estimate: above 1 searches far less for slightly longer raw paths.</summary>
     public float HeuristicWeight { get => _finder.heuristicWeight; set => _finder.heuristicWeight = Math.Max(1f, value); }
@@ -242,6 +246,21 @@ public sealed class NavigationSystem : EngineSystem
         if (!Place(a, p)) a._pos = p;
     }
 
+    /// <summary>Follows a transform moved by someone else as far as the mesh allows, and puts it back on the mesh where it left it.</summary>
+    void Confine(NavMeshAgent a, Vector3 tp)
+    {
+        float dx = tp.X - a._pos.X, dz = tp.Z - a._pos.Z;
+        if (dx * dx + dz * dz > TeleportDistance * TeleportDistance) Relocate(a, tp);
+        else Slide(a, new Vector3(dx, 0f, dz));
+        float ex = tp.X - a._pos.X, ez = tp.Z - a._pos.Z;
+        float ey = a.followMeshHeight && a._span >= 0 ? tp.Y - a._pos.Y : 0f;
+        // Within a hair of where the mover put it: leave the transform alone.
+        if (ex * ex + ez * ez < 1e-6f && ey * ey < 1e-6f) return;
+        var t = a.transform;
+        var p = t.position;
+        t.position = new Vector3(a._pos.X, a.followMeshHeight && a._span >= 0 ? a._pos.Y + a.baseOffset : p.Y, a._pos.Z);
+    }
+
     internal void Slide(NavMeshAgent a, Vector3 delta)
     {
         var g = Grid;
@@ -270,6 +289,13 @@ public sealed class NavigationSystem : EngineSystem
         p.Z = Math.Clamp(p.Z, cz0 + 1e-4f, cz0 + g.cs - 1e-4f);
         p.Y = g.HeightAt(s, p.X, p.Z);
         a._span = s; a._pos = p;
+    }
+
+    /// <summary>A destination asked for by the agent's owner: a new place also gives the blocked check a fresh start.</summary>
+    internal bool RequestDestination(NavMeshAgent a, Vector3 target)
+    {
+        if (!a._hasTarget || Vector3.DistanceSquared(target, a._target) > 0.25f) a._stuckRepaths = 0;
+        return RequestPath(a, target);
     }
 
     internal bool RequestPath(NavMeshAgent a, Vector3 target)
@@ -422,7 +448,11 @@ public sealed class NavigationSystem : EngineSystem
             if (a._span >= 0 && (!a.updatePosition || t.version != a._writtenVersion))
             {
                 var tp = t.position - new Vector3(0, a.baseOffset, 0);
-                if (Vector3.DistanceSquared(tp, a._pos) > 1e-10f) Relocate(a, tp);
+                if (Vector3.DistanceSquared(tp, a._pos) > 1e-10f)
+                {
+                    if (a.keepOnMesh && !a.updatePosition) Confine(a, tp);
+                    else Relocate(a, tp);
+                }
             }
             if (a._hasPath && a._carveVersion != Grid.carveVersion && a.autoRepath)
             {
@@ -437,7 +467,51 @@ public sealed class NavigationSystem : EngineSystem
         BuildHash();
         for (int i = 0; i < agents.Count; i++) Steer(agents[i], i, dt);
         for (int i = 0; i < agents.Count; i++) Integrate(agents[i], dt);
-        if (dt > 0f) Separate();
+        if (dt > 0f) { Separate(); KeepOutOfObstacles(); }
+        for (int i = 0; i < agents.Count; i++) WatchHeadway(agents[i], dt);
+    }
+
+    /// <summary>
+    /// An agent that wants to walk its path but hardly moves (a parked car, a wall its body grinds along,
+    /// a jam) plans again; when that does not help either, its path ends where it stands.
+    /// </summary>
+    void WatchHeadway(NavMeshAgent a, float dt)
+    {
+        float moved = Flat(a._pos - a._lastPos).Length();
+        a._lastPos = a._pos;
+        if (dt <= 0f) return;
+        if (a.blockedTime <= 0f || !a._hasPath || a._pending || a.isStopped || a._span < 0
+            || a._pref < 0.2f || a._remaining - a.stoppingDistance < 0.5f)
+        {
+            a._stuck = 0f;
+            return;
+        }
+        // Held back by the crowd (avoidance slows it) is waiting, not being blocked.
+        float want = a._desired.Length();
+        if (want >= 0.5f * a._pref && moved < 0.25f * want * dt) a._stuck += dt;
+        else a._stuck = MathF.Max(0f, a._stuck - dt);
+        if (a._stuck < a.blockedTime) return;
+        a._stuck = 0f;
+        a.blockedRepaths++;
+        if (a._stuckRepaths < BlockedRepaths)
+        {
+            a._stuckRepaths++;
+            var target = a._target;
+            a.ClearPath();
+            a._hasTarget = false;
+            RequestPath(a, target);
+            return;
+        }
+        // Planning again did not help: this is as far as it gets.
+        a._stuckRepaths = 0;
+        var path = a._path;
+        path.ClearCorners();
+        path._corners.Add(a._pos);
+        path.status = NavMeshPathStatus.PathPartial;
+        path.Touch();
+        a._target = a._pos;
+        a._corner = 0;
+        a._remaining = 0f;
     }
 
     /// <summary>Pushes overlapping agents apart (on the mesh), so a crowd never squeezes into one spot.</summary>
@@ -464,15 +538,54 @@ public sealed class NavigationSystem : EngineSystem
                         float d = MathF.Sqrt(d2);
                         if (d < 1e-4f) { dx = 1e-3f; dz = (i & 1) == 0 ? 1e-3f : -1e-3f; d = 1.4e-3f; }
                         float pen = (R - d) * 0.8f;
-                        float wa = a.updatePosition ? (a.avoidancePriority < b.avoidancePriority ? 0.25f : a.avoidancePriority > b.avoidancePriority ? 0.75f : 0.5f) : 0f;
-                        float wb = b.updatePosition ? 1f - wa : 0f;
-                        if (!a.updatePosition && b.updatePosition) wb = 1f;
-                        if (!b.updatePosition && a.updatePosition) wa = 1f;
+                        bool ma = Movable(a), mb = Movable(b);
+                        float wa = ma ? (a.avoidancePriority < b.avoidancePriority ? 0.25f : a.avoidancePriority > b.avoidancePriority ? 0.75f : 0.5f) : 0f;
+                        float wb = mb ? 1f - wa : 0f;
+                        if (!ma && mb) wb = 1f;
+                        if (!mb && ma) wa = 1f;
                         var n = new Vector3(dx / d, 0, dz / d);
-                        if (wa > 0f) { Slide(a, -n * pen * wa); a.WriteTransform(); }
-                        if (wb > 0f) { Slide(b, n * pen * wb); b.WriteTransform(); }
+                        if (wa > 0f) { Slide(a, -n * pen * wa); Place(a); }
+                        if (wb > 0f) { Slide(b, n * pen * wb); Place(b); }
                     }
                 }
+        }
+    }
+
+    /// <summary>Agents the push-apart may move: those that move themselves, and bodies kept on the mesh.</summary>
+    static bool Movable(NavMeshAgent a) => a.updatePosition || a.keepOnMesh;
+
+    /// <summary>Writes a pushed agent's place back to its transform (its own, or the body it keeps on the mesh).</summary>
+    static void Place(NavMeshAgent a)
+    {
+        if (a.updatePosition) { a.WriteTransform(); return; }
+        var t = a.transform;
+        var p = t.position;
+        t.position = new Vector3(a._pos.X, a.followMeshHeight ? a._pos.Y + a.baseOffset : p.Y, a._pos.Z);
+    }
+
+    /// <summary>Bodies kept on the mesh never stand inside an obstacle (the hero): their animation may carry them in.</summary>
+    void KeepOutOfObstacles()
+    {
+        if (_obstacles.Count == 0) return;
+        var agents = _agents;
+        for (int k = 0; k < _obstacles.Count; k++)
+        {
+            var o = _obstacles[k];
+            if (o.carving) continue;
+            var op = o.transform.TransformPoint(o.center);
+            float r = o.AvoidRadius();
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                if (!a.keepOnMesh || a.updatePosition || a._span < 0) continue;
+                if (MathF.Abs(op.Y - a._pos.Y) > a.height + o.height) continue;
+                float dx = a._pos.X - op.X, dz = a._pos.Z - op.Z, R = r + a.radius, d2 = dx * dx + dz * dz;
+                if (d2 >= R * R) continue;
+                float d = MathF.Sqrt(d2);
+                if (d < 1e-4f) { dx = 1f; dz = 0f; d = 1f; }
+                Slide(a, new Vector3(dx / d, 0f, dz / d) * (R - MathF.Min(d, R)));
+                Place(a);
+            }
         }
     }
 
@@ -517,6 +630,7 @@ public sealed class NavigationSystem : EngineSystem
                 }
             }
         }
+        a._pref = pref.Length();
         // Look ahead no further than the end of the path, or agents standing beyond it scare us off.
         float horizon = 2f;
         float pl = pref.Length();

@@ -15,6 +15,11 @@ internal sealed class ColliderGrid
     public readonly float CellSize;
     readonly float _inv;
     readonly List<int>?[] _buckets = new List<int>?[1 << BucketBits];
+    // The layers of what each bucket holds (a superset: cleared only when the bucket empties), so a query
+    // for a few layers skips the buckets of the others without looking at their colliders.
+    readonly int[] _bucketLayers = new int[1 << BucketBits];
+    readonly Func<int, int> _layerOf;
+    int _layerEpoch = int.MinValue;
     public readonly List<int> Oversize = new();
     int _minCx = int.MaxValue, _minCz = int.MaxValue, _maxCx = int.MinValue, _maxCz = int.MinValue;
     int[] _stamp = new int[256];
@@ -25,12 +30,32 @@ internal sealed class ColliderGrid
 
     public struct Box { public Vector3 Min, Max; }
 
-    public ColliderGrid(float cellSize = 8f)
+    /// <param name="layerOf">The current layer of a collider id.</param>
+    public ColliderGrid(Func<int, int> layerOf, float cellSize = 8f)
     {
         CellSize = cellSize; _inv = 1f / cellSize;
+        _layerOf = layerOf;
     }
 
-    List<int> BucketFor(int x, int z) => _buckets[Hash(x, z)] ??= new List<int>(4);
+    void File(int x, int z, int id)
+    {
+        int h = Hash(x, z);
+        (_buckets[h] ??= new List<int>(4)).Add(id);
+        _bucketLayers[h] |= 1 << _layerOf(id);
+    }
+
+    /// <summary>A layer changed somewhere since the masks were made: make them again from the colliders.</summary>
+    void RefreshLayers()
+    {
+        _layerEpoch = SceneObject.LayerChanges;
+        for (int b = 0; b < _buckets.Length; b++)
+        {
+            var l = _buckets[b];
+            int m = 0;
+            if (l != null) for (int i = 0; i < l.Count; i++) m |= 1 << _layerOf(l[i]);
+            _bucketLayers[b] = m;
+        }
+    }
 
     public void StoreBounds(int id, Vector3 mn, Vector3 mx)
     {
@@ -57,7 +82,7 @@ internal sealed class ColliderGrid
         c._oversize = false;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                BucketFor(x, z).Add(c._id);
+                File(x, z, c._id);
         if (x0 < _minCx) _minCx = x0; if (z0 < _minCz) _minCz = z0;
         if (x1 > _maxCx) _maxCx = x1; if (z1 > _maxCz) _maxCz = z1;
     }
@@ -69,7 +94,13 @@ internal sealed class ColliderGrid
         else
             for (int x = c._gx0; x <= c._gx1; x++)
                 for (int z = c._gz0; z <= c._gz1; z++)
-                    _buckets[Hash(x, z)]?.Remove(c._id);
+                {
+                    int h = Hash(x, z);
+                    var l = _buckets[h];
+                    if (l == null) continue;
+                    l.Remove(c._id);
+                    if (l.Count == 0) _bucketLayers[h] = 0;
+                }
         c._gx0 = 0; c._gx1 = -1;
     }
 
@@ -96,9 +127,13 @@ internal sealed class ColliderGrid
         return true;
     }
 
-    /// <summary>Calls back for every collider id in the cells overlapping a box (ids may repeat; use Visit).</summary>
-    public void ForBox<T>(Vector3 mn, Vector3 mx, ref T visitor) where T : struct, IGridVisitor
+    /// <summary>
+    /// Calls back for every collider id in the cells overlapping a box (ids may repeat; use Visit). With a
+    /// layer mask, cells holding nothing on those layers are skipped (their colliders may still be offered).
+    /// </summary>
+    public void ForBox<T>(Vector3 mn, Vector3 mx, ref T visitor, int layerMask = -1) where T : struct, IGridVisitor
     {
+        if (layerMask != -1 && _layerEpoch != SceneObject.LayerChanges) RefreshLayers();
         for (int i = 0; i < Oversize.Count; i++) if (!visitor.Visit(Oversize[i])) return;
         int x0 = Math.Max(Cell(mn.X), _minCx), x1 = Math.Min(Cell(mx.X), _maxCx);
         int z0 = Math.Max(Cell(mn.Z), _minCz), z1 = Math.Min(Cell(mx.Z), _maxCz);
@@ -116,8 +151,9 @@ internal sealed class ColliderGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                var l = _buckets[Hash(x, z)];
-                if (l == null) continue;
+                int h = Hash(x, z);
+                var l = _buckets[h];
+                if (l == null || (_bucketLayers[h] & layerMask) == 0) continue;
                 for (int i = 0; i < l.Count; i++) if (!visitor.Visit(l[i])) return;
             }
     }

@@ -226,7 +226,7 @@ internal sealed class Contacts
             if (t._body != null) { t.UpdatePose(); grid.Update(t); t._lastVersion = t.transform.version; } // may move inside its body
             grid.BeginQuery();
             var v = new TriggerVisitor { owner = this, trigger = t };
-            grid.ForBox(t._min, t._max, ref v);
+            grid.ForBox(t._min, t._max, ref v, _sys.LayerMasks[t.gameObject.layer]);
         }
         // A resting trigger can only be reached by something that moves: a collider of an awake body or a
         // static moved by code. Asking from their side costs a handful of queries instead of one per
@@ -251,7 +251,7 @@ internal sealed class Contacts
         var grid = _sys.Grid;
         grid.BeginQuery();
         var v = new StillTriggerVisitor { owner = this, mover = c };
-        grid.ForBox(c._min, c._max, ref v);
+        grid.ForBox(c._min, c._max, ref v, _sys.LayerMasks[c.gameObject.layer]);
     }
 
     void TestTrigger(Collider t, Collider c)

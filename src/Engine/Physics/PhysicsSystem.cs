@@ -15,7 +15,7 @@ namespace Brickhaven.Engine.Physics;
 public sealed class PhysicsSystem : EngineSystem
 {
     internal readonly World World;
-    internal readonly ColliderGrid Grid = new();
+    internal readonly ColliderGrid Grid;
     internal Collider?[] ById = new Collider?[256];
     readonly Stack<int> _freeIds = new();
     readonly List<int> _pendingFree = new();
@@ -37,6 +37,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem(EngineContext ctx) : base(ctx)
     {
+        Grid = new ColliderGrid(id => (uint)id < (uint)ById.Length && ById[id] is { } c ? c.gameObject.layer : 0);
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
         World.SolverIterations = (6, 2);
         World.BroadPhaseFilter = new LayerFilter(this);
@@ -46,6 +47,12 @@ public sealed class PhysicsSystem : EngineSystem
 
     /// <summary>Simulated bodies (dynamic and kinematic) in the world.</summary>
     public int BodyCount => _bodies.Count;
+    /// <summary>Contacts the solver worked on in the last step.</summary>
+    public int ActiveContactCount => World.RawData.ActiveContacts.Length;
+    /// <summary>The solver's own breakdown of its last step, in milliseconds, by stage name.</summary>
+    public double SolverStage(int stage) { var t = World.DebugTimings; return (uint)stage < (uint)t.Length ? t[stage] : 0; }
+    public static int SolverStageCount => (int)Jitter2.World.Timings.Last;
+    public static string SolverStageName(int stage) => ((Jitter2.World.Timings)stage).ToString();
     /// <summary>Enabled colliders of every kind.</summary>
     public int ColliderCount { get; private set; }
     /// <summary>Time of the last fixed step in milliseconds.</summary>

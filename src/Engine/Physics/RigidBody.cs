@@ -141,6 +141,9 @@ public sealed class RigidBody : Behaviour
         }
     }
 
+    /// <summary>The velocity the body had when the last physics step began, before that step's contacts slowed it.</summary>
+    public Vector3 velocityAtStepStart => _jb != null ? _prevVel : _vel;
+
     public Vector3 angularVelocity
     {
         get => _jb != null ? JV.V(_jb.AngularVelocity) : _angVel;

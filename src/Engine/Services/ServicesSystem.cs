@@ -19,6 +19,9 @@ public sealed class ServicesSystem : EngineSystem
     const float NoticeSeconds = 8f;
     volatile bool _disposed;
 
+    /// <summary>The setting that lets debug lines into the log file (left out by default).</summary>
+    public const string DebugToFileSetting = "log.debugToFile";
+
     public readonly GameSettings Settings;
     public readonly IPreferenceStore Preferences;
     public readonly NetworkServices Network;
@@ -47,6 +50,7 @@ public sealed class ServicesSystem : EngineSystem
 
         Settings = GameSettings.Load(dataDir, ctx.Options.DefaultSettings);
         ctx.SetService(Settings);
+        if (Settings.GetBool(DebugToFileSetting)) LogDebugToFile(ctx);
         Preferences = OpenPreferences(dataDir);
         ctx.SetService<IPreferenceStore>(Preferences);
         Network = new NetworkServices(this, simulated: ctx.IsHeadless);
@@ -67,6 +71,12 @@ public sealed class ServicesSystem : EngineSystem
         ctx.SetService(WallClock);
         Remote = new RemoteConfig(this);
         ctx.SetService(Remote);
+    }
+
+    static void LogDebugToFile(EngineContext ctx)
+    {
+        foreach (var sink in ctx.LogSinks)
+            if (sink is FileLogSink file) file.MinLevel = LogLevel.Debug;
     }
 
     static IPreferenceStore OpenPreferences(string? dataDir)

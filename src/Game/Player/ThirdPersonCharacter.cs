@@ -41,6 +41,9 @@ public class ThirdPersonCharacter : Behaviour
     public AudioSource m_AudioSource = null!;
     public SceneObject? swimingSoundSource;
 
+    /// <summary>Vertical speed above which an airborne body counts as rising.</summary>
+    public const float RisingSpeed = 0.1f;
+
     static readonly int s_Forward = Animator.StringToHash("Forward");
     static readonly int s_Turn = Animator.StringToHash("Turn");
     static readonly int s_Crouch = Animator.StringToHash("Crouch");
@@ -60,6 +63,9 @@ public class ThirdPersonCharacter : Behaviour
         m_NextStep = 0f;
         m_Rigidbody.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
         m_OrigGroundCheckDistance = m_GroundCheckDistance;
+        // Standing on the ground from the start: a character that is moved by its animation before it is
+        // first told to move (a guard woken at his post) must not count as airborne.
+        if (m_Animator != null) CheckGroundStatus();
     }
 
     /// <summary>Called once per physics step by the controlling component.</summary>
@@ -164,7 +170,8 @@ public class ThirdPersonCharacter : Behaviour
     {
         Vector3 extraGravity = Physics.gravity * m_GravityMultiplier - Physics.gravity;
         m_Rigidbody.AddForce(extraGravity);
-        m_GroundCheckDistance = m_Rigidbody.velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
+        // Only a body on its way up (a jump) probes short; one that has come to rest must find the ground again.
+        m_GroundCheckDistance = m_Rigidbody.velocity.Y > RisingSpeed ? 0.01f : m_OrigGroundCheckDistance;
     }
 
     void HandleGroundedMovement(bool crouch, bool jump)
@@ -190,6 +197,14 @@ public class ThirdPersonCharacter : Behaviour
         if (!enabled || m_Rigidbody == null) return;
         if (m_IsGrounded && Time.deltaTime > 0f)
         {
+            if (m_Rigidbody.isKinematic)
+            {
+                // A kinematic body has no velocity to set: the animation's step moves it directly.
+                var d = m_Animator.deltaPosition * m_MoveSpeedMultiplier;
+                d.Y = 0f;
+                if (d.LengthSquared() > 0f) transform.position += d;
+                return;
+            }
             Vector3 v = m_Animator.deltaPosition * m_MoveSpeedMultiplier / Time.deltaTime;
             v.Y = m_Rigidbody.velocity.Y;
             m_Rigidbody.velocity = v;

@@ -47,6 +47,8 @@ public class DailyRewardsInterface : Behaviour
 
     DailyRewards? _calendar;
     long _shownSecond = long.MinValue;
+    /// <summary>The calendar wanted to open while the privacy notice was up; it opens once that is accepted.</summary>
+    bool _openAfterPrivacy;
 
     DailyRewards? Calendar => _calendar != null && _calendar.IsAlive ? _calendar : null;
 
@@ -104,6 +106,11 @@ public class DailyRewardsInterface : Behaviour
 
     protected override void Update()
     {
+        if (_openAfterPrivacy && !PrivacyPending)
+        {
+            _openAfterPrivacy = false;
+            if (OnStartPanel) DailyRewardPanel?.SetActive(true);
+        }
         var calendar = Calendar;
         if (calendar == null || !calendar.isInitialized || readyToClaim || calendar.rewards.Count == 0) return;
         var left = calendar.TimeUntilNext;
@@ -133,11 +140,20 @@ public class DailyRewardsInterface : Behaviour
         }
         if (textClock != null) textClock.text = calendar.isErrorConnect ? OfflineText : "";
         // Only over the start panel: a player already in another screen gets the notice on the button.
-        if ((calendar.keepOpen || calendar.availableReward > 0) && OnStartPanel) DailyRewardPanel?.SetActive(true);
+        if ((calendar.keepOpen || calendar.availableReward > 0) && OnStartPanel)
+        {
+            // A first start asks for the privacy notice first; the calendar never opens under it.
+            if (PrivacyPending) _openAfterPrivacy = true;
+            else DailyRewardPanel?.SetActive(true);
+        }
         UpdateUI();
         SnapToReward();
         mainMenu?.RefreshCashMode();
     }
+
+    /// <summary>The privacy notice is up, or is about to be (not accepted yet and the menu not started).</summary>
+    bool PrivacyPending => mainMenu?.PrivacyPolicy is { } notice
+        && (notice.activeSelf || PlayerPrefs.GetString(MainMenu.PrivacyKey, "No") == "No");
 
     bool OnStartPanel => mainMenu == null || mainMenu.mainMenu == null
         || (mainMenu.mainMenu.activeInHierarchy && (mainMenu.menuStart == null || mainMenu.menuStart.activeInHierarchy));

@@ -6,7 +6,7 @@ namespace Brickhaven.Game.Vehicles;
 
 /// <summary>
 /// A police officer riding in a chasing car: every few frames he measures how far the hero is, and when
-/// the hero is close he fires his pistol and turns (upright) to face him.
+/// the hero is close he fires his pistol and turns (upright) to face him; not once the hero has taken the car.
 /// </summary>
 public class PoliceManHandlerInCar : Behaviour
 {
@@ -32,6 +32,8 @@ public class PoliceManHandlerInCar : Behaviour
         if (Time.frameCount % every != 0) return;
         dist = Vector3.Distance(transform.position, target.position);
         if (dist > attackDistance) return;
+        // A hero who has taken this very car sits beside the officer: no shooting across the seats.
+        if (target.root == transform.root) return;
         weaponController?.LaunchWeapon(0);
         transform.LookAt(target);
         targetlook = Quat.Euler(0f, transform.eulerAngles.Y, 0f);

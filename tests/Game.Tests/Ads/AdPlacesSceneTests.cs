@@ -78,9 +78,12 @@ public class AdPlacesSceneTests
             Assert.Equal(place, panel.GetComponentInChildren<Adscaller_Tidewell>(includeInactive: true)!.adLocation);
         Assert.True(hud.Game.Until(() => AdMob_Tidewell.bannerView?.IsVisible == true, 400));
 
+        var ad = p.pausePannel!.GetComponentInChildren<Adscaller_Tidewell>(includeInactive: true)!;
         hud.Click("btnPause");
-        Assert.Equal(1f, Time.timeScale); // with a network the game runs on under the panel until the check answers
-        Assert.True(hud.Game.Until(() => Time.timeScale == 0f, 60));
+        // The level stops at once, not only when the advert check answers.
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(hud.Game.Until(() => ad.isStatic, 60), "the pause advert was not asked for");
+        Assert.Equal(0f, Time.timeScale);
     }
 
     [Fact]

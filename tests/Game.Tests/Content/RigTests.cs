@@ -17,11 +17,8 @@ public class RigTests
             foreach (var curve in clip.curves)
                 Assert.True(rig.Bone(curve.bone) != null, $"{clip.name} drives missing bone {curve.bone}");
         foreach (var b in HumanoidRig.RagdollBones())
-        {
-            var t = rig.Bone(b.bone)!;
-            Assert.NotNull(t.GetComponent<RigidBody>());
-            Assert.True(b.parentBone == "" || rig.Bone(b.parentBone) != null);
-        }
+            Assert.True(rig.Bone(b.bone) != null && (b.parentBone == "" || rig.Bone(b.parentBone) != null), $"the ragdoll names missing bone {b.bone}");
+        Assert.False(host.Log.Contains("ragdoll: no bone"));
         float lowest = float.MaxValue, highest = float.MinValue;
         foreach (var r in go.GetComponentsInChildren<MeshRenderer>())
         {

@@ -169,7 +169,8 @@ public class HudPlayTests
 
     [Theory]
     [InlineData(false, 0f)]
-    [InlineData(true, 1f)]   // online the game keeps running under the panel
+    // Online too: the advert check takes a while to answer, and the level must not play on meanwhile.
+    [InlineData(true, 0f)]
     public void Pause_shows_its_panel_and_resume_restores_the_game(bool online, float pausedScale)
     {
         using var f = new HudFixture();
@@ -521,5 +522,20 @@ public class HudTouchTests
         f.Hud.buttons["RangeHome"].Press();
         f.Game.Frames(2);
         Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>The kill pill shows the level's target once one is set, and the kills alone where none is.</summary>
+    [Fact]
+    public void The_kill_target_shows_only_when_the_level_sets_one()
+    {
+        using var f = new HudFixture(mode: 1);
+        f.Game.Frames(2);
+        var target = f.UI.targetKill!;
+        Assert.Equal(0, GlobalConstant.targetKill);
+        Assert.False(target.gameObject.activeSelf, "a chase with no target shows '/ 0'");
+        GlobalConstant.targetKill = 4;
+        f.Game.Frames(1);
+        Assert.True(target.gameObject.activeSelf);
+        Assert.Equal("/ 4", target.text);
     }
 }

@@ -260,11 +260,16 @@ public class CombatTests
         var centre = pool.transform.position;
         f.Hero.transform.position = new Vector3(centre.X, centre.Y + pool.size.Y * 0.5f - 0.4f, centre.Z);
         f.Game.Seconds(0.3f);
+        // In deep water he swims: the volume puts him in the swimming state, which quiets his head look.
+        var swim = f.Hero.GetComponent<SwimmingController>()!;
+        Assert.True(swim.isSwimming && GlobalConstant.isSwmming);
+        Assert.True(f.Hero.GetComponent<Animator>()!.GetBool("isSwimming"));
+        Assert.Equal("Swim", f.Hero.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name);
+        Assert.False(f.Hero.GetComponent<HeadLookController>()!.enabled);
         // Out again: a single drain would have cost a point or two by now.
         f.Hero.transform.position = f.Spawn;
         f.Game.Frames(2);
         float afterExit = GlobalConstant.playerHealth;
-        var swim = f.Hero.GetComponent<SwimmingController>()!;
         Assert.False(swim.isSwimming);
         Assert.False(GlobalConstant.isSwmming);
         f.Game.Seconds(0.5f);

@@ -50,6 +50,37 @@ public class CalendarMenuTests
     }
 
     [Fact]
+    public void OnAFirstStartTheCalendarWaitsForThePrivacyNoticeToBeAccepted()
+    {
+        var now = CalendarFixture.Noon;
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context);
+        game.SetClock(now);
+        game.LoadScene("Menu");
+        game.Frames(5);
+        var r = MenuSceneBuilder.Last!;
+        var notice = r.menu.PrivacyPolicy!;
+        Assert.True(DailyRewards.Instance!.isInitialized);
+        Assert.Equal(1, DailyRewards.Instance.availableReward);
+        Assert.True(notice.activeSelf);
+        Assert.False(r.daily.panel.activeSelf, "the calendar opened under the privacy notice");
+        game.Seconds(1f);
+        Assert.False(r.daily.panel.activeSelf);
+
+        notice.transform.FindDeep("Accept")!.gameObject.GetComponent<Button>()!.Press();
+        game.Frames(2);
+        Assert.False(notice.activeSelf);
+        Assert.Equal("Yes", PlayerPrefs.GetString("PPAccepted", "No"));
+        Assert.True(r.daily.panel.activeSelf);
+
+        // Once accepted, the next start opens the calendar at once.
+        game.LoadScene("Menu");
+        game.Frames(3);
+        Assert.False(MenuSceneBuilder.Last!.menu.PrivacyPolicy!.activeSelf);
+        Assert.True(MenuSceneBuilder.Last.daily.panel.activeSelf);
+    }
+
+    [Fact]
     public void ACalendarThatStartsWhileAnotherScreenIsOpenOnlyShowsItsNotice()
     {
         using var server = new ClockServer { Answer = () => (200, ClockServer.Json(CalendarFixture.Noon.ToString("yyyy-MM-dd'T'HH:mmzzz", CultureInfo.InvariantCulture)), 400) };

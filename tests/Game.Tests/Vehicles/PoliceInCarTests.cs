@@ -1,3 +1,4 @@
+using Brickhaven.Content.Rig;
 using Brickhaven.Content.Templates;
 using Brickhaven.Game.Player;
 using Brickhaven.Game.State;
@@ -58,6 +59,32 @@ public class PoliceInCarTests
         float last = gun.nextFireTime;
         f.Game.Seconds(1.5f);
         Assert.Equal(last, gun.nextFireTime);
+    }
+
+    [Fact]
+    public void TheOfficerHoldsThePoliceForcePistolDrawnButSparesAHeroInHisOwnCar()
+    {
+        using var f = new EntryFixture();
+        var (car, officer, gun) = ChaseCar(f);
+        // The pistol the police on foot draw: in his right hand, out, with its report.
+        var pistol = officer.transform.FindDeep("Pistol")!;
+        Assert.True(pistol.gameObject.activeInHierarchy);
+        Assert.Equal(HumanoidBones.RightHand, pistol.parent!.name);
+        Assert.NotEmpty(gun.SoundGun);
+        Assert.Same(WeaponEffects.Get(WeaponEffects.PoliceBullet), gun.Missile);
+
+        // The hero has taken the car: he sits at the wheel, well within range.
+        f.HeroBody.isKinematic = true;
+        f.Hero.GetComponent<ThirdPersonUserControl>()!.enabled = false;
+        f.Hero.GetComponent<ThirdPersonCharacter>()!.enabled = false;
+        var seat = car.GetComponent<CarComponents>()!.sitPoint!;
+        f.Hero.transform.SetParent(seat);
+        f.Hero.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        float health = GlobalConstant.playerHealth;
+        f.Game.Seconds(2f);
+        Assert.True(officer.dist <= officer.attackDistance);
+        Assert.Equal(0f, gun.nextFireTime);
+        Assert.Equal(health, GlobalConstant.playerHealth);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brickhaven.Game.State;
 
 namespace Brickhaven.Game.Level.Hud;
@@ -14,6 +15,7 @@ internal sealed class CounterDisplay
     readonly GameUI _ui;
     int _shownKicks = int.MinValue;
     int _shownCoins = int.MinValue;
+    int _shownTarget = int.MinValue;
     float _nextCoinCheck;
 
     public CounterDisplay(GameUI ui) => _ui = ui;
@@ -22,7 +24,7 @@ internal sealed class CounterDisplay
     {
         _ui.tempKill = GlobalConstant.totalKill;
         if (_ui.totalKill != null) _ui.totalKill.text = GlobalConstant.totalKill.ToString();
-        if (_ui.targetKill != null) _ui.targetKill.text = GlobalConstant.targetKill.ToString();
+        RefreshTarget();
         if (_ui.panels.money != null) _ui.panels.money.text = Data.Instance.GetCoins().ToString();
     }
 
@@ -39,6 +41,20 @@ internal sealed class CounterDisplay
             _ui.tempKill = GlobalConstant.totalKill;
             if (_ui.totalKill != null) _ui.totalKill.text = _ui.tempKill.ToString();
         }
+        RefreshTarget();
+    }
+
+    /// <summary>
+    /// The target is set by the level's own component as it starts (a fight level counts its crew), which
+    /// may be after the HUD has started, so it is followed like the kills. No target, no label.
+    /// </summary>
+    void RefreshTarget()
+    {
+        if (_ui.targetKill == null || _shownTarget == GlobalConstant.targetKill) return;
+        _shownTarget = GlobalConstant.targetKill;
+        _ui.targetKill.text = "/ " + _shownTarget.ToString(CultureInfo.InvariantCulture);
+        // A level that sets no target (a chase) shows the kills alone rather than "/ 0".
+        _ui.targetKill.gameObject.SetActive(_shownTarget > 0);
     }
 
     void RefreshCoins()

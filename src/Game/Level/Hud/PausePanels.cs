@@ -4,11 +4,16 @@ namespace Brickhaven.Game.Level.Hud;
 
 /// <summary>
 /// The panels that take the in-play HUD's place and give it back: pause, help and achievements. The
-/// pause mutes the level; offline it also stops the clock, since no advert runs under the panel.
+/// pause mutes the level and stops its clock, online too: the advert check answers only after a while
+/// (and may find nothing to show), and the city must not play on under the panel meanwhile. Resuming
+/// gives back the speed the game had, so a slow motion in progress carries on.
 /// </summary>
 internal sealed class PausePanels
 {
     readonly GameUI _ui;
+
+    /// <summary>The time scale to go back to; 0 while the pause panel does not hold the clock.</summary>
+    float _resumeScale;
 
     public PausePanels(GameUI ui) => _ui = ui;
 
@@ -16,7 +21,9 @@ internal sealed class PausePanels
 
     public void Pause()
     {
-        if (Application.internetReachability == NetworkReachability.NotReachable) Time.timeScale = 0f;
+        // A second pause (focus lost with the panel up) keeps the first one's speed to return to.
+        if (_resumeScale <= 0f) _resumeScale = Time.timeScale > 0f ? Time.timeScale : 1f;
+        Time.timeScale = 0f;
         GlobalConstant.isPause = true;
         P.mainPannel.SetVisible(false);
         P.pausePannel.SetVisible(true);
@@ -26,7 +33,8 @@ internal sealed class PausePanels
 
     public void Resume()
     {
-        Time.timeScale = 1f;
+        Time.timeScale = _resumeScale > 0f ? _resumeScale : 1f;
+        _resumeScale = 0f;
         GlobalConstant.isPause = false;
         P.pausePannel.SetVisible(false);
         P.mainPannel.SetVisible(true);
