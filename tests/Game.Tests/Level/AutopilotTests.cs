@@ -24,6 +24,7 @@ public class AutopilotTests
     [InlineData(1, 0, 40f)]   // the own car driven through the chase's finish gate
     [InlineData(2, 1, 60f)]   // down the mega ramp onto the pad, 20 s on it
     [InlineData(4, 0, 110f)]  // a lap of the ring road ahead of the rivals
+    [InlineData(5, 0, 90f)]   // the crew fought down
     [InlineData(7, 0, 60f)]   // the first stunt course
     public void Win_reaches_the_success_panel(int mode, int level, float seconds)
         => Assert.Equal("success", Play(mode, level, "win", seconds));
@@ -36,6 +37,7 @@ public class AutopilotTests
     [InlineData(1, 0, 60f)]   // the police get the hero standing at the start
     [InlineData(2, 1, 90f)]   // the clock runs out at the top of the ramp
     [InlineData(4, 0, 260f)]  // every rival home first
+    [InlineData(5, 0, 90f)]   // the crew beats the hero standing at the start
     [InlineData(6, 0, 60f)]   // the park's deep pool
     [InlineData(7, 0, 140f)]  // the clock runs out at the start of the course
     public void Lose_reaches_the_game_over_panel(int mode, int level, float seconds)
