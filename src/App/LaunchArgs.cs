@@ -16,7 +16,7 @@ public sealed class LaunchArgs
 
     static readonly Option<string?> s_scene = Text("--scene", "NAME|INDEX", "start in this scene instead of build index 0");
     static readonly Option<int?> s_mode = Whole("--mode", "M", "game mode (1 chase, 2 mega ramp, 3 shooting, 4 race, 5 fight, 6 open world, 7 stunt)", 1, 7);
-    static readonly Option<int?> s_level = Whole("--level", "L", "zero-based level of the mode (the ride 1 to 3 in mode 2)", 0, int.MaxValue);
+    static readonly Option<int?> s_level = Whole("--level", "L", "zero-based level of the mode (the ride 1 to 3 in mode 2, the story step in mode 6)", 0, int.MaxValue);
     static readonly Option<bool> s_headless = new("--headless") { Description = "no window and no audio" };
     static readonly Option<int?> s_frames = Whole("--frames", "N", "run N frames, then exit 0", 1, int.MaxValue);
     static readonly Option<float?> s_fixedDt = new("--fixed-dt")

@@ -59,6 +59,8 @@ public static class GameContent
         Brickhaven.Game.Frontend.MenuSettings.ApplyStored(ctx);
         if (launch?.Mode is int mode) Brickhaven.Game.State.GlobalConstant.Mode = mode;
         if (launch?.Level is int level) Brickhaven.Game.State.GlobalConstant.currentLevel = level;
+        // The open world has one level; from the command line its "level" is the story step to begin at.
+        Scenes.MissionKit.StartStep = launch?.Mode == (int)Brickhaven.Game.State.GameMode.OpenWorld ? launch.Level ?? 0 : 0;
         // The drive mode's menu passes the vehicle class as its level (1 monster truck, 2 novelty, 3 own car).
         if (launch?.Mode == (int)Brickhaven.Game.State.GameMode.Drive) Brickhaven.Game.State.GlobalConstant.vehicleType = launch.Level is >= 1 and <= 3 ? launch.Level.Value : 3;
         // People walk the nav mesh with their bodies' radius kept off walls and drops.
@@ -68,6 +70,10 @@ public static class GameContent
         Templates.VehicleCrew.Register();
         Templates.PeopleTemplates.Register();
         Templates.TargetTemplates.Register();
+        Templates.ExplosiveTemplates.Register();
+        Templates.GymKit.Register();
+        Templates.StoryCast.Register();
+        Templates.PropsKit.Register();
         Templates.RampTemplates.RegisterMegaRamps(GameplayScene.Plan);
 
         foreach (var (index, name, build) in BuildList) ctx.Scenes.Register(index, name, build);

@@ -37,7 +37,7 @@ public static class LaunchRules
         return null;
     }
 
-    /// <summary>The levels a mode has: the drive mode's "level" is its vehicle class (1 to 3).</summary>
+    /// <summary>The levels a mode has: the drive mode's "level" is its vehicle class (1 to 3), the open world's the story step to begin at.</summary>
     public static (int Min, int Max) Levels(int mode) => mode switch
     {
         1 => (0, FrontendTables.ChaseLevels - 1),
@@ -45,6 +45,7 @@ public static class LaunchRules
         3 => (0, FrontendTables.ShootingLevels - 1),
         4 => (0, FrontendTables.RaceLevels - 1),
         5 => (0, FrontendTables.FightLevels - 1),
+        6 => (0, Tables.StoryTable.Steps.Length - 1),
         7 => (0, FrontendTables.StuntLevels - 1),
         _ => (0, 0),
     };

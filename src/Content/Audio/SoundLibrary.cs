@@ -65,6 +65,12 @@ public static class SoundLibrary
         Sfx("splash", () => SoundEffects.Splash(861));
         Sfx("explosion", () => SoundEffects.Explosion(871));
         Sfx("whoosh", () => SoundEffects.Whoosh(881));
+        for (int i = 0; i < 2; i++) { int k = i; Sfx($"bag_thump_{k}", () => StorySounds.BagThump(901 + k)); }
+        Sfx("speed_bag", () => StorySounds.SpeedBag(911));
+        Sfx("glass_break", () => StorySounds.GlassBreak(921));
+        Sfx("applause", () => StorySounds.Applause(931));
+        Sfx("type_tick", () => StorySounds.TypeTick(941));
+        Sfx("mission_chime", () => StorySounds.Chime(951));
         Sfx("plate_break", () => RangeSounds.PlateBreak(891));
         Sfx("net_swish", () => RangeSounds.NetSwish(892));
         return t;

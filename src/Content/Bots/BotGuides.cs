@@ -134,6 +134,31 @@ public static class BotGuides
         };
     }
 
+    /// <summary>Turns the view up, down and round until the crosshair rests on the nearest object with the tag.</summary>
+    public static Func<ScriptedInput, bool> Aim(string tag) => AimAt(() => Nearest(tag));
+
+    /// <summary>Turns the view onto the tagged object whose name begins with the prefix (a melon among the bottles).</summary>
+    public static Func<ScriptedInput, bool> Aim(string tag, string prefix) => AimAt(() => Nearest(tag, prefix));
+
+    static Func<ScriptedInput, bool> AimAt(Func<Transform?> target)
+    {
+        int frames = 0, steady = 0;
+        return i =>
+        {
+            var t = target();
+            var cam = Camera.main;
+            if (t == null || cam == null || ++frames > MaxFrames) { i.ClearAxis("Mouse X"); i.ClearAxis("Mouse Y"); return false; }
+            var to = t.position - cam.transform.position;
+            float yaw = TurnTo(cam.transform, to);
+            float pitch = MathF.Atan2(to.Y, to.Flat().Length()) * Mathf.Rad2Deg - MathF.Asin(Math.Clamp(cam.transform.forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
+            steady = MathF.Abs(yaw) < 0.4f && MathF.Abs(pitch) < 0.4f ? steady + 1 : 0;
+            if (steady >= 10) { i.ClearAxis("Mouse X"); i.ClearAxis("Mouse Y"); return false; }
+            i.SetAxis("Mouse X", Math.Clamp(yaw / 20f, -1f, 1f));
+            i.SetAxis("Mouse Y", Math.Clamp(pitch / 20f, -1f, 1f));
+            return true;
+        };
+    }
+
     static bool Steer(ScriptedInput i, ref int frames, ref int steady, Func<(Vector3 goal, float stop, Vector3? face)?> goalOf)
     {
         var hero = SceneObject.FindWithTag("Player")?.transform;
@@ -182,7 +207,7 @@ public static class BotGuides
     /// <summary>Signed degrees the view must turn (clockwise positive) to look along a direction.</summary>
     static float TurnTo(Transform view, Vector3 dir) => Vec3.SignedAngle(view.forward.Flat(), dir.Flat(), Vector3.UnitY);
 
-    static Transform? Nearest(string tag)
+    static Transform? Nearest(string tag, string? prefix = null)
     {
         var hero = SceneObject.FindWithTag("Player")?.transform;
         if (hero == null) return null;
@@ -190,7 +215,7 @@ public static class BotGuides
         float bestD = float.MaxValue;
         foreach (var o in SceneObject.FindGameObjectsWithTag(tag))
         {
-            if (!o.activeInHierarchy) continue;
+            if (!o.activeInHierarchy || (prefix != null && !o.name.StartsWith(prefix, StringComparison.Ordinal))) continue;
             float d = Vector3.DistanceSquared(o.transform.position, hero.position);
             if (d < bestD) { bestD = d; best = o.transform; }
         }

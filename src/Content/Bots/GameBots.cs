@@ -129,6 +129,22 @@ public static class GameBots
             new(7.4f, i => i.Press(KeyCode.Mouse0)),
             new(9.5f, i => i.Release(KeyCode.Mouse0)),
         }),
+        ["melon"] = ("on a melon level, waits for the melons, aims down the sights at the one on top of the volunteer's head and fires once", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
+            new(3.8f, i => i.Press(KeyCode.Mouse1), BotGuides.Aim("Bottle", "Watermelon")),
+            new(4.6f, i => { }, BotGuides.Aim("Bottle", "Watermelon")),   // the sights moved the view: aim again
+            new(4.9f, i => i.Tap(KeyCode.Mouse0)),
+            new(6.5f, i => i.Release(KeyCode.Mouse1)),
+        }),
+        ["barrels"] = ("aims at the nearest explosive barrel and fires until it goes up (the shooting range has a row)", new Step[]
+        {
+            new(0.1f, i => i.Tap(KeyCode.Return)),        // the first-play card
+            new(0.2f, i => i.Press(KeyCode.B)),
+            new(0.4f, i => i.Release(KeyCode.B), BotGuides.Aim("ExplosiveBarrel")),
+            new(0.7f, i => i.Press(KeyCode.Mouse0)),
+            new(2.5f, i => i.Release(KeyCode.Mouse0)),
+        }),
     };
 
     /// <summary>Bots that steer by what they see rather than by a timeline, and the one that goes round the scenes.</summary>
@@ -136,6 +152,7 @@ public static class GameBots
     {
         ["drive"] = ("drives the vehicle of the drive or stunt mode along its ramp or course, boosting on straights", go => go.AddComponent<DriveBot>()),
         ["slalom"] = ("drives the drive or stunt mode's vehicle, weaving from side to side", go => go.AddComponent<DriveBot>().weave = 3f),
+        [StoryBot.Name] = ("plays the open world's story from the first point to the last, following the mission arrow", go => go.AddComponent<StoryBot>()),
         ["getin"] = ("walks to the nearest parked car, gets in, drives a block and gets out (open world)", go => go.AddComponent<EntryBot>()),
         ["bike"] = ("walks to the parked bike by the plaza, gets on, rides a block and gets off (open world)", go => go.AddComponent<EntryBot>().bike = true),
         ["steal"] = ("takes the nearest car of the traffic, throwing its driver out, and drives it round the block (open world)", go => go.AddComponent<EntryBot>().traffic = true),

@@ -20,6 +20,11 @@ public sealed class CityBuild
     public readonly List<SceneObject> checkpoints = new();
     public SceneObject? finishLine;
     public SceneObject interiors = null!;
+    public SceneObject? gymInterior, clubInterior, houseInterior;
+    /// <summary>The story's point objects by their step in the chain, in the city and inside the interiors.</summary>
+    public readonly Dictionary<int, SceneObject> storyPoints = new();
+    /// <summary>Named places in the interiors ("GYM Interior/Curl Station"): where the hero arrives and exercises, where the cast stands.</summary>
+    public readonly Dictionary<string, Transform> storyMarks = new();
     public SceneObject gunShop = null!;
     public SceneObject garageShutter = null!;
     /// <summary>Closed and open positions of the garage shutter.</summary>

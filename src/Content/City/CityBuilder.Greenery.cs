@@ -17,7 +17,9 @@ public sealed partial class CityBuilder
         var lc = new Vector3(l.center.X, 0, l.center.Y);
         float depth = 0.9f;
         Solids.Box("Lake Bed", _solids.transform, new Vector3(lc.X, -depth - 0.5f, lc.Z), new Vector3(l.width, 1f, l.height), "Water", Solids.LayerWater);
-        Solids.Box("Lake", _solids.transform, new Vector3(lc.X, -depth * 0.5f, lc.Z), new Vector3(l.width, depth, l.height), "water", Solids.LayerWater, trigger: true);
+        // Nobody comes out of the lake: the hero or the vehicle he drives going in ends the level.
+        var lake = Solids.Box("Lake", _solids.transform, new Vector3(lc.X, -depth * 0.5f, lc.Z), new Vector3(l.width, depth, l.height), "water", Solids.LayerWater, trigger: true);
+        lake.AddComponent<Pool>();
         _b.colliders += 2;
         var m = Lit(lc);
         m.Flat(l, -depth, CityArt.C(0x6E7F5C));

@@ -83,15 +83,11 @@ public sealed partial class CityBuilder
         _b.shutterEnd = end.transform;
     }
 
-    /// <summary>A mission point: a trigger under a light beam; only the first is active at start.</summary>
+    /// <summary>A story point out in the city (the guide's data comes with the mission kit).</summary>
     void MissionPoint(Spot s)
     {
-        var go = new SceneObject($"Point {s.index + 1}", _b.gamePoints.transform);
-        go.transform.localPosition = s.position;
-        Solids.AddBox(go, new Vector3(0, 1.5f, 0), new Vector3(3f, 3f, 3f), trigger: true);
-        go.layer = Solids.LayerTrigger;
-        MeshRenderer.Create("Beam", go.transform, BeamMesh(), _art.Marker, new Vector3(0, WalkTop, 0));
-        if (s.index > 0) go.SetActive(false);
+        var go = StoryPoint(_b.gamePoints.transform, s.index, Tables.StoryTable.Steps[s.index], s.position);
+        _b.storyPoints[s.index] = go;
         _b.missionPoints.Add(go);
     }
 
@@ -119,12 +115,11 @@ public sealed partial class CityBuilder
         }
     }
 
+    /// <summary>A barrel from its template, standing on the pavement.</summary>
     void Barrel(Spot s, Transform places)
     {
-        var go = new SceneObject("ExplosiveBarrel", places) { tag = "ExplosiveBarrel", layer = Solids.LayerProps };
-        go.transform.localPosition = s.position + new Vector3(0, WalkTop + 0.6f, 0);
-        MeshRenderer.Add(go, BarrelMesh(), _art.VertexLit);
-        Solids.AddBox(go, Vector3.Zero, new Vector3(0.8f, 1.2f, 0.8f));
+        var t = Brickhaven.Content.Templates.ExplosiveTemplates.Get(Brickhaven.Content.Templates.ExplosiveTemplates.Barrel);
+        t.Instantiate(s.position + new Vector3(0, WalkTop + 0.6f, 0), Quaternion.Identity, places);
     }
 
     /// <summary>
@@ -149,6 +144,9 @@ public sealed partial class CityBuilder
             // The waypoint has no collider, so the traffic spawner never takes it for a road node.
             var wp = new SceneObject("Waypoint", go.transform);
             wp.transform.localPosition = new Vector3(0, -1.5f, 0);
+            // A marker for whoever lays the track out; it hides when play starts.
+            MeshRenderer.Add(wp, WaypointMesh(), _art.Marker);
+            wp.AddComponent<Waypoint>();
             var node = wp.AddComponent<Node>();
             node.parentPath = _b.raceTrack.transform;
             node.widthDistance = 3f;
@@ -160,6 +158,10 @@ public sealed partial class CityBuilder
             counter.node = node;
             _b.checkpoints.Add(go);
         }
+        // The track pairs its checkpoints with their nodes again when it starts (a layout edited by hand keeps them matched).
+        var pairs = _b.raceTrack.AddComponent<NodeAssigneHandler>();
+        pairs.nodes = waypoints.ToArray();
+        pairs.nodeCounters = _b.checkpoints.Select(c => c.GetComponent<NodeCounter>()).ToArray();
         return waypoints;
     }
 
@@ -243,7 +245,7 @@ public sealed partial class CityBuilder
         cc.coinVfx = fx;
     }
 
-    Mesh? s_coin, s_money, s_health, s_barrel, s_beam, s_beamSmall;
+    Mesh? s_coin, s_money, s_health;
     Mesh CoinMesh()
     {
         if (s_coin != null) return s_coin;
@@ -269,24 +271,21 @@ public sealed partial class CityBuilder
         m.Box(new Vector3(0, 0, -0.21f), new Vector3(0.12f, 0.4f, 0.02f), CityArt.Red);
         return s_health = m.Build("Health");
     }
-    Mesh BarrelMesh()
+    Mesh? _waypointMesh;
+    Mesh WaypointMesh()
     {
-        if (s_barrel != null) return s_barrel;
+        if (_waypointMesh != null) return _waypointMesh;
         var m = new MeshBuilder();
-        m.Cylinder(new Vector3(0, -0.6f, 0), 0.4f, 1.2f, 10, CityArt.Red);
-        m.Cylinder(new Vector3(0, -0.25f, 0), 0.41f, 0.08f, 10, CityArt.Shade(CityArt.Red, 0.7f), top: false);
-        m.Cylinder(new Vector3(0, 0.2f, 0), 0.41f, 0.08f, 10, CityArt.Shade(CityArt.Red, 0.7f), top: false);
-        m.Box(new Vector3(0, 0, -0.4f), new Vector3(0.3f, 0.3f, 0.02f), CityArt.Gold);
-        return s_barrel = m.Build("Barrel");
+        m.Cylinder(Vector3.Zero, 0.4f, 0.4f, 8, new Color32(255, 255, 255, 255));
+        return _waypointMesh = m.Build("Waypoint");
     }
+
+    readonly Dictionary<(float, float), Mesh> _beams = new();
     Mesh BeamMesh(float radius = 1.5f, float height = 6f)
     {
-        if (radius == 1.5f && s_beam != null) return s_beam;
-        if (radius != 1.5f && s_beamSmall != null) return s_beamSmall;
+        if (_beams.TryGetValue((radius, height), out var mesh)) return mesh;
         var m = new MeshBuilder();
         m.Cylinder(Vector3.Zero, radius, height, 16, new Color32(255, 255, 255, 255), top: false);
-        var mesh = m.Build("Beam");
-        if (radius == 1.5f) s_beam = mesh; else s_beamSmall = mesh;
-        return mesh;
+        return _beams[(radius, height)] = m.Build("Beam");
     }
 }

@@ -45,7 +45,7 @@ public static partial class CityGenerator
         (SpotKind.HouseEntrance, SpotKind.HouseInterior, 2, "HOME"),
     };
 
-    const int MissionPoints = 10, CarsPerShop = 3, WallBarrelTries = 14;
+    const int CarsPerShop = 3, WallBarrelTries = 14;
 
     /// <summary>The marked places, in the order their random draws are made.</summary>
     static void BuildSpots(CityPlan p, Random rng)
@@ -104,26 +104,54 @@ public static partial class CityGenerator
         }
     }
 
-    /// <summary>Mission points: a chain of ten around the city, on sidewalks, beginning near the centre.</summary>
+    /// <summary>
+    /// The story's points out in the city, at the landmarks the story names (index = the step's place in the
+    /// chain): a dialogue by the plaza, the fare's corner, the garage's driveway, the club's kerb and door, the
+    /// gym's door, the showroom's pavement, the house's door and its step. Points the car drives into stand
+    /// in the kerb lane of the road before the place; the rest on the pavement.
+    /// </summary>
     static void MissionChain(CityPlan p)
     {
         float sw = p.sidewalkWidth;
-        var tour = new List<BlockPlan>(p.blocks.FindAll(b => b.kind != BlockKind.Lake));
-        tour.Sort((u, v) => TourKey(u).CompareTo(TourKey(v)));
-        int step = Math.Max(1, tour.Count / MissionPoints);
-        for (int m = 0; m < MissionPoints; m++)
+        var plaza = Plaza(p);
+        var house = p.Spot(SpotKind.HouseEntrance).position;
+        var showroom = p.SpotsOf(SpotKind.CarShop).OrderBy(s => Vector3.Distance(s.position, house)).First();
+        var showroomLot = p.blocks.Find(b => b.kind == BlockKind.CarShop && b.lot.Contains(new Vector2(showroom.position.X, showroom.position.Z)))!.lot;
+        var steps = Tables.StoryTable.Steps;
+        for (int i = 0; i < steps.Length; i++)
         {
-            var lot = tour[(m * step) % tour.Count].lot;
-            // Alternate the sidewalk side so points face different streets.
-            Vector3 pos = (m % 4) switch
+            var step = steps[i];
+            if (step.Indoors) continue;
+            Vector3 pos = step.Place switch
             {
-                0 => new Vector3(lot.center.X, 0, lot.y - sw * 0.5f),
-                1 => new Vector3(lot.xMax + sw * 0.5f, 0, lot.center.Y),
-                2 => new Vector3(lot.center.X, 0, lot.yMax + sw * 0.5f),
-                _ => new Vector3(lot.x - sw * 0.5f, 0, lot.center.Y),
+                // On the square a few steps in from its south edge, clear of the police post's watch over the road.
+                Tables.StoryPlace.Fountain => new Vector3(plaza.lot.center.X, 0, plaza.lot.y + 4f),
+                // Lina waits across the road, where a cab coming from the start on the right-hand side pulls up with
+                // its passenger door to her pavement.
+                Tables.StoryPlace.PickUp => KerbLane(p, new Vector3(plaza.lot.xMax - 6f, 0, plaza.lot.y - sw), farSide: true),
+                Tables.StoryPlace.GarageDriveway => KerbLane(p, p.Spot(SpotKind.GarageShutter).position),
+                Tables.StoryPlace.ClubKerb => KerbLane(p, p.Spot(SpotKind.ClubEntrance).position),
+                Tables.StoryPlace.ClubDoor => p.Spot(SpotKind.ClubEntrance).position,
+                Tables.StoryPlace.GymDoor => p.Spot(SpotKind.GymEntrance).position,
+                Tables.StoryPlace.Showroom => new Vector3(showroom.position.X, 0, showroomLot.y - sw * 0.5f),
+                Tables.StoryPlace.HouseDoor => house,
+                _ => house + new Vector3(4f, 0, 0),
             };
-            p.spots.Add(new Spot { kind = SpotKind.MissionPoint, position = pos, index = m, size = new Vector3(3, 3, 3), label = $"Mission {m + 1}" });
+            p.spots.Add(new Spot { kind = SpotKind.MissionPoint, position = pos, index = i, size = new Vector3(3, 3, 3), label = step.Name });
         }
+    }
+
+    /// <summary>The kerb lane of the road in front of (toward lower z from) a place on a block's front, or its far kerb lane.</summary>
+    static Vector3 KerbLane(CityPlan p, Vector3 place, bool farSide = false)
+    {
+        RoadPlan? best = null;
+        foreach (var r in p.roads)
+        {
+            if (r.alongZ || r.line > place.Z || place.X < r.from || place.X > r.to) continue;
+            if (best == null || r.line > best.line) best = r;
+        }
+        if (best == null) return place;
+        return new Vector3(place.X, 0, farSide ? best.line - best.width * 0.5f + 2.5f : best.line + best.width * 0.5f - 2.5f);
     }
 
     /// <summary>The hero starts on the plaza's south sidewalk, facing the square.</summary>
@@ -217,14 +245,6 @@ public static partial class CityGenerator
             var pos = new Vector3(bp.footprint.x + 1.2f, 0, bp.footprint.y - 0.7f);
             p.spots.Add(new Spot { kind = SpotKind.ExplosiveBarrel, position = pos, index = barrel++ });
         }
-    }
-
-    static float TourKey(BlockPlan b)
-    {
-        // Spiral outward from the centre: ring index first, then the angle around the centre.
-        int ring = Math.Max(Math.Abs(b.ix - 2), Math.Abs(b.iz - 2));
-        float ang = MathF.Atan2(b.iz - 2, b.ix - 2);
-        return ring * 10f + ang;
     }
 
     /// <summary>Interiors lie deep under the city's ground sheet, out of sight from every street and roof.</summary>

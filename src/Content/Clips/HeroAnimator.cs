@@ -4,7 +4,8 @@ namespace Brickhaven.Content.Clips;
 
 /// <summary>
 /// The animator graphs of the fighting characters. The hero: locomotion on the base layer with whole-body
-/// actions over it (death, the two take-downs, swimming, the punches and kicks, dancing), and aiming,
+/// actions over it (death, the two take-downs, swimming, the punches and kicks, dancing, the gym's
+/// exercises), and aiming,
 /// reloading and flinching on an upper-body layer so the legs keep walking. A take-down victim (a person or
 /// a sparring dummy) gets the victim's half of each take-down, a flinch and a fall.
 /// </summary>
@@ -19,6 +20,7 @@ public static class HeroAnimator
         public readonly AnimationClip choke = CombatClips.TakedownChoke(), strike = CombatClips.TakedownStrike();
         public readonly AnimationClip chokeVictim = CombatClips.VictimChoke(), strikeVictim = CombatClips.VictimStrike();
         public readonly AnimationClip swim = ActionClips.Swim(), death = ActionClips.DeathFall(), hit = ActionClips.HitReaction();
+        public readonly AnimationClip curl = StoryClips.Curl(), press = StoryClips.Press(), treadmill = StoryClips.TreadmillRun();
     }
 
     static readonly Lazy<ClipSet> s_clips = new(() => new ClipSet());
@@ -50,6 +52,11 @@ public static class HeroAnimator
         Held(layer, grounded, "Kick", k.kick, "isKick");
         Held(layer, grounded, "Kick 2", k.kick2, "isKick2");
         Held(layer, grounded, "Dance", k.dance, "isDance");
+        // The gym's exercises, held while the exercise point keeps their bool set (leaving clears them).
+        foreach (var p in new[] { "exbicep", "exweight", "exrunning" }) c.Bool(p);
+        Held(layer, grounded, "Exercise Curl", k.curl, "exbicep");
+        Held(layer, grounded, "Exercise Press", k.press, "exweight");
+        Held(layer, grounded, "Exercise Run", k.treadmill, "exrunning");
         VehicleAnimator.AddDriving(c);
 
         // Layer 1 carries and throws a ball (the ball thrower sets its weight); the guns' layer lies over it.
@@ -73,7 +80,7 @@ public static class HeroAnimator
         Upper(k.reload, "isReloading");
         Upper(k.rifle, "isShooting");
         Upper(k.pistol, "isPistol");
-        foreach (var p in new[] { "isSMpistol", "isSMGun", "isRunFast", "exbicep", "exweight", "exrunning" }) c.Bool(p);
+        foreach (var p in new[] { "isSMpistol", "isSMGun", "isRunFast" }) c.Bool(p);
         return c;
     }
 

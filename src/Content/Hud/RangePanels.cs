@@ -30,10 +30,11 @@ public static class RangePanels
     static readonly Color ClockTint = Color.FromHex(0x8FD3FF);
 
     /// <param name="bottles">The level's bottles to break, for the rules shown at the start.</param>
-    public static Parts Build(HudBuild b, int bottles)
+    /// <param name="melons">The melons on the volunteer's head, which count with the bottles.</param>
+    public static Parts Build(HudBuild b, int bottles, int melons = 0)
     {
         var main = b.ui.panels.mainPannel!.GetComponent<RectTransform>()!;
-        Rules(main, bottles);
+        Rules(main, bottles, melons);
         var parts = new Parts
         {
             clock = Clock(main),
@@ -58,13 +59,15 @@ public static class RangePanels
     }
 
     /// <summary>The range's rules in a strip under the clock for the first seconds of a run.</summary>
-    static void Rules(RectTransform main, int bottles)
+    static void Rules(RectTransform main, int bottles, int melons)
     {
-        var strip = Place(main, "Range Rules", new(0.5f, 1), new(0, -146), new(760, 40));
+        string goal = melons > 0 ? $"BREAK {bottles} BOTTLES + {melons} MELON{(melons > 1 ? "S" : "")} TO WIN" : $"BREAK {bottles} BOTTLES TO WIN";
+        float width = melons > 0 ? 810f : 760f, size = melons > 0 ? 16.5f : 18f;
+        var strip = Place(main, "Range Rules", new(0.5f, 1), new(0, -146), new(width, 40));
         var bg = strip.gameObject.AddComponent<Image>();
         bg.color = Glass; bg.cornerRadius = 20f; bg.raycastTarget = false;
-        Label(strip, "Text", $"BREAK {bottles} BOTTLES TO WIN   |   PLATES PAY 50 / 20 / 5   |   BALL THROUGH THE RING 500",
-            18f, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), Vector2.Zero, new(740, 32));
+        Label(strip, "Text", $"{goal}   |   PLATES PAY 50 / 20 / 5   |   BALL THROUGH THE RING 500",
+            size, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), Vector2.Zero, new(width - 20f, 32));
         strip.gameObject.AddComponent<EffectReplay>().duration = RulesSeconds;
     }
 

@@ -8,7 +8,7 @@ namespace Brickhaven.Content.Scenes;
 /// Shows the humanoid rig running through the locomotion controller (run, walk, sprint, idle, turns,
 /// crouching, a jump and its landing) and then the action clips, each for a few seconds, on a turntable,
 /// with the state on screen.
-/// Keys: Space next, Backspace previous.
+/// Keys: Space next, Backspace previous; the mouse, a left or right drag and the up and down arrows move the view.
 /// </summary>
 public static class AnimationViewerScene
 {
@@ -49,5 +49,7 @@ public static class AnimationViewerScene
         c.clearFlags = CameraClearFlags.SolidColor; c.backgroundColor = Palette.SkyHorizon;
         cam.transform.position = new Vector3(3.6f, 1.7f, 3.2f);
         cam.transform.LookAt(new Vector3(0f, 0.95f, 0f));
+        cam.AddComponent<ViewerCamera>();
+        cam.AddComponent<Brickhaven.Game.Level.HelpText>();
     }
 }

@@ -46,13 +46,15 @@ public static class FreeCashModeScene
         canvas.SetActive(false);
         var gc = Controller(range, heroes, start, canvas, vc);
         Levels(gc, range.transform);
+        ShootingChallenge.Build(gc, range.transform);
         var pool = WeaponTemplates.AddPool();
         PrewarmPlateEffects(pool);
 
         var hud = HudBuilder.Build(null, mainCam, vc);
         CombatKit.SetStealthButton(heroes, hud.takedownButton);
         HudBuilder.AddRangeMenu(hud);
-        var panels = RangePanels.Build(hud, RangeLevels.At(GlobalConstant.currentLevel).Bottles);
+        int melons = ShootingChallenge.MelonLevels.TryGetValue(GlobalConstant.currentLevel, out var m) ? m : 0;
+        var panels = RangePanels.Build(hud, RangeLevels.At(GlobalConstant.currentLevel).Bottles, melons);
         Plates(range, panels);
         BallCourt(range.transform, heroes, panels.throwButton);
     }
@@ -240,6 +242,10 @@ public static class FreeCashModeScene
         ps.emission.SetBursts(new[] { new ParticleBurst(0f, 40) });
         ps.shape.shapeType = ParticleSystemShapeType.Sphere; ps.shape.radius = 0.1f;
         ps.blendMode = BlendMode.Alpha;
+        var crack = fx.AddComponent<AudioSource>();
+        crack.clip = Brickhaven.Content.Audio.SoundLibrary.Get("glass_break");
+        crack.playOnAwake = true;
+        crack.spatialBlend = 0.5f;
         fx.SetActive(false);
         return fx;
     }

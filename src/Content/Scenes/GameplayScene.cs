@@ -69,7 +69,7 @@ public static class GameplayScene
         WeaponTemplates.AddPool();
         if (mode == GameMode.OpenWorld) SparringCorner(start);
         Hud.VehiclePrompt.Build(hud);
-        VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
+        var shops = VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
         VehiclePlacement.Garage(city);
         // The race keeps its ring road to the racers.
         if (mode is not (GameMode.Drive or GameMode.Stunt or GameMode.Race)) VehiclePlacement.LaneTraffic(city, start.Position);
@@ -77,6 +77,7 @@ public static class GameplayScene
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
         Goals(mode, city, gc, hud, vehicles, cams);
+        if (mode == GameMode.OpenWorld) MissionKit.Build(city, hud, gc, fader, vehicles.First, shops);
 
         Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = vehicles.OwnBay, fader = fader, buildMs = sw.Elapsed.TotalMilliseconds };
         Last.carsForSale.AddRange(vehicles.ForSale);

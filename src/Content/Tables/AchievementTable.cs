@@ -17,7 +17,7 @@ public static class AchievementTable
     /// Story points (dialogue points with their own number) the open-world story visits; "FIND ALL POINT"
     /// needs every one of them, so this follows the mission chain.
     /// </summary>
-    public const int StoryPoints = 10;
+    public static readonly int StoryPoints = StoryTable.DialoguePoints;
 
     /// <summary>Seconds of taxi driving for "DRIVE TAXI".</summary>
     public const float TaxiSeconds = 120f;

@@ -61,6 +61,8 @@ public static class OnFootKit
         control.GunsObjects = guns;
         control.firMuzzules = flashes;
         CombatKit.AddCombat(hero, guns);
+        GymKit.AddEquipment(hero);
+        GymKit.AddHitSounds(hero);
 
         var thrower = hero.AddComponent<BallThrowContoller>();
         thrower.handsTransform = hand;

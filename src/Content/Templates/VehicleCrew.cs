@@ -115,11 +115,13 @@ public static class VehicleCrew
     /// A fare: an everyday figure who walks over the nav mesh (road crossings included) to the car it is
     /// given and rides along. Inactive until the mission wakes it.
     /// </summary>
-    static void BuildPassenger(SceneObject root)
+    static void BuildPassenger(SceneObject root) => BuildPassenger(root, NextLook());
+
+    /// <summary>A fare in the given clothes (a story's passenger has her own).</summary>
+    public static void BuildPassenger(SceneObject root, HumanoidLook look)
     {
         root.tag = "Human";
         root.layer = Solids.LayerPeople;
-        var look = NextLook();
         look.ragdoll = false;
         HumanoidRig.Build(root, look);
         var capsule = root.AddComponent<CapsuleCollider>();

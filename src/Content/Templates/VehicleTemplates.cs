@@ -101,6 +101,7 @@ public static class VehicleTemplates
         var cabinLen = (s.cabinFront - s.cabinBack) * s.length * 0.5f;
         Solids.AddBox(body, new Vector3(0, bodyTop + s.cabinHeight * 0.5f, (s.cabinFront + s.cabinBack) * s.length * 0.25f), new Vector3(s.width - 2 * s.cabinInset, s.cabinHeight, MathF.Max(0.5f, cabinLen)));
 
+        PropsKit.AddBumper(root, s.length, s.width, bodyTop);
         var rb = root.AddComponent<RigidBody>();
         rb.mass = s.mass;
         rb.drag = tune.drag;
@@ -156,10 +157,10 @@ public static class VehicleTemplates
         var handle2 = new SceneObject("Handle Point 2", root.transform);
         handle2.transform.SetLocalPositionAndRotation(cabin.Handle(passenger: true), Quat.Euler(0, -90f, 0));
         var stop = new SceneObject("Passenger Stop", root.transform) { tag = "passengerSitPoint", layer = Solids.LayerVehicles };
-        // Wide along the car: whoever walks up along the kerb stops in it before the door, however the
-        // pavement lies beside the parking bay.
-        stop.transform.localPosition = new Vector3(s.width * 0.5f + 0.85f, 0, cabin.HandleZ);
-        Solids.AddBox(stop, new Vector3(0, 0.9f, 0), new Vector3(1.6f, 1.8f, 3.0f), trigger: true);
+        // Wide along the car and out to the kerb: whoever walks up along the pavement stops in it before
+        // the door, however far the car has pulled up from the kerb (the road itself is no one's walk).
+        stop.transform.localPosition = new Vector3(s.width * 0.5f + 1.9f, 0, cabin.HandleZ);
+        Solids.AddBox(stop, new Vector3(0, 0.9f, 0), new Vector3(3.8f, 1.8f, 4.4f), trigger: true);
 
         // Head lamps (off while parked) and camera view points.
         var lights = new SceneObject("Lights", root.transform);

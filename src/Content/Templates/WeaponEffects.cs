@@ -15,8 +15,8 @@ public static class WeaponEffects
         Rocket = "Rocket", Impact = "Bullet Impact", Blast = "Rocket Blast", Casing = "Cartridge Case", ShotgunShell = "Shotgun Shell",
         Blood = "Blood Splash", PoliceBullet = "Police Bullet", Dust = "Padding Dust";
 
-    /// <summary>Layers shots can hit: not water, zones and pick-ups (triggers a shot passes through unnoticed), nor the hero's striking limbs.</summary>
-    public static int ShotMask => Physics.DefaultRaycastLayers & ~(1 << Solids.LayerWater) & ~(1 << Solids.LayerTrigger) & ~(1 << Solids.LayerPickups) & ~(1 << CombatKit.LayerStrike);
+    /// <summary>Layers shots can hit: not water, zones and pick-ups (triggers a shot passes through unnoticed), nor the hero's striking limbs or the cars' bumpers.</summary>
+    public static int ShotMask => Physics.DefaultRaycastLayers & ~(1 << Solids.LayerWater) & ~(1 << Solids.LayerTrigger) & ~(1 << Solids.LayerPickups) & ~(1 << CombatKit.LayerStrike) & ~(1 << PropsKit.LayerBumper);
 
     static readonly object s_lock = new();
     static bool s_registered;
@@ -120,7 +120,7 @@ public static class WeaponEffects
         return mb.Build("Shotgun Shell");
     }
 
-    static ParticleSystem Particles(SceneObject parent, string name, BlendMode blend, int burst, MinMax life, MinMax speed, MinMax size,
+    internal static ParticleSystem Particles(SceneObject parent, string name, BlendMode blend, int burst, MinMax life, MinMax speed, MinMax size,
         Color a, Color b, float gravity, ParticleSystemShapeType shape, float radius, float angle = 25f)
     {
         var go = new SceneObject(name, parent.transform);
@@ -242,7 +242,7 @@ public static class WeaponEffects
     }
 
     /// <summary>The rocket's blast: a fireball, a rolling cloud of dark smoke, flying embers, a flash and the bang.</summary>
-    static void BuildBlast(SceneObject root)
+    public static void BuildBlast(SceneObject root)
     {
         var fire = Particles(root, "Fireball", BlendMode.Additive, 36, new MinMax(0.35f, 0.75f), new MinMax(2f, 7f), new MinMax(0.8f, 1.8f),
             new Color(1f, 0.75f, 0.3f), new Color(1f, 0.45f, 0.12f), -0.2f, ParticleSystemShapeType.Sphere, 0.4f);

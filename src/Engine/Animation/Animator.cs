@@ -344,8 +344,24 @@ public sealed class Animator : Behaviour
         if (!FindState(hash, ref layer, out int s)) { Log.Warning($"Animator on '{name}': no state '{label ?? hash.ToString()}' to play"); return; }
         ref var rt = ref _layers[layer];
         float t = float.IsFinite(nt) ? nt : (rt.cur == s && rt.next < 0 ? rt.curTime : 0f);
+        bool changed = rt.cur != s || t == 0f;
         rt.cur = s; rt.next = -1; rt.curTime = rt.curPrev = t; rt.elapsed = rt.duration = 0f;
         rt.curLen = _controller!.layers[layer].states[s].motion?.averageDuration ?? 1f;
+        if (changed) Entered(layer, s);
+    }
+
+    /// <summary>Tells the state's behaviours that it has been entered (at the start of the transition into it).</summary>
+    void Entered(int layer, int state)
+    {
+        var st = _controller!.layers[layer].states[state];
+        if (st.behaviours.Count == 0) return;
+        var info = GetCurrentAnimatorStateInfo(layer);
+        if (_layers[layer].next == state) info = GetNextAnimatorStateInfo(layer);
+        for (int i = 0; i < st.behaviours.Count; i++)
+        {
+            try { st.behaviours[i].OnStateEnter(this, info, layer); }
+            catch (Exception e) { _go.Context.ReportException(e, this, "OnStateEnter"); }
+        }
     }
 
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = 0f)
@@ -364,6 +380,7 @@ public sealed class Animator : Behaviour
         if (rt.cur < 0) { Play(hash, layer, offset, label); return; }
         float seconds = fixedTime ? d : d * MathF.Max(1e-3f, rt.curLen > 0 ? rt.curLen : 1f);
         StartTransition(ref rt, s, seconds, offset);
+        Entered(layer, s);
     }
 
     void StartTransition(ref LayerRt rt, int dest, float seconds, float offset)
@@ -405,7 +422,7 @@ public sealed class Animator : Behaviour
             var def = layers[l];
             if (rt.cur < 0) continue;
             Advance(ref rt, def, dt);
-            CheckTransitions(ref rt, def);
+            CheckTransitions(ref rt, def, l);
 
             float blend = rt.next >= 0 && rt.duration > 0f ? Mathf.Clamp01(rt.elapsed / rt.duration) : 0f;
             float lw = l == 0 ? 1f : rt.weight;
@@ -472,7 +489,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < ch.Count; i++) if (t._w[i] > 0f) Weights(ch[i].motion);
     }
 
-    void CheckTransitions(ref LayerRt rt, AnimatorControllerLayer def)
+    void CheckTransitions(ref LayerRt rt, AnimatorControllerLayer def, int layer)
     {
         var any = def.anyStateTransitions;
         for (int i = 0; i < any.Count; i++)
@@ -481,7 +498,7 @@ public sealed class Animator : Behaviour
             int dest = tr.destinationState.index;
             if (!tr.canTransitionToSelf && (rt.next >= 0 ? rt.next == dest : rt.cur == dest)) continue;
             if (!Conditions(tr, ref rt, def)) continue;
-            Fire(ref rt, tr);
+            Fire(ref rt, tr, layer);
             return;
         }
         if (rt.next >= 0) return;
@@ -490,7 +507,7 @@ public sealed class Animator : Behaviour
         {
             var tr = list[i];
             if (!Conditions(tr, ref rt, def)) continue;
-            Fire(ref rt, tr);
+            Fire(ref rt, tr, layer);
             return;
         }
     }
@@ -531,13 +548,14 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    void Fire(ref LayerRt rt, AnimatorStateTransition tr)
+    void Fire(ref LayerRt rt, AnimatorStateTransition tr, int layer)
     {
         foreach (var c in tr.conditions)
             if (_paramByHash.TryGetValue(c.hash != 0 ? c.hash : StringToHash(c.parameter), out int p) && _types[p] == AnimatorControllerParameterType.Trigger) _values[p] = 0f;
         float seconds = tr.hasFixedDuration ? tr.duration : tr.duration * rt.curLen;
         StartTransition(ref rt, tr.destinationState.index, seconds, tr.offset);
         if (rt.next >= 0) rt.nextLen = Length(tr.destinationState);
+        Entered(layer, tr.destinationState.index);
     }
 
     static float ClipTime(AnimationClip c, float nt)

@@ -13,10 +13,19 @@ public sealed class AnimatorState
     public string? speedParameter;
     public string tag = "";
     public readonly List<AnimatorStateTransition> transitions = new();
+    /// <summary>Behaviours told when the state is entered; shared by every animator that plays the controller.</summary>
+    public readonly List<StateMachineBehaviour> behaviours = new();
     internal int index;
     internal AnimatorControllerLayer layer = null!;
 
     internal AnimatorState(string name) { this.name = name; nameHash = Animator.StringToHash(name); }
+
+    public T AddStateMachineBehaviour<T>() where T : StateMachineBehaviour, new()
+    {
+        var b = new T();
+        behaviours.Add(b);
+        return b;
+    }
 
     public AnimatorStateTransition AddTransition(AnimatorState destination, float duration = 0.25f)
     {

@@ -84,6 +84,9 @@ public sealed class Material
         return new Color(v.X, v.Y, v.Z, v.W);
     }
 
+    /// <summary>The vector a waving material keeps its sway in (phases in x and y, strength in w); the lit shader reads it.</summary>
+    public const string WaveProperty = "_WaveAndDistance";
+
     public void SetVector(string prop, Vector4 v) { (_vectors ??= new())[prop] = v; version++; }
     public Vector4 GetVector(string prop) => _vectors != null && _vectors.TryGetValue(prop, out var v) ? v : Vector4.Zero;
     public void SetFloat(string prop, float f) { (_floats ??= new())[prop] = f; version++; }

@@ -1,12 +1,14 @@
 using Brickhaven.Game.State;
 using Brickhaven.Game.Vehicles;
+using Brickhaven.Game.World;
 
 namespace Brickhaven.Game.Player;
 
 /// <summary>
 /// What a projectile does to what it meets: police shots that fly into a vehicle hurt it (or its rider,
 /// on a bike); any shot that strikes the hero hurts him; a shot that strikes a vehicle off the road
-/// layer hurts it. Shots at people are decided by the camera's aim ray, not here.
+/// layer hurts it; a shot that strikes an explosive barrel sets it off. Shots at people are decided by the
+/// camera's aim ray, not here.
 /// </summary>
 public class Damage : Behaviour
 {
@@ -35,6 +37,7 @@ public class Damage : Behaviour
         Log.Debug(go.name);
         if (go.CompareTag("Player")) GlobalConstant.playerHealth -= GlobalConstant.HpDecRatioPlayer;
         else if (HitObject(other).CompareTag("Vehicle") && go.layer != RoadLayer) HitVehicle(other);
+        else if (go.CompareTag("ExplosiveBarrel") && go.GetComponent<ExplosiveBarrelScript>() is { } barrel) barrel.explode = true;
         SpawnEffect(other);
     }
 

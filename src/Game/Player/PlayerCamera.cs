@@ -134,6 +134,7 @@ public class PlayerCamera : Behaviour
         // Over the shoulder the ray starts behind the hero: it looks past his own body and limbs.
         if (!AimCast(transform.position, fwd, aimMask, HeroBody(), out RaycastHit hit)) return;
         var go = hit.collider.gameObject;
+        bool fired = GlobalConstant.isFireing;
         if (go.CompareTag("Human"))
         {
             humanFront = true;
@@ -178,7 +179,8 @@ public class PlayerCamera : Behaviour
             GlobalConstant.isFireing = false;
             humanFront = false;
         }
-        if (go.CompareTag("man"))
+        // Only a shot hurts the range's volunteer: looking across him on the way to a melon must not.
+        if (go.CompareTag("man") && fired)
         {
             go.GetComponent<Animator>()?.SetBool(s_die, true);
             var ao = EngineObject.FindObjectOfType<activateOBjects>();

@@ -136,7 +136,14 @@ public class CityPlanTests
         Assert.True(p.raceCheckpoints.Count > 100);
         for (int i = 1; i < p.raceCheckpoints.Count; i++)
             Assert.InRange(Vector3.Distance(p.raceCheckpoints[i - 1], p.raceCheckpoints[i]), 10f, 20f);
-        Assert.Equal(10, p.SpotsOf(SpotKind.MissionPoint).Count());
+        // The story's points out in the city: on the pavement for those reached on foot, in a road's kerb lane for the car's.
+        var story = Brickhaven.Content.Tables.StoryTable.Steps;
+        Assert.Equal(Brickhaven.Content.Tables.StoryTable.Outdoors.Count(), p.SpotsOf(SpotKind.MissionPoint).Count());
+        foreach (var s in p.SpotsOf(SpotKind.MissionPoint))
+        {
+            var at = new Vector2(s.position.X, s.position.Z);
+            Assert.True(story[s.index].InVehicle ? p.OnRoad(at) : p.Walkable(at), $"{s.label} at {s.position}");
+        }
         Assert.Equal(3, p.SpotsOf(SpotKind.CarShop).Count());
         Assert.Equal(9, p.SpotsOf(SpotKind.CarForSale).Select(s => s.index).Distinct().Count());
         foreach (var k in new[] { SpotKind.GunShop, SpotKind.Garage, SpotKind.GarageShutter, SpotKind.GymEntrance, SpotKind.ClubEntrance,
@@ -146,7 +153,7 @@ public class CityPlanTests
         Assert.NotEmpty(p.SpotsOf(SpotKind.Money));
         Assert.NotEmpty(p.SpotsOf(SpotKind.ExplosiveBarrel));
         // Marked places people walk to lie on walkable ground; interiors lie under the city.
-        foreach (var k in new[] { SpotKind.MissionPoint, SpotKind.GunShop, SpotKind.GymEntrance, SpotKind.ClubEntrance, SpotKind.HouseEntrance, SpotKind.HeroStart, SpotKind.Coin })
+        foreach (var k in new[] { SpotKind.GunShop, SpotKind.GymEntrance, SpotKind.ClubEntrance, SpotKind.HouseEntrance, SpotKind.HeroStart, SpotKind.Coin })
             foreach (var s in p.SpotsOf(k)) Assert.True(p.Walkable(new Vector2(s.position.X, s.position.Z)), $"{k} {s.position} is not walkable");
         foreach (var s in p.SpotsOf(SpotKind.GymInterior)) Assert.True(s.position.Y < -20f);
         Assert.True(p.lake.width > 20 && p.pool.width > 5);

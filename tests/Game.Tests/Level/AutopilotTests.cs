@@ -46,4 +46,16 @@ public class AutopilotTests
     [Fact]
     public void Lose_lets_the_shooting_levels_clock_run_out()
         => Assert.Equal("gameover", Play(3, 0, "lose", 110f, scene: "FreeCashMode", dt: 0.1f));
+
+    /// <summary>The open world is won by playing its story through: the story bot's own test plays it to the end.</summary>
+    [Fact]
+    public void Win_in_the_open_world_hands_the_level_to_the_story_bot()
+    {
+        using var game = new GameTestHost();
+        GameContent.Install(game.Context, new GameLaunch { Mode = 6, Bot = "win" });
+        game.LoadScene("Gameplay Openworld");
+        GameContent.AfterStartScene(game.Context);
+        game.Frames(3);
+        Assert.IsType<Brickhaven.Content.Bots.StoryBot>(EngineObject.FindObjectOfType<Brickhaven.Content.Bots.LevelBot>()!.player);
+    }
 }

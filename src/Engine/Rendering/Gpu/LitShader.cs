@@ -60,16 +60,26 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec4 uvScaleOffset;
+uniform vec4 wave;
 out vec2 fragTexCoord;
 out vec4 fragColor;
 """ + Lighting + """
 void main()
 {
-    vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+    // A waving material (cloth, leaves): vertices sway with the phases in wave.xy, by strength wave.w, more
+    // the further along u they lie (u 0 is the edge held fast).
+    vec3 v = vertexPosition;
+    if (wave.w > 0.0)
+    {
+        float k = vertexTexCoord.x * wave.w * 0.05;
+        v.z += sin(wave.x * 6.2831 + v.x * 3.0 + v.y * 2.0) * k;
+        v.y += cos(wave.y * 6.2831 + v.x * 2.5) * k * 0.3;
+    }
+    vec3 p = vec3(matModel * vec4(v, 1.0));
     light(p, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
     fragTexCoord = vertexTexCoord * uvScaleOffset.xy + uvScaleOffset.zw;
     fragColor = vertexColor;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = mvp * vec4(v, 1.0);
 }
 """;
 
@@ -124,10 +134,11 @@ void main()
 
     sealed class Locs
     {
-        public int uv, viewPos, sunDir, sunColor, ambient, lightCount, lightPos, lightColor, fogColor, fogParams, emission, flags;
+        public int uv, viewPos, sunDir, sunColor, ambient, lightCount, lightPos, lightColor, fogColor, fogParams, emission, flags, wave;
         public Locs(RL.Shader s)
         {
             uv = RL.Raylib.GetShaderLocation(s, "uvScaleOffset");
+            wave = RL.Raylib.GetShaderLocation(s, "wave");
             viewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
             sunDir = RL.Raylib.GetShaderLocation(s, "sunDir");
             sunColor = RL.Raylib.GetShaderLocation(s, "sunColor");
@@ -194,11 +205,12 @@ void main()
     static void Set(RL.Shader s, int loc, Vector3 v) => RL.Raylib.SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
 
     /// <summary>Per-material values on one of the two shaders.</summary>
-    public void SetMaterial(bool instanced, Vector4 uvScaleOffset, Vector3 emission, Vector4 flags)
+    public void SetMaterial(bool instanced, Vector4 uvScaleOffset, Vector3 emission, Vector4 flags, Vector4 wave = default)
     {
         var s = instanced ? Instanced : Plain;
         var l = instanced ? _i : _p;
         RL.Raylib.SetShaderValue(s, l.uv, uvScaleOffset, RL.ShaderUniformDataType.Vec4);
+        if (l.wave >= 0) RL.Raylib.SetShaderValue(s, l.wave, wave, RL.ShaderUniformDataType.Vec4);
         Set(s, l.emission, emission);
         RL.Raylib.SetShaderValue(s, l.flags, flags, RL.ShaderUniformDataType.Vec4);
     }

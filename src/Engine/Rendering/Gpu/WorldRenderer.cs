@@ -358,7 +358,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         mat.Maps[0].Color = Rl(m.color);
         Vector2 sc = m.mainTextureScale, off = m.mainTextureOffset;
         _lit.SetMaterial(instanced, new Vector4(sc.X, sc.Y, off.X, off.Y), Rgb(m.emissionColor),
-            new Vector4(m.lit ? 1 : 0, m.vertexColors ? 1 : 0, m.doubleSided ? 1 : 0, m.fog ? 1 : 0));
+            new Vector4(m.lit ? 1 : 0, m.vertexColors ? 1 : 0, m.doubleSided ? 1 : 0, m.fog ? 1 : 0), m.GetVector(Material.WaveProperty));
         if (m.doubleSided) RL.Rlgl.DisableBackfaceCulling(); else RL.Rlgl.EnableBackfaceCulling();
     }
 
