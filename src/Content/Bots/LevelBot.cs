@@ -10,7 +10,7 @@ namespace Brickhaven.Content.Bots;
 /// road to its goal: the chase drives the own car to the finish gate, the mega ramp and the stunt courses
 /// are driven to their finish, the shooting level's bottles are shot, the race is raced, the fight's crew
 /// is fought and the open world follows its mission arrow. Losing lets the level beat the player: the
-/// clock runs out, the rivals finish first, the crew or the water gets him.
+/// clock runs out, the rivals finish first, the police get him, or he jumps in the park's deep pool.
 /// </summary>
 public sealed class LevelBot : Behaviour
 {
@@ -55,9 +55,10 @@ public sealed class LevelBot : Behaviour
         (GameMode.Shooting, true) => Add<RangeBot>(b => b.bottles = true),
         (GameMode.Race, true) => Add<RaceBot>(),
         (GameMode.Fight, true) => Add<BrawlBot>(),
+        // The first crews only fight back when hit, and a jab can floor them: the water is surer.
+        (GameMode.Fight or GameMode.OpenWorld, false) => Add<MissionBot>(b => b.drown = true),
         // The story's own player where there is one; otherwise after the mission arrow.
         (GameMode.OpenWorld, true) => GameBots.AddDriver(gameObject, StoryBotName) ?? Add<MissionBot>(),
-        (GameMode.OpenWorld, false) => Add<MissionBot>(b => b.drown = true),
         _ => null,
     };
 

@@ -1,4 +1,5 @@
 using Brickhaven.Game.State;
+using Brickhaven.Game.Vehicles;
 
 namespace Brickhaven.Game.Level;
 
@@ -13,7 +14,7 @@ public class GameSuccessPoint : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(ObjTag)) return;
+        if (!other.gameObject.CompareTag(ObjTag) || !PlayersVehicle(other)) return;
         if (MainCamera != null) MainCamera.SetActive(false);
         if (PointCamera != null) PointCamera.SetActive(true);
         if (successPartcile != null) successPartcile.SetActive(true);
@@ -21,4 +22,12 @@ public class GameSuccessPoint : Behaviour
     }
 
     public void GameSuccessCall() => GlobalConstant.isGameSuccess = true;
+
+    /// <summary>Only the player's own vehicle wins: a police car chasing him through the goal must not.</summary>
+    static bool PlayersVehicle(Collider other)
+    {
+        var body = other.attachedRigidbody;
+        var ai = body != null ? body.gameObject.GetComponent<AIVehicle>() : other.gameObject.GetComponentInParent<AIVehicle>();
+        return ai == null || ai.vehicleStatus == VehicleStatus.Player;
+    }
 }

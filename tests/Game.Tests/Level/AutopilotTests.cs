@@ -37,7 +37,7 @@ public class AutopilotTests
     [InlineData(1, 0, 60f)]   // the police get the hero standing at the start
     [InlineData(2, 1, 90f)]   // the clock runs out at the top of the ramp
     [InlineData(4, 0, 260f)]  // every rival home first
-    [InlineData(5, 0, 90f)]   // the crew beats the hero standing at the start
+    [InlineData(5, 0, 90f)]   // the park's deep pool
     [InlineData(6, 0, 60f)]   // the park's deep pool
     [InlineData(7, 0, 140f)]  // the clock runs out at the start of the course
     public void Lose_reaches_the_game_over_panel(int mode, int level, float seconds)
