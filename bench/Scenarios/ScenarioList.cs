@@ -28,5 +28,6 @@ public static class ScenarioList
         yield return new CrowdScenario();
         yield return new RangeScenario();
         yield return new RaceScenario();
+        yield return new RopeScenario();
     }
 }

@@ -98,6 +98,7 @@ public static class GameContent
             yield return (-1, PeopleGalleryScene.Name, PeopleGalleryScene.Build);
             yield return (-1, Hud.HudPreviewScene.Name, Hud.HudPreviewScene.Build);
             yield return (-1, TestTrackScene.Name, TestTrackScene.Build);
+            yield return (-1, WallWalkScene.Name, WallWalkScene.Build);
             foreach (var e in AdsTestScene.Scenes) yield return e;
         }
     }

@@ -73,6 +73,12 @@ public static class SoundLibrary
         Sfx("mission_chime", () => StorySounds.Chime(951));
         Sfx("plate_break", () => RangeSounds.PlateBreak(891));
         Sfx("net_swish", () => RangeSounds.NetSwish(892));
+        Sfx("rope_throw", () => PowerSounds.RopeThrow(901));
+        Sfx("power_jump", () => PowerSounds.PowerJump(902));
+        Sfx("power_slam", () => PowerSounds.Slam(903));
+        Sfx("magic_ball", () => PowerSounds.MagicCast(904, 1.1f, 0.15f));
+        Sfx("magic_area", () => PowerSounds.MagicCast(905, 1.6f, 0.1f));
+        Sfx("magic_laser", () => PowerSounds.Laser(906));
         return t;
     }
 

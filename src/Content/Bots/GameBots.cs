@@ -31,6 +31,11 @@ public static class GameBots
             new(0.5f, i => i.Release(KeyCode.B)),
             new(0.8f, i => i.Press(KeyCode.V)),
         }),
+        ["help"] = ("opens the controls card (F1) and leaves it up", new Step[]
+        {
+            new(0.3f, i => i.Tap(KeyCode.Return)),
+            new(0.8f, i => i.Tap(KeyCode.F1)),
+        }),
         ["jump"] = ("walks and jumps", new Step[]
         {
             new(0.5f, i => i.SetAxis("Vertical", 1f)),
@@ -167,6 +172,8 @@ public static class GameBots
         ["wrongway"] = ("backs down the race course from the start: the wrong-way warning (race mode)", go => go.AddComponent<RaceBot>().wrongWay = true),
         [LevelBot.Win] = ("plays the current level to its success panel, whatever its mode (with --frames it stops there)", go => go.AddComponent<LevelBot>().win = true),
         [LevelBot.Lose] = ("plays the current level to its game-over panel, whatever its mode (with --frames it stops there)", go => go.AddComponent<LevelBot>().win = false),
+        ["wallwalk"] = ("leaps the surface walker onto the block of the \"Wall Walk\" yard, walks up it, turns and leaps on", go => go.AddComponent<WallWalkBot>()),
+        ["rope"] = ("pulls a dummy over, ropes a building, climbs, lets go, power-jumps into a slam, casts magic, yanks a car", go => go.AddComponent<RopeBot>()),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
     };
 

@@ -81,6 +81,7 @@ public static class HeroAnimator
         Upper(k.rifle, "isShooting");
         Upper(k.pistol, "isPistol");
         foreach (var p in new[] { "isSMpistol", "isSMGun", "isRunFast" }) c.Bool(p);
+        PowerAnimator.AddPowers(c);
         return c;
     }
 

@@ -20,7 +20,10 @@ internal static class HelpPanel
         ("B / T", "Draw guns / back to fists"),
         ("Left click or X", "Punch (fists)   Fire (guns)"), ("Right click or Z", "Kick (fists)   Aim down the sights"),
         ("Q or wheel", "Next gun"), ("E", "Take down from behind"),
-        ("F (pad Y)", "Get in a car or on a bike at its door"), ("M / Esc", "Map / pause"),
+        ("F (pad Y)", "Get in a car or on a bike at its door"),
+        ("Middle click or H", "Rope: fly to a wall, or pull someone to you"), ("W A S D on a wall", "Climb; over the top at the roof"),
+        ("1  ·  J or Space", "Power jump and slam  ·  let go"), ("2 (O)  ·  3 (P)", "Magic bolt or laser  ·  area magic"),
+        ("M / Esc", "Map / pause"),
     };
     static readonly (string Keys, string What)[] s_drivingRows =
     {
@@ -30,7 +33,7 @@ internal static class HelpPanel
     };
     /// <summary>In the open world the vehicle card also says how to get out.</summary>
     static readonly (string Keys, string What)[] s_getOut = { ("F or E (pad Y)", "Get out") };
-    const float FirstRowY = -104f, RowStep = 34f;
+    const float FirstRowY = -104f, RowStep = 34f, TightRowStep = 31f, CardHeight = 540f;
 
     public static void Build(HudBuild b, Transform t, bool driving = false)
     {
@@ -50,10 +53,13 @@ internal static class HelpPanel
 
     static RectTransform ControlsCard(HudBuild b, RectTransform help, string name, string title, (string Keys, string What)[] rows)
     {
-        var card = Card(help, name, new(820, 540), title, 44f);
+        // A long list packs its rows closer and makes the card taller, keeping room for the button.
+        float step = rows.Length > 11 ? TightRowStep : RowStep;
+        float height = MathF.Max(CardHeight, -FirstRowY + rows.Length * step + 110f);
+        var card = Card(help, name, new(820, height), title, 44f);
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = FirstRowY - i * RowStep;
+            float y = FirstRowY - i * step;
             var k = Label(card, "Key " + i, rows[i].Keys, 21f, TextAnchor.MiddleRight, UITheme.Accent, true, new(0.5f, 1), new(-20, y), new(300, 32));
             k.rectTransform.pivot = new Vector2(1, 0.5f);
             var w = Label(card, "What " + i, rows[i].What, 21f, TextAnchor.MiddleLeft, UITheme.Text, false, new(0.5f, 1), new(10, y), new(380, 32));

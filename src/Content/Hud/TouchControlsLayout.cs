@@ -26,6 +26,7 @@ internal static class TouchControlsLayout
     static readonly Color Move = Color.FromHex(0x8FD3FF);
     static readonly Color Go = Color.FromHex(0x7CF29C);
     static readonly Color Boost = Color.FromHex(0x35C8FF);
+    static readonly Color Power = Color.FromHex(0xB38CFF);
 
     /// <summary>In this order: other code addresses the on-foot zones by index.</summary>
     static readonly Zone[] s_onFoot =
@@ -41,6 +42,19 @@ internal static class TouchControlsLayout
         new(HudBuilder.ZGunSwitch, 1108, 356, 34, "SWAP", Fire),       // 8 gun
         new(HudBuilder.ZDance, 78, 420, 32, "DANCE", Color.white),     // 9
         new(HudBuilder.ZExercise, 640, 610, 44, "STOP", Color.white),  // 10 exercise
+    };
+
+    /// <summary>
+    /// The rope powers: the rope beside the jump, a row of the jump, the drop and the magic above the fight buttons. Their presses call the rope component directly,
+    /// so they emit no button of their own (the keyboard reads the named buttons as well).
+    /// </summary>
+    static readonly Zone[] s_powers =
+    {
+        new(Game.Player.RopeThrowController.RopeButton, 1040, 400, 40, "ROPE", Power),
+        new(Game.Player.RopeThrowController.LongJumpButton, 1212, 250, 34, "LEAP", Power),
+        new(Game.Player.RopeThrowController.DropButton, 1108, 250, 34, "DROP", Power),
+        new(Game.Player.RopeThrowController.BallOrLaserButton, 1004, 250, 34, "BOLT", Power),
+        new(Game.Player.RopeThrowController.AreaMagicButton, 900, 250, 34, "WAVE", Power),
     };
 
     static readonly string[] s_gunZones = { HudBuilder.ZFire, HudBuilder.ZFists, HudBuilder.ZGunSwitch };
@@ -77,6 +91,7 @@ internal static class TouchControlsLayout
     static void OnFoot(HudBuild b, TouchControls tc, bool guns)
     {
         foreach (var z in s_onFoot) Add(tc, z);
+        foreach (var z in s_powers) Add(tc, z).buttonName = z.Name + " Touch";
         tc.GetZone(HudBuilder.ZGetIn)!.onPress.Bind(b.root, nameof(GameControl.GetInVehicle), null, nameof(GameControl));
         var ex = tc.GetZone(HudBuilder.ZExercise)!;
         ex.hidden = true; ex.output = false;
@@ -102,7 +117,7 @@ internal static class TouchControlsLayout
     /// <summary>The control sets follow their objects: on foot (with the fight extras), the get-in button, driving.</summary>
     static void Groups(HudBuild b, RectTransform main, TouchControls tc)
     {
-        var onFoot = Group(main, "Player Controls", tc, Names(s_onFoot, except: HudBuilder.ZGetIn), new[] { "Move" }, true);
+        var onFoot = Group(main, "Player Controls", tc, Names(s_onFoot, except: HudBuilder.ZGetIn).Concat(s_powers.Select(z => z.Name)).ToArray(), new[] { "Move" }, true);
         var getIn = Group(main, "Get In Button", tc, new[] { HudBuilder.ZGetIn }, Array.Empty<string>(), false);
         var driving = Group(main, "Vehicle Controls", tc, Array.ConvertAll(s_driving, d => d.Zone.Name), Array.Empty<string>(), false);
         b.ui.panels.playerControl = onFoot;

@@ -40,4 +40,7 @@ public sealed class HumanoidLook
     public bool longSleeves = true;
     /// <summary>Describe a ragdoll over the bones (its bodies are made when it is switched on).</summary>
     public bool ragdoll;
+
+    /// <summary>A copy to change without touching a look other figures share.</summary>
+    public HumanoidLook Copy() => (HumanoidLook)MemberwiseClone();
 }

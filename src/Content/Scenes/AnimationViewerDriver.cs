@@ -30,7 +30,7 @@ public sealed class AnimationViewerDriver : Behaviour
 
     /// <summary>Actions shown after the locomotion poses, each behind its own bool.</summary>
     public static readonly (AnimationClip clip, string parameter)[] Actions =
-        ActionClips.All().Concat(CombatClips.All()).Select(c => (c, "show_" + c.name)).ToArray();
+        ActionClips.All().Concat(CombatClips.All()).Concat(PowerClips.All()).Concat(StuntClips.All()).Select(c => (c, "show_" + c.name)).ToArray();
 
     int Count => _poses.Length + Actions.Length;
 

@@ -66,6 +66,7 @@ public static class GameplayScene
         var hud = Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
         hud.control.skidmark = VehicleEffects.SkidmarkLayer();
         CombatKit.SetStealthButton(heroes, hud.takedownButton);
+        RopeKit.Wire(heroes, cams.Main, hud.touch);
         WeaponTemplates.AddPool();
         if (mode == GameMode.OpenWorld) SparringCorner(start);
         Hud.VehiclePrompt.Build(hud);
@@ -328,9 +329,15 @@ public static class GameplayScene
         {
             var at = start.Position + Vector3.Transform(local, facing);
             var toStart = (start.Position - at).Flat();
-            dummy.Instantiate(at, Quat.LookRotation(toStart), root.transform);
+            // The dummies run on the sparring clock, which the corner's slow-motion can slow by itself.
+            var d = dummy.Instantiate(at, Quat.LookRotation(toStart), root.transform);
+            d.AddComponent<ClockMember>().clockName = SparringClock;
         }
+        root.AddComponent<TimeContol>().clockString = SparringClock;
     }
+
+    /// <summary>The named clock the sparring dummies run on.</summary>
+    public const string SparringClock = "Enemy_1";
 
     /// <summary>A flat concrete field with low walls, the ground of a drive or stunt course.</summary>
     static SceneObject Arena(string name, CityPlan plan, Rect r)

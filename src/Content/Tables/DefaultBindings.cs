@@ -51,6 +51,13 @@ public static class DefaultBindings
         B("ExerciseExit", KeyCode.L);
         B("Throw", KeyCode.G);                   // a ball in hand (the throw button shows)
         B("Pause", KeyCode.Escape, KeyCode.JoystickButton7);
+        // The rope powers (thrown with the fists; on a pad the triggers aim and fire once the guns are drawn).
+        // The jump button also lets go while a power holds the hero.
+        B("Rope", KeyCode.Mouse2, KeyCode.H, KeyCode.JoystickButton15);
+        B("PowerJump", KeyCode.Alpha1, KeyCode.JoystickButton14);
+        B("DropToGround", KeyCode.J);
+        B("MagicBall", KeyCode.Alpha2, KeyCode.O, KeyCode.JoystickButton12);
+        B("AreaMagic", KeyCode.Alpha3, KeyCode.P, KeyCode.JoystickButton13);
         // The HUD's round buttons, and the modifier that frees the captured mouse to click them.
         B("Help", KeyCode.F1);
         B("Achievements", KeyCode.F2);

@@ -62,7 +62,8 @@ public static class HeroTemplates
     {
         root.tag = "Player";
         root.layer = 8;
-        HumanoidRig.Build(root, RigLook(look));
+        var rigLook = RigLook(look);
+        HumanoidRig.Build(root, rigLook);
 
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0, 0.9f, 0);
@@ -88,6 +89,8 @@ public static class HeroTemplates
         var am = root.AddComponent<ArrowManager>();
         am.arrow = arrow;
         OnFootKit.AddOnFoot(root);
+        OutfitKit.AddWardrobe(root, rigLook);
+        root.AddComponent<FootStepController>();
 
         // People walk round him; getting into vehicles switches these and the on-foot parts off.
         var obstacle = root.AddComponent<NavMeshObstacle>();

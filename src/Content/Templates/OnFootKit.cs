@@ -72,6 +72,7 @@ public static class OnFootKit
         var hold = new SceneObject("Ball Hold", hand);
         hold.transform.localPosition = BallHoldOffset;
         thrower.initialPos = hold.transform;
+        RopeKit.AddPowers(hero);
     }
 
     /// <summary>Fills the orbit camera's scene data on the main camera and adds its water sensor.</summary>

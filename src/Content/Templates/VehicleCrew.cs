@@ -122,6 +122,8 @@ public static class VehicleCrew
     {
         root.tag = "Human";
         root.layer = Solids.LayerPeople;
+        // A copy: a shared look keeps its ragdoll for the drivers and riders who wear it later.
+        look = look.Copy();
         look.ragdoll = false;
         HumanoidRig.Build(root, look);
         var capsule = root.AddComponent<CapsuleCollider>();

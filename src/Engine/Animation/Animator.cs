@@ -34,6 +34,8 @@ public sealed class Animator : Behaviour
     /// <summary>Move the object by the clips' root motion (or hand it to OnAnimatorMove).</summary>
     public bool applyRootMotion = true;
     public float speed = 1f;
+    /// <summary>The rate of the object's own clock (a <see cref="ClockMember"/> sets it), on top of <see cref="speed"/>.</summary>
+    public float localTimeScale = 1f;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
     /// <summary>When false (the default) enabling the animator again starts its layers from their default states.</summary>
     public bool keepAnimatorStateOnDisable;
@@ -402,7 +404,7 @@ public sealed class Animator : Behaviour
         if (_controller == null || _go == null || _destroyed) return;
         if (!_bound) Bind();
         var pose = _pose!;
-        float dt = deltaTime * speed;
+        float dt = deltaTime * speed * localTimeScale;
         lastDeltaTime = deltaTime;
         Vector3 dp = Vector3.Zero; float dyaw = 0f;
         bool posing = true;

@@ -42,6 +42,9 @@ public struct ParticleBurst
 /// </summary>
 public sealed class ParticleSystem : Renderer, IQuadSource
 {
+    /// <summary>The rate of the object's own clock (a <see cref="ClockMember"/> sets it), on top of the simulation speed.</summary>
+    public float localTimeScale = 1f;
+
     public sealed class MainModule
     {
         public float duration = 5f;
@@ -237,7 +240,7 @@ public sealed class ParticleSystem : Renderer, IQuadSource
     protected internal override void Update()
     {
         if (_paused) return;
-        float dt = Time.deltaTime * main.simulationSpeed;
+        float dt = Time.deltaTime * main.simulationSpeed * localTimeScale;
         if (dt <= 0f) return;
         if (_playing && _emitting)
         {
