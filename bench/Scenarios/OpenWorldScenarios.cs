@@ -61,43 +61,25 @@ public sealed class OpenWorldIdleScenario : Scenario
 public sealed class OpenWorldIdleRenderScenario : Scenario
 {
     public override string Name => "openworld-idle-render";
-    public override string Description => "fps of the idle open world at 1280x720 vs an empty window";
+    public override string Description => "fps of the idle open world at 1280x720 vs an empty window; frame phases, p99 over median";
     public override bool NeedsWindow => true;
 
     public override ScenarioResult Run()
     {
         GameStatics.ResetForTests();
-        using var ctx = EngineHost.CreateContext(GameContent.Configure(new EngineOptions { Headless = false, TargetFps = 0, Width = 1280, Height = 720 }));
+        using var ctx = WindowRun.Open(GameContent.Configure);
         ctx.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         var rs = ctx.Get<RenderSystem>()!;
         GameContent.Install(ctx, new GameLaunch { Mode = 6 });
-        ctx.Scenes.Register(-1, "Bench Empty", () => { });
-        ctx.Scenes.LoadNow(ctx.Scenes.Find("Bench Empty")!);
-        double emptyFps = Measure(ctx, rs, 60, 600, null);
-
+        double emptyBefore = WindowRun.EmptyFps(ctx);
         ctx.Scenes.LoadNow(ctx.Scenes.Find("Gameplay Openworld")!);
+        var run = WindowRun.Measure(ctx, 120, 600, null);
+        int chunks = rs.Scene.Static.Chunks.Count;
+        double emptyAfter = WindowRun.EmptyFps(ctx);
         var r = new ScenarioResult();
-        double fps = Measure(ctx, rs, 60, 600, r);
-        r.Add("fps", fps);
-        r.Add("empty_fps", emptyFps);
-        r.Add("ratio", emptyFps > 0 ? fps / emptyFps : 0);
-        r.Add("draw_calls", rs.DrawCalls);
-        r.Add("static_chunks", rs.Scene.Static.Chunks.Count);
+        run.Report(r, emptyBefore, emptyAfter);
+        r.Add("static_chunks", chunks);
         GameStatics.ResetForTests();
         return r;
-    }
-
-    static double Measure(EngineContext ctx, RenderSystem rs, int warmup, int frames, ScenarioResult? samples)
-    {
-        for (int i = 0; i < warmup; i++) ctx.RunFrame(rs.FrameTime);
-        var total = Stopwatch.StartNew();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            ctx.RunFrame(rs.FrameTime);
-            samples?.SamplesMs.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        return frames / total.Elapsed.TotalSeconds;
     }
 }

@@ -29,14 +29,8 @@ public sealed class OpenWorldWalkScenario : Scenario
         long before = 0;
         var r = ScenarioResult.Time(60, 900, () =>
         {
-            // Turn a little every second and sprint in bursts, so the walk covers new ground.
-            int phase = frame++ % 240;
-            if (phase == 0) input.SetAxis("Mouse X", 0.6f);
-            if (phase == 20) input.ClearAxis("Mouse X");
-            if (phase == 120) input.Press(KeyCode.LeftShift);
-            if (phase == 200) input.Release(KeyCode.LeftShift);
+            Step(input, frame++);
             if (frame == 1) before = GC.GetAllocatedBytesForCurrentThread();
-            GlobalConstant.playerStamina = 100f;
             host.Frames(1);
         });
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -44,5 +38,17 @@ public sealed class OpenWorldWalkScenario : Scenario
         r.Add("alloc_bytes_per_frame", bytes / 900.0);
         GameStatics.ResetForTests();
         return r;
+    }
+
+    /// <summary>The route's input for one frame: walk on, turn a little every four seconds, sprint in bursts, so the walk covers new ground.</summary>
+    public static void Step(ScriptedInput input, int frame)
+    {
+        if (frame == 0) input.SetAxis("Vertical", 1f);
+        int phase = frame % 240;
+        if (phase == 0) input.SetAxis("Mouse X", 0.6f);
+        if (phase == 20) input.ClearAxis("Mouse X");
+        if (phase == 120) input.Press(KeyCode.LeftShift);
+        if (phase == 200) input.Release(KeyCode.LeftShift);
+        GlobalConstant.playerStamina = 100f;
     }
 }

@@ -24,6 +24,9 @@ public static class ScenarioList
         yield return new CityScenario("city-caps", 8, 8);
         yield return new CityScenario("city-10x", 80, 80);
         yield return new CityScenario("city-10x-chase", 80, 80, chasers: 80, mode: 1);
+        yield return new CityCapsRenderScenario();
+        yield return new MenuRenderScenario();
+        yield return new RenderProfileScenario();
         yield return new CombatScenario();
         yield return new CrowdScenario();
         yield return new RangeScenario();

@@ -71,6 +71,7 @@ public static class Program
 
         var update = new FrameStats();
         var renderMs = new FrameStats();
+        var slowest = new SlowestFrame();
         int frames = 0;
         bool shot = false;
         while (!ctx.QuitRequested && !render.ShouldClose)
@@ -80,7 +81,11 @@ public static class Program
             float dt = la.FixedDt ?? (la.Headless ? 1f / 60f : render.FrameTime);
             ctx.RunFrame(dt);
             frames++;
-            if (la.Stats) { update.Add(ctx.LastUpdateMs); renderMs.Add(ctx.LastRenderMs); }
+            if (la.Stats)
+            {
+                update.Add(ctx.LastUpdateMs); renderMs.Add(ctx.LastRenderMs);
+                slowest.Track(frames, ctx.LastPhaseMs);
+            }
             // A level played to its end stops at its panel: the picture is of the panel.
             if (la.Frames > 0 && GameContent.BotPlaysToTheEnd && GameContent.ResultPanelShown())
             {
@@ -105,6 +110,9 @@ public static class Program
                 ["update_ms_p99"] = Math.Round(update.P99, 3),
                 ["render_ms_avg"] = Math.Round(renderMs.Average, 3),
                 ["render_ms_p99"] = Math.Round(renderMs.P99, 3),
+                ["slowest_frame"] = slowest.Frame,
+                ["slowest_frame_ms"] = Math.Round(slowest.Ms, 3),
+                ["slowest_frame_phase"] = slowest.Phase,
                 ["rss_mb"] = Math.Round(Process.GetCurrentProcess().WorkingSet64 / 1048576.0, 1),
             };
             foreach (var kv in GameContent.ExtraStats(ctx)) stats[kv.Key] = kv.Value;

@@ -99,7 +99,8 @@ public sealed partial class CityBuilder
         {
             var pos = new Vector3(o.position.X, WalkTop, o.position.Z);
             var rot = Quat.Euler(0, o.yaw, 0);
-            var m = Lit(pos);
+            // Bus stops read from afar; benches, bins and hydrants are a few pixels past the detail distance.
+            var m = o.kind == PropKind.BusStop ? Lit(pos) : Small(pos);
             Vector3 R(float x, float y, float z) => pos + Vector3.Transform(new Vector3(x, y, z), rot);
             switch (o.kind)
             {

@@ -249,10 +249,20 @@ public sealed partial class CityBuilder
     Mesh CoinMesh()
     {
         if (s_coin != null) return s_coin;
+        // Coins dot the whole city: far away they are a few pixels across, so they drop sides and then the boss.
+        s_coin = Coin(16, 12);
+        s_coin.farMesh = Coin(8, 6);
+        s_coin.farDistance = 30f;
+        s_coin.farMesh.farMesh = Coin(6, 0);
+        s_coin.farMesh.farDistance = 90f;
+        return s_coin;
+    }
+    static Mesh Coin(int sides, int bossSides)
+    {
         var m = new MeshBuilder();
-        m.CylinderX(Vector3.Zero, 0.36f, 0.08f, 16, CityArt.Shade(CityArt.Gold, 0.85f), CityArt.Gold);
-        m.CylinderX(Vector3.Zero, 0.22f, 0.1f, 12, CityArt.Shade(CityArt.Gold, 1.15f), CityArt.Shade(CityArt.Gold, 1.15f));
-        return s_coin = m.Build("Coin");
+        m.CylinderX(Vector3.Zero, 0.36f, 0.08f, sides, CityArt.Shade(CityArt.Gold, 0.85f), CityArt.Gold);
+        if (bossSides > 0) m.CylinderX(Vector3.Zero, 0.22f, 0.1f, bossSides, CityArt.Shade(CityArt.Gold, 1.15f), CityArt.Shade(CityArt.Gold, 1.15f));
+        return m.Build("Coin");
     }
     Mesh MoneyMesh()
     {

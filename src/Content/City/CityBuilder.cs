@@ -27,15 +27,25 @@ public sealed partial class CityBuilder
     const int MaxVertices = 60000;
     readonly Dictionary<(int, int), List<MeshBuilder>> _lit = new();
     readonly Dictionary<(int, int, int), List<MeshBuilder>> _facade = new();
+    // Street furniture under a metre or two, in finer cells: drawn only within the detail distance.
+    readonly Dictionary<(int, int), List<MeshBuilder>> _small = new();
     SceneObject _root = null!, _solids = null!;
 
-    public CityBuilder(CityPlan plan, CityArt art) { _p = plan; _art = art; }
+    readonly bool _furnitureAsDetail;
 
-    public static CityBuild Build(CityPlan plan, CityArt art, Transform? parent = null) => new CityBuilder(plan, art).Run(parent);
+    /// <param name="furnitureAsDetail">
+    /// Benches, bins and hydrants in detail chunks that are skipped far off (a view from the street); false merges
+    /// them into the big chunks, for a view of the whole city from afar where they would only add draws.
+    /// </param>
+    public CityBuilder(CityPlan plan, CityArt art, bool furnitureAsDetail = true) { _p = plan; _art = art; _furnitureAsDetail = furnitureAsDetail; }
+
+    public static CityBuild Build(CityPlan plan, CityArt art, Transform? parent = null, bool furnitureAsDetail = true)
+        => new CityBuilder(plan, art, furnitureAsDetail).Run(parent);
 
     static (int, int) Key(float x, float z) => ((int)MathF.Floor((x - Origin) / Chunk), (int)MathF.Floor((z - Origin) / Chunk));
     MeshBuilder Lit(float x, float z) => Current(_lit, Key(x, z));
     MeshBuilder Lit(Vector3 p) => Lit(p.X, p.Z);
+    MeshBuilder Small(Vector3 p) => !_furnitureAsDetail ? Lit(p) : Current(_small, ((int)MathF.Floor(p.X / StaticBatcher.DetailCellSize), (int)MathF.Floor(p.Z / StaticBatcher.DetailCellSize)));
     MeshBuilder Facade(float x, float z, int style)
     {
         var (a, b) = Key(x, z);
@@ -112,6 +122,14 @@ public sealed partial class CityBuilder
                 if (mb.IsEmpty) continue;
                 var go = new SceneObject($"Chunk {kv.Key.Item1},{kv.Key.Item2}", scenery.transform) { isStatic = true };
                 MeshRenderer.Add(go, mb.Build(go.name), _art.VertexLit);
+                _b.staticMeshes++;
+            }
+        foreach (var kv in _small)
+            foreach (var mb in kv.Value)
+            {
+                if (mb.IsEmpty) continue;
+                var go = new SceneObject($"Details {kv.Key.Item1},{kv.Key.Item2}", scenery.transform) { isStatic = true };
+                MeshRenderer.Add(go, mb.Build(go.name), _art.VertexLit).isDetail = true;
                 _b.staticMeshes++;
             }
         foreach (var kv in _facade)

@@ -29,7 +29,8 @@ internal static class MenuStage
     public static void Build(MenuBuild m)
     {
         SceneKit.Daylight(fogEnd: 700f);
-        CityBuilder.Build(GameplayScene.Plan, new CityArt());
+        // The menu looks at the whole city from afar: its street furniture stays in the picture, in the big chunks.
+        CityBuilder.Build(GameplayScene.Plan, new CityArt(), furnitureAsDetail: false);
         Camera(m);
         m.sound = FrontendKit.SoundPlayer("music_menu");
         Canvases(m);

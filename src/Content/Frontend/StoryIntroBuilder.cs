@@ -31,7 +31,8 @@ public static class StoryIntroBuilder
     {
         SceneKit.Daylight(fogEnd: 650f);
         var plan = GameplayScene.Plan;
-        CityBuilder.Build(plan, new CityArt());
+        // Shots from the air: the street furniture stays in the picture, in the big chunks.
+        CityBuilder.Build(plan, new CityArt(), furnitureAsDetail: false);
         var home = plan.Spot(SpotKind.HouseEntrance).position;
         var plaza = plan.Spot(SpotKind.HeroStart).position;
 

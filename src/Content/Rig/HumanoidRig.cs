@@ -195,6 +195,8 @@ public sealed class HumanoidRig : Component
         static readonly ConditionalWeakTable<EngineContext, MeshCache> s_byContext = new();
         readonly Dictionary<(int, int, int, int), Mesh> _m = new();
         public Material? Gold, Dark;
+        // Past this a head is under ten pixels high at 720 lines: a coarser ball or capsule reads the same.
+        const float FarDistance = 18f;
 
         public static MeshCache For(SceneObject any) => s_byContext.GetValue(EngineContext.Current, _ => new MeshCache());
 
@@ -210,14 +212,24 @@ public sealed class HumanoidRig : Component
         public Mesh Capsule(float r, float h)
         {
             var key = (1, Q(r), Q(h), 0);
-            if (!_m.TryGetValue(key, out var m)) _m[key] = m = Primitives.Capsule(r, MathF.Max(h, 2f * r), 12, 4);
+            if (!_m.TryGetValue(key, out var m))
+            {
+                _m[key] = m = Primitives.Capsule(r, MathF.Max(h, 2f * r), 12, 4);
+                m.farMesh = Primitives.Capsule(r, MathF.Max(h, 2f * r), 6, 2);
+                m.farDistance = FarDistance;
+            }
             return m;
         }
 
         public Mesh Sphere(float r)
         {
             var key = (2, Q(r), 0, 0);
-            if (!_m.TryGetValue(key, out var m)) _m[key] = m = Primitives.Sphere(r, 16, 12);
+            if (!_m.TryGetValue(key, out var m))
+            {
+                _m[key] = m = Primitives.Sphere(r, 16, 12);
+                m.farMesh = Primitives.Sphere(r, 8, 6);
+                m.farDistance = FarDistance;
+            }
             return m;
         }
     }

@@ -40,9 +40,21 @@ public sealed class EngineContext : IDisposable
     // Frame timing for --stats and the benchmarks.
     public double LastUpdateMs { get; private set; }
     public double LastRenderMs { get; private set; }
+    /// <summary>Milliseconds of each <see cref="FramePhase"/> of the last frame (fixed size, written in place).</summary>
+    public readonly double[] LastPhaseMs = new double[PhaseCount];
+    public const int PhaseCount = (int)FramePhase.End + 1;
+    long _mark;
     /// <summary>The last frame's time by phase.</summary>
     public readonly FrameProfile Profile = new();
     readonly Stopwatch _sw = new();
+
+    // Closes the running phase and starts the next.
+    void Lap(FramePhase p)
+    {
+        long now = Stopwatch.GetTimestamp();
+        LastPhaseMs[(int)p] = (now - _mark) * 1000.0 / Stopwatch.Frequency;
+        _mark = now;
+    }
 
     public EngineContext(EngineOptions? options = null)
     {
@@ -131,12 +143,14 @@ public sealed class EngineContext : IDisposable
         clock.frameCount++;
         clock.BeginFrame(realDt);
         _sw.Restart();
+        _mark = Stopwatch.GetTimestamp();
         var systems = Systems;
         var prof = Profile;
         prof.Begin(systems.Count);
         for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame();
 
         Runner.RunPendingStarts();
+        Lap(FramePhase.Begin);
 
         clock.fixedAccumulator += clock.frameDeltaTime;
         int steps = 0;
@@ -170,6 +184,7 @@ public sealed class EngineContext : IDisposable
             for (int i = 0; i < systems.Count; i++) systems[i].AfterFixedStep();
             steps++;
         }
+        Lap(FramePhase.Fixed);
 
         long b1 = FrameProfile.Bytes();
         prof.FixedBytes = b1 - b0;
@@ -182,6 +197,7 @@ public sealed class EngineContext : IDisposable
         long t2 = Stopwatch.GetTimestamp();
         long b3 = FrameProfile.Bytes();
         Coroutines.ResumeFrame();
+        Lap(FramePhase.Update);
         long t3 = Stopwatch.GetTimestamp();
         long b4 = FrameProfile.Bytes();
         prof.UpdateBytes = b2 - b1; prof.InvokeBytes = b3 - b2; prof.CoroutineBytes = b4 - b3;
@@ -198,25 +214,32 @@ public sealed class EngineContext : IDisposable
         }
         long b5 = FrameProfile.Bytes();
         prof.AnimateBytes = b5 - b4;
+        Lap(FramePhase.Animate);
         Runner.RunLateUpdate();
         prof.LateUpdate = FrameProfile.Ms(t3, Stopwatch.GetTimestamp());
         prof.LateBytes = FrameProfile.Bytes() - b5;
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
+        Lap(FramePhase.Late);
         LastUpdateMs = _sw.Elapsed.TotalMilliseconds;
 
         _sw.Restart();
         _guiRan = false;
         for (int i = 0; i < systems.Count; i++) systems[i].RenderWorld();
+        Lap(FramePhase.World);
         for (int i = 0; i < systems.Count; i++) systems[i].RenderUI();
         if (!_guiRan) RunOnGUI();
+        Lap(FramePhase.Ui);
         for (int i = 0; i < systems.Count; i++) systems[i].RenderOverlay();
+        Lap(FramePhase.Overlay);
         for (int i = 0; i < systems.Count; i++) systems[i].Present();
+        Lap(FramePhase.Present);
         LastRenderMs = _sw.Elapsed.TotalMilliseconds;
 
         Coroutines.ResumeEndOfFrame();
         Destroyer.Flush();
         Scenes.EndOfFrame();
         for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
+        Lap(FramePhase.End);
     }
 
     /// <summary>Tells behaviours that the window gained or lost focus.</summary>

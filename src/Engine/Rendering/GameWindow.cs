@@ -135,6 +135,13 @@ public sealed class GameWindow : IDisposable
         return ((int)p.X, (int)p.Y, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
     }
 
+    /// <summary>Sets the drawing area's size in pixels (no effect in full screen).</summary>
+    public void Resize(int w, int h)
+    {
+        if (!_open || IsFullscreen) return;
+        RL.Raylib.SetWindowSize(Math.Max(MinWidth, w), Math.Max(MinHeight, h));
+    }
+
     public bool IsFullscreen => _open && RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Full screen as a borderless window over the whole display: no mode switch, and leaving it restores the window.</summary>

@@ -24,6 +24,9 @@ public sealed class Mesh
     /// <summary>Hint that the mesh changes often (kept on the GPU as a dynamic buffer).</summary>
     public bool isDynamic { get; private set; }
     internal object? gpu;
+    /// <summary>A coarser stand-in drawn for moving renderers farther from the camera than <see cref="farDistance"/> (it may have its own).</summary>
+    public Mesh? farMesh;
+    public float farDistance = float.PositiveInfinity;
 
     public Mesh() { }
     public Mesh(string name) { this.name = name; }

@@ -49,6 +49,13 @@ public sealed class RenderSystem : EngineSystem
     readonly System.Diagnostics.Stopwatch _sw = new();
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Mesh vertices the last frame's world draws handed to GL.</summary>
+    public int Vertices { get; private set; }
+    /// <summary>The static chunks' share of the last frame's draw calls and vertices.</summary>
+    public int ChunkDrawCalls { get; private set; }
+    public int ChunkVertices { get; private set; }
+    /// <summary>Profiling aid: the world drawn with a flat colour per pixel, to tell the driver's pixel work from the rest.</summary>
+    public void SetBlankShader(bool on) => _world?.UseBlankShader(on);
     /// <summary>Real time of the last frame in seconds, as measured by the window (1/60 headless).</summary>
     public float FrameTime { get; private set; } = 1f / 60f;
     /// <summary>Saves the next presented frame (everything drawn, overlays included) as PNG.</summary>
@@ -62,6 +69,9 @@ public sealed class RenderSystem : EngineSystem
     public void SetFullscreen(bool on) => _win?.SetFullscreen(on);
 
     public bool IsFullscreen => _win?.IsFullscreen ?? false;
+
+    /// <summary>Resizes the window's drawing area (no effect headless or in full screen).</summary>
+    public void SetWindowSize(int width, int height) => _win?.Resize(width, height);
 
     /// <summary>Frames per second the window waits for; 0 runs uncapped.</summary>
     public void SetTargetFrameRate(int fps)
@@ -96,6 +106,9 @@ public sealed class RenderSystem : EngineSystem
         _sw.Restart();
         _world!.RenderAll(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         DrawCalls = _world.DrawCalls;
+        Vertices = _world.Vertices;
+        ChunkDrawCalls = _world.ChunkCalls;
+        ChunkVertices = _world.ChunkVertices;
         WorldMs = _sw.Elapsed.TotalMilliseconds;
         WorldRenderer.Restore2D(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
     }

@@ -55,6 +55,11 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Sort key among transparent renderers with the same distance.</summary>
     public int sortingOrder;
+    /// <summary>
+    /// Static scenery made of small pieces merged into one bigger mesh (benches, bins along a street): batched
+    /// as detail, so it is skipped past <see cref="RenderSettings.detailDistance"/> like pieces that are small themselves.
+    /// </summary>
+    public bool isDetail;
 
     internal virtual void OnMaterialChanged() { }
 

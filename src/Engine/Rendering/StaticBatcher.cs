@@ -19,7 +19,7 @@ public sealed class StaticBatcher
     {
         var m = r.sharedMaterial;
         Bounds b = r.bounds;
-        bool detail = MathF.Max(b.size.X, MathF.Max(b.size.Y, b.size.Z)) < DetailSize;
+        bool detail = r.isDetail || MathF.Max(b.size.X, MathF.Max(b.size.Y, b.size.Z)) < DetailSize;
         float cell = detail ? DetailCellSize : CellSize;
         Vector3 c = b.center;
         int cx = (int)MathF.Floor(c.X / cell), cz = (int)MathF.Floor(c.Z / cell);

@@ -25,15 +25,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
     int _nQuad;
     Matrix4x4[] _instances = new Matrix4x4[512];
     readonly QuadBuffer _quads = new();
+    readonly DynamicBatcher _batcher = new();
     readonly Vector4[] _lightPos = new Vector4[LitShader.MaxPointLights];
     readonly Vector3[] _lightCol = new Vector3[LitShader.MaxPointLights];
     readonly Texture2D _dot;
     readonly RL.Texture2D _white;
-    public int DrawCalls;
+    public int DrawCalls, Vertices;
+    /// <summary>The share of <see cref="DrawCalls"/> and <see cref="Vertices"/> that went to static chunks.</summary>
+    public int ChunkCalls, ChunkVertices;
 
-    struct DrawItem
+    internal struct DrawItem
     {
         public GpuMesh Gpu;
+        /// <summary>The moving renderer drawn (null for static chunks).</summary>
+        public MeshRenderer? Src;
+        /// <summary>The mesh drawn for it (a far stand-in at distance).</summary>
+        public Mesh? SrcMesh;
         public Material Mat;
         public Matrix4x4 Model;
         public float Dist;
@@ -95,7 +102,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void RenderAll(int screenW, int screenH)
     {
         Cache.Frame++;
-        DrawCalls = 0;
+        _batcher.BeginFrame();
+        DrawCalls = 0; Vertices = 0; ChunkCalls = 0; ChunkVertices = 0;
         _scene.AdoptStaticRenderers();
         _scene.Static.RebuildDirty();
         var cams = _scene.SortedCameras();
@@ -238,19 +246,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _candCol[_nCand] = Rgb(l.color) * l.intensity;
             _nCand++;
         }
-        float mode = !s.fog ? 0f : s.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        _lit.SetFrame(eye, sunDir, sunCol, Rgb(s.ambientLight), Rgb(s.fogColor), new Vector4(mode, s.fogStartDistance, s.fogEndDistance, s.fogDensity));
+        int mode = !s.fog ? 0 : s.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        _lit.SetFrame(mode, eye, sunDir, sunCol, Rgb(s.ambientLight), Rgb(s.fogColor), new Vector4(mode, s.fogStartDistance, s.fogEndDistance, s.fogDensity));
+        _cull = -1;
     }
 
     Vector4[] _candPos = new Vector4[16];
     Vector3[] _candCol = new Vector3[16];
     int _nCand;
 
-    /// <summary>Uploads the (up to 8) point lights whose reach touches the box.</summary>
-    void LightsFor(in Bounds b, bool instanced)
+    /// <summary>Gathers the (up to 8) point lights whose reach touches the box; returns how many, and a key naming the set.</summary>
+    int LightsFor(in Bounds b, out long key)
     {
         int n = 0;
-        long key = 17;
+        key = 17;
         for (int i = 0; i < _nCand && n < _lightPos.Length; i++)
         {
             Vector4 pr = _candPos[i];
@@ -261,7 +270,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             key = key * 31 + i + 1;
             n++;
         }
-        _lit.SetLights(instanced, key * 16 + n, n, _lightPos, _lightCol);
+        key = key * 16 + n;
+        return n;
     }
 
     void Collect(Camera cam, Vector3 eye)
@@ -310,10 +320,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 if (!GeometryUtility.TestPlanesAABB(_planes, b)) continue;
                 var mat = mr.sharedMaterial ?? DefaultMaterial;
                 if (fogCull < float.PositiveInfinity && mat.fog && DistanceToBox(eye, b) > fogCull) continue;
+                float dist = Vector3.Distance(eye, b.center);
+                while (mesh.farMesh != null && dist > mesh.farDistance) mesh = mesh.farMesh;
                 var g = Cache.Mesh(mesh);
                 if (g == null) continue;
                 r._visibleFrame = frame;
-                Add(g, mat, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), Vector3.Distance(eye, b.center), b);
+                Add(g, mat, Matrix4x4.Transpose(mr.transform.localToWorldMatrix), dist, b, false, mr, mesh);
             }
             else if (r is IQuadSource)
             {
@@ -335,9 +347,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return d.Length();
     }
 
-    void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist, in Bounds box, bool chunk = false)
+    void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist, in Bounds box, bool chunk = false, MeshRenderer? src = null, Mesh? srcMesh = null)
     {
-        var item = new DrawItem { Gpu = g, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box };
+        var item = new DrawItem { Gpu = g, Src = src, SrcMesh = srcMesh, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box };
         if (m.isTransparent)
         {
             if (_nTrans == _trans.Length) Array.Resize(ref _trans, _nTrans * 2);
@@ -350,16 +362,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    void BindMaterial(Material m, bool instanced)
+    // Face culling as last set (-1 unknown), so runs of one-sided materials change no GL state.
+    int _cull = -1;
+
+    /// <summary>
+    /// The program for a draw of the material over the box: textured or not, with the point lights that reach
+    /// the box or none (most draws: their program skips the light loop), its material values and lights set.
+    /// </summary>
+    LitShader.Program Prepare(Material m, bool instanced, in Bounds box)
     {
-        RL.Texture2D tex = m.mainTexture != null ? Cache.Texture(m.mainTexture) : _white;
-        var mat = instanced ? _lit.InstancedMat : _lit.PlainMat;
-        mat.Maps[0].Texture = tex;
-        mat.Maps[0].Color = Rl(m.color);
-        Vector2 sc = m.mainTextureScale, off = m.mainTextureOffset;
-        _lit.SetMaterial(instanced, new Vector4(sc.X, sc.Y, off.X, off.Y), Rgb(m.emissionColor),
-            new Vector4(m.lit ? 1 : 0, m.vertexColors ? 1 : 0, m.doubleSided ? 1 : 0, m.fog ? 1 : 0), m.GetVector(Material.WaveProperty));
-        if (m.doubleSided) RL.Rlgl.DisableBackfaceCulling(); else RL.Rlgl.EnableBackfaceCulling();
+        bool textured = m.mainTexture != null;
+        int n = LightsFor(box, out long key);
+        var prog = _lit.Get(instanced, textured, n > 0);
+        if (!ReferenceEquals(prog.Bound, m))
+        {
+            prog.Bound = m;
+            prog.Mat.Maps[0].Texture = textured ? Cache.Texture(m.mainTexture!) : _white;
+            prog.Mat.Maps[0].Color = Rl(m.color);
+            Vector2 sc = m.mainTextureScale, off = m.mainTextureOffset;
+            prog.SetMaterial(new Vector4(sc.X, sc.Y, off.X, off.Y), Rgb(m.emissionColor),
+                new Vector4(m.lit ? 1 : 0, m.vertexColors ? 1 : 0, m.doubleSided ? 1 : 0, m.fog ? 1 : 0), m.GetVector(Material.WaveProperty));
+        }
+        if (n > 0) prog.SetLights(key, n, _lightPos, _lightCol);
+        int cull = m.doubleSided ? 0 : 1;
+        if (cull != _cull)
+        {
+            _cull = cull;
+            if (cull == 0) RL.Rlgl.DisableBackfaceCulling(); else RL.Rlgl.EnableBackfaceCulling();
+        }
+        return prog;
     }
 
     void DrawOpaque()
@@ -367,6 +398,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_nOpaque == 0) return;
         Array.Sort(_opaque, 0, _nOpaque, OpaqueOrder.I);
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        // Opaque surfaces replace what is under them: blending would read every covered pixel back for nothing.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        _batcher.Begin();
         int i = 0;
         while (i < _nOpaque)
         {
@@ -376,34 +411,67 @@ internal sealed unsafe class WorldRenderer : IDisposable
             int run = j - i;
             if (run >= InstancingThreshold && it.Gpu.Parts.Length == 1)
             {
-                BindMaterial(it.Mat, true);
                 if (_instances.Length < run) _instances = new Matrix4x4[run * 2];
                 Bounds all = it.Box;
                 for (int k = 0; k < run; k++) { _instances[k] = _opaque[i + k].Model; all.Encapsulate(_opaque[i + k].Box); }
-                LightsFor(all, true);
-                fixed (Matrix4x4* p = _instances) RL.Raylib.DrawMeshInstanced(it.Gpu.Parts[0], _lit.InstancedMat, p, run);
+                var prog = Prepare(it.Mat, true, all);
+                fixed (Matrix4x4* p = _instances) RL.Raylib.DrawMeshInstanced(it.Gpu.Parts[0], prog.Mat, p, run);
                 DrawCalls++;
+                Vertices += it.Gpu.Parts[0].VertexCount * run;
+            }
+            else if (!it.Chunk && it.Src != null && DynamicBatcher.Accepts(it.SrcMesh!, it.Gpu, it.Mat))
+            {
+                for (int k = i; k < j; k++) _batcher.Add(k, _opaque[k].Mat, _opaque[k].Box);
             }
             else
             {
-                bool bound = false;
                 for (int k = i; k < j; k++)
                 {
-                    if (!bound || !ReferenceEquals(_opaque[k].Mat, _opaque[k - 1].Mat)) { BindMaterial(_opaque[k].Mat, false); bound = true; }
-                    LightsFor(_opaque[k].Box, false);
-                    DrawParts(_opaque[k].Gpu, _opaque[k].Model);
+                    int c0 = DrawCalls, v0 = Vertices;
+                    DrawParts(_opaque[k].Gpu, _opaque[k].Model, Prepare(_opaque[k].Mat, false, _opaque[k].Box));
+                    if (_opaque[k].Chunk) { ChunkCalls += DrawCalls - c0; ChunkVertices += Vertices - v0; }
                 }
             }
             i = j;
         }
+        DrawBatches();
+        RL.Rlgl.EnableColorBlend();
         // Material runs with different meshes fall through one by one above; keep state tidy.
         RL.Rlgl.EnableBackfaceCulling();
+        _cull = 1;
     }
 
-    void DrawParts(GpuMesh g, in Matrix4x4 model)
+    void DrawBatches()
+    {
+        for (int g = 0; g < _batcher.GroupCount; g++)
+        {
+            int n = _batcher.ItemCount(g);
+            if (n < DynamicBatcher.MinItems)
+            {
+                for (int k = 0; k < n; k++)
+                {
+                    ref var it = ref _opaque[_batcher.Item(g, k)];
+                    DrawParts(it.Gpu, it.Model, Prepare(it.Mat, false, it.Box));
+                }
+                continue;
+            }
+            var prog = Prepare(_batcher.GroupMaterial(g), false, _batcher.GroupBounds(g));
+            int next = 0;
+            while (next < n)
+            {
+                var rm = _batcher.Fill(g, next, _opaque, out next);
+                if (rm.VertexCount == 0) continue;
+                RL.Raylib.DrawMesh(rm, prog.Mat, Matrix4x4.Identity);
+                DrawCalls++;
+                Vertices += rm.VertexCount;
+            }
+        }
+    }
+
+    void DrawParts(GpuMesh g, in Matrix4x4 model, LitShader.Program prog)
     {
         var parts = g.Parts;
-        for (int p = 0; p < parts.Length; p++) { RL.Raylib.DrawMesh(parts[p], _lit.PlainMat, model); DrawCalls++; }
+        for (int p = 0; p < parts.Length; p++) { RL.Raylib.DrawMesh(parts[p], prog.Mat, model); DrawCalls++; Vertices += parts[p].VertexCount; }
     }
 
     void DrawTransparent()
@@ -415,13 +483,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var it = _trans[i];
             RL.Rlgl.SetBlendMode(it.Mat.blendMode == BlendMode.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
-            BindMaterial(it.Mat, false);
-            LightsFor(it.Box, false);
-            DrawParts(it.Gpu, it.Model);
+            DrawParts(it.Gpu, it.Model, Prepare(it.Mat, false, it.Box));
         }
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
+        _cull = 1;
     }
 
     void DrawQuads(Camera cam, Vector3 eye)
@@ -464,9 +531,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.Rlgl.EnableBackfaceCulling();
     }
 
+    public void UseBlankShader(bool on) => _lit.UseBlank(on);
+
     public void Dispose()
     {
         Cache.Dispose();
+        _batcher.Dispose();
         _lit.Dispose();
     }
 }
