@@ -30,6 +30,7 @@ public static class ScenarioList
         yield return new CombatScenario();
         yield return new CrowdScenario();
         yield return new RangeScenario();
+        yield return new RaceScenario();
         yield return new RopeScenario();
     }
 }

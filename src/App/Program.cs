@@ -86,6 +86,12 @@ public static class Program
                 update.Add(ctx.LastUpdateMs); renderMs.Add(ctx.LastRenderMs);
                 slowest.Track(frames, ctx.LastPhaseMs);
             }
+            // A level played to its end stops at its panel: the picture is of the panel.
+            if (la.Frames > 0 && GameContent.BotPlaysToTheEnd && GameContent.ResultPanelShown())
+            {
+                if (la.Screenshot != null && !shot) { render.RequestScreenshot(la.Screenshot); ctx.RunFrame(dt); shot = true; }
+                break;
+            }
         }
         // Without --frames the picture is the last frame before the window closes.
         if (la.Screenshot != null && !shot) { render.RequestScreenshot(la.Screenshot); ctx.RunFrame(1f / 60f); }

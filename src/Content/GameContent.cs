@@ -124,5 +124,32 @@ public static class GameContent
 
     public static int BodyCount(EngineContext ctx) => ctx.Get<Brickhaven.Engine.Physics.PhysicsSystem>()?.BodyCount ?? 0;
 
-    public static IEnumerable<KeyValuePair<string, object>> ExtraStats(EngineContext ctx) => Array.Empty<KeyValuePair<string, object>>();
+    /// <summary>How the level stood at exit ("success", "gameover" or "none") and the stored coin balance.</summary>
+    public static IEnumerable<KeyValuePair<string, object>> ExtraStats(EngineContext ctx)
+    {
+        yield return new("result", LevelResult());
+        yield return new("coins", Data.Instance.GetCoins());
+    }
+
+    public static string LevelResult()
+    {
+        // A stunt course shows its success panel straight from the finish, without the flag.
+        var ui = Brickhaven.Game.Level.GameUI.Instance;
+        bool won = GlobalConstant.isGameSuccess || (ui != null && ui.IsAlive && ui.panels.gameSuccess is { activeInHierarchy: true });
+        return won ? "success" : GlobalConstant.isGameOver ? "gameover" : "none";
+    }
+
+    /// <summary>The bot started from the command line plays a level to its end (win or lose).</summary>
+    public static bool BotPlaysToTheEnd => s_bot is Bots.LevelBot.Win or Bots.LevelBot.Lose;
+
+    /// <summary>The level's success or game-over panel is up.</summary>
+    public static bool ResultPanelShown()
+    {
+        var ui = Brickhaven.Game.Level.GameUI.Instance;
+        if (ui == null || !ui.IsAlive) return false;
+        if (ui.panels.gameSuccess is { activeInHierarchy: true } || ui.panels.gameOver is { activeInHierarchy: true }) return true;
+        // The shooting range ends a run it has lost on its own summary.
+        var range = Brickhaven.Game.World.PlatesSpawnController.instance;
+        return GlobalConstant.isGameOver && range != null && range.levelComplete is { activeInHierarchy: true };
+    }
 }

@@ -22,6 +22,10 @@ public sealed class DriveBot : Behaviour
     public float boostFrom = 55f;
     /// <summary>The stunt courses' jumps are laid out for about this speed; the drive mode's ramps want all there is.</summary>
     public float stuntSpeed = 62f;
+    /// <summary>Never faster than this (driving-model units): a mega ramp flown too fast overshoots its landing.</summary>
+    public float topSpeed = float.MaxValue;
+    /// <summary>What each later stunt course adds to that speed (their gaps grow by 1.5 m a level).</summary>
+    const float StuntSpeedPerLevel = 2.5f;
     /// <summary>Speed over the narrow angled beams of a stunt course.</summary>
     const float AngledSpeed = 32f;
 
@@ -84,7 +88,9 @@ public sealed class DriveBot : Behaviour
 
         bool stunt = GlobalConstant.Mode == 7;
         float limit = MathF.Min(_limit[Math.Min(_segment + 1, _limit.Count - 1)], _limit[Math.Min(_segment + 2, _limit.Count - 1)]);
-        if (stunt) limit = MathF.Min(limit, stuntSpeed);
+        // Later courses open their gaps wider: a little more speed for each.
+        if (stunt) limit = MathF.Min(limit, stuntSpeed + StuntSpeedPerLevel * Math.Max(0, GlobalConstant.currentLevel));
+        limit = MathF.Min(limit, topSpeed);
         if (speed > limit + 8f) input.SetAxis("Vertical", -1f);
         else if (speed > limit) input.ClearAxis("Vertical");
         else input.SetAxis("Vertical", 1f);
@@ -157,7 +163,7 @@ public sealed class DriveBot : Behaviour
             _line.Add(start);
             _limit.Add(float.MaxValue);
             // The pieces in build order on their top surfaces: a straight piece from end to end, an angled
-            // one (the zig-zags, which overlap their neighbours) by its middle. Only what lies ahead counts.
+            // one (the zig-zags, which overlap their neighbours) along its middle. Only what lies ahead counts.
             var root = layout.transform;
             for (int i = 0; i < root.childCount; i++)
             {
@@ -168,10 +174,11 @@ public sealed class DriveBot : Behaviour
                 Vector3 top = t.TransformPoint(box.center + new Vector3(0f, half.Y, 0f));
                 Vector3 axis = Flat(t.forward);
                 bool straight = axis.LengthSquared() > 1e-6f && MathF.Abs(Vector3.Dot(Vector3.Normalize(axis), Vector3.Normalize(ahead))) > 0.999f;
-                Vector3 along = straight ? t.TransformDirection(new Vector3(0f, 0f, MathF.Max(0f, half.Z - 1f))) : Vector3.Zero;
+                // An angled beam by its centre line, short of its ends, where the next one takes over beside it.
+                Vector3 along = t.TransformDirection(new Vector3(0f, 0f, MathF.Max(0f, half.Z - (straight ? 1f : 3f))));
                 float limit = straight ? float.MaxValue : AngledSpeed;
                 Add(top - along, limit, start, ahead);
-                if (straight) Add(top + along, limit, start, ahead);
+                Add(top + along, limit, start, ahead);
             }
         }
         return true;

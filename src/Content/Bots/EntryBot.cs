@@ -25,6 +25,11 @@ public sealed class EntryBot : Behaviour
     public bool crash;
     /// <summary>In a taxi: play the mission's part too, a fare walks up, rides the block and gets out.</summary>
     public bool fare;
+    /// <summary>
+    /// A chase level: take the player's own car from its bay and drive it through the level's finish
+    /// gate, with no stops on the way.
+    /// </summary>
+    public bool chase;
     /// <summary>How far the block is driven, in metres.</summary>
     public float blockLength = 70f;
     /// <summary>Seconds into the current phase.</summary>
@@ -71,6 +76,7 @@ public sealed class EntryBot : Behaviour
                     _lane = TowardRoadMiddle(_vehicle);
                     _pullOut = _vehicle.position + Flat(_vehicle.forward) * 9f + _lane;
                     _driveTo = _vehicle.position + Flat(_vehicle.forward) * (blockLength + 40f) + _lane;
+                    if (chase && ChaseGoal() is Vector3 goal) _driveTo = goal;
                     input.ClearAxis("Mouse X");
                     Next(Phase.Drive);
                 }
@@ -106,6 +112,7 @@ public sealed class EntryBot : Behaviour
         _hero = hero;
         _drive = hero.gameObject.GetComponent<DriveVehicle>();
         float best = float.MaxValue;
+        var bay = chase && AIContoller.manager != null ? AIContoller.manager.vehicletransformPos : null;
         foreach (var ai in EngineObject.FindObjectsOfType<AIVehicle>())
         {
             if (ai.vehicleStatus != (traffic ? VehicleStatus.AI : VehicleStatus.EmptyOff) || ai.isBike != bike) continue;
@@ -116,9 +123,10 @@ public sealed class EntryBot : Behaviour
             if (handle == null || !handle.gameObject.activeInHierarchy) continue;
             // Room to drive off: nothing parked right ahead of it.
             var ahead = Flat(ai.transform.forward);
-            if (Physics.Raycast(ai.transform.position + new Vector3(0, 0.8f, 0) + ahead * 2.8f, ahead, 8f, 1 << 16, QueryTriggerInteraction.Ignore)) continue;
+            if (bay == null && Physics.Raycast(ai.transform.position + new Vector3(0, 0.8f, 0) + ahead * 2.8f, ahead, 8f, 1 << 16, QueryTriggerInteraction.Ignore)) continue;
             // A van's tall sides hide whoever sits in it: the bot likes the others better.
             float d = Vector3.Distance(handle.position, hero.position) + (ai.gameObject.GetComponent<CarComponents>()?.van == true ? 12f : 0f);
+            if (bay != null) d = Vector3.Distance(ai.transform.position, bay.position);
             if (d < best) { best = d; _vehicle = ai.transform; _handle = handle; }
         }
         if (_vehicle == null || _drive == null) return;
@@ -289,6 +297,16 @@ public sealed class EntryBot : Behaviour
         if (phaseTime > 20f) Next(Phase.Stop);
     }
 
+    /// <summary>The chase level's finish gate that is switched on.</summary>
+    static Vector3? ChaseGoal()
+    {
+        var gc = GameController.Instance;
+        if (gc == null) return null;
+        foreach (var p in gc.chaseModeHandler.finisedPoint)
+            if (p != null && p.activeSelf) return p.transform.position;
+        return null;
+    }
+
     void Drive(ScriptedInput input)
     {
         var v = _vehicle!;
@@ -300,11 +318,13 @@ public sealed class EntryBot : Behaviour
         float cross = fwd.Z * to.X - fwd.X * to.Z;
         float angle = MathF.Atan2(cross, Vector3.Dot(fwd, to)) * Mathf.Rad2Deg;
         input.SetAxis("Horizontal", Math.Clamp(angle / 25f, -1f, 1f));
-        input.SetAxis("Vertical", speed < 38f ? 1f : 0.25f);
+        input.SetAxis("Vertical", speed < (chase ? 70f : 38f) ? 1f : 0.25f);
         // The camera switch on the way: the high view, the driver's eyes, then back to following.
         bool press = (phaseTime > 2.5f && _views == 0) || (phaseTime > 4.5f && _views == 1) || (phaseTime > 6.5f && _views == 2);
-        if (press && !fare) { input.Tap(KeyCode.C); _views++; }
-        if (fare) _views = 3;
+        if (press && !fare && !chase) { input.Tap(KeyCode.C); _views++; }
+        if (fare || chase) _views = 3;
+        // A chase is driven through its gate: the level ends there.
+        if (chase) { if (phaseTime > 40f) Next(Phase.Stop); return; }
         if ((Vector3.Distance(v.position.Flat(), _driveFrom.Flat()) > blockLength && _views >= 3) || phaseTime > 12f) Next(Phase.Stop);
     }
 }

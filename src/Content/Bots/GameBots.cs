@@ -169,6 +169,9 @@ public static class GameBots
         ["crossing"] = ("watches the traffic at the lit crossing nearest the hero from a camera above it", go => go.AddComponent<TrafficWatchBot>()),
         ["chasers"] = ("watches the chasing police cars come for the hero, over his shoulder (chase mode)", go => go.AddComponent<TrafficWatchBot>().view = TrafficWatchBot.View.Chase),
         ["burn"] = ("shoots up the car in traffic nearest the hero after 12 s and watches it smoke, burn and blow up", go => go.AddComponent<TrafficWatchBot>().view = TrafficWatchBot.View.Burn),
+        ["wrongway"] = ("backs down the race course from the start: the wrong-way warning (race mode)", go => go.AddComponent<RaceBot>().wrongWay = true),
+        [LevelBot.Win] = ("plays the current level to its success panel, whatever its mode (with --frames it stops there)", go => go.AddComponent<LevelBot>().win = true),
+        [LevelBot.Lose] = ("plays the current level to its game-over panel, whatever its mode (with --frames it stops there)", go => go.AddComponent<LevelBot>().win = false),
         ["wallwalk"] = ("leaps the surface walker onto the block of the \"Wall Walk\" yard, walks up it, turns and leaps on", go => go.AddComponent<WallWalkBot>()),
         ["rope"] = ("pulls a dummy over, ropes a building, climbs, lets go, power-jumps into a slam, casts magic, yanks a car", go => go.AddComponent<RopeBot>()),
         [CycleBot.Name] = ("goes round menu, level and level end for ever, saving as it goes (crash tests)", go => go.AddComponent<CycleBot>()),
@@ -179,6 +182,15 @@ public static class GameBots
     /// <summary>The names that play inside a level (every bot but the one that goes round the scenes itself).</summary>
     public static IReadOnlyList<string> LevelBots => s_bots.Keys.Concat(s_drivers.Keys.Where(k => k != CycleBot.Name)).ToArray();
     public static bool Exists(string name) => s_bots.ContainsKey(name) || s_drivers.ContainsKey(name);
+
+    /// <summary>Adds the steering bot of that name to an object (the level bot hands a mode to one); null for none.</summary>
+    public static Behaviour? AddDriver(SceneObject go, string name)
+    {
+        if (!s_drivers.TryGetValue(name, out var d)) return null;
+        int before = go.components.Count;
+        d.add(go);
+        return go.components.Count > before ? go.components[^1] as Behaviour : null;
+    }
 
     /// <summary>Starts a bot on an object that survives scene loads; false for an unknown name.</summary>
     public static bool Attach(EngineContext ctx, string name) => Start(ctx, name) != null;

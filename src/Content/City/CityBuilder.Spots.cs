@@ -126,6 +126,9 @@ public sealed partial class CityBuilder
     /// Race checkpoints in order, numbered from 1: trigger volumes tagged "Node", each over a waypoint
     /// node (returned) that the race's cars follow.
     /// </summary>
+    /// <summary>Checkpoints and the finish reach across the whole road and its kerbs: a racer wide of the line still passes them.</summary>
+    const float RaceGateWidth = 17f;
+
     List<Node> RaceCheckpoints()
     {
         var waypoints = new List<Node>();
@@ -137,7 +140,7 @@ public sealed partial class CityBuilder
             go.transform.localPosition = cp + new Vector3(0, 2f, 0);
             var dir = next - cp;
             go.transform.localRotation = Quat.Euler(0, MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg, 0);
-            Solids.AddBox(go, Vector3.Zero, new Vector3(7f, 4f, 1f), trigger: true);
+            Solids.AddBox(go, Vector3.Zero, new Vector3(RaceGateWidth, 5f, 1f), trigger: true);
             // The waypoint has no collider, so the traffic spawner never takes it for a road node.
             var wp = new SceneObject("Waypoint", go.transform);
             wp.transform.localPosition = new Vector3(0, -1.5f, 0);
@@ -147,6 +150,8 @@ public sealed partial class CityBuilder
             var node = wp.AddComponent<Node>();
             node.parentPath = _b.raceTrack.transform;
             node.widthDistance = 3f;
+            // One way round: racers may take any line across the lane band.
+            node.mode = Node.OnWay;
             waypoints.Add(node);
             var counter = go.AddComponent<NodeCounter>();
             counter.CheckPointNum = i + 1;
@@ -178,7 +183,7 @@ public sealed partial class CityBuilder
         var finish = new SceneObject("Finish Line", _b.raceTrack.transform) { tag = "finishPoint", layer = Solids.LayerTrigger };
         finish.transform.localPosition = first.localPosition - first.forward * 4f;
         finish.transform.localRotation = first.localRotation;
-        Solids.AddBox(finish, Vector3.Zero, new Vector3(7f, 4f, 1f), trigger: true);
+        Solids.AddBox(finish, Vector3.Zero, new Vector3(RaceGateWidth, 5f, 1f), trigger: true);
         _b.finishLine = finish;
     }
 

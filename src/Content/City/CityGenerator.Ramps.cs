@@ -112,8 +112,10 @@ public static partial class CityGenerator
                     }
                 case 2: // a zig-zag pair of angled beams
                     {
-                        var a = Block(-3, y - 1f, z + 12, w * 0.7f, 1f, 26, 3); a.yaw = 12f; r.pieces.Add(a);
-                        var b = Block(3, y - 1f, z + 36, w * 0.7f, 1f, 26, 3); b.yaw = -12f; r.pieces.Add(b);
+                        // The first beam's far end meets the second's near end side by side (a car crosses
+                        // over where they overlap); set farther apart they would leave a gap no car can take.
+                        var a = Block(-1, y - 1f, z + 12, w * 0.7f, 1f, 26, 3); a.yaw = 12f; r.pieces.Add(a);
+                        var b = Block(1, y - 1f, z + 36, w * 0.7f, 1f, 26, 3); b.yaw = -12f; r.pieces.Add(b);
                         z += 48;
                         break;
                     }

@@ -25,6 +25,8 @@ public sealed class HudBuild
     public SceneObject mapPlane = null!;
     /// <summary>The take-down offer the hero's take-down component shows and hides.</summary>
     public SceneObject? takedownButton;
+    /// <summary>The race's start count (races only) and the level clock (levels with a clock only).</summary>
+    public Text? raceCountdown, levelClock;
     public AchievementManager achievements = null!;
     /// <summary>HUD buttons by the name they send to <see cref="GameUI.btnClick"/> (or their own name).</summary>
     public readonly Dictionary<string, Button> buttons = new();

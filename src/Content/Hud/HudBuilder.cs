@@ -32,7 +32,7 @@ public static class HudBuilder
     public static HudBuild Build(CityPlan? plan = null, Camera? playerCamera = null, VehicleCamera? vehicleCamera = null)
     {
         var mode = GlobalConstant.GameMode;
-        bool drivingOnly = mode is GameMode.Drive or GameMode.Stunt;
+        bool drivingOnly = mode is GameMode.Drive or GameMode.Stunt or GameMode.Race;
         var b = NewHud();
         var t = b.root.transform;
         var main = InPlayPanel(b);
@@ -41,7 +41,7 @@ public static class HudBuilder
         StatusPanel.Build(b, main, drivingOnly);
         CounterPanel.Build(b, main, showsTarget: mode is GameMode.Shooting or GameMode.Fight or GameMode.Chase, drivingOnly);
         CoinPanel.Build(b, main);
-        RacePanel.Build(b, main, race: mode == GameMode.Race);
+        RacePanel.Build(b, main, race: mode == GameMode.Race, clock: mode is GameMode.Chase or GameMode.Drive or GameMode.Stunt);
         CornerButtons.Build(b, main);
         StorePanels.BuildShopButton(b, main);
         ReticlePanel.Build(b, main);

@@ -59,7 +59,7 @@ public static class GameplayScene
         var arenas = BuildArenas(plan);
         // The fight mode brings its own fighter into the scene: the selected hero stands ready at the start.
         if (mode == GameMode.Fight) heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].SetActive(true);
-        var cams = MakeCameras(start, arenas, vehicleMode: mode is GameMode.Drive or GameMode.Stunt, mode);
+        var cams = MakeCameras(start, arenas, city, vehicleMode: mode is GameMode.Drive or GameMode.Stunt or GameMode.Race, mode);
         var aiControl = TrafficManager(cams, vehicles.OwnBay, mode);
         People(city, start, heroes, aiControl, mode);
         SoundManager();
@@ -72,11 +72,12 @@ public static class GameplayScene
         Hud.VehiclePrompt.Build(hud);
         var shops = VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
         VehiclePlacement.Garage(city);
-        // The fight is the city's streets with no one driving them.
-        if (mode is not (GameMode.Drive or GameMode.Stunt or GameMode.Fight)) VehiclePlacement.LaneTraffic(city, start.Position);
+        // The fight is the city's streets with no one driving them; the race keeps its ring road to the racers.
+        if (mode is not (GameMode.Drive or GameMode.Stunt or GameMode.Fight or GameMode.Race)) VehiclePlacement.LaneTraffic(city, start.Position);
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
+        Goals(mode, city, gc, hud, vehicles, cams);
         if (mode == GameMode.OpenWorld) MissionKit.Build(city, hud, gc, fader, vehicles.First, shops);
 
         Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = vehicles.OwnBay, fader = fader, buildMs = sw.Elapsed.TotalMilliseconds };
@@ -84,6 +85,16 @@ public static class GameplayScene
         Last.trafficTemplates.AddRange(VehicleTemplates.PlayerCars.Select(n => T(VehicleTemplates.TrafficVariant(n))));
         Last.pedestrianTemplates.AddRange(PeopleTemplates.Pedestrians.Select(T));
         Log.Info($"City built in {sw.Elapsed.TotalMilliseconds:0} ms: {plan.buildings.Count} buildings, {plan.nodes.Count} road nodes, {city.staticMeshes} static meshes");
+    }
+
+    /// <summary>What each driving mode plays for: the race set, the chase finishes, the level clocks.</summary>
+    static void Goals(GameMode mode, CityBuild city, GameController gc, Hud.HudBuild hud, Vehicles vehicles, Cameras cams)
+    {
+        if (mode == GameMode.Race) RaceKit.Build(city, gc, hud);
+        if (mode == GameMode.Chase) LevelGoals.ChaseFinishes(gc, vehicles.OwnBay, cams.VehicleObject, Frontend.FrontendTables.ChaseLevels);
+        if (mode == GameMode.Drive) gc.megaRampHandler.totaltime.Add(LevelGoals.MegaRampSeconds);
+        if (mode == GameMode.Stunt) foreach (var _ in gc.stuntModeHandler.levelStunts) gc.stuntModeHandler.totaltime.Add(LevelGoals.StuntSeconds);
+        if (mode is GameMode.Chase or GameMode.Drive or GameMode.Stunt) LevelGoals.Clock(hud);
     }
 
     /// <summary>On the plaza for the open world; for the story on the pavement, facing the hero's front door.</summary>
@@ -181,7 +192,7 @@ public static class GameplayScene
     /// The on-foot camera behind the start and the vehicle follow camera, switched on by the controller.
     /// Nothing walks in the vehicle modes, so there only the follow camera draws, behind the start of the run.
     /// </summary>
-    static Cameras MakeCameras(Start start, Arenas arenas, bool vehicleMode, GameMode mode)
+    static Cameras MakeCameras(Start start, Arenas arenas, CityBuild city, bool vehicleMode, GameMode mode)
     {
         var back = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0, start.Yaw, 0));
         var mainCam = SceneKit.MakeCamera("Main Camera", start.Position + back * 5.2f + new Vector3(0, 2.4f, 0), start.Position + new Vector3(0, 1.4f, 0) - back * 3f, "MainCamera");
@@ -202,7 +213,12 @@ public static class GameplayScene
         if (vehicleMode)
         {
             mainCam.enabled = false;
-            var spawn = mode == GameMode.Drive ? arenas.RampCarPosition : arenas.StuntStarts[Math.Clamp(GlobalConstant.currentLevel, 0, arenas.StuntStarts.Count - 1)].transform;
+            var spawn = mode switch
+            {
+                GameMode.Drive => arenas.RampCarPosition,
+                GameMode.Race => city.checkpoints[0].transform,
+                _ => arenas.StuntStarts[Math.Clamp(GlobalConstant.currentLevel, 0, arenas.StuntStarts.Count - 1)].transform,
+            };
             vehicleCamGo.transform.position = spawn.position + Vector3.Transform(new Vector3(0, 3f, -8f), spawn.rotation);
             vehicleCamGo.transform.LookAt(spawn.position);
         }

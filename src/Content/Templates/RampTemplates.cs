@@ -20,13 +20,17 @@ public static class RampTemplates
         foreach (var layout in plan.megaRamps)
         {
             var l = layout;
-            list.Add(Brickhaven.Engine.Templates.Register(l.name, root => Build(root, l)));
+            list.Add(Brickhaven.Engine.Templates.Register(l.name, root => Build(root, l, megaRamp: true)));
         }
         return list;
     }
 
-    /// <summary>Builds a layout's pieces under a root: solid slabs on the climbable layer, one finish trigger tagged "win".</summary>
-    public static void Build(SceneObject root, RampLayout layout)
+    /// <summary>
+    /// Builds a layout's pieces under a root: solid slabs on the climbable layer and the finish. A stunt
+    /// course's finish is a line tagged "win" the car crosses; a mega ramp's is its whole landing pad,
+    /// which wins once the car has stayed in one piece on it for a while.
+    /// </summary>
+    public static void Build(SceneObject root, RampLayout layout, bool megaRamp = false)
     {
         root.tag = "scene";
         var mb = new MeshBuilder();
@@ -49,9 +53,19 @@ public static class RampTemplates
             }
             if (p.finish)
             {
-                var win = new SceneObject("Finish Line", root.transform) { tag = "win", layer = Solids.LayerTrigger };
-                win.transform.localPosition = p.center + new Vector3(0, 2f, 0);
-                Solids.AddBox(win, Vector3.Zero, new Vector3(p.size.X, 4f, 2f), trigger: true);
+                if (megaRamp)
+                {
+                    var pad = new SceneObject("Finish Pad", root.transform) { layer = Solids.LayerTrigger };
+                    pad.transform.localPosition = p.center + new Vector3(0, 2f, 0);
+                    Solids.AddBox(pad, Vector3.Zero, new Vector3(p.size.X, 4f, p.size.Z), trigger: true);
+                    pad.AddComponent<Brickhaven.Game.Level.MegaRampFinishedPoint>();
+                }
+                else
+                {
+                    var win = new SceneObject("Finish Line", root.transform) { tag = "win", layer = Solids.LayerTrigger };
+                    win.transform.localPosition = p.center + new Vector3(0, 2f, 0);
+                    Solids.AddBox(win, Vector3.Zero, new Vector3(p.size.X, 4f, 2f), trigger: true);
+                }
                 // Chequered banner on two posts.
                 float hx = p.size.X * 0.5f;
                 mb.Box(p.center + new Vector3(-hx, 3f, 0), new Vector3(0.4f, 6f, 0.4f), CityArt.Red);

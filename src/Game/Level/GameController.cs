@@ -59,6 +59,8 @@ public class GameController : Behaviour
         public List<float> player_y = new();
         public List<int> numberOfPOliceCar = new();
         public List<SceneObject> finisedPoint = new();
+        /// <summary>Seconds on the level clock, one per level.</summary>
+        public List<float> totaltime = new();
     }
 
     public class MegaRampHandler
@@ -72,6 +74,8 @@ public class GameController : Behaviour
         public List<Template> levelObject = new();
         public List<Template> funnyVehicle = new();
         public List<Template> monsterTruck = new();
+        /// <summary>Seconds on the level clock (one entry serves every vehicle class).</summary>
+        public List<float> totaltime = new();
     }
 
     public class ShootingModeHandler
@@ -107,6 +111,8 @@ public class GameController : Behaviour
         public List<SceneObject> levelStunts = new();
         /// <summary>One start point per level.</summary>
         public List<SceneObject> playerPos = new();
+        /// <summary>Seconds on the level clock, one per level.</summary>
+        public List<float> totaltime = new();
     }
 
     protected override void Awake()
@@ -124,6 +130,24 @@ public class GameController : Behaviour
         GlobalConstant.totalBulletSM = 0;
         GlobalConstant.totalTime = 0;
         if (GlobalConstant.GameMode == GameMode.Shooting) ShootingLevelTargets();
+        LevelClock();
+    }
+
+    /// <summary>
+    /// The clock of a chase, drive or stunt level, before its timer starts: a timer left at 0 would lose
+    /// the level on its first frame. Modes without a table keep 0 (and carry no timer).
+    /// </summary>
+    void LevelClock()
+    {
+        var times = GlobalConstant.GameMode switch
+        {
+            GameMode.Chase => chaseModeHandler.totaltime,
+            GameMode.Drive => megaRampHandler.totaltime,
+            GameMode.Stunt => stuntModeHandler.totaltime,
+            _ => null,
+        };
+        int level = GlobalConstant.GameMode == GameMode.Drive ? 0 : GlobalConstant.currentLevel;
+        if (times is { Count: > 0 }) GlobalConstant.totalTime = times[Math.Clamp(level, 0, times.Count - 1)];
     }
 
     /// <summary>
@@ -162,7 +186,12 @@ public class GameController : Behaviour
                 ShootingSetUp();
                 break;
             case GameMode.Chase:
+                OpenWorldSetUp();
+                ChaseSetUp();
+                break;
             case GameMode.Race:
+                RaceSetUp();
+                break;
             case GameMode.OpenWorld:
                 OpenWorldSetUp();
                 break;
@@ -178,7 +207,8 @@ public class GameController : Behaviour
 
     public const int WelcomeGift = 500;
 
-    void OpenWorldSetUp()
+    /// <summary>The one-time coin gift of the first city start.</summary>
+    static void WelcomeGiftOnce()
     {
         var data = Data.Instance;
         // The flag and the coins reach the disk together: a crash between two writes must not lose the gift.
@@ -188,6 +218,12 @@ public class GameController : Behaviour
             // Coins that appear with no word look like a fault: say where they come from.
             if (EngineContext.Current.Get<ToastLayer>() is { } toasts) toasts.Show($"Welcome to the city: +{WelcomeGift} coins to start with", 4f);
         }
+    }
+
+    void OpenWorldSetUp()
+    {
+        var data = Data.Instance;
+        WelcomeGiftOnce();
         CompleteScene = openWorldHandler.enviorment;
         GlobalConstant.isTagChanged = false;
         if (Canvas != null) Canvas.SetActive(true);
@@ -208,6 +244,51 @@ public class GameController : Behaviour
 
         if (camera != null) camera.SetActive(true);
         SoundManger.Instance?.GamePlay();
+    }
+
+    /// <summary>The chase level's goal: its own success point, the others out of the way.</summary>
+    void ChaseSetUp()
+    {
+        var points = chaseModeHandler.finisedPoint;
+        int level = Math.Clamp(GlobalConstant.currentLevel, 0, Math.Max(0, points.Count - 1));
+        for (int i = 0; i < points.Count; i++) points[i]?.SetActive(i == level);
+        if (chaseModeHandler.enviornment != null) chaseModeHandler.enviornment.SetActive(true);
+    }
+
+    /// <summary>
+    /// A race starts with the player at the wheel on the grid: the selected car is placed at the race's
+    /// start, held until the countdown lets it go, and carries the player's racer record. (A hero on foot
+    /// at the start would miss the countdown that holds his car.)
+    /// </summary>
+    void RaceSetUp()
+    {
+        var r = racingModeHandler;
+        WelcomeGiftOnce();
+        CompleteScene = openWorldHandler.enviorment;
+        GlobalConstant.isTagChanged = false;
+        if (Canvas != null) Canvas.SetActive(true);
+        if (r.enviornment != null) r.enviornment.SetActive(true);
+        var car = At(playerCar, Data.Instance.GetSelectedVehicle(), "player cars");
+        if (car != null && r.playerPos != null)
+            playerObj = car.Instantiate(r.playerPos.position, Quat.Euler(0f, r.player_y, 0f));
+        AttachCamera();
+        if (playerObj != null)
+        {
+            var info = r.infoItem != null && r.infoItem.IsAlive ? r.infoItem : playerObj.GetComponent<InfoItem>() ?? playerObj.AddComponent<InfoItem>();
+            info.isPlayer = true;
+            info.aIVehicle = playerObj.GetComponent<AIVehicle>();
+            info.vehicleRigidbody = playerObj.GetComponent<RigidBody>();
+            var first = r.firstCheckPoint != null ? r.firstCheckPoint.GetComponent<Brickhaven.Game.World.NodeCounter>() : null;
+            if (first != null && first.node != null)
+            {
+                info.nextNode = first.node.transform;
+                info.target = first.node.nextNode;
+            }
+            r.infoItem = info;
+        }
+        if (r.postionManager != null) r.postionManager.SetActive(true);
+        CarBodyStatic();
+        SoundManger.Instance?.RaceModeSoundplay();
     }
 
     /// <summary>The shooting level's own targets (one group per level) and start, when the scene has them.</summary>

@@ -115,6 +115,7 @@ public class GameUI : Behaviour
     readonly HudMaps _maps;
     readonly ControlSets _controls;
     readonly HudKeys _keys;
+    readonly RaceHud _race;
 
     public GameUI()
     {
@@ -132,6 +133,7 @@ public class GameUI : Behaviour
         _maps = new(this, _cameras);
         _controls = new(this, _cameras, _gauges);
         _keys = new(this, _maps, _stores);
+        _race = new(this);
     }
 
     protected override void Awake()
@@ -180,6 +182,7 @@ public class GameUI : Behaviour
         _counters.Update();
         _ammo.Update();
         _end.Update();
+        _race.Update();
         _health.Update();
         _stamina.Update();
         _stores.Update();

@@ -155,6 +155,13 @@ public class PlatesSpawnController : Behaviour
         // A level already won or lost has its own panel up; the range's would cover it.
         if (GlobalConstant.isGameSuccess || GlobalConstant.isGameOver) return;
         if (levelComplete != null) levelComplete.SetActive(true);
+        // Bottles still standing when the clock runs out: the level is lost, and the summary is its end
+        // panel (the HUD's own game-over panel would cover it).
+        if (GlobalConstant.targetKill > 0 && GlobalConstant.totalKill < GlobalConstant.targetKill)
+        {
+            if (Brickhaven.Game.Level.GameUI.Instance is { } ui) ui.isRun = true;
+            GlobalConstant.isGameOver = true;
+        }
     }
 
     void ShowClock()

@@ -99,4 +99,30 @@ public class CommandLineTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>A level played to its end stops at its panel, and the stats line says how it ended and what the save holds.</summary>
+    [Theory]
+    [InlineData("7", "0", "win", "success", 0)]       // the reward is still counting up on the panel
+    [InlineData("1", "0", "lose", "gameover", 500)]   // the city's welcome gift
+    public void AWinOrLoseRunStopsAtItsPanelAndReportsTheResultAndCoins(string mode, string level, string bot, string result, int coins)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "brickhaven-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, error) = Run("--scene", "2", "--mode", mode, "--level", level, "--bot", bot, "--headless", "--fixed-dt", "0.05", "--frames", "5000", "--stats", "--data-dir", dir);
+            Assert.True(code == 0, error);
+            var line = output.Split('\n').Last(l => l.StartsWith('{'));
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            var root = json.RootElement;
+            Assert.Equal(result, root.GetProperty("result").GetString());
+            Assert.True(root.GetProperty("frames").GetInt32() < 5000, "the run should end at the panel");
+            // At least that: coins swept up on the way add to it.
+            Assert.True(root.GetProperty("coins").GetInt32() >= coins);
+        }
+        finally
+        {
+            GameStatics.ResetForTests();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }

@@ -27,7 +27,6 @@ public class GameplaySceneTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    [InlineData(4)]
     [InlineData(6)]
     public void OnFootModesActivateTheSelectedHeroAtTheStart(int mode)
     {
@@ -44,9 +43,25 @@ public class GameplaySceneTests
         Assert.True(Vector3.Distance(start, gc.MainPlayer!.position) < 1f, $"hero at {gc.MainPlayer.position}, start {start}");
         Assert.Equal(mode == 6, gc.GamePoints!.activeSelf);
         Assert.Equal(mode == 6, gc.guidBtn!.activeSelf);
-        Assert.Equal(mode == 4, gc.racingModeHandler.enviornment!.activeSelf);
+        Assert.False(gc.racingModeHandler.enviornment!.activeSelf);
         Assert.False(gc.megaRampHandler.enviorment!.activeSelf);
         Assert.Equal(500, Data.Instance.GetCoins());
+    }
+
+    /// <summary>The race puts the player at the wheel of the selected car on the grid, with the welcome gift of the city modes.</summary>
+    [Fact]
+    public void TheRaceStartsAtTheWheelOfTheSelectedCarOnTheGrid()
+    {
+        using var game = Load(4, before: g => { Data.Instance.SetSelectedCharacter(2); Data.Instance.SetSelectedVehicle(1); });
+        var gc = GameController.Instance!;
+        Assert.Equal(0, ActiveHeroes(gc));
+        Assert.StartsWith(VehicleTemplates.PlayerCars[1], gc.playerObj!.name);
+        Assert.Same(gc.playerObj.transform, gc.MainPlayer);
+        Assert.True(gc.racingModeHandler.enviornment!.activeSelf);
+        Assert.True(Vector3.Distance(gc.racingModeHandler.playerPos!.position, gc.MainPlayer!.position) < 1f);
+        Assert.True(gc.Canvas!.activeSelf && gc.camera!.activeSelf);
+        Assert.False(gc.openWorldHandler.AIControl!.activeSelf);
+        Assert.True(Data.Instance.GetMoneyReceivedOneTime());
     }
 
     [Fact]

@@ -45,6 +45,7 @@ internal sealed class LevelEnd
     {
         _ui.raceTrackColliderColliders.SetVisible(false);
         if (_ui.RankText != null) _ui.RankText.gameObject.SetActive(false);
+        _ui.panels.wrongWayPannel.SetVisible(false);
         int rank = GlobalConstant.playerRank;
         if (rank == 1) _ui.RaceEndParticle.SetVisible(true);
         if (_ui.panels.playerPosition != null) _ui.panels.playerPosition.text = GameUI.RankLabel(rank);
