@@ -69,14 +69,20 @@ public sealed class EntryBot : Behaviour
             case Phase.Seated:
                 LookAtDoor(input);
                 if (Seated && phaseTime > 0.5f && fare && !PickedUp()) break;
-                if (Seated && phaseTime > 0.5f)
+                // A chase is won by the head start: off at once, before the chasers close in.
+                if (Seated && (chase || phaseTime > 0.5f))
                 {
                     _driveFrom = _vehicle!.position;
                     // Out of the kerb's lane, where parked and waiting cars stand, toward the road's middle.
                     _lane = TowardRoadMiddle(_vehicle);
                     _pullOut = _vehicle.position + Flat(_vehicle.forward) * 9f + _lane;
                     _driveTo = _vehicle.position + Flat(_vehicle.forward) * (blockLength + 40f) + _lane;
-                    if (chase && ChaseGoal() is Vector3 goal) _driveTo = goal;
+                    if (chase && ChaseGoal() is Vector3 goal)
+                    {
+                        _driveTo = goal;
+                        // Along the streets: the straight line to the gate runs into the block's corner.
+                        _streets = RoadRoute.Plan(Brickhaven.Content.Scenes.GameplayScene.Plan, _pullOut, goal);
+                    }
                     input.ClearAxis("Mouse X");
                     Next(Phase.Drive);
                 }
@@ -307,6 +313,30 @@ public sealed class EntryBot : Behaviour
         return null;
     }
 
+    float _slowFor, _backUntil, _backSteer;
+    List<Vector3>? _streets;
+    int _streetAt;
+
+    /// <summary>
+    /// Held up (nosed into a wall, boxed in by chasers): back out for a moment with the wheel the other way,
+    /// then go on. True while backing.
+    /// </summary>
+    bool Backing(float speed, float steer, ScriptedInput input)
+    {
+        if (phaseTime < _backUntil)
+        {
+            input.SetAxis("Horizontal", _backSteer);
+            input.SetAxis("Vertical", -1f);
+            return true;
+        }
+        _slowFor = speed < 5f ? _slowFor + Time.deltaTime : 0f;
+        if (_slowFor < 1.2f || phaseTime < 1.5f) return false;
+        _slowFor = 0f;
+        _backUntil = phaseTime + 1.3f;
+        _backSteer = steer >= 0f ? -1f : 1f;
+        return false;
+    }
+
     void Drive(ScriptedInput input)
     {
         var v = _vehicle!;
@@ -314,17 +344,29 @@ public sealed class EntryBot : Behaviour
         float speed = body != null ? body.velocity.Length() * 2.7f : 0f;
         // First out of the kerb's lane, then along the road.
         if (!_pulledOut && Vector3.Distance(v.position.Flat(), _pullOut.Flat()) < 3f) _pulledOut = true;
-        Vector3 fwd = Flat(v.forward), to = Flat((_pulledOut ? _driveTo : _pullOut) - v.position);
+        var aim = _driveTo;
+        if (_streets != null)
+        {
+            while (_streetAt < _streets.Count - 1 && Vector3.Distance(_streets[_streetAt].Flat(), v.position.Flat()) < 7f) _streetAt++;
+            aim = _streets[_streetAt];
+        }
+        Vector3 fwd = Flat(v.forward), to = Flat((_pulledOut ? aim : _pullOut) - v.position);
         float cross = fwd.Z * to.X - fwd.X * to.Z;
         float angle = MathF.Atan2(cross, Vector3.Dot(fwd, to)) * Mathf.Rad2Deg;
-        input.SetAxis("Horizontal", Math.Clamp(angle / 25f, -1f, 1f));
-        input.SetAxis("Vertical", speed < (chase ? 70f : 38f) ? 1f : 0.25f);
+        float steer = Math.Clamp(angle / 25f, -1f, 1f);
+        if (chase && Backing(speed, steer, input)) return;
+        input.SetAxis("Horizontal", steer);
+        float top = chase ? 70f : 38f;
+        // Slow for the street corners on the way, or the car runs wide into the block.
+        if (_streets != null && _streetAt < _streets.Count - 1 && Vector3.Distance(aim.Flat(), v.position.Flat()) < 22f) top = 30f;
+        input.SetAxis("Vertical", speed < top ? 1f : speed > top + 10f ? -0.5f : 0.25f);
         // The camera switch on the way: the high view, the driver's eyes, then back to following.
         bool press = (phaseTime > 2.5f && _views == 0) || (phaseTime > 4.5f && _views == 1) || (phaseTime > 6.5f && _views == 2);
         if (press && !fare && !chase) { input.Tap(KeyCode.C); _views++; }
         if (fare || chase) _views = 3;
         // A chase is driven through its gate: the level ends there.
-        if (chase) { if (phaseTime > 40f) Next(Phase.Stop); return; }
+        // No giving up on the way: on foot among the chasers he is lost for sure.
+        if (chase) return;
         if ((Vector3.Distance(v.position.Flat(), _driveFrom.Flat()) > blockLength && _views >= 3) || phaseTime > 12f) Next(Phase.Stop);
     }
 }
