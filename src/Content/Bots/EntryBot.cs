@@ -313,6 +313,13 @@ public sealed class EntryBot : Behaviour
         return null;
     }
 
+    /// <summary>A corner run wide counts as turned once the car is beyond it on the way to the next one.</summary>
+    static bool Past(Vector3 at, Vector3 corner, Vector3 next)
+    {
+        var leg = (next - corner).Flat();
+        return leg.LengthSquared() > 1f && Vector3.Dot((at - corner).Flat(), leg) > 0f && Vector3.Distance(at.Flat(), corner.Flat()) < 25f;
+    }
+
     float _slowFor, _backUntil, _backSteer;
     List<Vector3>? _streets;
     int _streetAt;
@@ -347,7 +354,7 @@ public sealed class EntryBot : Behaviour
         var aim = _driveTo;
         if (_streets != null)
         {
-            while (_streetAt < _streets.Count - 1 && Vector3.Distance(_streets[_streetAt].Flat(), v.position.Flat()) < 7f) _streetAt++;
+            while (_streetAt < _streets.Count - 1 && (Vector3.Distance(_streets[_streetAt].Flat(), v.position.Flat()) < 7f || Past(v.position, _streets[_streetAt], _streets[_streetAt + 1]))) _streetAt++;
             aim = _streets[_streetAt];
         }
         Vector3 fwd = Flat(v.forward), to = Flat((_pulledOut ? aim : _pullOut) - v.position);
