@@ -128,13 +128,32 @@ public sealed partial class CityBuilder
     {
         var scenery = new SceneObject("Scenery", _root.transform);
         foreach (var kv in _lit)
-            foreach (var mb in kv.Value)
+        {
+            _lod.TryGetValue(kv.Key, out var lod);
+            for (int i = 0; i < kv.Value.Count; i++)
             {
+                var mb = kv.Value[i];
                 if (mb.IsEmpty) continue;
                 var go = new SceneObject($"Chunk {kv.Key.Item1},{kv.Key.Item2}", scenery.transform) { isStatic = true };
-                MeshRenderer.Add(go, mb.Build(go.name), _art.VertexLit);
+                Mesh mesh;
+                // The chunk's trees ride in its last mesh, which then has a far copy with the coarse trees: one draw
+                // either way, switched for the whole chunk at once.
+                if (i == kv.Value.Count - 1 && lod != null && lod.Count == 1 && mb.VertexCount + lod[0].near.VertexCount <= ushort.MaxValue)
+                {
+                    var far = new MeshBuilder();
+                    far.Append(mb);
+                    far.Append(lod[0].far);
+                    mb.Append(lod[0].near);
+                    mesh = mb.Build(go.name);
+                    mesh.farMesh = far.Build(go.name + " far");
+                    mesh.farDistance = LodDistance;
+                    _lod.Remove(kv.Key);
+                }
+                else mesh = mb.Build(go.name);
+                MeshRenderer.Add(go, mesh, _art.VertexLit);
                 _b.staticMeshes++;
             }
+        }
         foreach (var kv in _small)
             foreach (var mb in kv.Value)
             {

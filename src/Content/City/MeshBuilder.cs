@@ -142,6 +142,14 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Adds another builder's geometry after this one's.</summary>
+    public void Append(MeshBuilder o)
+    {
+        int i0 = _v.Count;
+        _v.AddRange(o._v); _n.AddRange(o._n); _uv.AddRange(o._uv); _c.AddRange(o._c);
+        foreach (var t in o._t) _t.Add(t + i0);
+    }
+
     public Mesh Build(string name)
     {
         var m = new Mesh(name)
