@@ -21,6 +21,9 @@ public static class ScenarioList
         yield return new OpenWorldIdleScenario();
         yield return new OpenWorldIdleRenderScenario();
         yield return new OpenWorldWalkScenario();
+        yield return new CityScenario("city-caps", 8, 8);
+        yield return new CityScenario("city-10x", 80, 80);
+        yield return new CityScenario("city-10x-chase", 80, 80, chasers: 80, mode: 1);
         yield return new CityCapsRenderScenario();
         yield return new MenuRenderScenario();
         yield return new RenderProfileScenario();

@@ -110,6 +110,8 @@ public sealed class EntryBot : Behaviour
         {
             if (ai.vehicleStatus != (traffic ? VehicleStatus.AI : VehicleStatus.EmptyOff) || ai.isBike != bike) continue;
             if (fare && ai.gameObject.GetComponent<CarComponents>()?.taxi != true) continue;
+            // A car of the traffic is caught standing: held at a red light or in the queue behind one.
+            if (traffic && (!(ai.AIBrake || ai.trafficStop) || ai.vehicleSpeed > 0.5f)) continue;
             var handle = bike ? ai.gameObject.GetComponent<BikeComponents>()?.handleTrigger : ai.gameObject.GetComponent<CarComponents>()?.handleTrigger;
             if (handle == null || !handle.gameObject.activeInHierarchy) continue;
             // Room to drive off: nothing parked right ahead of it.
@@ -135,6 +137,7 @@ public sealed class EntryBot : Behaviour
         }
         _route.Add(_handle!.position - right * 1.6f);
         _route.Add(_handle.position);
+        _foundAt = v.position;
         Next(Phase.Walk);
     }
 
@@ -156,9 +159,19 @@ public sealed class EntryBot : Behaviour
         _route.Insert(0, hero.position + side * 2.4f - dir * 0.6f);
     }
 
+    Vector3 _foundAt;
+
     void Walk(ScriptedInput input)
     {
         var hero = _hero!;
+        // The light changed and the car drove on: look for another.
+        if (traffic && Vector3.Distance(_vehicle!.position, _foundAt) > 1.5f)
+        {
+            input.ClearAxis("Horizontal"); input.ClearAxis("Vertical");
+            _vehicle = null; _handle = null;
+            Next(Phase.Find);
+            return;
+        }
         var handle = _handle!.position;
         var target = _route[0];
         if (Vector3.Distance(hero.position.Flat(), handle.Flat()) < 4f) LookAtDoor(input);

@@ -36,8 +36,9 @@ public sealed partial class CityBuilder
             {
                 mb.Flat(Span(road, m0, m1, -0.28f, -0.12f), MarkY, CityArt.LaneYellow);
                 mb.Flat(Span(road, m0, m1, 0.12f, 0.28f), MarkY, CityArt.LaneYellow);
-                Dashes(mb, road, m0, m1, -3.5f);
-                Dashes(mb, road, m0, m1, 3.5f);
+                // Each way a driving lane beside the centre line and a parking strip at the kerb.
+                Dashes(mb, road, m0, m1, -ParkingLine);
+                Dashes(mb, road, m0, m1, ParkingLine);
             }
             else Dashes(mb, road, m0, m1, 0f);
             mb.Flat(Span(road, m0, m1, -hw + 0.3f, -hw + 0.45f), MarkY, CityArt.LaneWhite);
@@ -60,6 +61,9 @@ public sealed partial class CityBuilder
             Zebra(Lit(Pt(road, s1, 0)), road, s1 - sw, s1);
         }
     }
+
+    /// <summary>Distance from a two-way road's centre line of the line between driving lane and parking strip.</summary>
+    const float ParkingLine = 5f;
 
     CrossingPlan CrossingAt(RoadPlan road, float s)
     {

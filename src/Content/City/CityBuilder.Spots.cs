@@ -33,7 +33,7 @@ public sealed partial class CityBuilder
                 case SpotKind.MissionPoint: MissionPoint(s); break;
                 case SpotKind.CarForSale: BuyPoint(s, places); break;
                 case SpotKind.CarShop: CarShopFlags(s); break;
-                case SpotKind.Coin: Pickup(pickups.transform, "Coin", "coin", s.position, CoinMesh(), CityArt.Gold); break;
+                case SpotKind.Coin: Coin(Pickup(pickups.transform, "Coin", "coin", s.position, CoinMesh(), CityArt.Gold)); break;
                 case SpotKind.Money: Pickup(pickups.transform, "Money", "money", s.position, MoneyMesh(), CityArt.C(0x4FA34A)); break;
                 case SpotKind.HealthBag: Pickup(pickups.transform, "Health", "healthBag", s.position, HealthMesh(), CityArt.Red); break;
                 case SpotKind.ExplosiveBarrel: Barrel(s, places); break;
@@ -202,12 +202,42 @@ public sealed partial class CityBuilder
         m.Cylinder(new Vector3(pos.X, WalkTop, pos.Z), 0.9f, 0.04f, 16, CityArt.Cream);
     }
 
-    void Pickup(Transform parent, string name, string tag, Vector3 pos, Mesh mesh, Color32 c)
+    SceneObject Pickup(Transform parent, string name, string tag, Vector3 pos, Mesh mesh, Color32 c)
     {
         var go = new SceneObject(name, parent) { tag = tag, layer = Solids.LayerPickups };
         go.transform.localPosition = pos + new Vector3(0, WalkTop, 0);
         MeshRenderer.Add(go, mesh, _art.VertexLit);
         Solids.AddBox(go, Vector3.Zero, new Vector3(1f, 1f, 1f), trigger: true);
+        return go;
+    }
+
+    /// <summary>A coin a vehicle sweeps up: its chime and a golden sparkle wait, switched off, until it is taken.</summary>
+    static void Coin(SceneObject coin)
+    {
+        var cc = coin.AddComponent<CollectCoins>();
+        var sound = new SceneObject("Coin Sound", coin.transform);
+        var a = sound.AddComponent<AudioSource>();
+        a.clip = Brickhaven.Content.Audio.SoundLibrary.TryGet("coin");
+        a.playOnAwake = true; a.spatialBlend = 1f; a.minDistance = 4f; a.maxDistance = 40f; a.volume = 0.8f;
+        a.enabled = false;
+        cc.coisSound = a;
+        var fx = new SceneObject("Coin Sparkle", coin.transform);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.main.loop = false; ps.main.duration = 0.3f;
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.main.startLifetime = new MinMax(0.25f, 0.45f);
+        ps.main.startSpeed = new MinMax(1.5f, 3.5f);
+        ps.main.startSize = new MinMax(0.12f, 0.22f);
+        ps.main.startColor = new MinMaxColor(new Color(1f, 0.88f, 0.35f, 1f), new Color(1f, 1f, 0.8f, 1f));
+        ps.main.maxParticles = 24;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new[] { new ParticleBurst(0f, 18) });
+        ps.shape.shapeType = ParticleSystemShapeType.Sphere; ps.shape.radius = 0.3f;
+        ps.sizeOverLifetime.enabled = true; ps.sizeOverLifetime.startMultiplier = 1f; ps.sizeOverLifetime.endMultiplier = 0.1f;
+        ps.blendMode = BlendMode.Additive;
+        fx.AddComponent<DestroyVfx>().enabled = false;
+        fx.SetActive(false);
+        cc.coinVfx = fx;
     }
 
     Mesh? s_coin, s_money, s_health;

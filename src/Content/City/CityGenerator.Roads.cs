@@ -110,7 +110,7 @@ public static partial class CityGenerator
             float t = count == 1 ? 0 : k / (float)(count - 1);
             float s = reverse ? s1 + (s0 - s1) * t : s0 + (s1 - s0) * t;
             var pos = alongZ ? new Vector3(line, 0, s) : new Vector3(s, 0, line);
-            var n = new TrafficNodePlan { id = p.nodes.Count, name = (k + 1).ToString(), position = pos, path = path.id, width = twoWay ? 5f : 3f };
+            var n = new TrafficNodePlan { id = p.nodes.Count, name = (k + 1).ToString(), position = pos, path = path.id, width = twoWay ? 4f : 2.5f };
             p.nodes.Add(n);
             path.nodes.Add(n.id);
         }
@@ -138,7 +138,7 @@ public static partial class CityGenerator
                 bool xRoad = MathF.Abs(d.X) > 0.5f;
                 float along = xRoad ? c.halfSizeX : c.halfSizeZ;
                 float across = xRoad ? c.halfSizeZ : c.halfSizeX;
-                var pos = c.position + d * (along + 1.5f) + right * (across + 1.2f);
+                var pos = c.position + d * (along + 1.5f) + right * (across + 2f);
                 p.lights.Add(new TrafficLightPlan { crossing = c.id, node = node.id, position = pos, yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg });
             }
         }

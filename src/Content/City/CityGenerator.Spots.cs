@@ -165,21 +165,31 @@ public static partial class CityGenerator
 
     /// <summary>
     /// Parked cars: three at the kerb near the start, on the outer lane of the street south of the plaza,
-    /// and three beside blocks across the city.
+    /// and three beside blocks across the city on two-way streets. Each stands with its outer side at the
+    /// kerb, clear of the traffic's lane band.
     /// </summary>
     static void ParkedCars(CityPlan p)
     {
-        float sw = p.sidewalkWidth;
         var plaza = Plaza(p);
-        float curbZ = p.linesZ[2] - (p.roads.Find(r => !r.alongZ && MathF.Abs(r.line - p.linesZ[2]) < 0.1f)!.width * 0.5f - 1.6f);
+        var south = p.roads.Find(r => !r.alongZ && MathF.Abs(r.line - p.linesZ[2]) < 0.1f)!;
+        float z = p.linesZ[2] + south.width * 0.5f - KerbParking;
         for (int k = 0; k < 3; k++)
-            p.spots.Add(new Spot { kind = SpotKind.ParkedCar, position = new Vector3(plaza.lot.x + 3f + k * 7.5f, 0, p.linesZ[2] + (p.linesZ[2] - curbZ)), yaw = 90f, index = k });
-        for (int k = 0; k < 3; k++)
+            p.spots.Add(new Spot { kind = SpotKind.ParkedCar, position = new Vector3(plaza.lot.x + 3f + k * 7.5f, 0, z), yaw = 90f, index = k });
+        int placed = 0;
+        for (int i = 0; i < p.blocks.Count && placed < 3; i++)
         {
-            var lot = p.blocks[(k * 7 + 3) % p.blocks.Count].lot;
-            p.spots.Add(new Spot { kind = SpotKind.ParkedCar, position = new Vector3(lot.x - sw - 1.8f, 0, lot.center.Y + k * 4f), yaw = 0f, index = 3 + k });
+            var lot = p.blocks[(i * 7 + 3) % p.blocks.Count].lot;
+            // The street along the block's west side.
+            var road = p.roads.Find(r => r.alongZ && r.twoWay && MathF.Abs(r.line + r.width * 0.5f + p.sidewalkWidth - lot.x) < 0.5f
+                && lot.center.Y > r.from && lot.center.Y < r.to);
+            if (road == null) continue;
+            p.spots.Add(new Spot { kind = SpotKind.ParkedCar, position = new Vector3(road.line + road.width * 0.5f - KerbParking, 0, lot.center.Y + placed * 4f), yaw = 0f, index = 3 + placed });
+            placed++;
         }
     }
+
+    /// <summary>How far from the kerb a parked car's centre stands: half a car's width and a hand.</summary>
+    const float KerbParking = 1.05f;
 
     /// <summary>Rows of five coins along about a third of the sidewalks.</summary>
     static void Coins(CityPlan p, Random rng)

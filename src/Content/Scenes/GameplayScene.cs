@@ -60,7 +60,7 @@ public static class GameplayScene
         // The fight mode brings its own fighter into the scene: the selected hero stands ready at the start.
         if (mode == GameMode.Fight) heroes[Math.Clamp(Data.Instance.GetSelectedCharacter(), 0, heroes.Count - 1)].SetActive(true);
         var cams = MakeCameras(start, arenas, vehicleMode: mode is GameMode.Drive or GameMode.Stunt, mode);
-        var aiControl = TrafficManager(cams);
+        var aiControl = TrafficManager(cams, vehicles.OwnBay, mode);
         People(city, start, heroes, aiControl, mode);
         SoundManager();
         var hud = Hud.HudBuilder.Build(plan, cams.Main, cams.Vehicle);
@@ -72,7 +72,8 @@ public static class GameplayScene
         Hud.VehiclePrompt.Build(hud);
         var shops = VehiclePlacement.CarShops(city, vehicles.ForSale, vehicles.SaleModels, hud);
         VehiclePlacement.Garage(city);
-        if (mode is not (GameMode.Drive or GameMode.Stunt)) VehiclePlacement.LaneTraffic(city, start.Position);
+        // The fight is the city's streets with no one driving them.
+        if (mode is not (GameMode.Drive or GameMode.Stunt or GameMode.Fight)) VehiclePlacement.LaneTraffic(city, start.Position);
         // The story opens on a white screen that clears; elsewhere the fade waits for the mission points.
         var fader = ScreenUtilityKit.WhiteFade(startWhite: story);
         var gc = Controller(city, start, heroes, vehicles, arenas, cams, aiControl);
@@ -80,7 +81,7 @@ public static class GameplayScene
 
         Last = new GameplaySceneInfo { city = city, controller = gc, playerVehiclePos = vehicles.OwnBay, fader = fader, buildMs = sw.Elapsed.TotalMilliseconds };
         Last.carsForSale.AddRange(vehicles.ForSale);
-        Last.trafficTemplates.AddRange(VehicleTemplates.TrafficCars.Select(T));
+        Last.trafficTemplates.AddRange(VehicleTemplates.PlayerCars.Select(n => T(VehicleTemplates.TrafficVariant(n))));
         Last.pedestrianTemplates.AddRange(PeopleTemplates.Pedestrians.Select(T));
         Log.Info($"City built in {sw.Elapsed.TotalMilliseconds:0} ms: {plan.buildings.Count} buildings, {plan.nodes.Count} road nodes, {city.staticMeshes} static meshes");
     }
@@ -210,13 +211,26 @@ public static class GameplayScene
         return new Cameras(mainCam, vehicleCamGo, vc);
     }
 
-    /// <summary>The traffic manager holds the cameras; the population under AIControl (returned) wakes with the open world.</summary>
-    static SceneObject TrafficManager(Cameras cams)
+    /// <summary>
+    /// The traffic manager holds the cameras, the caps and the templates, and parks the player's own car in
+    /// its bay; the spawner under AIControl (returned) wakes with the open world.
+    /// </summary>
+    static SceneObject TrafficManager(Cameras cams, Transform ownBay, GameMode mode)
     {
         var ai = new SceneObject("AI Manager").AddComponent<AIContoller>();
         ai.vehicleCamera = cams.Vehicle;
         ai.playerCamera = cams.Main.gameObject;
+        ai.vehicletransformPos = ownBay;
+        PopulationSettings.ApplyCaps(ai);
+        ai.vehiclesPrefabs.AddRange(VehicleTemplates.PlayerCars.Select(n => T(VehicleTemplates.TrafficVariant(n))));
+        ai.vehiclesChasePrefabs.Add(T(VehicleCrew.ChaseVariant(VehicleTemplates.Police)));
+        ai.humansPrefabs.AddRange(PeopleTemplates.Pedestrians.Select(T));
         var aiControl = new SceneObject("AIControl");
+        var spawner = new SceneObject("Spawner", aiControl.transform).AddComponent<CreateAI>();
+        spawner.createChaseVehicles = mode == GameMode.Chase;
+        spawner.vehicleMask = 1 << Solids.LayerVehicles;
+        spawner.groundMask = 1 << Solids.LayerGround;
+        PopulationSettings.ApplySpawner(spawner);
         aiControl.SetActive(false);
         return aiControl;
     }

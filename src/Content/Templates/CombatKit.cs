@@ -18,10 +18,10 @@ public static class CombatKit
     /// <summary>Radius of a fist's and a foot's striking sphere, and of the kick's.</summary>
     public const float FistRadius = 0.1f, FootRadius = 0.11f, KickRadius = 0.16f;
 
-    /// <summary>Keeps the striking layer to people only (the layer table belongs to the scene's physics).</summary>
+    /// <summary>Keeps the striking layer to people and vehicles (a kick dents a car) only (the layer table belongs to the scene's physics).</summary>
     public static void ConfigureLayers()
     {
-        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(LayerStrike, l, l != Solids.LayerPeople);
+        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(LayerStrike, l, l != Solids.LayerPeople && l != Solids.LayerVehicles);
     }
 
     public static void AddCombat(SceneObject hero, SceneObject[] gunModels)

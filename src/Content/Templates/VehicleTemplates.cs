@@ -61,6 +61,7 @@ public static class VehicleTemplates
             if (s.name == Police)
                 Brickhaven.Engine.Templates.Register(VehicleCrew.ChaseVariant(s.name), root => { BuildCar(root, s, VehicleStatus.ChasePlayer); VehicleCrew.SeatDriver(root); VehicleCrew.SeatOfficer(root); });
         }
+        Brickhaven.Engine.Templates.Register(VehicleDamageKit.Explosion, VehicleDamageKit.BuildExplosion);
         Brickhaven.Engine.Templates.Register(Bike, root => BuildBike(root, VehicleStatus.EmptyOff, BikeRider.None));
         Brickhaven.Engine.Templates.Register(PlayerVariant(Bike), root => BuildBike(root, VehicleStatus.Player, BikeRider.Model));
         Brickhaven.Engine.Templates.Register(TrafficVariant(Bike), root => BuildBike(root, VehicleStatus.AI, BikeRider.Person));
@@ -91,8 +92,11 @@ public static class VehicleTemplates
         float bodyBottom = s.clearance, bodyTop = s.clearance + s.bodyHeight;
 
         // Body, cabin and details in one mesh; doors and wheels are their own objects so they can move.
+        // What shows of the intact car sits under one object, hidden when the car burns out; the solid
+        // shell is its own object.
+        var carBody = new SceneObject("Car Body", root.transform);
+        MeshRenderer.Create("Shell", carBody.transform, Cached(s.name + " body", () => BodyMesh(s)), mat, Vector3.Zero);
         var body = new SceneObject("Body", root.transform) { tag = "vehicle_collider", layer = Solids.LayerVehicles };
-        MeshRenderer.Add(body, Cached(s.name + " body", () => BodyMesh(s)), mat);
         Solids.AddBox(body, new Vector3(0, (bodyBottom + bodyTop) * 0.5f + 0.05f, 0), new Vector3(s.width, s.bodyHeight + 0.1f, s.length));
         var cabinLen = (s.cabinFront - s.cabinBack) * s.length * 0.5f;
         Solids.AddBox(body, new Vector3(0, bodyTop + s.cabinHeight * 0.5f, (s.cabinFront + s.cabinBack) * s.length * 0.25f), new Vector3(s.width - 2 * s.cabinInset, s.cabinHeight, MathF.Max(0.5f, cabinLen)));
@@ -110,7 +114,7 @@ public static class VehicleTemplates
         float sag = MathF.Min(tune.travel, s.mass * 9.81f * 0.25f / tune.springs);
         float wheelY = s.wheelRadius + tune.travel - sag;
         var wheelMesh = Cached($"wheel {s.wheelRadius} {s.wheelWidth}", () => WheelMesh(s.wheelRadius, s.wheelWidth, s.kind == 5));
-        var wheels = new SceneObject("Wheels", root.transform);
+        var wheels = new SceneObject("Wheels", carBody.transform);
         string[] names = { "FL", "FR", "RL", "RR" };
         var models = new Transform[4];
         for (int i = 0; i < 4; i++)
@@ -124,10 +128,10 @@ public static class VehicleTemplates
         var cabin = CarCabin.Of(s);
         var doorMesh = Cached(s.name + " door", () => DoorMesh(s, cabin.DoorLength));
         float doorZ = cabin.DoorZ;
-        var door = new SceneObject("Door Driver", root.transform);
+        var door = new SceneObject("Door Driver", carBody.transform);
         door.transform.localPosition = new Vector3(-s.width * 0.5f - 0.02f, 0, doorZ);
         MeshRenderer.Create("Door Panel", door.transform, doorMesh, mat, Vector3.Zero);
-        var door2 = new SceneObject("Door Passenger", root.transform);
+        var door2 = new SceneObject("Door Passenger", carBody.transform);
         door2.transform.localPosition = new Vector3(s.width * 0.5f + 0.02f, 0, doorZ);
         MeshRenderer.Create("Door Panel", door2.transform, doorMesh, mat, Vector3.Zero, Quat.Euler(0, 0, 0), new Vector3(-1, 1, 1));
 
@@ -176,10 +180,12 @@ public static class VehicleTemplates
         eyes.transform.SetLocalPositionAndRotation(new Vector3(-cabin.SeatX, cabin.HipsY + 0.72f, cabin.SeatZ + 0.12f), Quat.Euler(5f, 0, 0));
 
         var health = root.AddComponent<StatusInGame>();
-        health.hp = s.kind == 5 ? 400f : 200f;
+        health.hp = s.kind == 5 ? VehicleDamageKit.TruckHp : VehicleDamageKit.CarHp;
         var ai = root.AddComponent<AIVehicle>();
         ai.vehicleStatus = status;
         ai.status = health;
+        VehicleDamageKit.Fit(root, ai, s, carBody);
+        TrafficTuning.Apply(ai, s, status);
 
         var vc = root.AddComponent<VehicleControl>();
         vc.funnyVehicle = tune.funny;

@@ -63,10 +63,12 @@ public sealed class BehaviourRunner
         list.Iterating++;
         int n = list.Count;
         var items = list.Items;
+        var profile = _ctx.ByType;
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
             if (b is null || !b._started) continue;
+            var t0 = profile != null ? BehaviourProfile.Mark() : default;
             try
             {
                 switch (list.Kind)
@@ -78,6 +80,7 @@ public sealed class BehaviourRunner
                 }
             }
             catch (Exception e) { _ctx.ReportException(e, b, list.Kind switch { Fixed => "FixedUpdate", Upd => "Update", Late => "LateUpdate", _ => "OnGUI" }); }
+            if (profile != null) profile.AddBehaviour(b.GetType(), t0);
         }
         list.Iterating--;
         if (list.Iterating == 0) list.Compact();

@@ -18,6 +18,8 @@ public sealed class EngineContext : IDisposable
     public readonly Clock Clock = new();
     public readonly ObjectRegistry Objects = new();
     public readonly BehaviourRunner Runner;
+    /// <summary>When set, behaviour callbacks and system phases are timed into it by type (benchmarks).</summary>
+    public BehaviourProfile? ByType;
     public readonly InvokeScheduler Invokes;
     public readonly CoroutineScheduler Coroutines;
     public readonly Destroyer Destroyer;
@@ -168,7 +170,9 @@ public sealed class EngineContext : IDisposable
                 prof.FixedUpdate += FrameProfile.Ms(t, u);
                 for (int i = 0; i < systems.Count; i++)
                 {
+                    var m0 = ByType != null ? BehaviourProfile.Mark() : default;
                     systems[i].FixedStep(clock.fixedDeltaTime);
+                    ByType?.AddSystem(systems[i].GetType(), m0);
                     long v = Stopwatch.GetTimestamp();
                     prof.SystemFixed[i] += FrameProfile.Ms(u, v);
                     u = v;
@@ -199,7 +203,9 @@ public sealed class EngineContext : IDisposable
         prof.Update = FrameProfile.Ms(t0, t1); prof.Invokes = FrameProfile.Ms(t1, t2); prof.Coroutines = FrameProfile.Ms(t2, t3);
         for (int i = 0; i < systems.Count; i++)
         {
+            var m0 = ByType != null ? BehaviourProfile.Mark() : default;
             systems[i].Animate(clock.frameDeltaTime);
+            ByType?.AddSystem(systems[i].GetType(), m0);
             long t4 = Stopwatch.GetTimestamp();
             prof.SystemAnimate[i] = FrameProfile.Ms(t3, t4);
             t3 = t4;

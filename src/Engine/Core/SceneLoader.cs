@@ -13,6 +13,8 @@ public sealed class SceneLoader
     public int asyncLoadFrames = 10;
 
     public Scene active { get; private set; } = new("", -1);
+    /// <summary>True while the old scene's objects are being destroyed by a scene switch.</summary>
+    public bool unloading { get; private set; }
     public event Action<Scene>? sceneLoaded;
     public event Action<Scene>? sceneUnloaded;
 
@@ -86,9 +88,14 @@ public sealed class SceneLoader
     {
         var old = active;
         var roots = _ctx.Objects.Roots.ToArray();
-        foreach (var r in roots)
-            if (!r._keepOnLoad && !r._destroyed) Lifecycle.DestroyNow(r);
-        _ctx.Destroyer.Flush();
+        unloading = true;
+        try
+        {
+            foreach (var r in roots)
+                if (!r._keepOnLoad && !r._destroyed) Lifecycle.DestroyNow(r);
+            _ctx.Destroyer.Flush();
+        }
+        finally { unloading = false; }
         if (old.IsValid())
         {
             foreach (var s in _ctx.Systems) s.SceneUnloaded();

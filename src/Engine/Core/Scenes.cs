@@ -29,4 +29,6 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(string name) => L.RequestAsync(L.Find(name), name);
     public static Scene GetActiveScene() => L.active;
     public static int sceneCountInBuildSettings => L.sceneCountInBuildSettings;
+    /// <summary>True while a scene switch destroys the old scene's objects (their OnDestroy can tell a teardown from play).</summary>
+    public static bool isUnloading => EngineContext.CurrentOrNull?.Scenes.unloading ?? false;
 }

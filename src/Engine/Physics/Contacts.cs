@@ -308,8 +308,14 @@ internal sealed class Contacts
 
     void Recycle(Pair p)
     {
+        if (p.a is null) return;   // already back in the pool
         long k = Key(p.a, p.b);
         if (_pairs.TryGetValue(k, out var cur) && cur == p) return;
+        // A pooled pair must not keep a destroyed scene alive through its colliders.
+        p.a = p.b = null!;
+        foreach (var c in (ReadOnlySpan<Collision>)[p.forA, p.forB]) { c.collider = null!; c.rigidbody = null; c.contacts = Array.Empty<ContactPoint>(); c.contactCount = 0; }
+        foreach (var buf in p.bufA) Array.Clear(buf);
+        foreach (var buf in p.bufB) Array.Clear(buf);
         _pool.Push(p);
     }
 

@@ -60,18 +60,36 @@ public sealed class WheelCollider : Collider
         }
     }
     public Vector3 center { get => _center; set { _center = Finite(value, nameof(center)); } }
-    public float motorTorque { get => _motor; set { if (float.IsFinite(value)) Change(ref _motor, value); else Log.Warning($"{name}: ignored a non-finite motor torque"); } }
-    public float brakeTorque { get => _brake; set { if (float.IsFinite(value)) Change(ref _brake, MathF.Max(0f, value)); else Log.Warning($"{name}: ignored a non-finite brake torque"); } }
+    public float motorTorque { get => _motor; set { if (float.IsFinite(value)) Change(ref _motor, value, TorqueWake); else Log.Warning($"{name}: ignored a non-finite motor torque"); } }
+    public float brakeTorque { get => _brake; set { if (float.IsFinite(value)) Change(ref _brake, MathF.Max(0f, value), TorqueWake); else Log.Warning($"{name}: ignored a non-finite brake torque"); } }
     /// <summary>Steer angle in degrees about the object's up axis (positive turns right).</summary>
-    public float steerAngle { get => _steer; set { if (float.IsFinite(value)) Change(ref _steer, value); else Log.Warning($"{name}: ignored a non-finite steer angle"); } }
+    public float steerAngle { get => _steer; set { if (float.IsFinite(value)) Change(ref _steer, value, SteerWake); else Log.Warning($"{name}: ignored a non-finite steer angle"); } }
+
+    /// <summary>
+    /// How far a control must move to wake a sleeping body: a torque by a newton-metre, the steering by a
+    /// half a degree. Smaller drift (a steering value easing in on its target) lets a standing
+    /// car sleep; the value is kept all the same and acts once the body is awake.
+    /// </summary>
+    const float TorqueWake = 1f, SteerWake = 0.5f;
+    float _motorAtSleep, _brakeAtSleep, _steerAtSleep;
+    /// <summary>The controls the body fell asleep with are noted (cleared each step the wheel runs).</summary>
+    internal bool _sleepRefs;
 
     // A new control value wakes a parked body; the same value written every step does not keep it awake.
-    void Change(ref float field, float value)
+    void Change(ref float field, float value, float wake)
     {
         if (field == value) return;
-        field = value;
         var jb = _body?._jb;
-        if (jb != null && !jb.IsActive) jb.SetActivationState(true);
+        bool asleep = jb != null && !jb.IsActive;
+        // Drift is measured from the controls the body fell asleep with, so it cannot creep unnoticed.
+        if (asleep && !_sleepRefs) { _sleepRefs = true; _motorAtSleep = _motor; _brakeAtSleep = _brake; _steerAtSleep = _steer; }
+        field = value;
+        if (!asleep) return;
+        if (MathF.Abs(_motor - _motorAtSleep) > TorqueWake || MathF.Abs(_brake - _brakeAtSleep) > TorqueWake || MathF.Abs(_steer - _steerAtSleep) > SteerWake)
+        {
+            _sleepRefs = false;
+            jb!.SetActivationState(true);
+        }
     }
     /// <summary>Wheel spin in revolutions per minute.</summary>
     public float rpm => _omega * 60f / (2f * MathF.PI);
@@ -143,6 +161,7 @@ internal static class WheelPhysics
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
+            w._sleepRefs = false;
             if (!w.isActiveAndEnabled) { w._grounded = false; continue; }
             bool hit = Probe(sys, rb, w, frame, out w._compression, out var point, out var normal, out var collider);
             w._grounded = hit;

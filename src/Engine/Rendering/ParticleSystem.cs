@@ -136,19 +136,19 @@ public sealed class ParticleSystem : Renderer, IQuadSource
         _everPlayed = true;
         if (!_playing) { _time = 0f; _burstDone = 0; _emitAcc = 0f; }
         _playing = true; _emitting = true; _paused = false;
-        if (withChildren) foreach (var c in Children()) c.Play(false);
+        if (withChildren && transform.childCount > 0) foreach (var c in Children()) c.Play(false);
     }
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
         _emitting = false;
         if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear) { _count = 0; _playing = false; }
-        if (withChildren) foreach (var c in Children()) c.Stop(false, stopBehavior);
+        if (withChildren && transform.childCount > 0) foreach (var c in Children()) c.Stop(false, stopBehavior);
     }
 
-    public void Pause(bool withChildren = true) { _paused = true; if (withChildren) foreach (var c in Children()) c.Pause(false); }
+    public void Pause(bool withChildren = true) { _paused = true; if (withChildren && transform.childCount > 0) foreach (var c in Children()) c.Pause(false); }
 
-    public void Clear(bool withChildren = true) { _count = 0; if (withChildren) foreach (var c in Children()) c.Clear(false); }
+    public void Clear(bool withChildren = true) { _count = 0; if (withChildren && transform.childCount > 0) foreach (var c in Children()) c.Clear(false); }
 
     /// <summary>Emits particles at once, whether playing or not.</summary>
     public void Emit(int count)
@@ -158,6 +158,8 @@ public sealed class ParticleSystem : Renderer, IQuadSource
 
     IEnumerable<ParticleSystem> Children()
     {
+        // Most systems stand alone: no search (and nothing allocated) when there is nobody below.
+        if (transform.childCount == 0) yield break;
         foreach (var c in gameObject.GetComponentsInChildren<ParticleSystem>(true))
             if (!ReferenceEquals(c, this)) yield return c;
     }

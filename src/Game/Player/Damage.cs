@@ -36,10 +36,13 @@ public class Damage : Behaviour
         var go = other.gameObject;
         Log.Debug(go.name);
         if (go.CompareTag("Player")) GlobalConstant.playerHealth -= GlobalConstant.HpDecRatioPlayer;
-        else if (go.CompareTag("Vehicle") && go.layer != RoadLayer) HitVehicle(other);
+        else if (HitObject(other).CompareTag("Vehicle") && go.layer != RoadLayer) HitVehicle(other);
         else if (go.CompareTag("ExplosiveBarrel") && go.GetComponent<ExplosiveBarrelScript>() is { } barrel) barrel.explode = true;
         SpawnEffect(other);
     }
+
+    /// <summary>What a shot strikes is the body a collider belongs to, if it has one (a car's shell is a child of the car).</summary>
+    static SceneObject HitObject(Collider c) => c.attachedRigidbody != null ? c.attachedRigidbody.gameObject : c.gameObject;
 
     static void HitVehicle(Collider other)
     {

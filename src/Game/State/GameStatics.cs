@@ -21,6 +21,7 @@ public static class GameStatics
         GameControl.ResetRecord();
         Data.ResetInstance();
         AIContoller.manager = null;
+        NodeGrid.Clear();
         GameController.Instance = null;
         SoundManger.Instance = null;
         GameUI.Instance = null;

@@ -149,6 +149,9 @@ public class AIPassenger : Behaviour
                 var car = Car;
                 var body = car?.GetComponent<RigidBody>();
                 if (body != null) body.isKinematic = false;
+                // A car with a fare aboard is never cleared for distance.
+                var despawn = car?.GetComponent<Brickhaven.Game.Ai.DestroyGameObject>();
+                if (despawn != null) despawn.clearDistance = Brickhaven.Game.Ai.DestroyGameObject.PassengerClearDistance;
                 if (!GlobalConstant.passengerInCar && !isRun)
                 {
                     isRun = true;
@@ -156,6 +159,7 @@ public class AIPassenger : Behaviour
                     Restart();
                     // The car stands still while its passenger gets out.
                     if (body != null) body.isKinematic = true;
+                    if (despawn != null) despawn.clearDistance = Brickhaven.Game.Ai.DestroyGameObject.DefaultClearDistance;
                     playerCarStatus = PlayerCarStatus.OutCar;
                 }
                 break;

@@ -6,6 +6,8 @@ namespace Brickhaven.Game.Vehicles;
 /// </summary>
 public class Node : Behaviour
 {
+    public const string NextPoint = "NextPoint", PreviousPoint = "PreviousPoint", TwoWay = "TwoWay", OnWay = "OnWay";
+
     public Transform? previousNode;
     public Transform? nextNode;
     /// <summary>Half-width of the lane band around the node line.</summary>
@@ -22,6 +24,18 @@ public class Node : Behaviour
     /// <summary>Set when a crossing's phases drive this node's traffic mode.</summary>
     public bool trafficNode;
 
+    internal long _cellKey;
+    /// <summary>The crossing on this node, looked up once (cars ask every frame).</summary>
+    internal WaysControl? _crossing;
+    bool _crossingLooked;
+    /// <summary>The node's name read as a number (exits are numbered along their road), or 0.</summary>
+    internal int _number;
+
+    protected override void Awake() => _number = int.TryParse(name, out int k) ? k : 0;
+
+    protected override void OnEnable() => NodeGrid.Add(this);
+    protected override void OnDisable() => NodeGrid.Remove(this);
+
     protected override void Start()
     {
         if (previousNode == null)
@@ -29,8 +43,22 @@ public class Node : Behaviour
         else if (nextNode == null)
             Log.Error("NextNode is missing on : " + PathName() + " Node " + name);
         else
-            nodeState = nextNode.GetComponent<WaysControl>() != null ? "NextPoint" : "PreviousPoint";
+            nodeState = nextNode.GetComponent<WaysControl>() != null ? NextPoint : PreviousPoint;
     }
+
+    /// <summary>The crossing this node stands for, if any.</summary>
+    public WaysControl? Crossing
+    {
+        get
+        {
+            if (!_crossingLooked) { _crossing = GetComponent<WaysControl>(); _crossingLooked = true; }
+            return _crossing;
+        }
+    }
+
+    /// <summary>True for the two different direction labels ("NextPoint" against "PreviousPoint").</summary>
+    public static bool Opposite(string a, string b)
+        => (a == NextPoint && b == PreviousPoint) || (a == PreviousPoint && b == NextPoint);
 
     string PathName() => parentPath == null ? "" : parentPath.name;
 }

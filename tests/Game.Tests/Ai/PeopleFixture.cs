@@ -26,10 +26,16 @@ public sealed class PeopleFixture : IDisposable
     public ScriptedInput Input => World.Input;
     public Vector3 At(Vector3 local) => World.At(local);
 
-    /// <summary>Switches off the scene's own people (the open world's groups and the club's dancers).</summary>
+    /// <summary>
+    /// Switches off the scene's own people (the open world's groups and the club's dancers) and its
+    /// traffic: the spawner stops, and what it brought and the cars starting on their lanes go.
+    /// </summary>
     public void Quiet()
     {
         foreach (var ai in EngineObject.FindObjectsOfType<AICharacterControl>()) ai.gameObject.SetActive(false);
+        foreach (var s in EngineObject.FindObjectsOfType<CreateAI>()) s.createVehicles = s.createChaseVehicles = s.createHumans = false;
+        foreach (var d in EngineObject.FindObjectsOfType<DestroyGameObject>()) if (d.HoldsSlot) EngineObject.Destroy(d.myRoot ?? d.gameObject);
+        foreach (var lane in EngineObject.FindObjectsOfType<AutoRunCar>()) EngineObject.Destroy(lane.gameObject);
         Game.Frames(1);
     }
 

@@ -58,6 +58,8 @@ public class GameplaySceneTests
         Assert.Null(gc.playerObj);
         Assert.Equal(1, ActiveHeroes(gc)); // the scene's own fighter, not the controller's doing
         Assert.False(gc.Canvas!.activeSelf);
+        Assert.False(gc.openWorldHandler.AIControl!.activeSelf);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<AIVehicle>(), a => a.vehicleStatus is VehicleStatus.AI or VehicleStatus.ChasePlayer);
         Assert.Equal(0, Data.Instance.GetCoins());
     }
 

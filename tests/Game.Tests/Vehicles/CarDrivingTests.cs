@@ -150,6 +150,8 @@ public class CarDrivingTests
         var ai = car.GetComponent<AIVehicle>()!;
         var vc = car.GetComponent<VehicleControl>()!;
         ai.vehicleStatus = VehicleStatus.AI;
+        // The traffic logic is off: the test writes the outputs it would.
+        ai.enabled = false;
         ai.AIAccel = 0.6f; ai.AISteer = 0.2f;
         f.Keys(-1f, -1f); // the player's keys are not this car's
         f.Seconds(2.5f);

@@ -25,6 +25,9 @@ public sealed class DrivingFixture : IDisposable
         GameContent.Install(Game.Context, new GameLaunch { Mode = mode, Level = level });
         Game.LoadScene("Gameplay Openworld");
         Game.Frames(2);
+        // The mode's own vehicle stands parked, so the keys drive only what a test spawns (and it never
+        // crosses its course's finish line, which would end the level).
+        if (GameController.Instance?.playerObj?.GetComponent<AIVehicle>() is { } own) own.vehicleStatus = VehicleStatus.EmptyOff;
         var plan = GameplayScene.Plan;
         Strip = plan.stuntOrigin + new Vector3(-45f, 0f, 20f);
     }

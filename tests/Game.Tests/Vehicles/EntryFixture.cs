@@ -47,6 +47,45 @@ public sealed class EntryFixture : IDisposable
     public CarComponents ParkedCar(Func<CarComponents, bool>? which = null) => Nearest<CarComponents>(c =>
         c.GetComponent<AIVehicle>()!.vehicleStatus == VehicleStatus.EmptyOff && c.handleTrigger!.gameObject.activeInHierarchy && (which == null || which(c)), c => c.handleTrigger!.position);
 
+    /// <summary>
+    /// A traffic car of a kind with its driver at the wheel, waiting at a red light that stays red for a few
+    /// seconds yet (a car on the move cannot be caught on foot), the nearest one to the hero.
+    /// </summary>
+    public CarComponents CarAtRedLight(Func<CarComponents, bool> which, float maxSeconds = 60f)
+    {
+        CarComponents? found = null;
+        bool Waiting(CarComponents c)
+        {
+            var ai = c.GetComponent<AIVehicle>()!;
+            if (c.driver == null || ai.vehicleStatus != VehicleStatus.AI || !ai.trafficStop || ai.vehicleSpeed > 0.5f || !which(c)) return false;
+            var crossing = ai.nextNode?.gameObject.GetComponent<Node>()?.Crossing;
+            return crossing != null && crossing.TrafficTimer > 2f;
+        }
+        Game.Until(() =>
+        {
+            if (Time.frameCount % 5 != 0) return false;
+            var cars = EngineObject.FindObjectsOfType<CarComponents>().Where(Waiting).ToList();
+            if (cars.Count == 0) return false;
+            var hero = Hero.transform.position;
+            found = cars.OrderBy(c => Vector3.DistanceSquared(c.transform.position, hero)).First();
+            return true;
+        }, (int)(maxSeconds / FrameTime));
+        Assert.True(found != null, "no traffic car of the kind waited at a red light");
+        return found!;
+    }
+
+    /// <summary>Moves a standing vehicle to a place and lets it settle.</summary>
+    public void Park(Component vehicle, Vector3 at, Quaternion rot)
+    {
+        Game.Context.MakeCurrent();
+        var body = vehicle.GetComponent<RigidBody>()!;
+        body.position = at;
+        body.rotation = rot;
+        vehicle.transform.SetPositionAndRotation(at, rot);
+        body.WakeUp();
+        Game.Frames(10);
+    }
+
     public T Nearest<T>(Func<T, bool> ok, Func<T, Vector3> at) where T : Component
     {
         var hero = Hero.transform.position;

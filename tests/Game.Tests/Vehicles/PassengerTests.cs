@@ -1,4 +1,5 @@
 using Brickhaven.Content.Templates;
+using Brickhaven.Game.Ai;
 using Brickhaven.Game.State;
 using Brickhaven.Game.Vehicles;
 using Phase = Brickhaven.Game.Vehicles.AIPassenger.PlayerCarStatus;
@@ -14,10 +15,18 @@ public class PassengerTests
     public void APassengerWalksToTheDoorGetsInRidesAlongAndLeavesAtTheDropPoint()
     {
         using var f = new EntryFixture();
-        // A taxi of the traffic, on its lane by the kerb, the road clear ahead: the hero takes it.
-        var taxi = f.Nearest<CarComponents>(c => c.taxi && c.driver != null, c => c.handleTrigger!.position);
+        // A taxi at the kerb with its passenger door to the pavement, where the fare walks up, and the
+        // road clear ahead: the parked one, moved to the end of its row and turned round (the bays face
+        // the other way), taken by the hero.
+        var taxi = f.ParkedCar(c => c.taxi);
+        var row = EngineObject.FindObjectsOfType<CarComponents>()
+            .Where(c => c.transform.parent == taxi.transform.parent && MathF.Abs(c.transform.position.Z - taxi.transform.position.Z) < 0.5f)
+            .Min(c => c.transform.position.X);
+        f.Park(taxi, new Vector3(row - 7.5f, taxi.transform.position.Y, taxi.transform.position.Z), Quat.Euler(0f, 180f, 0f) * taxi.transform.rotation);
         f.GetIn(taxi);
         var body = taxi.GetComponent<RigidBody>()!;
+        // The taxi as the spawner leaves a car: cleared once far from the hero.
+        var despawn = taxi.GetComponent<DestroyGameObject>() ?? taxi.gameObject.AddComponent<DestroyGameObject>();
 
         // The fare waits on the pavement a few steps from the passenger's door.
         f.Game.Context.MakeCurrent();
@@ -54,6 +63,7 @@ public class PassengerTests
         Assert.InRange(widest, -45.01f, -44f);
         Assert.InRange(DoorYaw(taxi.door2nd!), -0.01f, 0.01f);
         Assert.Same(taxi.sitPoint2, fare.transform.parent);
+        Assert.Equal(DestroyGameObject.PassengerClearDistance, despawn.clearDistance);
         Assert.False(body.isKinematic);
 
         // A ride to the drop point: he goes with the car.
@@ -75,6 +85,7 @@ public class PassengerTests
         Assert.Equal(Phase.OutCar, p.playerCarStatus);
         Assert.True(p.isRun);
         Assert.True(body.isKinematic, "the taxi stands still while he gets out");
+        Assert.Equal(DestroyGameObject.DefaultClearDistance, despawn.clearDistance);
         Assert.True(f.Game.Until(() => p.isDestroy, (int)(6f / EntryFixture.FrameTime)));
         Assert.Null(fare.transform.parent);
         Assert.False(body.isKinematic);

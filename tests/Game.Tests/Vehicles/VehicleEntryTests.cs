@@ -136,7 +136,7 @@ public class VehicleEntryTests
     public void TakingATrafficCarThrowsItsDriverOutAsARagdollAndCountsAStolenCab()
     {
         using var f = new EntryFixture();
-        var car = f.Nearest<CarComponents>(c => c.driver != null && (c.taxi || c.van), c => c.handleTrigger!.position);
+        var car = f.CarAtRedLight(c => c.taxi || c.van);
         var driver = car.driver!.gameObject;
         Assert.Equal(VehicleStatus.AI, car.GetComponent<AIVehicle>()!.vehicleStatus);
         float before = Data.Instance.GetAchievementProgressData("STEAL VEHICLE");
@@ -144,8 +144,17 @@ public class VehicleEntryTests
         f.StandOutside(car.handleTrigger!);
         f.WalkTo(car.handleTrigger!.position);
         Assert.True(f.HoldGetIn());
+        // The light turns green as the hero pulls the door: the driver waits for him all the same.
+        var ai = car.GetComponent<AIVehicle>()!;
+        var crossing = ai.nextNode!.gameObject.GetComponent<Node>()!.Crossing!;
+        int exit = Array.IndexOf(crossing.waysConnected, ai.currentNode!.gameObject.GetComponent<Node>());
+        Assert.True(exit >= 0);
+        Brickhaven.Game.Tests.Traffic.TrafficFixture.HoldPhase(crossing, Brickhaven.Game.Tests.Traffic.TrafficFixture.PhaseOf(crossing, exit) + 1);
+        var held = car.transform.position;
         f.RunCarUntil(CarPhase.inCar);
         f.Game.Frames(2);
+        Assert.Equal(TrafficMode.Go, crossing.waysConnected[exit]!.trafficMode);
+        Assert.True(Vector3.Distance(held, car.transform.position) < 0.5f, $"the car drove {Vector3.Distance(held, car.transform.position):0.0} m with the door open");
         Assert.Null(car.driver);
         Assert.Null(driver.transform.parent);
         Assert.True(driver.GetComponent<Ragdoll>()!.isRagdoll);

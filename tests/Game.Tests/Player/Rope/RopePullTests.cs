@@ -99,7 +99,8 @@ public class RopePullTests
     public void A_rope_at_a_car_yanks_it_toward_the_view_with_its_wheels_off_for_a_second_and_a_half()
     {
         using var r = new RopeFixture();
-        var car = EngineObject.FindObjectsOfType<AIVehicle>().Where(v => v.GetComponent<VehicleControl>() != null)
+        // A parked car: one of the traffic would drive its own way on the line.
+        var car = EngineObject.FindObjectsOfType<AIVehicle>().Where(v => v.GetComponent<VehicleControl>() != null && v.vehicleStatus == VehicleStatus.EmptyOff)
             .OrderBy(v => Vector3.Distance(v.transform.position, r.Hero.position)).First();
         var drive = car.GetComponent<VehicleControl>()!;
         var body = car.GetComponent<RigidBody>()!;
@@ -111,7 +112,8 @@ public class RopePullTests
         r.Game.Seconds(0.8f);
         Assert.False(drive.enabled);                          // held on the line
         var start = car.transform.position;
-        var camera = r.F.Camera.transform.position;
+        // The scene's camera (the game controller's), which the yank aims at, wherever it stands.
+        var camera = Brickhaven.Game.Player.RopeTargets.ViewCamera(r.F.Camera.GetComponent<Camera>())!.position;
         r.Game.Seconds(1.25f);
         Assert.True(drive.enabled);
         var wheels = car.GetComponentsInChildren<WheelCollider>(true);
