@@ -66,21 +66,12 @@ public sealed partial class CityBuilder
         {
             var pos = new Vector3(t.X, Ground(t.X, t.Z), t.Z);
             float s = t.W;
-            var m = Lit(pos);
-            m.Cylinder(pos, 0.18f * s, 2.2f * s, 6, CityArt.Trunk);
+            var (near, far) = Lod(pos);
             bool pine = MathF.Abs(t.X) > _p.half - 45f || MathF.Abs(t.Z) > _p.half - 45f;
-            if (pine)
-            {
-                m.Cone(pos + new Vector3(0, 1.4f * s, 0), 1.9f * s, 2.8f * s, 7, CityArt.LeafDark);
-                m.Cone(pos + new Vector3(0, 2.8f * s, 0), 1.4f * s, 2.4f * s, 7, CityArt.Leaf);
-            }
-            else
-            {
-                var leaf = rng.Next(3) switch { 0 => CityArt.Leaf, 1 => CityArt.LeafLight, _ => CityArt.LeafDark };
-                m.Cylinder(pos + new Vector3(0, 2.0f * s, 0), 1.6f * s, 1.8f * s, 7, leaf, top: false);
-                m.Cone(pos + new Vector3(0, 3.8f * s, 0), 1.6f * s, 1.1f * s, 7, CityArt.Shade(leaf, 1.08f));
-                m.Cone(pos + new Vector3(0, 2.0f * s, 0), 1.6f * s, -0.6f * s, 7, CityArt.Shade(leaf, 0.8f));
-            }
+            var leaf = pine ? CityArt.Leaf : rng.Next(3) switch { 0 => CityArt.Leaf, 1 => CityArt.LeafLight, _ => CityArt.LeafDark };
+            Tree(near, pos, s, pine, leaf, 6, 7);
+            // Far off the same silhouette with fewer sides: a tree is a few dozen pixels tall there.
+            Tree(far, pos, s, pine, leaf, 4, 5);
         }
         foreach (var l in _p.lamps)
         {
@@ -89,6 +80,23 @@ public sealed partial class CityBuilder
             m.Box(pos + new Vector3(0, 2.6f, 0), new Vector3(0.16f, 5.2f, 0.16f), CityArt.Metal);
             m.Box(pos + new Vector3(0, 5.25f, 0), new Vector3(0.5f, 0.22f, 0.5f), CityArt.Metal);
             m.Box(pos + new Vector3(0, 5.08f, 0), new Vector3(0.36f, 0.12f, 0.36f), CityArt.C(0xFFF1C8));
+        }
+    }
+
+    static void Tree(MeshBuilder m, Vector3 pos, float s, bool pine, Color32 leaf, int trunkSides, int sides)
+    {
+        // The trunk's top is inside the crown.
+        m.Cylinder(pos, 0.18f * s, 2.2f * s, trunkSides, CityArt.Trunk, top: false);
+        if (pine)
+        {
+            m.Cone(pos + new Vector3(0, 1.4f * s, 0), 1.9f * s, 2.8f * s, sides, CityArt.LeafDark);
+            m.Cone(pos + new Vector3(0, 2.8f * s, 0), 1.4f * s, 2.4f * s, sides, CityArt.Leaf);
+        }
+        else
+        {
+            m.Cylinder(pos + new Vector3(0, 2.0f * s, 0), 1.6f * s, 1.8f * s, sides, leaf, top: false);
+            m.Cone(pos + new Vector3(0, 3.8f * s, 0), 1.6f * s, 1.1f * s, sides, CityArt.Shade(leaf, 1.08f));
+            m.Cone(pos + new Vector3(0, 2.0f * s, 0), 1.6f * s, -0.6f * s, sides, CityArt.Shade(leaf, 0.8f));
         }
     }
 

@@ -71,10 +71,19 @@ public sealed partial class CityBuilder
         float len = alongX ? a.width : a.height;
         int n = Math.Max(1, (int)(len / 4f));
         float step = len / n;
+        // One kerb box for the whole strip with the joints as a recessed floor, and each slab as a single top
+        // face: a box per slab would send six times the vertices for the same look.
+        var joint = CityArt.Shade(c1, 0.6f);
+        ForChunks(a, piece =>
+        {
+            var m = Lit(piece.center.X, piece.center.Y);
+            m.Box(new Vector3(piece.center.X, WalkTop * 0.5f, piece.center.Y), new Vector3(piece.width, WalkTop, piece.height), c0, top: false);
+            m.Flat(piece, WalkTop - 0.03f, joint);
+        });
         for (int i = 0; i < n; i++)
         {
-            var r = alongX ? new Rect(a.x + i * step, a.y, step, a.height) : new Rect(a.x, a.y + i * step, a.width, step);
-            Lit(r.center.X, r.center.Y).Box(new Vector3(r.center.X, WalkTop * 0.5f, r.center.Y), new Vector3(r.width - 0.04f, WalkTop, r.height - 0.04f), i % 2 == 0 ? c0 : c1);
+            var r = alongX ? new Rect(a.x + i * step + 0.02f, a.y + 0.02f, step - 0.04f, a.height - 0.04f) : new Rect(a.x + 0.02f, a.y + i * step + 0.02f, a.width - 0.04f, step - 0.04f);
+            Lit(r.center.X, r.center.Y).Flat(r, WalkTop, i % 2 == 0 ? c0 : c1);
         }
     }
 

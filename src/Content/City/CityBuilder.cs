@@ -29,6 +29,10 @@ public sealed partial class CityBuilder
     readonly Dictionary<(int, int, int), List<MeshBuilder>> _facade = new();
     // Street furniture under a metre or two, in finer cells: drawn only within the detail distance.
     readonly Dictionary<(int, int), List<MeshBuilder>> _small = new();
+    // Trees (and, for views from afar, street furniture) per big chunk with a coarse stand-in for the whole chunk.
+    readonly Dictionary<(int, int), List<(MeshBuilder near, MeshBuilder far)>> _lod = new();
+    /// <summary>From this distance to a chunk's box its trees are drawn with fewer sides and its furniture not at all.</summary>
+    const float LodDistance = 90f;
     SceneObject _root = null!, _solids = null!;
 
     readonly bool _furnitureAsDetail;
@@ -45,7 +49,14 @@ public sealed partial class CityBuilder
     static (int, int) Key(float x, float z) => ((int)MathF.Floor((x - Origin) / Chunk), (int)MathF.Floor((z - Origin) / Chunk));
     MeshBuilder Lit(float x, float z) => Current(_lit, Key(x, z));
     MeshBuilder Lit(Vector3 p) => Lit(p.X, p.Z);
-    MeshBuilder Small(Vector3 p) => !_furnitureAsDetail ? Lit(p) : Current(_small, ((int)MathF.Floor(p.X / StaticBatcher.DetailCellSize), (int)MathF.Floor(p.Z / StaticBatcher.DetailCellSize)));
+    MeshBuilder Small(Vector3 p) => !_furnitureAsDetail ? Lod(p).near : Current(_small, ((int)MathF.Floor(p.X / StaticBatcher.DetailCellSize), (int)MathF.Floor(p.Z / StaticBatcher.DetailCellSize)));
+    (MeshBuilder near, MeshBuilder far) Lod(Vector3 p)
+    {
+        var key = Key(p.X, p.Z);
+        if (!_lod.TryGetValue(key, out var list)) _lod[key] = list = new();
+        if (list.Count == 0 || list[^1].near.VertexCount > MaxVertices) list.Add((new MeshBuilder(), new MeshBuilder()));
+        return list[^1];
+    }
     MeshBuilder Facade(float x, float z, int style)
     {
         var (a, b) = Key(x, z);
@@ -117,19 +128,49 @@ public sealed partial class CityBuilder
     {
         var scenery = new SceneObject("Scenery", _root.transform);
         foreach (var kv in _lit)
-            foreach (var mb in kv.Value)
+        {
+            _lod.TryGetValue(kv.Key, out var lod);
+            for (int i = 0; i < kv.Value.Count; i++)
             {
+                var mb = kv.Value[i];
                 if (mb.IsEmpty) continue;
                 var go = new SceneObject($"Chunk {kv.Key.Item1},{kv.Key.Item2}", scenery.transform) { isStatic = true };
-                MeshRenderer.Add(go, mb.Build(go.name), _art.VertexLit);
+                Mesh mesh;
+                // The chunk's trees ride in its last mesh, which then has a far copy with the coarse trees: one draw
+                // either way, switched for the whole chunk at once.
+                if (i == kv.Value.Count - 1 && lod != null && lod.Count == 1 && mb.VertexCount + lod[0].near.VertexCount <= ushort.MaxValue)
+                {
+                    var far = new MeshBuilder();
+                    far.Append(mb);
+                    far.Append(lod[0].far);
+                    mb.Append(lod[0].near);
+                    mesh = mb.Build(go.name);
+                    mesh.farMesh = far.Build(go.name + " far");
+                    mesh.farDistance = LodDistance;
+                    _lod.Remove(kv.Key);
+                }
+                else mesh = mb.Build(go.name);
+                MeshRenderer.Add(go, mesh, _art.VertexLit);
                 _b.staticMeshes++;
             }
+        }
         foreach (var kv in _small)
             foreach (var mb in kv.Value)
             {
                 if (mb.IsEmpty) continue;
                 var go = new SceneObject($"Details {kv.Key.Item1},{kv.Key.Item2}", scenery.transform) { isStatic = true };
                 MeshRenderer.Add(go, mb.Build(go.name), _art.VertexLit).isDetail = true;
+                _b.staticMeshes++;
+            }
+        foreach (var kv in _lod)
+            foreach (var (near, far) in kv.Value)
+            {
+                if (near.IsEmpty) continue;
+                var go = new SceneObject($"Greenery {kv.Key.Item1},{kv.Key.Item2}", scenery.transform) { isStatic = true };
+                var mesh = near.Build(go.name);
+                mesh.farMesh = far.Build(go.name + " far");
+                mesh.farDistance = LodDistance;
+                MeshRenderer.Add(go, mesh, _art.VertexLit);
                 _b.staticMeshes++;
             }
         foreach (var kv in _facade)

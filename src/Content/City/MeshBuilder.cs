@@ -21,13 +21,14 @@ public sealed class MeshBuilder
     static readonly Vector3[] s_faceN = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
 
     /// <summary>An axis-aligned box (optionally rotated about its centre).</summary>
-    public void Box(Vector3 center, Vector3 size, Color32 color, Quaternion? rotation = null, bool bottom = false)
+    public void Box(Vector3 center, Vector3 size, Color32 color, Quaternion? rotation = null, bool bottom = false, bool top = true)
     {
         var h = size * 0.5f;
         var q = rotation ?? Quaternion.Identity;
         for (int f = 0; f < 6; f++)
         {
             if (f == 3 && !bottom) continue; // the underside is never seen
+            if (f == 2 && !top) continue;
             var n = s_faceN[f];
             // Right and up axes of the face seen from outside; corners go clockwise from bottom-left.
             Vector3 a, b;
@@ -139,6 +140,14 @@ public sealed class MeshBuilder
             for (int k = 0; k < 3; k++) { _n.Add(n); _c.Add(color); _uv.Add(Vector2.Zero); }
             _t.Add(i); _t.Add(i + 1); _t.Add(i + 2);
         }
+    }
+
+    /// <summary>Adds another builder's geometry after this one's.</summary>
+    public void Append(MeshBuilder o)
+    {
+        int i0 = _v.Count;
+        _v.AddRange(o._v); _n.AddRange(o._n); _uv.AddRange(o._uv); _c.AddRange(o._c);
+        foreach (var t in o._t) _t.Add(t + i0);
     }
 
     public Mesh Build(string name)

@@ -24,7 +24,10 @@ public sealed class Mesh
     /// <summary>Hint that the mesh changes often (kept on the GPU as a dynamic buffer).</summary>
     public bool isDynamic { get; private set; }
     internal object? gpu;
-    /// <summary>A coarser stand-in drawn for moving renderers farther from the camera than <see cref="farDistance"/> (it may have its own).</summary>
+    /// <summary>
+    /// A coarser stand-in drawn for moving renderers farther from the camera than <see cref="farDistance"/> (it may
+    /// have its own). Static scenery uses the first level only, switched per chunk by the distance to the chunk's box.
+    /// </summary>
     public Mesh? farMesh;
     public float farDistance = float.PositiveInfinity;
 

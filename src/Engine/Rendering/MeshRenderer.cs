@@ -35,7 +35,8 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    internal void MeshChanged() { if (_chunk != null) _chunk.dirty = true; }
+    // A new mesh may bring another far stand-in, which decides the chunk.
+    internal void MeshChanged() { if (_chunk != null) RenderScene.Of(gameObject.Context).Static.Rekey(this); }
     internal override void OnMaterialChanged() { if (_chunk != null) RenderScene.Of(gameObject.Context).Static.Rekey(this); }
 
     /// <summary>Adds a mesh filter and renderer to an object in one go.</summary>

@@ -22,9 +22,12 @@ public sealed class StaticBatcher
         bool detail = r.isDetail || MathF.Max(b.size.X, MathF.Max(b.size.Y, b.size.Z)) < DetailSize;
         float cell = detail ? DetailCellSize : CellSize;
         Vector3 c = b.center;
+        // Members with far stand-ins switch together, so they share chunks only with the same switch distance.
+        var mesh = r.Mesh;
+        float far = mesh?.farMesh != null ? mesh.farDistance : float.PositiveInfinity;
         int cx = (int)MathF.Floor(c.X / cell), cz = (int)MathF.Floor(c.Z / cell);
-        if (m == null) return new BatchKey(cx, cz, r.gameObject.layer, null, BlendMode.Opaque, true, true, false, Color.black, detail);
-        return new BatchKey(cx, cz, r.gameObject.layer, m.mainTexture, m.blendMode, m.lit, m.fog, m.doubleSided, m.emissionColor, detail);
+        if (m == null) return new BatchKey(cx, cz, r.gameObject.layer, null, BlendMode.Opaque, true, true, false, Color.black, detail, far);
+        return new BatchKey(cx, cz, r.gameObject.layer, m.mainTexture, m.blendMode, m.lit, m.fog, m.doubleSided, m.emissionColor, detail, far);
     }
 
     internal void Add(MeshRenderer r)

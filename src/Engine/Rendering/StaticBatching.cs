@@ -30,4 +30,4 @@ public static class StaticBatching
 }
 
 /// <summary>What can share one merged mesh: everything but the colour, which goes into the vertices.</summary>
-internal readonly record struct BatchKey(int CellX, int CellZ, int Layer, Texture2D? Texture, BlendMode Blend, bool Lit, bool Fog, bool DoubleSided, Color Emission, bool Detail);
+internal readonly record struct BatchKey(int CellX, int CellZ, int Layer, Texture2D? Texture, BlendMode Blend, bool Lit, bool Fog, bool DoubleSided, Color Emission, bool Detail, float Far);

@@ -14,6 +14,9 @@ public sealed class StaticChunk
     /// <summary>The merged triangles in world space, one mesh per facing group (null when a group is empty).</summary>
     public readonly Mesh?[] Groups = new Mesh?[GroupCount];
     public readonly Bounds[] GroupBounds = new Bounds[GroupCount];
+    /// <summary>The same groups baked from the members' far stand-ins, drawn past <see cref="FarDistance"/> (unused without one).</summary>
+    public readonly Mesh?[] FarGroups = new Mesh?[GroupCount];
+    public readonly Bounds[] FarGroupBounds = new Bounds[GroupCount];
     /// <summary>Material with the shared properties; colour white (the colours are in the vertices).</summary>
     public readonly Material Material;
     public Bounds bounds;
@@ -22,6 +25,12 @@ public sealed class StaticChunk
     public int Layer => Key.Layer;
     /// <summary>Made of small pieces (props, kerbs, signs) that are skipped beyond the detail distance.</summary>
     public bool IsDetail => Key.Detail;
+    /// <summary>
+    /// Past this distance from the camera to the chunk's box its far groups are drawn instead: the members'
+    /// meshes all carry a far stand-in with this distance (infinite when they have none).
+    /// </summary>
+    public float FarDistance => Key.Far;
+    public bool HasFar => Key.Far < float.PositiveInfinity;
     public int MemberCount => Members.Count;
     public int VertexCount { get; private set; }
 
@@ -36,10 +45,10 @@ public sealed class StaticChunk
     }
 
     /// <summary>Whether any face of a group can face a viewer at the given point.</summary>
-    public bool GroupFaces(int g, Vector3 eye)
+    public bool GroupFaces(int g, Vector3 eye, bool far = false)
     {
         if (Key.DoubleSided) return true;
-        Bounds b = GroupBounds[g];
+        Bounds b = far ? FarGroupBounds[g] : GroupBounds[g];
         return g switch
         {
             0 => eye.X > b.min.X, 1 => eye.X < b.max.X,
@@ -64,7 +73,7 @@ public sealed class StaticChunk
     /// <summary>Lets go of the merged meshes once the chunk has no members left.</summary>
     internal void Release()
     {
-        for (int g = 0; g < GroupCount; g++) { Groups[g]?.Clear(); Groups[g] = null; }
+        for (int g = 0; g < GroupCount; g++) { Groups[g]?.Clear(); Groups[g] = null; FarGroups[g]?.Clear(); FarGroups[g] = null; }
         VertexCount = 0;
         dirty = false;
     }
@@ -73,10 +82,18 @@ public sealed class StaticChunk
     internal void Rebuild()
     {
         dirty = false;
+        VertexCount = Bake(false, Groups, GroupBounds, out bounds);
+        if (HasFar) Bake(true, FarGroups, FarGroupBounds, out _);
+    }
+
+    static Mesh? MeshOf(MeshRenderer r, bool far) => far ? r.Mesh?.farMesh : r.Mesh;
+
+    int Bake(bool far, Mesh?[] groups, Bounds[] groupBounds, out Bounds all)
+    {
         int nv = 0, nt = 0;
         for (int i = 0; i < Members.Count; i++)
         {
-            var m = Members[i].Mesh;
+            var m = MeshOf(Members[i], far);
             if (m == null) continue;
             nv += m.vertexCount; nt += m.triangles.Length;
         }
@@ -89,7 +106,7 @@ public sealed class StaticChunk
         for (int i = 0; i < Members.Count; i++)
         {
             var r = Members[i];
-            var m = r.Mesh;
+            var m = MeshOf(r, far);
             if (m == null || m.vertexCount == 0) continue;
             Matrix4x4 w = r.transform.localToWorldMatrix;
             Matrix4x4.Invert(w, out var inv);
@@ -122,12 +139,12 @@ public sealed class StaticChunk
             counts[g]++;
         }
         var remap = new int[nv];
-        VertexCount = 0;
+        int total = 0;
         bool any = false;
-        bounds = default;
+        all = default;
         for (int g = 0; g < GroupCount; g++)
         {
-            if (counts[g] == 0) { Groups[g]?.Clear(); Groups[g] = null; continue; }
+            if (counts[g] == 0) { groups[g]?.Clear(); groups[g] = null; continue; }
             Array.Fill(remap, -1);
             var gt = new int[counts[g] * 3];
             var used = new List<int>();
@@ -144,13 +161,14 @@ public sealed class StaticChunk
             }
             var gp = new Vector3[used.Count]; var gn = new Vector3[used.Count]; var gc = new Color32[used.Count]; var gu = new Vector2[used.Count];
             for (int k = 0; k < used.Count; k++) { int s = used[k]; gp[k] = pos[s]; gn[k] = nrm[s]; gc[k] = col[s]; gu[k] = uv[s]; }
-            var mesh = Groups[g] ??= new Mesh($"static chunk {g}");
+            var mesh = groups[g] ??= new Mesh(far ? $"static chunk far {g}" : $"static chunk {g}");
             mesh.Clear();
             mesh.vertices = gp; mesh.normals = gn; mesh.colors32 = gc; mesh.uv = gu;
             mesh.triangles = gt;
-            GroupBounds[g] = mesh.bounds;
-            if (!any) { bounds = mesh.bounds; any = true; } else bounds.Encapsulate(mesh.bounds);
-            VertexCount += used.Count;
+            groupBounds[g] = mesh.bounds;
+            if (!any) { all = mesh.bounds; any = true; } else all.Encapsulate(mesh.bounds);
+            total += used.Count;
         }
+        return total;
     }
 }

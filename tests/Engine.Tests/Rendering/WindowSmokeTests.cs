@@ -58,29 +58,33 @@ public class WindowSmokeTests
         Assert.True(rs.Vertices >= 3 * Primitives.Box(2, 2, 2).vertexCount, $"{rs.Vertices} vertices drawn");
 
         // A mesh's far stand-in is drawn past its distance and only there: a white box that turns yellow far off.
-        ctx.Scenes.Register(-2, "Far", () =>
+        // Static scenery switches per merged chunk (here one per box, in cells on either side of x = 0).
+        foreach (bool still in new[] { false, true })
         {
-            var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
-            cam.fieldOfView = 90f; cam.farClipPlane = 200f;
-            cam.clearFlags = CameraClearFlags.SolidColor;
-            cam.backgroundColor = Color.black;
-            var near = Primitives.Box(2, 2, 2);
-            var far = Primitives.Box(2, 2, 2);
-            far.colors = Enumerable.Repeat(Color.yellow, far.vertexCount).ToArray();
-            near.farMesh = far; near.farDistance = 20f;
-            MeshRenderer.Create("Near", null, near, Material.Unlit(Color.white), new Vector3(-1.5f, 0, 8));
-            MeshRenderer.Create("Far", null, near, Material.Unlit(Color.white), new Vector3(9, 0, 30), null, new Vector3(4, 4, 4));
-            RenderSettings.fog = false;
-        });
-        ctx.Scenes.LoadNow(ctx.Scenes.Find("Far")!);
-        ctx.RunFrame(1f / 60f);
-        rs.RequestCapture(t => shot = t);
-        ctx.RunFrame(1f / 60f);
-        // Box centres: x = 640 - 1.5/8 * 360 px and 640 + 9/30 * 360 px.
-        var nearPx = At(shot!, (640 - 67) / 1280f, 0.5f);
-        var farPx = At(shot!, (640 + 108) / 1280f, 0.5f);
-        Assert.True(nearPx.r > 200 && nearPx.b > 200, $"the near box should be white, got {nearPx.r},{nearPx.g},{nearPx.b}");
-        Assert.True(farPx.r > 200 && farPx.g > 200 && farPx.b < 60, $"the far box should show its yellow stand-in, got {farPx.r},{farPx.g},{farPx.b}");
+            ctx.Scenes.Register(still ? -3 : -2, still ? "Far Static" : "Far", () =>
+            {
+                var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.fieldOfView = 90f; cam.farClipPlane = 200f;
+                cam.clearFlags = CameraClearFlags.SolidColor;
+                cam.backgroundColor = Color.black;
+                var near = Primitives.Box(2, 2, 2);
+                var far = Primitives.Box(2, 2, 2);
+                far.colors = Enumerable.Repeat(Color.yellow, far.vertexCount).ToArray();
+                near.farMesh = far; near.farDistance = 20f;
+                MeshRenderer.Create("Near", null, near, Material.Unlit(Color.white), new Vector3(-1.5f, 0, 8)).gameObject.isStatic = still;
+                MeshRenderer.Create("Far", null, near, Material.Unlit(Color.white), new Vector3(9, 0, 30), null, new Vector3(4, 4, 4)).gameObject.isStatic = still;
+                RenderSettings.fog = false;
+            });
+            ctx.Scenes.LoadNow(ctx.Scenes.Find(still ? "Far Static" : "Far")!);
+            ctx.RunFrame(1f / 60f);
+            rs.RequestCapture(t => shot = t);
+            ctx.RunFrame(1f / 60f);
+            // Box centres: x = 640 - 1.5/8 * 360 px and 640 + 9/30 * 360 px.
+            var nearPx = At(shot!, (640 - 67) / 1280f, 0.5f);
+            var farPx = At(shot!, (640 + 108) / 1280f, 0.5f);
+            Assert.True(nearPx.r > 200 && nearPx.b > 200, $"the near box (static {still}) should be white, got {nearPx.r},{nearPx.g},{nearPx.b}");
+            Assert.True(farPx.r > 200 && farPx.g > 200 && farPx.b < 60, $"the far box (static {still}) should show its yellow stand-in, got {farPx.r},{farPx.g},{farPx.b}");
+        }
 
         // A full scene: geometry, particles, lines, overlay text and the mini-map.
         string path = Path.Combine(Path.GetTempPath(), $"brickhaven-fixture-{Environment.ProcessId}.png");

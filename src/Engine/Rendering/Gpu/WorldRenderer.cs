@@ -298,13 +298,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (dist > fogCull && ch.Material.fog) continue;
             if (ch.IsDetail && dist > fs.detailDistance) continue;
             ch.visibleFrame = frame;
+            bool far = dist > ch.FarDistance;
+            var groups = far ? ch.FarGroups : ch.Groups;
+            var groupBounds = far ? ch.FarGroupBounds : ch.GroupBounds;
             for (int gi = 0; gi < StaticChunk.GroupCount; gi++)
             {
-                var gm = ch.Groups[gi];
-                if (gm == null || !ch.GroupFaces(gi, eye)) continue;
+                var gm = groups[gi];
+                if (gm == null || !ch.GroupFaces(gi, eye, far)) continue;
                 var g = Cache.Mesh(gm);
                 if (g == null) continue;
-                Add(g, ch.Material, Matrix4x4.Identity, dist, ch.GroupBounds[gi], true);
+                Add(g, ch.Material, Matrix4x4.Identity, dist, groupBounds[gi], true);
             }
         }
         var dyn = _scene.Dynamic;
