@@ -80,45 +80,7 @@ public sealed class StoryBot : Behaviour
             if (Flat(driven.transform.position - goal.transform.position).Length() < 16f || Flat(driven.transform.position - kerb).Length() < 6f) GetOut(input, driven);
             else Drive(input, driven, kerb, dt, stopShort: true);
         }
-        else if (Hunted(hero) && Flat(goal.transform.position - hero.position).Length() > 30f && Flee(hero, dt))
-            GetIn(input, hero, dt);
         else Walk(input, hero, goal.transform.position);
-    }
-
-    AIVehicle? _refused;
-    float _fleeFor;
-
-    /// <summary>
-    /// Shots do not reach into a car: an armed officer on the hero's heels is left behind at the wheel. A car
-    /// that will not take him within a few seconds is given up for the next one near; none near, he walks on.
-    /// </summary>
-    bool Flee(Transform hero, float dt)
-    {
-        if (_car == null || !_car.IsAlive || ReferenceEquals(_car, _refused) || Flat(_car.transform.position - hero.position).Length() > 45f)
-        {
-            _car = NearestCar(hero.position, _refused);
-            _fleeFor = 0f;
-        }
-        if (_car == null || Flat(_car.transform.position - hero.position).Length() > 45f) { _car = null; return false; }
-        _fleeFor = GlobalConstant.isOnVehicle ? 0f : _fleeFor + dt;
-        if (_fleeFor > 6f) { _refused = _car; _car = null; return false; }
-        return true;
-    }
-
-    List<Brickhaven.Game.Ai.AICharacterControl>? _armed;
-    float _armedAt = -10f;
-
-    /// <summary>Whether a woken officer (or another armed enemy) still standing is close behind the hero.</summary>
-    bool Hunted(Transform hero)
-    {
-        if (_armed == null || _t - _armedAt > 2f) { _armed = EngineObject.FindObjectsOfType<Brickhaven.Game.Ai.AICharacterControl>(); _armedAt = _t; }
-        foreach (var a in _armed)
-        {
-            if (a == null || !a.IsAlive || !a.activeEnemy || !a.gameObject.activeInHierarchy) continue;
-            if (a.GetComponent<StatusInGame>() is { hp: <= 0f }) continue;
-            if (Flat(a.transform.position - hero.position).Length() < 25f) return true;
-        }
-        return false;
     }
 
     // ---- dialogue, fades and exercises --------------------------------------------------------------
@@ -348,13 +310,13 @@ public sealed class StoryBot : Behaviour
         return cars[MissionKit.StoryCabIndex].GetComponent<AIVehicle>();
     }
 
-    static AIVehicle? NearestCar(Vector3 at, AIVehicle? not = null)
+    static AIVehicle? NearestCar(Vector3 at)
     {
         AIVehicle? best = null;
         float bd = float.MaxValue;
         foreach (var v in EngineObject.FindObjectsOfType<AIVehicle>())
         {
-            if (v.isBike || ReferenceEquals(v, not) || v.GetComponent<CarComponents>() == null || v.vehicleStatus is VehicleStatus.AI or VehicleStatus.ChasePlayer) continue;
+            if (v.isBike || v.GetComponent<CarComponents>() == null || v.vehicleStatus is VehicleStatus.AI or VehicleStatus.ChasePlayer) continue;
             float d = Vector3.DistanceSquared(v.transform.position, at);
             if (d < bd) { bd = d; best = v; }
         }
