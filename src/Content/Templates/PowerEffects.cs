@@ -149,39 +149,9 @@ public static class PowerEffects
 
     static ParticleSystem Particles(Transform parent, string name, BlendMode blend, int burst, float rate, MinMax life, MinMax speed, MinMax size,
         Color a, Color b, float gravity, ParticleSystemShapeType shape, float radius, float angle = 25f, bool loop = false)
-    {
-        var go = new SceneObject(name, parent);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.main.loop = loop;
-        ps.main.duration = loop ? 1f : 0.1f;
-        ps.main.startLifetime = life;
-        ps.main.startSpeed = speed;
-        ps.main.startSize = size;
-        ps.main.startColor = new MinMaxColor(a, b);
-        ps.main.gravityModifier = gravity;
-        ps.main.maxParticles = Math.Max(burst, (int)(rate * life.max) + 8);
-        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.emission.rateOverTime = rate;
-        ps.emission.SetBursts(burst > 0 ? new[] { new ParticleBurst(0f, burst) } : Array.Empty<ParticleBurst>());
-        ps.shape.shapeType = shape;
-        ps.shape.radius = radius;
-        ps.shape.angle = angle;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.startColor = Color.white;
-        ps.colorOverLifetime.endColor = new Color(1f, 1f, 1f, 0f);
-        ps.blendMode = blend;
-        return ps;
-    }
+        => WeaponEffects.Particles(parent.gameObject, name, blend, burst, life, speed, size, a, b, gravity, shape, radius, angle, rate, loop);
 
-    static Light PointLight(SceneObject on, Color c, float intensity, float range)
-    {
-        var l = on.AddComponent<Light>();
-        l.type = LightType.Point;
-        l.color = c;
-        l.intensity = intensity;
-        l.range = range;
-        return l;
-    }
+    static Light PointLight(SceneObject on, Color c, float intensity, float range) => WeaponEffects.PointLight(on, c, intensity, range);
 
     static GroundWave Ring(Transform parent, string name, float end, float duration, float delay, Material mat, float y = 0.06f)
     {

@@ -120,22 +120,23 @@ public static class WeaponEffects
         return mb.Build("Shotgun Shell");
     }
 
+    /// <summary>One effect's particles: a burst at start, and with a rate a steady stream (looping if asked).</summary>
     internal static ParticleSystem Particles(SceneObject parent, string name, BlendMode blend, int burst, MinMax life, MinMax speed, MinMax size,
-        Color a, Color b, float gravity, ParticleSystemShapeType shape, float radius, float angle = 25f)
+        Color a, Color b, float gravity, ParticleSystemShapeType shape, float radius, float angle = 25f, float rate = 0f, bool loop = false)
     {
         var go = new SceneObject(name, parent.transform);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.main.loop = false;
-        ps.main.duration = 0.1f;
+        ps.main.loop = loop;
+        ps.main.duration = loop ? 1f : 0.1f;
         ps.main.startLifetime = life;
         ps.main.startSpeed = speed;
         ps.main.startSize = size;
         ps.main.startColor = new MinMaxColor(a, b);
         ps.main.gravityModifier = gravity;
-        ps.main.maxParticles = burst;
+        ps.main.maxParticles = rate > 0f ? Math.Max(burst, (int)(rate * life.max) + 8) : burst;
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new[] { new ParticleBurst(0f, burst) });
+        ps.emission.rateOverTime = rate;
+        ps.emission.SetBursts(burst > 0 ? new[] { new ParticleBurst(0f, burst) } : Array.Empty<ParticleBurst>());
         ps.shape.shapeType = shape;
         ps.shape.radius = radius;
         ps.shape.angle = angle;
@@ -146,7 +147,7 @@ public static class WeaponEffects
         return ps;
     }
 
-    static Light PointLight(SceneObject parent, Color c, float intensity, float range)
+    internal static Light PointLight(SceneObject parent, Color c, float intensity, float range)
     {
         var l = parent.AddComponent<Light>();
         l.type = LightType.Point;
