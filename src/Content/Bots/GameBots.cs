@@ -88,7 +88,7 @@ public static class GameBots
         ["police"] = ("walks south to the police post; the officers wake, come at the hero shouting and aim", new Step[]
         {
             new(0.1f, i => i.Tap(KeyCode.Return)),
-            new(0.2f, i => { }, BotGuides.WalkTo(new Vector3(-2f, 0f, -50f), 0.6f)),
+            new(0.2f, i => { }, BotGuides.WalkTo(new Vector3(-2f, 0f, -63f), 0.6f)),
             new(0.5f, i => i.SetAxis("Mouse X", 0.3f)),   // turn to face them
             new(1.6f, i => i.ClearAxis("Mouse X")),
         }),

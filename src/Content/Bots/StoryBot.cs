@@ -353,7 +353,7 @@ public sealed class StoryBot : Behaviour
                 aim += new Vector3(along.Z, 0f, -along.X) * LaneOffset;
             }
         }
-        // The police post's watch over the road is driven round too, by more than a car's width.
+        // The police post's watch on the park's pavement is driven round too, by more than a car's width.
         aim = Flat(AroundTrouble(pos, aim, 2.5f));
         var fwd = Flat(t.forward);
         aim += Overtake(t, body, fwd, dt);

@@ -124,7 +124,7 @@ public static partial class CityGenerator
             if (step.Indoors) continue;
             Vector3 pos = step.Place switch
             {
-                // On the square a few steps in from its south edge, clear of the police post's watch over the road.
+                // On the square a few steps in from its south edge, clear of the police post's watch across the road.
                 Tables.StoryPlace.Fountain => new Vector3(plaza.lot.center.X, 0, plaza.lot.y + 4f),
                 // Lina waits across the road, where a cab coming from the start on the right-hand side pulls up with
                 // its passenger door to her pavement.

@@ -32,9 +32,13 @@ public static class PeoplePlacement
         new("Side Street Gang", new Rect(-38f, -18f, 8f, 30f), new[] { "Armed Thug", "Armed Thug Shades" }, 2, 16),
     };
 
-    /// <summary>The police post: officers in a line at the park's north edge, facing the plaza, and the activator across the way there.</summary>
+    /// <summary>
+    /// The police post: officers in a line at the park's north edge, facing the plaza, and the activator on the
+    /// park's own pavement in front of them. It keeps off the road and the plaza's kerb, where the hero starts and
+    /// his own car and the parked cars stand, so only someone who walks or drives up to the post wakes it.
+    /// </summary>
     static readonly Vector3[] s_postOfficers = { new(-3f, 0f, -72f), new(0f, 0f, -73f), new(3f, 0f, -72f) };
-    static readonly Vector3 s_activatorCentre = new(0f, 1.5f, -49f), s_activatorSize = new(14f, 3f, 6f);
+    static readonly Vector3 s_activatorCentre = new(0f, 1.5f, -63f), s_activatorSize = new(14f, 3f, 4f);
 
     /// <summary>Dancers on the club's floor, in the interior's own space.</summary>
     static readonly (string kind, Vector3 at, float yaw)[] s_dancers =

@@ -1,5 +1,6 @@
 using Brickhaven.Content.Templates;
 using Brickhaven.Game.Ai;
+using Brickhaven.Game.Level;
 using Brickhaven.Game.State;
 using Brickhaven.Game.Vehicles;
 using Kind = Brickhaven.Game.Ai.AICharacterControl.CharacterAction;
@@ -175,6 +176,26 @@ public class BehaviourTests
         foreach (var o in act.nearObjController) o.gameObject.SetActive(true);
         f.Game.Frames(2);
         return (act.nearObjController, act);
+    }
+
+    [Fact]
+    public void The_police_posts_watch_keeps_clear_of_the_start_the_parked_cars_and_the_own_cars_bay_and_lies_before_the_post()
+    {
+        using var f = new PeopleFixture();
+        var (officers, act) = Post(f);
+        var zone = act.GetComponent<BoxCollider>()!.bounds;
+        // Flat distance from a point to the watched rectangle.
+        float Gap(Vector3 p) => new Vector2(MathF.Max(0f, MathF.Max(zone.min.X - p.X, p.X - zone.max.X)), MathF.Max(0f, MathF.Max(zone.min.Z - p.Z, p.Z - zone.max.Z))).Length();
+        // Half a car's length and a step more: a car in the bay, or a hero at its door, stays outside.
+        const float Clear = 4f;
+        Assert.True(Gap(f.World.Spawn) > Clear, $"the start {f.World.Spawn} is {Gap(f.World.Spawn):0.0} m from the watch {zone.min}..{zone.max}");
+        var bay = AIContoller.manager!.vehicletransformPos!.position;
+        Assert.True(Gap(bay) > Clear, $"the own car's bay {bay} is {Gap(bay):0.0} m from the watch");
+        foreach (var car in GameController.Instance!.openWorldHandler.vehicleFirst)
+            if (Vector3.Distance(car.transform.position, f.World.Spawn) < 40f)
+                Assert.True(Gap(car.transform.position) > Clear, $"{car.name} at {car.transform.position} is {Gap(car.transform.position):0.0} m from the watch");
+        // The post still watches the pavement right in front of it.
+        foreach (var o in officers) Assert.InRange(Gap(o.transform.position), 1f, 12f);
     }
 
     [Fact]
