@@ -124,11 +124,12 @@ public static class GameContent
 
     public static int BodyCount(EngineContext ctx) => ctx.Get<Brickhaven.Engine.Physics.PhysicsSystem>()?.BodyCount ?? 0;
 
-    /// <summary>How the level stood at exit ("success", "gameover" or "none") and the stored coin balance.</summary>
+    /// <summary>How the level stood at exit ("success", "gameover" or "none"), the stored coin balance and a digest of the bodies' poses.</summary>
     public static IEnumerable<KeyValuePair<string, object>> ExtraStats(EngineContext ctx)
     {
         yield return new("result", LevelResult());
         yield return new("coins", Data.Instance.GetCoins());
+        yield return new("world", (ctx.Get<Brickhaven.Engine.Physics.PhysicsSystem>()?.PoseDigest() ?? 0).ToString("x16"));
     }
 
     public static string LevelResult()

@@ -102,6 +102,28 @@ internal sealed class Contacts
         ? !c._movedStatic
         : c._body._jb != null && !c._body._jb.IsActive && c.transform.version == c._lastVersion;
 
+    /// <summary>A body's arbiters in the order of their shape keys (the body keeps them in a set hashed by reference).</summary>
+    readonly List<Arbiter> _arbs = new();
+
+    static bool Before(Arbiter x, Arbiter y)
+    {
+        ref var a = ref x.Handle.Data.Key; ref var b = ref y.Handle.Data.Key;
+        return a.Key1 != b.Key1 ? a.Key1 < b.Key1 : a.Key2 < b.Key2;
+    }
+
+    /// <summary>Fills <see cref="_arbs"/> with the body's arbiters, sorted (a body touches few things: insertion sort).</summary>
+    void SortedContacts(Jitter2.Dynamics.RigidBody jb)
+    {
+        _arbs.Clear();
+        foreach (var arb in jb.Contacts)
+        {
+            int k = _arbs.Count;
+            _arbs.Add(arb);
+            while (k > 0 && Before(arb, _arbs[k - 1])) { _arbs[k] = _arbs[k - 1]; k--; }
+            _arbs[k] = arb;
+        }
+    }
+
     void DetectContacts(List<RigidBody> bodies)
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -109,8 +131,12 @@ internal sealed class Contacts
             var rb = bodies[i];
             var jb = rb._jb;
             if (jb == null || !jb.IsActive) continue;
-            foreach (var arb in jb.Contacts)
+            // The set's order differs from run to run; the callbacks and which contact fills a pair's
+            // collision must not, or a seeded run stops repeating itself.
+            SortedContacts(jb);
+            for (int j = 0; j < _arbs.Count; j++)
             {
+                var arb = _arbs[j];
                 ref var cd = ref arb.Handle.Data;
                 if ((cd.UsageMask & 0xF) == 0) continue;
                 var ca = _sys.ColliderOfShapeId(cd.Key.Key1);

@@ -40,6 +40,8 @@ public sealed class PhysicsSystem : EngineSystem
         Grid = new ColliderGrid(id => (uint)id < (uint)ById.Length && ById[id] is { } c ? c.gameObject.layer : 0);
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
         World.SolverIterations = (6, 2);
+        // Contacts in a repeatable order: a seeded run at a fixed frame time plays out the same every time.
+        World.SolveMode = SolveMode.Deterministic;
         World.BroadPhaseFilter = new LayerFilter(this);
         for (int i = 0; i < 32; i++) LayerMasks[i] = -1;
         _contacts = new Contacts(this);
@@ -55,6 +57,22 @@ public sealed class PhysicsSystem : EngineSystem
     public static string SolverStageName(int stage) => ((Jitter2.World.Timings)stage).ToString();
     /// <summary>Enabled colliders of every kind.</summary>
     public int ColliderCount { get; private set; }
+    /// <summary>
+    /// A digest of every body's pose (FNV-1a over the bits of its position and rotation, in the order the
+    /// bodies joined): two runs that played out alike give the same value.
+    /// </summary>
+    public ulong PoseDigest()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(float f) { h ^= BitConverter.SingleToUInt32Bits(f); h *= 1099511628211UL; }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var t = _bodies[i].transform;
+            var p = t.position; var q = t.rotation;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        return h;
+    }
     /// <summary>Time of the last fixed step in milliseconds.</summary>
     public double LastStepMs { get; private set; }
 
