@@ -36,8 +36,17 @@ public class PoliceInCarTests
         Assert.Equal(VehicleStatus.ChasePlayer, car.GetComponent<AIVehicle>()!.vehicleStatus);
         Assert.Same(f.Hero.transform, officer.target);
 
-        HeroAt(f, officer, 10.01f, new Vector3(1f, 0f, 0.3f));
+        // The level's first seconds are the hero's head start to his car: close by, the officer only turns to him.
+        HeroAt(f, officer, 4f, new Vector3(1f, 0f, 0.3f));
         float health = GlobalConstant.playerHealth;
+        Assert.True(Time.timeSinceLevelLoad < PoliceManHandlerInCar.HeadStart - 2f);
+        f.Game.Seconds(2f);
+        Assert.InRange(officer.dist, 3.99f, 4.01f);
+        Assert.Equal(0f, gun.nextFireTime);
+        Assert.Equal(health, GlobalConstant.playerHealth);
+
+        HeroAt(f, officer, 10.01f, new Vector3(1f, 0f, 0.3f));
+        Assert.True(f.Game.Until(() => Time.timeSinceLevelLoad >= PoliceManHandlerInCar.HeadStart, 60 * 12));
         f.Game.Seconds(2f);
         Assert.InRange(officer.dist, 10.005f, 10.02f);
         Assert.Equal(0f, gun.nextFireTime);
@@ -66,6 +75,7 @@ public class PoliceInCarTests
     {
         using var f = new EntryFixture();
         var (car, officer, gun) = ChaseCar(f);
+        officer.holdFireFirst = 0f;   // free to fire: it is the seat that spares the hero
         // The pistol the police on foot draw: in his right hand, out, with its report.
         var pistol = officer.transform.FindDeep("Pistol")!;
         Assert.True(pistol.gameObject.activeInHierarchy);
