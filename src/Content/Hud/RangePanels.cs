@@ -34,7 +34,10 @@ public static class RangePanels
     public static Parts Build(HudBuild b, int bottles, int melons = 0)
     {
         var main = b.ui.panels.mainPannel!.GetComponent<RectTransform>()!;
-        Rules(main, bottles, melons);
+        var rules = Rules(main, bottles, melons);
+        // A first play's help card comes down under the strip: both are up in the run's first seconds.
+        if (b.ui.toturailImg?.GetComponent<RectTransform>() is { } card)
+            card.anchoredPosition = new Vector2(card.anchoredPosition.X, rules.anchoredPosition.Y - rules.sizeDelta.Y - CardGap);
         var parts = new Parts
         {
             clock = Clock(main),
@@ -59,7 +62,7 @@ public static class RangePanels
     }
 
     /// <summary>The range's rules in a strip under the clock for the first seconds of a run.</summary>
-    static void Rules(RectTransform main, int bottles, int melons)
+    static RectTransform Rules(RectTransform main, int bottles, int melons)
     {
         string goal = melons > 0 ? $"BREAK {bottles} BOTTLES + {melons} MELON{(melons > 1 ? "S" : "")} TO WIN" : $"BREAK {bottles} BOTTLES TO WIN";
         float width = melons > 0 ? 810f : 760f, size = melons > 0 ? 16.5f : 18f;
@@ -69,9 +72,10 @@ public static class RangePanels
         Label(strip, "Text", $"{goal}   |   PLATES PAY 50 / 20 / 5   |   BALL THROUGH THE RING 500",
             size, TextAnchor.MiddleCenter, Color.white, true, new(0.5f, 0.5f), Vector2.Zero, new(width - 20f, 32));
         strip.gameObject.AddComponent<EffectReplay>().duration = RulesSeconds;
+        return strip;
     }
 
-    const float RulesSeconds = 12f;
+    const float RulesSeconds = 12f, CardGap = 10f;
 
     /// <summary>A bright coin with a glow over the balance's own coin, hidden until a plate pays.</summary>
     static SceneObject CashFlash(RectTransform main)

@@ -21,6 +21,23 @@ public class ShootingLevelTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(4)]   // a melon level's wider strip
+    public void A_first_plays_help_card_sits_clear_of_the_rules_strip_and_the_clock(int level)
+    {
+        using var game = Range(level);
+        var card = GameUI.Instance!.toturailImg!;
+        var main = GameUI.Instance.panels.mainPannel!.transform;
+        var strip = main.Find("Range Rules")!.gameObject;
+        var clock = main.Find("Range Clock")!.gameObject;
+        Assert.True(card.activeInHierarchy, "the help card shows on a first play");
+        Assert.True(strip.activeInHierarchy, "the rules show at the start");
+        var c = card.GetComponent<RectTransform>()!.screenRect;
+        foreach (var other in new[] { strip, clock })
+            Assert.False(c.Overlaps(other.GetComponent<RectTransform>()!.screenRect), $"the help card {c.x},{c.y} {c.width}x{c.height} overlaps {other.name}");
+    }
+
+    [Theory]
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(7)]
