@@ -206,7 +206,7 @@ internal sealed class Contacts
         public bool Visit(int id)
         {
             var sys = owner._sys;
-            if (!sys.Grid.Visit(id)) return true;
+            if (!sys.TriggerGrid.Visit(id)) return true;
             var t = sys.ById[id];
             if (t == null || !t.isTrigger || t == (object)mover || !Resting(t)) return true;
             owner.TestTrigger(t, mover);
@@ -223,7 +223,7 @@ internal sealed class Contacts
             var t = triggers[i];
             if (!t._registered) continue;
             if (Resting(t)) continue; // met from the other side below
-            if (t._body != null) { t.UpdatePose(); grid.Update(t); t._lastVersion = t.transform.version; } // may move inside its body
+            if (t._body != null) { t.UpdatePose(); _sys.Refile(t); t._lastVersion = t.transform.version; } // may move inside its body
             grid.BeginQuery();
             var v = new TriggerVisitor { owner = this, trigger = t };
             grid.ForBox(t._min, t._max, ref v, _sys.LayerMasks[t.gameObject.layer]);
@@ -248,7 +248,7 @@ internal sealed class Contacts
     {
         // Moving triggers already met everything in the first pass.
         if (!c._registered || c.isTrigger || c._kind == ColliderKind.Wheel) return;
-        var grid = _sys.Grid;
+        var grid = _sys.TriggerGrid;
         grid.BeginQuery();
         var v = new StillTriggerVisitor { owner = this, mover = c };
         grid.ForBox(c._min, c._max, ref v, _sys.LayerMasks[c.gameObject.layer]);

@@ -16,6 +16,8 @@ public sealed class PhysicsSystem : EngineSystem
 {
     internal readonly World World;
     internal readonly ColliderGrid Grid;
+    /// <summary>The triggers alone, filed again: what moves asks it for the still triggers it may touch without wading through the scenery.</summary>
+    internal readonly ColliderGrid TriggerGrid;
     internal Collider?[] ById = new Collider?[256];
     readonly Stack<int> _freeIds = new();
     readonly List<int> _pendingFree = new();
@@ -38,6 +40,7 @@ public sealed class PhysicsSystem : EngineSystem
     public PhysicsSystem(EngineContext ctx) : base(ctx)
     {
         Grid = new ColliderGrid(id => (uint)id < (uint)ById.Length && ById[id] is { } c ? c.gameObject.layer : 0);
+        TriggerGrid = new ColliderGrid(id => (uint)id < (uint)ById.Length && ById[id] is { } c ? c.gameObject.layer : 0);
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
         World.SolverIterations = (6, 2);
         World.BroadPhaseFilter = new LayerFilter(this);
@@ -165,11 +168,27 @@ public sealed class PhysicsSystem : EngineSystem
         else _statics.Add(c);
         if (c.isTrigger) _triggers.Add(c);
         Grid.Insert(c);
+        if (c.isTrigger) TriggerGrid.Insert(c);
+    }
+
+    /// <summary>Files a collider's new bounds in the grids that hold it.</summary>
+    internal void Refile(Collider c)
+    {
+        Grid.Update(c);
+        if (c.isTrigger && c._kind != ColliderKind.Wheel) TriggerGrid.Update(c);
+    }
+
+    /// <summary>A collider's object moved to another layer.</summary>
+    internal void LayerChanged(Collider c, int layer)
+    {
+        Grid.AddLayer(c, layer);
+        TriggerGrid.AddLayer(c, layer);
     }
 
     void Detach(Collider c)
     {
         Grid.Remove(c);
+        TriggerGrid.Remove(c);
         if (c is WheelCollider wc)
         {
             c._body?._wheels.Remove(wc);
@@ -398,7 +417,7 @@ public sealed class PhysicsSystem : EngineSystem
             var c = cs[i];
             c.UpdatePose();
             c._lastVersion = c.transform.version;
-            Grid.Update(c);
+            Refile(c);
         }
         var ws = rb._wheels;
         for (int i = 0; i < ws.Count; i++) { ws[i].UpdatePose(); Grid.Update(ws[i]); }
@@ -466,7 +485,7 @@ public sealed class PhysicsSystem : EngineSystem
                 if (c is MeshCollider) { c._staticBody.Position = JV.J(t.position); c._staticBody.Orientation = JV.J(t.rotation); }
                 else { c._staticBody.Position = JV.J(c._wc); c._staticBody.Orientation = JV.J(c._wr); }
             }
-            Grid.Update(c);
+            Refile(c);
         }
         // Statics that now sit under a body (reparented) join it.
         for (int i = 0; i < _rejoin.Count; i++) { Detach(_rejoin[i]); Attach(_rejoin[i]); }
