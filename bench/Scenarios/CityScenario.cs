@@ -192,7 +192,7 @@ public sealed class CityScenario : Scenario
             int nb = 0, tot = 0, mx = 0;
             foreach (var b in buckets) if (b is System.Collections.ICollection c && c.Count > 0) { nb++; tot += c.Count; mx = Math.Max(mx, c.Count); }
             Console.Error.WriteLine($"  oversize={ov.Count} buckets={nb} mean={tot / (double)nb:0.0} max={mx}");
-            Console.Error.WriteLine($"counts: bodies={bodies.Count} kinematic={kin} awake={active} statics={Count("_statics")} triggers={Count("_triggers")} moved={Count("_movedStatics")} colliders={ps.ColliderCount} contacts={ps.ActiveContactCount}");
+            Console.Error.WriteLine($"counts: bodies={bodies.Count} kinematic={kin} awake={active} moved={Count("_movedStatics")} colliders={ps.ColliderCount} contacts={ps.ActiveContactCount}");
         }
         var m = AIContoller.manager!;
         var traffic = EngineObject.FindObjectsOfType<AIVehicle>().Where(a => a.vehicleStatus is VehicleStatus.AI or VehicleStatus.ChasePlayer && a.GetComponent<DestroyGameObject>() is { HoldsSlot: true }).ToList();
