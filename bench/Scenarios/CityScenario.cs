@@ -148,6 +148,10 @@ public sealed class CityScenario : Scenario
         {
             var gt = typeof(PhysicsSystem).Assembly.GetType("Brickhaven.Engine.Physics.ColliderGrid")!;
             long G(string n) => (long)gt.GetField(n)!.GetValue(null)!;
+            var ct = typeof(PhysicsSystem).Assembly.GetType("Brickhaven.Engine.Physics.Contacts")!;
+            var look = (long[])ct.GetField("DbgLook")!.GetValue(null)!; var still = (long[])ct.GetField("DbgStill")!.GetValue(null)!;
+            Console.Error.WriteLine("  look by layer: " + string.Join(" ", Enumerable.Range(0, 32).Where(l => look[l] > 0).Select(l => $"{l}:{look[l] / (double)frame:0}")));
+            Console.Error.WriteLine("  still by layer: " + string.Join(" ", Enumerable.Range(0, 32).Where(l => still[l] > 0).Select(l => $"{l}:{still[l] / (double)frame:0}")));
             Console.Error.WriteLine($"  grid per frame (all): queries={G("DbgQueries") / (double)(frame):0} cells={G("DbgCells") / (double)frame:0} ids={G("DbgIds") / (double)frame:0} huge={G("DbgHuge") / (double)frame:0.00}");
         }
         double profiledFrameMs = psw.Elapsed.TotalMilliseconds / profiled;

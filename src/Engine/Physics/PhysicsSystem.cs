@@ -114,7 +114,7 @@ public sealed class PhysicsSystem : EngineSystem
             var owner = OwnerOf(c);
             c._body = owner;
             owner?._wheels.Add(wc);
-            Grid.Insert(c);
+            // No query takes wheels (they find their own ground), so they stay out of the grids.
             return;
         }
         var rb = c._kind == ColliderKind.Mesh ? null : OwnerOf(c);
@@ -426,7 +426,7 @@ public sealed class PhysicsSystem : EngineSystem
             Refile(c);
         }
         var ws = rb._wheels;
-        for (int i = 0; i < ws.Count; i++) { ws[i].UpdatePose(); Grid.Update(ws[i]); }
+        for (int i = 0; i < ws.Count; i++) ws[i].UpdatePose();
     }
 
     // ---- the step ----------------------------------------------------------------------------
