@@ -144,16 +144,6 @@ public sealed class CityScenario : Scenario
             physParts[0] += phys.LastSyncMs; physParts[1] += phys.LastSolverMs; physParts[2] += phys.LastWriteBackMs; physParts[3] += phys.LastContactsMs;
         }
         for (int k = 0; k < 4; k++) physParts[k] /= profiled;
-        if (Environment.GetEnvironmentVariable("BENCH_COUNTS") == "1")
-        {
-            var gt = typeof(PhysicsSystem).Assembly.GetType("Brickhaven.Engine.Physics.ColliderGrid")!;
-            long G(string n) => (long)gt.GetField(n)!.GetValue(null)!;
-            var ct = typeof(PhysicsSystem).Assembly.GetType("Brickhaven.Engine.Physics.Contacts")!;
-            var look = (long[])ct.GetField("DbgLook")!.GetValue(null)!; var still = (long[])ct.GetField("DbgStill")!.GetValue(null)!;
-            Console.Error.WriteLine("  look by layer: " + string.Join(" ", Enumerable.Range(0, 32).Where(l => look[l] > 0).Select(l => $"{l}:{look[l] / (double)frame:0}")));
-            Console.Error.WriteLine("  still by layer: " + string.Join(" ", Enumerable.Range(0, 32).Where(l => still[l] > 0).Select(l => $"{l}:{still[l] / (double)frame:0}")));
-            Console.Error.WriteLine($"  grid per frame (all): queries={G("DbgQueries") / (double)(frame):0} cells={G("DbgCells") / (double)frame:0} ids={G("DbgIds") / (double)frame:0} huge={G("DbgHuge") / (double)frame:0.00}");
-        }
         double profiledFrameMs = psw.Elapsed.TotalMilliseconds / profiled;
         host.Context.ByType = null;
         // The same city with the spawner paused: what the steady frame allocates, apart from new arrivals.
@@ -174,6 +164,7 @@ public sealed class CityScenario : Scenario
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1")
             foreach (var e in profile.Entries.Where(e => e.bytes > 0).OrderByDescending(e => e.bytes).Take(12))
                 Console.Error.WriteLine($"  {e.name}: {e.bytes / (double)profiled:0.0} B/frame, {e.Milliseconds / profiled * 1000:0.0} us/frame");
+        // BENCH_COUNTS=1: a census of the bodies and the per-frame behaviours, to see what the frame is spent on.
         if (Environment.GetEnvironmentVariable("BENCH_COUNTS") == "1")
         {
             var ps = host.Context.Get<Brickhaven.Engine.Physics.PhysicsSystem>()!;
@@ -189,13 +180,14 @@ public sealed class CityScenario : Scenario
                 string nm = (b.isKinematic ? "K " : "D ") + b.name; names[nm] = names.GetValueOrDefault(nm) + 1;
             }
             Console.Error.WriteLine("  " + string.Join(", ", names.OrderByDescending(kv => kv.Value).Take(14).Select(kv => kv.Key + "=" + kv.Value)));
-            Console.Error.WriteLine($"  wheeled={wheeled} wheeledAwake={wheeledAwake}");
-            var grid = typeof(Brickhaven.Engine.Physics.PhysicsSystem).GetField("Grid", f)!.GetValue(ps)!;
-            var ov = (System.Collections.ICollection)grid.GetType().GetField("Oversize")!.GetValue(grid)!;
-            var buckets = (Array)grid.GetType().GetField("_buckets", f)!.GetValue(grid)!;
-            int nb = 0, tot = 0, mx = 0;
-            foreach (var b in buckets) if (b is System.Collections.ICollection c && c.Count > 0) { nb++; tot += c.Count; mx = Math.Max(mx, c.Count); }
-            Console.Error.WriteLine($"  oversize={ov.Count} buckets={nb} mean={tot / (double)nb:0.0} max={mx}");
+            Console.Error.WriteLine($"  wheeled={wheeled} wheeledAwake={wheeledAwake} update={host.Context.Runner.UpdateCount} fixed={host.Context.Runner.FixedCount}");
+            var lists = (Array)typeof(BehaviourRunner).GetField("_lists", f)!.GetValue(host.Context.Runner)!;
+            foreach (var (list, label) in new[] { (lists.GetValue(1)!, "update"), (lists.GetValue(0)!, "fixed"), (lists.GetValue(2)!, "late") })
+            {
+                var items = (Behaviour?[])list.GetType().GetField("Items")!.GetValue(list)!;
+                var byType = items.Where(b => b != null).GroupBy(b => b!.GetType().Name).OrderByDescending(g => g.Count()).Take(12).Select(g => g.Key + "=" + g.Count());
+                Console.Error.WriteLine($"  {label}: " + string.Join(", ", byType));
+            }
             Console.Error.WriteLine($"counts: bodies={bodies.Count} kinematic={kin} awake={active} moved={Count("_movedStatics")} colliders={ps.ColliderCount} contacts={ps.ActiveContactCount}");
         }
         var m = AIContoller.manager!;

@@ -151,17 +151,14 @@ internal sealed class ColliderGrid
     /// Calls back for every collider id in the cells overlapping a box (ids may repeat; use Visit). With a
     /// layer mask, cells holding nothing on those layers are skipped (their colliders may still be offered).
     /// </summary>
-    public static long DbgQueries, DbgCells, DbgIds, DbgHuge;
     public void ForBox<T>(Vector3 mn, Vector3 mx, ref T visitor, int layerMask = -1) where T : struct, IGridVisitor
     {
-        DbgQueries++;
         for (int i = 0; i < Oversize.Count; i++) if (!visitor.Visit(Oversize[i])) return;
         int x0 = Math.Max(Cell(mn.X), _minCx), x1 = Math.Min(Cell(mx.X), _maxCx);
         int z0 = Math.Max(Cell(mn.Z), _minCz), z1 = Math.Min(Cell(mx.Z), _maxCz);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 4096)
         {
             // A huge box: walk the buckets once instead of the cells.
-            DbgHuge++;
             for (int b = 0; b < _buckets.Length; b++)
             {
                 var l = _buckets[b];
@@ -175,9 +172,7 @@ internal sealed class ColliderGrid
             {
                 int h = Hash(x, z);
                 var l = _buckets[h];
-                DbgCells++;
                 if (l == null || (_bucketLayers[h] & layerMask) == 0) continue;
-                DbgIds += l.Count;
                 for (int i = 0; i < l.Count; i++) if (!visitor.Visit(l[i])) return;
             }
     }

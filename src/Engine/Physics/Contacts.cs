@@ -243,10 +243,8 @@ internal sealed class Contacts
     }
 
     /// <summary>A moving trigger meets whatever its bounds overlap.</summary>
-    public static long[] DbgLook = new long[32], DbgStill = new long[32];
     void LookAround(Collider t)
     {
-        DbgLook[t.gameObject.layer]++;
         var grid = _sys.Grid;
         grid.BeginQuery();
         var v = new TriggerVisitor { owner = this, trigger = t };
@@ -257,7 +255,6 @@ internal sealed class Contacts
     {
         // Moving triggers already met everything in the first pass.
         if (!c._registered || c.isTrigger || c._kind == ColliderKind.Wheel) return;
-        DbgStill[c.gameObject.layer]++;
         var grid = _sys.TriggerGrid;
         grid.BeginQuery();
         var v = new StillTriggerVisitor { owner = this, mover = c };
