@@ -33,6 +33,8 @@ public sealed class Ragdoll : Behaviour
     /// <summary>The bones sweep for contacts (continuous collision) while any flies this fast or faster.</summary>
     public const float SweepSpeed = 4f;
     bool _sweeping;
+    /// <summary>The bones sweep for contacts right now.</summary>
+    public bool sweeping => _on && _sweeping;
 
     public bool isRagdoll => _on;
     /// <summary>The bone bodies (empty until the ragdoll is first switched on).</summary>
