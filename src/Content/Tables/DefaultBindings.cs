@@ -10,20 +10,25 @@ public static class DefaultBindings
     public static InputBindings Create()
     {
         var t = new InputBindings();
+        // On a pad the left stick moves, climbs and steers; the d-pad's four directions are buttons of their
+        // own in play (dance, leave an exercise, the two magics), so one press never does two things.
         t.axes.Add(new AxisBinding
         {
             name = "Horizontal",
-            positive = { KeyCode.D, KeyCode.RightArrow, KeyCode.JoystickButton13 },
-            negative = { KeyCode.A, KeyCode.LeftArrow, KeyCode.JoystickButton12 },
+            positive = { KeyCode.D, KeyCode.RightArrow },
+            negative = { KeyCode.A, KeyCode.LeftArrow },
             analog = { AnalogSource.LeftStickX },
         });
         t.axes.Add(new AxisBinding
         {
             name = "Vertical",
-            positive = { KeyCode.W, KeyCode.UpArrow, KeyCode.JoystickButton10 },
-            negative = { KeyCode.S, KeyCode.DownArrow, KeyCode.JoystickButton11 },
+            positive = { KeyCode.W, KeyCode.UpArrow },
+            negative = { KeyCode.S, KeyCode.DownArrow },
             analog = { AnalogSource.LeftStickY },
         });
+        // Menus move their focus with the d-pad as well as the stick and the arrows.
+        t.axes.Add(new AxisBinding { name = EventSystem.NavigateHorizontal, positive = { KeyCode.JoystickButton13 }, negative = { KeyCode.JoystickButton12 } });
+        t.axes.Add(new AxisBinding { name = EventSystem.NavigateVertical, positive = { KeyCode.JoystickButton10 }, negative = { KeyCode.JoystickButton11 } });
         // A pad's triggers drive a vehicle: the right one is the throttle, the left one brakes and reverses.
         t.axes.Add(new AxisBinding { name = "Throttle", analog = { AnalogSource.RightTrigger } });
         t.axes.Add(new AxisBinding { name = "Reverse", analog = { AnalogSource.LeftTrigger } });

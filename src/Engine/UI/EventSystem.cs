@@ -26,6 +26,14 @@ public sealed class EventSystem
     MoveDirection _lastDir;
     double _nextMove;
 
+    /// <summary>
+    /// Axes that move focus besides "Horizontal" and "Vertical" (a game whose pad d-pad is kept out of
+    /// walking binds it here); the stronger of the two moves.
+    /// </summary>
+    public const string NavigateHorizontal = "Navigate Horizontal", NavigateVertical = "Navigate Vertical";
+
+    static float Stronger(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;
+
     /// <summary>Pixels the pointer must travel before a press becomes a drag.</summary>
     public float dragThreshold = 10f;
     public bool sendNavigationEvents = true;
@@ -238,7 +246,8 @@ public sealed class EventSystem
             }
         }
 
-        float h = input.GetAxisRaw("Horizontal"), v = input.GetAxisRaw("Vertical");
+        float h = Stronger(input.GetAxisRaw("Horizontal"), input.GetAxisRaw(NavigateHorizontal));
+        float v = Stronger(input.GetAxisRaw("Vertical"), input.GetAxisRaw(NavigateVertical));
         MoveDirection dir = MoveDirection.None;
         if (MathF.Abs(h) >= MathF.Abs(v)) { if (h > 0.5f) dir = MoveDirection.Right; else if (h < -0.5f) dir = MoveDirection.Left; }
         else { if (v > 0.5f) dir = MoveDirection.Up; else if (v < -0.5f) dir = MoveDirection.Down; }
