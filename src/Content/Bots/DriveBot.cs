@@ -37,6 +37,9 @@ public sealed class DriveBot : Behaviour
     readonly List<Vector3> _line = new();
     // Speed to hold toward each point: slow over the angled beams, free elsewhere.
     readonly List<float> _limit = new();
+    /// <summary>Seconds ahead the steering looks at the nose's own turn.</summary>
+    const float SteerLead = 0.3f;
+    Vector3 _lastFwd;
     Transform? _vehicle;
     SceneObject? _layout;
     int _segment;
@@ -80,10 +83,14 @@ public sealed class DriveBot : Behaviour
         if (fwd.LengthSquared() > 1e-6f && to.LengthSquared() > 1e-6f)
         {
             fwd = Vector3.Normalize(fwd); to = Vector3.Normalize(to);
-            float cross = fwd.Z * to.X - fwd.X * to.Z; // positive when the target lies to the right
-            float angle = MathF.Atan2(cross, Vector3.Dot(fwd, to)) * Mathf.Rad2Deg;
+            float angle = RightOf(fwd, to);
+            // Steer for where the nose will point a moment from now: without the turn already under way in
+            // the sum, a car that comes off an angled beam at speed swings wider each way until it leaves
+            // the course (the ninth stunt course's climb to its narrow beam).
+            float rate = _lastFwd.LengthSquared() > 0f && dt > 0f ? RightOf(_lastFwd, fwd) / dt : 0f;
+            _lastFwd = fwd;
             // The model narrows the lock with speed, so the same turn needs more of the key when fast.
-            steer = Math.Clamp(angle / 30f * MathF.Max(1f, speed / 40f), -1f, 1f);
+            steer = Math.Clamp((angle - rate * SteerLead) / 30f * MathF.Max(1f, speed / 40f), -1f, 1f);
         }
 
         bool stunt = GlobalConstant.Mode == 7;
@@ -103,6 +110,9 @@ public sealed class DriveBot : Behaviour
         _stuck = speed < 3f || Vector3.Dot(v.up, Vector3.UnitY) < 0.3f ? _stuck + dt : 0f;
         if (_stuck > 2.5f) { input.Tap(KeyCode.R); _stuck = 0f; }
     }
+
+    /// <summary>Degrees from a to b about the vertical, positive when b lies to the right.</summary>
+    static float RightOf(Vector3 a, Vector3 b) => MathF.Atan2(a.Z * b.X - a.X * b.Z, Vector3.Dot(a, b)) * Mathf.Rad2Deg;
 
     /// <summary>How far past the end of a segment a point lies, as a share of the segment (above 1 is beyond it).</summary>
     float Along(Vector3 p, int i)

@@ -116,7 +116,10 @@ public static partial class CityGenerator
                         // over where they overlap); set farther apart they would leave a gap no car can take.
                         var a = Block(-1, y - 1f, z + 12, w * 0.7f, 1f, 26, 3); a.yaw = 12f; r.pieces.Add(a);
                         var b = Block(1, y - 1f, z + 36, w * 0.7f, 1f, 26, 3); b.yaw = -12f; r.pieces.Add(b);
-                        z += 48;
+                        // A straight pad under the second beam's end: its corner would otherwise stand proud
+                        // of a drop that follows, and catch one front wheel of a car coming off at an angle.
+                        r.pieces.Add(Block(0, y - 1f, z + 50, w, 1f, 8, 3));
+                        z += 54;
                         break;
                     }
                 default: // drop down a steep slope

@@ -26,6 +26,7 @@ public class AutopilotTests
     [InlineData(4, 0, 110f)]  // a lap of the ring road ahead of the rivals
     [InlineData(5, 0, 90f)]   // the crew fought down
     [InlineData(7, 0, 60f)]   // the first stunt course
+    [InlineData(7, 8, 60f)]   // the ninth: off its zig-zag beams straight onto a steep drop
     public void Win_reaches_the_success_panel(int mode, int level, float seconds)
         => Assert.Equal("success", Play(mode, level, "win", seconds));
 
