@@ -120,12 +120,16 @@ public sealed class Ragdoll : Behaviour
     protected internal override void FixedUpdate()
     {
         if (!_on) return;
+        var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts);
         bool fast = false;
-        foreach (var (body, _, _, _) in _parts)
-            if (body._jb is { } jb && jb.IsActive && JV.V(jb.Velocity).LengthSquared() >= SweepSpeed * SweepSpeed) { fast = true; break; }
+        for (int i = 0; i < parts.Length && !fast; i++)
+        {
+            var jb = parts[i].body._jb;
+            fast = jb != null && jb.IsActive && jb.Velocity.LengthSquared() >= SweepSpeed * SweepSpeed;
+        }
         if (fast == _sweeping) return;
         _sweeping = fast;
-        foreach (var (body, _, _, _) in _parts) if (body._jb != null) body._jb.EnableCcd = fast;
+        for (int i = 0; i < parts.Length; i++) if (parts[i].body._jb is { } jb) jb.EnableCcd = fast;
     }
 
     RigidBody? FindOwner()
