@@ -11,7 +11,7 @@ namespace Brickhaven.Game.Tests.App;
 public class ReplayTests
 {
     [Fact]
-    public void Four_processes_with_the_same_seed_and_frame_time_end_in_the_same_world()
+    public async Task Four_processes_with_the_same_seed_and_frame_time_end_in_the_same_world()
     {
         var dirs = Enumerable.Range(0, 4).Select(_ => Path.Combine(Path.GetTempPath(), "bh-replay-" + Guid.NewGuid().ToString("N"))).ToList();
         try
@@ -21,11 +21,11 @@ public class ReplayTests
                 "--scene", "Gameplay Openworld", "--mode", "1", "--bot", "win", "--headless", "--seed", "1",
                 "--fixed-dt", "0.0333", "--frames", "300", "--stats", "--data-dir", dir,
             }, timeoutSeconds: 180))).ToArray();
-            Task.WaitAll(runs);
-            var worlds = runs.Select(r =>
+            var results = await Task.WhenAll(runs);
+            var worlds = results.Select(r =>
             {
-                Assert.True(r.Result.exit == 0, r.Result.stderr);
-                var line = r.Result.stdout.Split('\n').Last(l => l.StartsWith('{'));
+                Assert.True(r.exit == 0, r.stderr);
+                var line = r.stdout.Split('\n').Last(l => l.StartsWith('{'));
                 using var doc = JsonDocument.Parse(line);
                 return $"{doc.RootElement.GetProperty("world").GetString()} {doc.RootElement.GetProperty("result").GetString()} {doc.RootElement.GetProperty("frames").GetInt32()}";
             }).ToList();
