@@ -171,16 +171,25 @@ public sealed class CityScenario : Scenario
             var f = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
             int Count(string n) => ((System.Collections.ICollection)typeof(Brickhaven.Engine.Physics.PhysicsSystem).GetField(n, f)!.GetValue(ps)!).Count;
             var bodies = (System.Collections.IList)typeof(Brickhaven.Engine.Physics.PhysicsSystem).GetField("_bodies", f)!.GetValue(ps)!;
-            int kin = 0, active = 0, wheeled = 0, wheeledAwake = 0;
+            int kin = 0, active = 0, wheeled = 0, wheeledAwake = 0, slowAwake = 0, slowTorque = 0;
             var names = new Dictionary<string, int>();
             foreach (Brickhaven.Engine.Physics.RigidBody b in bodies)
             {
                 if (b.isKinematic) kin++; if (!b.IsSleeping()) active++;
-                if (b.GetComponentInChildren<WheelCollider>() != null) { wheeled++; if (!b.IsSleeping()) wheeledAwake++; }
+                if (b.GetComponentInChildren<WheelCollider>() != null)
+                {
+                    wheeled++;
+                    if (!b.IsSleeping()) wheeledAwake++;
+                    if (!b.IsSleeping() && b.velocity.Length() < 0.5f)
+                    {
+                        slowAwake++;
+                        if (b.GetComponentsInChildren<WheelCollider>().Any(w => w.motorTorque != 0f)) slowTorque++;
+                    }
+                }
                 string nm = (b.isKinematic ? "K " : "D ") + b.name; names[nm] = names.GetValueOrDefault(nm) + 1;
             }
             Console.Error.WriteLine("  " + string.Join(", ", names.OrderByDescending(kv => kv.Value).Take(14).Select(kv => kv.Key + "=" + kv.Value)));
-            Console.Error.WriteLine($"  wheeled={wheeled} wheeledAwake={wheeledAwake} update={host.Context.Runner.UpdateCount} fixed={host.Context.Runner.FixedCount}");
+            Console.Error.WriteLine($"  wheeled={wheeled} wheeledAwake={wheeledAwake} slowAwake={slowAwake} slowWithTorque={slowTorque} update={host.Context.Runner.UpdateCount} fixed={host.Context.Runner.FixedCount}");
             var lists = (Array)typeof(BehaviourRunner).GetField("_lists", f)!.GetValue(host.Context.Runner)!;
             foreach (var (list, label) in new[] { (lists.GetValue(1)!, "update"), (lists.GetValue(0)!, "fixed"), (lists.GetValue(2)!, "late") })
             {
