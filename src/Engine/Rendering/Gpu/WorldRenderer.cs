@@ -33,6 +33,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls, Vertices;
     /// <summary>The share of <see cref="DrawCalls"/> and <see cref="Vertices"/> that went to static chunks.</summary>
     public int ChunkCalls, ChunkVertices;
+    /// <summary>Whether still screen cameras keep a picture of their static scenery (<see cref="StaticLayerCache"/>).</summary>
+    public bool LayerCaching = Environment.GetEnvironmentVariable("BH_NOKEEP") == null;
+    /// <summary>Cameras drawn from a kept picture in the last frame.</summary>
+    public int LayersReused;
+    readonly List<StaticLayerCache> _layers = new();
+    readonly CopyShader _copy = new();
+
+    /// <summary>Which static chunks a pass collects.</summary>
+    enum ChunkPass { All, Opaque, Transparent }
 
     internal struct DrawItem
     {
@@ -103,7 +112,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         Cache.Frame++;
         _batcher.BeginFrame();
-        DrawCalls = 0; Vertices = 0; ChunkCalls = 0; ChunkVertices = 0;
+        DrawCalls = 0; Vertices = 0; ChunkCalls = 0; ChunkVertices = 0; LayersReused = 0;
         _scene.AdoptStaticRenderers();
         _scene.Static.RebuildDirty();
         var cams = _scene.SortedCameras();
@@ -115,6 +124,110 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         NotifyVisibility();
         if (Cache.Frame % 600 == 0) Cache.Sweep(1200);
+        for (int i = _layers.Count - 1; i >= 0; i--)
+            if (Cache.Frame - _layers[i].LastFrame > 120 || !LayerCaching) { _layers[i].Dispose(); _layers.RemoveAt(i); }
+    }
+
+    StaticLayerCache? LayerFor(Camera cam)
+    {
+        if (!LayerCaching || !_copy.Ok || cam.targetTexture != null) return null;
+        if (cam.clearFlags != CameraClearFlags.Skybox && cam.clearFlags != CameraClearFlags.SolidColor) return null;
+        StaticLayerCache? layer = null;
+        for (int i = 0; i < _layers.Count; i++) if (ReferenceEquals(_layers[i].Camera, cam)) { layer = _layers[i]; break; }
+        if (layer == null) { layer = new StaticLayerCache(cam); _layers.Add(layer); }
+        layer.LastFrame = Cache.Frame;
+        return layer;
+    }
+
+    StaticLayerCache.Key LayerKey(Camera cam, Vector3 eye, int vx, int vy, int vw, int vh)
+    {
+        var s = _scene.Settings;
+        var t = cam.transform;
+        long scenery = _scene.Static.Version;
+        var chunks = _scene.Static.Chunks;
+        for (int i = 0; i < chunks.Count; i++) if (chunks[i].Material.mainTexture is { } tex) scenery = scenery * 31 + tex.version;
+        return new StaticLayerCache.Key
+        {
+            Eye = eye, Forward = t.forward, Up = t.up, Projection = cam.GlProjection(),
+            Vx = vx, Vy = vy, Vw = vw, Vh = vh, Mask = cam.cullingMask, FogMode = _fogMode, Clear = cam.clearFlags,
+            Background = cam.backgroundColor, SkyTop = s.skyTopColor, SkyHorizon = s.skyHorizonColor,
+            SunDir = _sunDir, SunColor = _sunCol, Ambient = _ambient, FogColor = _fogColor, Fog = _fogParams,
+            DetailDistance = s.detailDistance, Scenery = scenery, Blank = _lit.Blank,
+        };
+    }
+
+    /// <summary>Draws the sky and the opaque static chunks into the camera's kept picture.</summary>
+    void DrawLayer(Camera cam, Vector3 eye, StaticLayerCache layer, in StaticLayerCache.Key key)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        layer.Begin(key);
+        if (!layer.Valid) return;
+        RL.Raylib.BeginTextureMode(layer.Target);
+        RL.Rlgl.Viewport(0, 0, key.Vw, key.Vh);
+        Clear(cam, 0, 0, key.Vw, key.Vh);
+        Begin3D(cam);
+        Collect(cam, eye, ChunkPass.Opaque, false, layer);
+        DrawOpaque();
+        End3D();
+        RL.Raylib.EndTextureMode();
+    }
+
+    /// <summary>Copies the kept picture's colour and depth into the window's viewport.</summary>
+    void DrawKept(StaticLayerCache layer, int vx, int vy, int vw, int vh)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        // Depth cleared first, so the copied depth (never above the cleared 1) passes the usual test; the
+        // colour cleared goes under the quad's.
+        RL.Rlgl.EnableScissorTest();
+        RL.Rlgl.Scissor(vx, vy, vw, vh);
+        RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+        RL.Rlgl.DisableScissorTest();
+        RL.Rlgl.SetMatrixProjection(RL.Raymath.MatrixOrtho(0, vw, vh, 0, 0, 1));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableColorBlend();
+        var sh = _copy.Shader;
+        RL.Raylib.BeginShaderMode(sh);
+        RL.Raylib.SetShaderValue(sh, _copy.Origin, new Vector2(vx, vy), RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValueTexture(sh, _copy.Depth, layer.Target.Depth);
+        RL.Rlgl.SetTexture(layer.Target.Texture.Id);
+        RL.Rlgl.Begin(RlQuads);
+        RL.Rlgl.Color4ub(255, 255, 255, 255);
+        RL.Rlgl.TexCoord2f(0, 0); RL.Rlgl.Vertex2f(0, 0);
+        RL.Rlgl.TexCoord2f(0, 1); RL.Rlgl.Vertex2f(0, vh);
+        RL.Rlgl.TexCoord2f(1, 1); RL.Rlgl.Vertex2f(vw, vh);
+        RL.Rlgl.TexCoord2f(1, 0); RL.Rlgl.Vertex2f(vw, 0);
+        RL.Rlgl.End();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetTexture(0);
+        RL.Raylib.EndShaderMode();
+        RL.Rlgl.EnableColorBlend();
+        RL.Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    void Begin3D(Camera cam)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetMatrixProjection(cam.GlProjection());
+        RL.Rlgl.SetMatrixModelView(cam.GlView());
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullFront);
+        _cull = -1;
+    }
+
+    static void End3D()
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.SetCullFace(CullBack);
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.DisableDepthTest();
     }
 
     void RenderCamera(Camera cam, int screenW, int screenH)
@@ -131,30 +244,52 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rect pr = cam.pixelRect;
         int vx = (int)pr.x, vy = (int)pr.y, vw = Math.Max(1, (int)pr.width), vh = Math.Max(1, (int)pr.height);
-        RL.Rlgl.Viewport(vx, vy, vw, vh);
-        Clear(cam, vx, vy, vw, vh);
-
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.SetMatrixProjection(cam.GlProjection());
-        RL.Rlgl.SetMatrixModelView(cam.GlView());
-        RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableDepthMask();
-        RL.Rlgl.EnableBackfaceCulling();
-        RL.Rlgl.SetCullFace(CullFront);
-
         Vector3 eye = cam.transform.position;
         SetupLights(eye);
-        Collect(cam, eye);
+
+        // A still camera draws its sky and opaque scenery once into a kept picture and copies it each frame.
+        bool reused = false;
+        var layer = LayerFor(cam);
+        if (layer != null)
+        {
+            var key = LayerKey(cam, eye, vx, vy, vw, vh);
+            reused = layer.Holds(key) && !LightReaches(layer.Boxes);
+            bool still = layer.Still(key);
+            if (!reused && still) { DrawLayer(cam, eye, layer, key); reused = layer.Valid; }
+            else if (!reused) layer.Valid = false;
+            RL.Rlgl.Viewport(vx, vy, vw, vh);
+            if (reused) DrawKept(layer, vx, vy, vw, vh);
+        }
+        else RL.Rlgl.Viewport(vx, vy, vw, vh);
+
+        if (reused)
+        {
+            LayersReused++;
+            int frame = _scene.FrameIndex;
+            var kept = layer!.Visible;
+            for (int i = 0; i < kept.Count; i++) kept[i].visibleFrame = frame;
+            Begin3D(cam);
+            Collect(cam, eye, ChunkPass.Transparent, true, null);
+            var live = layer.Live;
+            for (int i = 0; i < live.Count; i++)
+            {
+                var (ch, gi, far) = live[i];
+                var gm = far ? ch.FarGroups[gi] : ch.Groups[gi];
+                var g = gm != null ? Cache.Mesh(gm) : null;
+                if (g != null) Add(g, ch.Material, Matrix4x4.Identity, DistanceToBox(eye, ch.bounds), far ? ch.FarGroupBounds[gi] : ch.GroupBounds[gi], true);
+            }
+        }
+        else
+        {
+            Clear(cam, vx, vy, vw, vh);
+            Begin3D(cam);
+            Collect(cam, eye, ChunkPass.All, true, null);
+        }
         DrawOpaque();
         DrawTransparent();
         DrawQuads(cam, eye);
 
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
-        RL.Rlgl.EnableDepthMask();
-        RL.Rlgl.SetCullFace(CullBack);
-        RL.Rlgl.EnableBackfaceCulling();
-        RL.Rlgl.DisableDepthTest();
+        End3D();
         if (toTex) RL.Raylib.EndTextureMode();
         else Restore2D(screenW, screenH);
     }
@@ -247,13 +382,38 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _nCand++;
         }
         int mode = !s.fog ? 0 : s.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        _lit.SetFrame(mode, eye, sunDir, sunCol, Rgb(s.ambientLight), Rgb(s.fogColor), new Vector4(mode, s.fogStartDistance, s.fogEndDistance, s.fogDensity));
+        _fogMode = mode; _sunDir = sunDir; _sunCol = sunCol; _ambient = Rgb(s.ambientLight); _fogColor = Rgb(s.fogColor);
+        _fogParams = new Vector4(mode, s.fogStartDistance, s.fogEndDistance, s.fogDensity);
+        _lit.SetFrame(mode, eye, sunDir, sunCol, _ambient, _fogColor, _fogParams);
         _cull = -1;
     }
+
+    // This camera's frame values, as set on the programs.
+    int _fogMode;
+    Vector3 _sunDir, _sunCol, _ambient, _fogColor;
+    Vector4 _fogParams;
 
     Vector4[] _candPos = new Vector4[16];
     Vector3[] _candCol = new Vector3[16];
     int _nCand;
+
+    bool LightReaches(in Bounds b)
+    {
+        for (int i = 0; i < _nCand; i++)
+        {
+            Vector4 pr = _candPos[i];
+            Vector3 d = Vector3.Max(Vector3.Abs(new Vector3(pr.X, pr.Y, pr.Z) - b.center) - b.extents, Vector3.Zero);
+            if (d.LengthSquared() <= pr.W * pr.W) return true;
+        }
+        return false;
+    }
+
+    bool LightReaches(List<Bounds> boxes)
+    {
+        if (_nCand == 0) return false;
+        for (int i = 0; i < boxes.Count; i++) if (LightReaches(boxes[i])) return true;
+        return false;
+    }
 
     /// <summary>Gathers the (up to 8) point lights whose reach touches the box; returns how many, and a key naming the set.</summary>
     int LightsFor(in Bounds b, out long key)
@@ -274,7 +434,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return n;
     }
 
-    void Collect(Camera cam, Vector3 eye)
+    /// <summary>
+    /// Gathers the camera's draws: the static chunks of the pass, the moving renderers when asked. Drawing into a
+    /// kept picture (<paramref name="layer"/>), the chunk groups a point light reaches are left out of it and
+    /// listed to be drawn live over it.
+    /// </summary>
+    void Collect(Camera cam, Vector3 eye, ChunkPass pass, bool dynamic, StaticLayerCache? layer)
     {
         _nOpaque = 0; _nTrans = 0; _nQuad = 0;
         cam.GetFrustumPlanes(_planes);
@@ -293,11 +458,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var ch = chunks[i];
             if (ch.MemberCount == 0 || (mask & (1 << ch.Layer)) == 0) continue;
+            if (pass != ChunkPass.All && ch.Material.isTransparent != (pass == ChunkPass.Transparent)) continue;
             if (!GeometryUtility.TestPlanesAABB(_planes, ch.bounds)) continue;
             float dist = DistanceToBox(eye, ch.bounds);
             if (dist > fogCull && ch.Material.fog) continue;
             if (ch.IsDetail && dist > fs.detailDistance) continue;
             ch.visibleFrame = frame;
+            layer?.Visible.Add(ch);
             bool far = dist > ch.FarDistance;
             var groups = far ? ch.FarGroups : ch.Groups;
             var groupBounds = far ? ch.FarGroupBounds : ch.GroupBounds;
@@ -307,9 +474,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 if (gm == null || !ch.GroupFaces(gi, eye, far)) continue;
                 var g = Cache.Mesh(gm);
                 if (g == null) continue;
+                if (layer != null)
+                {
+                    if (LightReaches(groupBounds[gi])) { layer.Live.Add((ch, gi, far)); continue; }
+                    layer.Boxes.Add(groupBounds[gi]);
+                }
                 Add(g, ch.Material, Matrix4x4.Identity, dist, groupBounds[gi], true);
             }
         }
+        if (!dynamic) return;
         var dyn = _scene.Dynamic;
         for (int i = 0; i < dyn.Count; i++)
         {
@@ -538,6 +711,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var l in _layers) l.Dispose();
+        _layers.Clear();
+        _copy.Dispose();
         Cache.Dispose();
         _batcher.Dispose();
         _lit.Dispose();
