@@ -27,6 +27,8 @@ internal sealed unsafe class StaticLayerCache : IDisposable
 
     /// <summary>The boxes of the chunk groups in the picture: a point light reaching one of them makes the picture stale.</summary>
     public readonly List<Bounds> Boxes = new();
+    /// <summary>Their meshes on the GPU.</summary>
+    public readonly List<GpuMesh> Meshes = new();
     /// <summary>Chunk groups a point light reached when the picture was taken: drawn over it each frame instead.</summary>
     public readonly List<(StaticChunk Chunk, int Group, bool Far)> Live = new();
 
@@ -85,7 +87,7 @@ internal sealed unsafe class StaticLayerCache : IDisposable
             Width = k.Vw; Height = k.Vh;
         }
         _cached = k;
-        Visible.Clear(); Boxes.Clear(); Live.Clear();
+        Visible.Clear(); Boxes.Clear(); Meshes.Clear(); Live.Clear();
         Valid = Target.Id != 0;
     }
 

@@ -34,7 +34,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The share of <see cref="DrawCalls"/> and <see cref="Vertices"/> that went to static chunks.</summary>
     public int ChunkCalls, ChunkVertices;
     /// <summary>Whether still screen cameras keep a picture of their static scenery (<see cref="StaticLayerCache"/>).</summary>
-    public bool LayerCaching = Environment.GetEnvironmentVariable("BH_NOKEEP") == null;
+    public bool LayerCaching = true;
     /// <summary>Cameras drawn from a kept picture in the last frame.</summary>
     public int LayersReused;
     readonly List<StaticLayerCache> _layers = new();
@@ -268,6 +268,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             int frame = _scene.FrameIndex;
             var kept = layer!.Visible;
             for (int i = 0; i < kept.Count; i++) kept[i].visibleFrame = frame;
+            // Still in use: the cache must not free what the next moving frame draws again.
+            var meshes = layer.Meshes;
+            for (int i = 0; i < meshes.Count; i++) meshes[i].LastUsedFrame = Cache.Frame;
             Begin3D(cam);
             Collect(cam, eye, ChunkPass.Transparent, true, null);
             var live = layer.Live;
@@ -478,6 +481,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 {
                     if (LightReaches(groupBounds[gi])) { layer.Live.Add((ch, gi, far)); continue; }
                     layer.Boxes.Add(groupBounds[gi]);
+                    layer.Meshes.Add(g);
                 }
                 Add(g, ch.Material, Matrix4x4.Identity, dist, groupBounds[gi], true);
             }
