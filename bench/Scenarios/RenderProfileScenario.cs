@@ -9,7 +9,8 @@ using Brickhaven.Game.State;
 namespace Brickhaven.Bench.Scenarios;
 
 /// <summary>
-/// Where a rendered frame's time goes, told apart by taking work away: the whole frame, the world with a flat
+/// Where a rendered frame's time goes, told apart by taking work away: the whole frame, the still scenery drawn
+/// every frame instead of kept, the world with a flat
 /// colour per pixel (the driver's pixel work gone), a window a quarter the size (pixel work quartered, vertex
 /// work the same), no canvases or map views (the HUD's share), no world cameras (the HUD alone), nothing drawn
 /// (update and swap). For the open world and the main menu. The variants take turns in short bursts, round after
@@ -20,7 +21,7 @@ public sealed class RenderProfileScenario : Scenario
     const int Rounds = 9, Frames = 40;
 
     public override string Name => "render-profile";
-    public override string Description => "frame breakdown of the open world and the menu at 1280x720: full, blank shader, 640x360, no HUD, HUD only, nothing";
+    public override string Description => "frame breakdown of the open world and the menu at 1280x720: full, no kept scenery, blank shader, 640x360, no HUD, HUD only, nothing";
     public override bool NeedsWindow => true;
 
     public override ScenarioResult Run()
@@ -59,6 +60,7 @@ public sealed class RenderProfileScenario : Scenario
         var variants = new[]
         {
             new Variant("full", () => { }, () => { }),
+            new Variant("no_kept_scenery", () => rs.KeepStillScenery = false, () => rs.KeepStillScenery = true),
             new Variant("blank_shader", () => rs.SetBlankShader(true), () => rs.SetBlankShader(false)),
             new Variant("640x360", () => Small(true), () => Small(false)),
             new Variant("640x360_blank", () => { Small(true); rs.SetBlankShader(true); }, () => { Small(false); rs.SetBlankShader(false); }),

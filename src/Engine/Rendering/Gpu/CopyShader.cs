@@ -26,7 +26,11 @@ void main()
 {
     ivec2 p = ivec2(gl_FragCoord.xy - origin);
     finalColor = texelFetch(texture0, p, 0);
-    gl_FragDepth = texelFetch(depthTexture, p, 0).r;
+    // Depth read back as a float and written again can come out a unit or two of the 24-bit buffer nearer
+    // than it went in; a few units farther instead keeps a surface drawn again at the same depth (a decal on
+    // its slab, a prop on the floor) in front, as when everything is drawn in one go.
+    float d = texelFetch(depthTexture, p, 0).r;
+    gl_FragDepth = d < 1.0 ? min(d + 3.0 / 16777215.0, 1.0) : 1.0;
 }
 """;
 

@@ -29,8 +29,13 @@ internal sealed unsafe class StaticLayerCache : IDisposable
     public readonly List<Bounds> Boxes = new();
     /// <summary>Their meshes on the GPU.</summary>
     public readonly List<GpuMesh> Meshes = new();
-    /// <summary>Chunk groups a point light reached when the picture was taken: drawn over it each frame instead.</summary>
+    /// <summary>Chunk groups a moving point light reached when the picture was taken: drawn over it each frame instead.</summary>
     public readonly List<(StaticChunk Chunk, int Group, bool Far)> Live = new();
+
+    /// <summary>A point light as a frame saw it.</summary>
+    readonly record struct Lit(Light Light, Vector4 PosRange, Vector3 Color);
+    // The lights baked into the picture, and those of the camera's last frame.
+    readonly List<Lit> _baked = new(), _previous = new();
 
     Key _cached, _last;
     bool _hasLast;
@@ -87,8 +92,36 @@ internal sealed unsafe class StaticLayerCache : IDisposable
             Width = k.Vw; Height = k.Vh;
         }
         _cached = k;
-        Visible.Clear(); Boxes.Clear(); Meshes.Clear(); Live.Clear();
+        Visible.Clear(); Boxes.Clear(); Meshes.Clear(); Live.Clear(); _baked.Clear();
         Valid = Target.Id != 0;
+    }
+
+    public int BakedCount => _baked.Count;
+
+    /// <summary>Records a still light reaching a group of the picture.</summary>
+    public void Bake(Light l, Vector4 posRange, Vector3 color)
+    {
+        for (int i = 0; i < _baked.Count; i++) if (ReferenceEquals(_baked[i].Light, l)) return;
+        _baked.Add(new Lit(l, posRange, color));
+    }
+
+    /// <summary>Whether the light is baked into the picture as it is now.</summary>
+    public bool IsBaked(Light l, Vector4 posRange, Vector3 color) => Find(_baked, l, posRange, color);
+
+    /// <summary>Whether the camera's last frame saw the light as it is now.</summary>
+    public bool WasLit(Light l, Vector4 posRange, Vector3 color) => Find(_previous, l, posRange, color);
+
+    public void RememberLights(Light[] lights, Vector4[] pos, Vector3[] col, int n)
+    {
+        _previous.Clear();
+        for (int i = 0; i < n; i++) _previous.Add(new Lit(lights[i], pos[i], col[i]));
+    }
+
+    static bool Find(List<Lit> list, Light l, Vector4 posRange, Vector3 color)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Light, l)) return list[i].PosRange == posRange && list[i].Color == color;
+        return false;
     }
 
     /// <summary>A framebuffer with a colour and a depth texture (the depth is read back by the copy, so no renderbuffer).</summary>
@@ -98,7 +131,9 @@ internal sealed unsafe class StaticLayerCache : IDisposable
         if (fbo == 0) return default;
         var rt = new RL.RenderTexture2D { Id = fbo };
         rt.Texture = new RL.Texture2D { Id = RL.Rlgl.LoadTexture(null, w, h, RL.PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-        rt.Depth = new RL.Texture2D { Id = RL.Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1, Format = (RL.PixelFormat)19 };
+        uint depth = GlDirect.DepthTexture24(w, h);
+        if (depth == 0) depth = RL.Rlgl.LoadTextureDepth(w, h, false);
+        rt.Depth = new RL.Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = (RL.PixelFormat)19 };
         RL.Rlgl.EnableFramebuffer(fbo);
         RL.Rlgl.FramebufferAttach(fbo, rt.Texture.Id, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
         RL.Rlgl.FramebufferAttach(fbo, rt.Depth.Id, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);

@@ -55,6 +55,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public float Dist;
         public int MatKey;
         public bool Chunk;
+        /// <summary>Order of gathering: the last tie-break, so equal keys keep one order whatever else is drawn.</summary>
+        public int Seq;
         public Bounds Box;
     }
 
@@ -66,7 +68,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int Compare(DrawItem a, DrawItem b)
         {
             if (a.Chunk != b.Chunk) return a.Chunk ? -1 : 1;
-            if (a.Chunk) return a.Dist.CompareTo(b.Dist);
+            // Coplanar scenery (decals on slabs) must resolve the same way whether or not the chunks are drawn
+            // with moving things or into a kept picture: ties fall back on the gathering order.
+            if (a.Chunk) { int d = a.Dist.CompareTo(b.Dist); return d != 0 ? d : a.Seq.CompareTo(b.Seq); }
             int c = a.MatKey.CompareTo(b.MatKey);
             return c != 0 ? c : a.Gpu.Id.CompareTo(b.Gpu.Id);
         }
@@ -253,12 +257,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (layer != null)
         {
             var key = LayerKey(cam, eye, vx, vy, vw, vh);
-            reused = layer.Holds(key) && !LightReaches(layer.Boxes);
+            for (int i = 0; i < _nCand; i++) _candMoved[i] = !layer.WasLit(_candLight[i], _candPos[i], _candCol[i]);
+            reused = layer.Holds(key) && LightsHold(layer);
             bool still = layer.Still(key);
             if (!reused && still) { DrawLayer(cam, eye, layer, key); reused = layer.Valid; }
             else if (!reused) layer.Valid = false;
             RL.Rlgl.Viewport(vx, vy, vw, vh);
             if (reused) DrawKept(layer, vx, vy, vw, vh);
+            layer.RememberLights(_candLight, _candPos, _candCol, _nCand);
         }
         else RL.Rlgl.Viewport(vx, vy, vw, vh);
 
@@ -379,7 +385,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var l = lights[i];
             if (l.type == LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
-            if (_nCand == _candPos.Length) { Array.Resize(ref _candPos, _nCand * 2); Array.Resize(ref _candCol, _nCand * 2); }
+            if (_nCand == _candPos.Length)
+            {
+                Array.Resize(ref _candPos, _nCand * 2); Array.Resize(ref _candCol, _nCand * 2);
+                Array.Resize(ref _candLight, _nCand * 2); Array.Resize(ref _candMoved, _nCand * 2);
+            }
+            _candLight[_nCand] = l;
             _candPos[_nCand] = new Vector4(l.transform.position, l.range);
             _candCol[_nCand] = Rgb(l.color) * l.intensity;
             _nCand++;
@@ -398,24 +409,40 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     Vector4[] _candPos = new Vector4[16];
     Vector3[] _candCol = new Vector3[16];
+    Light[] _candLight = new Light[16];
+    // Lights that moved or changed since this camera's last frame (they are never baked into a kept picture).
+    bool[] _candMoved = new bool[16];
     int _nCand;
 
-    bool LightReaches(in Bounds b)
+    static bool Reaches(Vector4 light, in Bounds b)
     {
-        for (int i = 0; i < _nCand; i++)
-        {
-            Vector4 pr = _candPos[i];
-            Vector3 d = Vector3.Max(Vector3.Abs(new Vector3(pr.X, pr.Y, pr.Z) - b.center) - b.extents, Vector3.Zero);
-            if (d.LengthSquared() <= pr.W * pr.W) return true;
-        }
-        return false;
+        Vector3 d = Vector3.Max(Vector3.Abs(new Vector3(light.X, light.Y, light.Z) - b.center) - b.extents, Vector3.Zero);
+        return d.LengthSquared() <= light.W * light.W;
     }
 
-    bool LightReaches(List<Bounds> boxes)
+    /// <summary>
+    /// Whether a chunk group can go into a kept picture: every light reaching it has held still since the last
+    /// frame (those are baked in and recorded); a moving one keeps the group out, to be drawn live.
+    /// </summary>
+    bool Bakeable(in Bounds b, StaticLayerCache layer)
     {
-        if (_nCand == 0) return false;
-        for (int i = 0; i < boxes.Count; i++) if (LightReaches(boxes[i])) return true;
-        return false;
+        for (int i = 0; i < _nCand; i++) if (_candMoved[i] && Reaches(_candPos[i], b)) return false;
+        for (int i = 0; i < _nCand; i++) if (Reaches(_candPos[i], b)) layer.Bake(_candLight[i], _candPos[i], _candCol[i]);
+        return true;
+    }
+
+    /// <summary>Whether the lights still light the kept picture as when it was taken: the baked ones unchanged, no other one reaching it.</summary>
+    bool LightsHold(StaticLayerCache layer)
+    {
+        int baked = 0;
+        for (int i = 0; i < _nCand; i++)
+        {
+            if (layer.IsBaked(_candLight[i], _candPos[i], _candCol[i])) { baked++; continue; }
+            var boxes = layer.Boxes;
+            for (int k = 0; k < boxes.Count; k++) if (Reaches(_candPos[i], boxes[k])) return false;
+        }
+        // A baked light gone (switched off, destroyed) leaves its light in the picture.
+        return baked == layer.BakedCount;
     }
 
     /// <summary>Gathers the (up to 8) point lights whose reach touches the box; returns how many, and a key naming the set.</summary>
@@ -479,7 +506,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 if (g == null) continue;
                 if (layer != null)
                 {
-                    if (LightReaches(groupBounds[gi])) { layer.Live.Add((ch, gi, far)); continue; }
+                    if (!Bakeable(groupBounds[gi], layer)) { layer.Live.Add((ch, gi, far)); continue; }
                     layer.Boxes.Add(groupBounds[gi]);
                     layer.Meshes.Add(g);
                 }
@@ -529,7 +556,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist, in Bounds box, bool chunk = false, MeshRenderer? src = null, Mesh? srcMesh = null)
     {
-        var item = new DrawItem { Gpu = g, Src = src, SrcMesh = srcMesh, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box };
+        var item = new DrawItem { Gpu = g, Src = src, SrcMesh = srcMesh, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box, Seq = _nOpaque + _nTrans };
         if (m.isTransparent)
         {
             if (_nTrans == _trans.Length) Array.Resize(ref _trans, _nTrans * 2);
@@ -738,5 +765,40 @@ internal static class GlDirect
         RL.Rlgl.DrawRenderBatchActive();
         try { glClear(DepthBufferBit); }
         catch (Exception) { s_failed = true; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    static extern unsafe void glGenTextures(int n, uint* textures);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    static extern void glBindTexture(uint target, uint texture);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    static extern unsafe void glTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    static extern void glTexParameteri(uint target, uint pname, int param);
+
+    /// <summary>
+    /// A 24-bit depth texture (0 where GL cannot be called directly). Raylib's own asks for an unsized depth
+    /// format, which the driver may make finer than the window's 24 bits: then coplanar surfaces would settle
+    /// their overlap differently in a picture than in the window.
+    /// </summary>
+    public static unsafe uint DepthTexture24(int w, int h)
+    {
+        const uint Texture2D = 0x0DE1, DepthComponent = 0x1902, UnsignedInt = 0x1405;
+        const int DepthComponent24 = 0x81A6, Nearest = 0x2600, ClampToEdge = 0x812F;
+        try
+        {
+            uint id = 0;
+            glGenTextures(1, &id);
+            if (id == 0) return 0;
+            glBindTexture(Texture2D, id);
+            glTexImage2D(Texture2D, 0, DepthComponent24, w, h, 0, DepthComponent, UnsignedInt, null);
+            glTexParameteri(Texture2D, 0x2801, Nearest);
+            glTexParameteri(Texture2D, 0x2800, Nearest);
+            glTexParameteri(Texture2D, 0x2802, ClampToEdge);
+            glTexParameteri(Texture2D, 0x2803, ClampToEdge);
+            glBindTexture(Texture2D, 0);
+            return id;
+        }
+        catch (Exception) { return 0; }
     }
 }
