@@ -50,6 +50,12 @@ public sealed class RenderProfileScenario : Scenario
         GameContent.Install(ctx, launch);
         ctx.Scenes.LoadNow(ctx.Scenes.Find(scene)!);
         WindowRun.Measure(ctx, 120, 1, null);
+        // The menu's camera glides in first: profile the scene at rest, as the render benches measure it.
+        for (int i = 0, kept = 0; i < 1500 && kept < 30; i++)
+        {
+            ctx.RunFrame(rs.FrameTime);
+            kept = rs.KeptLayers > 0 ? kept + 1 : 0;
+        }
 
         var canvases = SceneObject.FindObjectsOfType<Canvas>().Where(c => c.enabled).ToList();
         var mapCams = rs.Scene.Cameras.Where(c => c.enabled && c.targetTexture != null).ToList();

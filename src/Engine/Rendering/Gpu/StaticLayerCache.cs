@@ -4,8 +4,8 @@ using RL = Raylib_cs;
 namespace Brickhaven.Engine.Rendering.Gpu;
 
 /// <summary>
-/// A screen camera's picture of its sky and opaque static chunks, colour and depth, kept while the camera and
-/// everything that lights or shapes those chunks hold still. Each frame then copies it into the window and
+/// A camera's picture of its sky and opaque static chunks, colour and depth, kept while the camera and
+/// everything that lights or shapes those chunks hold still. Each frame then copies it into the camera's target and
 /// draws only what moves on top, depth-tested against the copied depth: on software GL the chunks' vertices
 /// and draw calls are most of a still frame's cost. The copy is one screen-sized quad whose pixels fetch the
 /// colour and depth texels (a framebuffer blit would run on the calling thread; a quad's pixels are shaded by

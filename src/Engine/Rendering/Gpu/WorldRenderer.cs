@@ -33,7 +33,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls, Vertices;
     /// <summary>The share of <see cref="DrawCalls"/> and <see cref="Vertices"/> that went to static chunks.</summary>
     public int ChunkCalls, ChunkVertices;
-    /// <summary>Whether still screen cameras keep a picture of their static scenery (<see cref="StaticLayerCache"/>).</summary>
+    /// <summary>Whether still cameras keep a picture of their static scenery (<see cref="StaticLayerCache"/>).</summary>
     public bool LayerCaching = true;
     /// <summary>Cameras drawn from a kept picture in the last frame.</summary>
     public int LayersReused;
@@ -134,7 +134,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     StaticLayerCache? LayerFor(Camera cam)
     {
-        if (!LayerCaching || !_copy.Ok || cam.targetTexture != null) return null;
+        if (!LayerCaching || !_copy.Ok) return null;
         if (cam.clearFlags != CameraClearFlags.Skybox && cam.clearFlags != CameraClearFlags.SolidColor) return null;
         StaticLayerCache? layer = null;
         for (int i = 0; i < _layers.Count; i++) if (ReferenceEquals(_layers[i].Camera, cam)) { layer = _layers[i]; break; }
@@ -237,15 +237,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     void RenderCamera(Camera cam, int screenW, int screenH)
     {
         bool toTex = cam.targetTexture != null;
-        int tw = screenW, th = screenH;
-        if (toTex)
-        {
-            var rt = Cache.Target(cam.targetTexture!);
-            RL.Raylib.BeginTextureMode(rt);
-            tw = cam.targetTexture!.width; th = cam.targetTexture.height;
-        }
-        else RL.Rlgl.DrawRenderBatchActive();
-
         Rect pr = cam.pixelRect;
         int vx = (int)pr.x, vy = (int)pr.y, vw = Math.Max(1, (int)pr.width), vh = Math.Max(1, (int)pr.height);
         Vector3 eye = cam.transform.position;
@@ -262,11 +253,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             bool still = layer.Still(key);
             if (!reused && still) { DrawLayer(cam, eye, layer, key); reused = layer.Valid; }
             else if (!reused) layer.Valid = false;
-            RL.Rlgl.Viewport(vx, vy, vw, vh);
-            if (reused) DrawKept(layer, vx, vy, vw, vh);
             layer.RememberLights(_candLight, _candPos, _candCol, _nCand);
         }
-        else RL.Rlgl.Viewport(vx, vy, vw, vh);
+        // The picture is drawn (into its own target) before the camera's target is bound.
+        if (toTex) RL.Raylib.BeginTextureMode(Cache.Target(cam.targetTexture!));
+        else RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(vx, vy, vw, vh);
+        if (reused) DrawKept(layer!, vx, vy, vw, vh);
 
         if (reused)
         {
