@@ -58,8 +58,10 @@ public sealed class CityScenario : Scenario
         r.Add("chasers", full.chasers);
         r.Add("sleeping_cars", full.sleeping);
         r.Add("moving_cars", full.moving);
-        foreach (var (group, ms) in full.shares) r.Add("share_" + group, ms / median);
+        foreach (var (group, ms) in full.shares) r.Add("share_" + group, ms / full.profiledFrameMs);
         foreach (var (group, ms) in full.shares) r.Add("ms_" + group, ms);
+        string[] parts = { "sync_wheels", "solver", "write_back", "contacts" };
+        for (int k = 0; k < parts.Length; k++) r.Add("ms_physics_" + parts[k], full.physicsParts[k]);
         double carMs = full.shares.Where(s => s.group is "traffic_ai" or "driving" or "physics").Sum(s => s.ms)
             - empty.shares.Where(s => s.group is "traffic_ai" or "driving" or "physics").Sum(s => s.ms);
         double personMs = full.shares.Where(s => s.group == "people").Sum(s => s.ms) - empty.shares.Where(s => s.group == "people").Sum(s => s.ms);
@@ -69,7 +71,7 @@ public sealed class CityScenario : Scenario
         return r;
     }
 
-    sealed record Sampled(List<double> frames, double bytesPerFrame, List<(string group, double ms)> shares, int cars, int people, int chasers, int sleeping, int moving,
+    sealed record Sampled(List<double> frames, double bytesPerFrame, double profiledFrameMs, double[] physicsParts, List<(string group, double ms)> shares, int cars, int people, int chasers, int sleeping, int moving,
         int spawned, double steadyBytesPerFrame);
 
     readonly HashSet<DestroyGameObject> _before = new();
@@ -117,8 +119,6 @@ public sealed class CityScenario : Scenario
         _before.Clear();
         foreach (var d in EngineObject.FindObjectsOfType<DestroyGameObject>()) _before.Add(d);
         var frames = new List<double>(Samples);
-        var profile = new BehaviourProfile();
-        host.Context.ByType = profile;
         var sw = new Stopwatch();
         int n = sample ? Samples : 100;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
@@ -129,8 +129,23 @@ public sealed class CityScenario : Scenario
             frames.Add(sw.Elapsed.TotalMilliseconds);
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        host.Context.ByType = null;
         int spawnedDuring = EngineObject.FindObjectsOfType<DestroyGameObject>().Count(d => d.HoldsSlot && !_before.Contains(d));
+        // The shares come from a second stretch with the per-callback clock on: it costs time of its own, so
+        // the frame figures above are taken without it.
+        var profile = new BehaviourProfile();
+        host.Context.ByType = profile;
+        int profiled = n / 2;
+        var phys = host.Context.Get<PhysicsSystem>()!;
+        var physParts = new double[4];
+        var psw = Stopwatch.StartNew();
+        for (int i = 0; i < profiled; i++)
+        {
+            Walk();
+            physParts[0] += phys.LastSyncMs; physParts[1] += phys.LastSolverMs; physParts[2] += phys.LastWriteBackMs; physParts[3] += phys.LastContactsMs;
+        }
+        for (int k = 0; k < 4; k++) physParts[k] /= profiled;
+        double profiledFrameMs = psw.Elapsed.TotalMilliseconds / profiled;
+        host.Context.ByType = null;
         // The same city with the spawner paused: what the steady frame allocates, apart from new arrivals.
         var spawner = EngineObject.FindObjectOfType<CreateAI>();
         if (spawner != null) spawner.createVehicles = spawner.createHumans = spawner.createChaseVehicles = false;
@@ -145,13 +160,39 @@ public sealed class CityScenario : Scenario
             foreach (var e in steadyProfile.Entries.Where(e => e.bytes > 0).OrderByDescending(e => e.bytes).Take(8))
                 Console.Error.WriteLine($"  steady {e.name}: {e.bytes / 300.0:0.0} B/frame");
 
-        var shares = Group(profile, n);
+        var shares = Group(profile, profiled);
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1")
             foreach (var e in profile.Entries.Where(e => e.bytes > 0).OrderByDescending(e => e.bytes).Take(12))
-                Console.Error.WriteLine($"  {e.name}: {e.bytes / (double)n:0.0} B/frame, {e.Milliseconds / n * 1000:0.0} us/frame");
+                Console.Error.WriteLine($"  {e.name}: {e.bytes / (double)profiled:0.0} B/frame, {e.Milliseconds / profiled * 1000:0.0} us/frame");
+        // BENCH_COUNTS=1: a census of the bodies and the per-frame behaviours, to see what the frame is spent on.
+        if (Environment.GetEnvironmentVariable("BENCH_COUNTS") == "1")
+        {
+            var ps = host.Context.Get<Brickhaven.Engine.Physics.PhysicsSystem>()!;
+            var f = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+            int Count(string n) => ((System.Collections.ICollection)typeof(Brickhaven.Engine.Physics.PhysicsSystem).GetField(n, f)!.GetValue(ps)!).Count;
+            var bodies = (System.Collections.IList)typeof(Brickhaven.Engine.Physics.PhysicsSystem).GetField("_bodies", f)!.GetValue(ps)!;
+            int kin = 0, active = 0, wheeled = 0, wheeledAwake = 0;
+            var names = new Dictionary<string, int>();
+            foreach (Brickhaven.Engine.Physics.RigidBody b in bodies)
+            {
+                if (b.isKinematic) kin++; if (!b.IsSleeping()) active++;
+                if (b.GetComponentInChildren<WheelCollider>() != null) { wheeled++; if (!b.IsSleeping()) wheeledAwake++; }
+                string nm = (b.isKinematic ? "K " : "D ") + b.name; names[nm] = names.GetValueOrDefault(nm) + 1;
+            }
+            Console.Error.WriteLine("  " + string.Join(", ", names.OrderByDescending(kv => kv.Value).Take(14).Select(kv => kv.Key + "=" + kv.Value)));
+            Console.Error.WriteLine($"  wheeled={wheeled} wheeledAwake={wheeledAwake} update={host.Context.Runner.UpdateCount} fixed={host.Context.Runner.FixedCount}");
+            var lists = (Array)typeof(BehaviourRunner).GetField("_lists", f)!.GetValue(host.Context.Runner)!;
+            foreach (var (list, label) in new[] { (lists.GetValue(1)!, "update"), (lists.GetValue(0)!, "fixed"), (lists.GetValue(2)!, "late") })
+            {
+                var items = (Behaviour?[])list.GetType().GetField("Items")!.GetValue(list)!;
+                var byType = items.Where(b => b != null).GroupBy(b => b!.GetType().Name).OrderByDescending(g => g.Count()).Take(12).Select(g => g.Key + "=" + g.Count());
+                Console.Error.WriteLine($"  {label}: " + string.Join(", ", byType));
+            }
+            Console.Error.WriteLine($"counts: bodies={bodies.Count} kinematic={kin} awake={active} moved={Count("_movedStatics")} colliders={ps.ColliderCount} contacts={ps.ActiveContactCount}");
+        }
         var m = AIContoller.manager!;
         var traffic = EngineObject.FindObjectsOfType<AIVehicle>().Where(a => a.vehicleStatus is VehicleStatus.AI or VehicleStatus.ChasePlayer && a.GetComponent<DestroyGameObject>() is { HoldsSlot: true }).ToList();
-        var result = new Sampled(frames, alloc / (double)n, shares, m.currentVehicles, m.currentHumans, m.currentCahseVehicles,
+        var result = new Sampled(frames, alloc / (double)n, profiledFrameMs, physParts, shares, m.currentVehicles, m.currentHumans, m.currentCahseVehicles,
             traffic.Count(a => a.Body != null && a.Body.IsSleeping()), traffic.Count(a => a.vehicleSpeed > 10f), spawnedDuring, steadyBytes);
         GameStatics.ResetForTests();
         return result;

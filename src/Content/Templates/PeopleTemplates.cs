@@ -105,7 +105,8 @@ public static class PeopleTemplates
 
     /// <summary>
     /// The layer table of people (it belongs to the scene's physics): their fists, the volume at their backs
-    /// and the shape that blocks the hero meet the hero alone, and nobody living touches the ground.
+    /// and the shape that blocks the hero meet the hero alone, and nobody living touches the ground (vehicles,
+    /// blows and the volumes by vehicle doors meet them).
     /// </summary>
     public static void ConfigureLayers()
     {
@@ -115,7 +116,7 @@ public static class PeopleTemplates
             Physics.IgnoreLayerCollision(LayerStealth, l, l != LayerHero);
             Physics.IgnoreLayerCollision(LayerBodyBlock, l, l != LayerHero);
             // The living body's trigger is met by vehicles and the hero's blows, and by nothing else that moves.
-            Physics.IgnoreLayerCollision(Solids.LayerPeople, l, l != Solids.LayerVehicles && l != CombatKit.LayerStrike);
+            Physics.IgnoreLayerCollision(Solids.LayerPeople, l, l != Solids.LayerVehicles && l != CombatKit.LayerStrike && l != VehicleTemplates.LayerVolumes);
         }
     }
 

@@ -33,7 +33,7 @@ public static class PropsKit
     static Mesh? s_cone, s_crate;
 
     /// <summary>The layer of the bumpers: it meets props and nothing else, so a car's bumper costs no contact work against the road, the buildings or other cars.</summary>
-    public const int LayerBumper = 21;
+    public const int LayerBumper = 24;
 
     /// <summary>Keeps the bumper layer to props only (the layer table belongs to the scene's physics).</summary>
     public static void ConfigureLayers()

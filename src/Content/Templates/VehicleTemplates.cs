@@ -83,8 +83,21 @@ public static class VehicleTemplates
         }
     }
 
+    /// <summary>
+    /// The layer of the volumes beside a vehicle's doors: only the hero and people walking up to it meet them.
+    /// On the vehicles' own layer they were tested against the road, the kerbs and every building they passed.
+    /// </summary>
+    public const int LayerVolumes = 25;
+
+    /// <summary>Keeps the door volumes' layer to the hero and people (the layer table belongs to the scene's physics).</summary>
+    public static void ConfigureLayers()
+    {
+        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(LayerVolumes, l, l != PeopleTemplates.LayerHero && l != Solids.LayerPeople);
+    }
+
     static void BuildCar(SceneObject root, CarModel s, VehicleStatus status)
     {
+        ConfigureLayers();
         var tune = DriveTuning.Cars[s.name];
         root.tag = "Vehicle";
         root.layer = Solids.LayerVehicles;
@@ -151,12 +164,12 @@ public static class VehicleTemplates
         // driver's side takes the hero in; a passenger stops in the volume by the other door.
         var sit = new SceneObject("Sit Point", root.transform); sit.transform.localPosition = cabin.Seat(passenger: false);
         var sit2 = new SceneObject("Sit Point 2", root.transform); sit2.transform.localPosition = cabin.Seat(passenger: true);
-        var handle = new SceneObject("Handle Trigger", root.transform) { tag = "HandleTrigger", layer = Solids.LayerVehicles };
+        var handle = new SceneObject("Handle Trigger", root.transform) { tag = "HandleTrigger", layer = LayerVolumes };
         handle.transform.SetLocalPositionAndRotation(cabin.Handle(passenger: false), Quat.Euler(0, 90f, 0));
         Solids.AddBox(handle, new Vector3(0, 0.9f, 0.1f), new Vector3(1.3f, 1.8f, 1.6f), trigger: true);
         var handle2 = new SceneObject("Handle Point 2", root.transform);
         handle2.transform.SetLocalPositionAndRotation(cabin.Handle(passenger: true), Quat.Euler(0, -90f, 0));
-        var stop = new SceneObject("Passenger Stop", root.transform) { tag = "passengerSitPoint", layer = Solids.LayerVehicles };
+        var stop = new SceneObject("Passenger Stop", root.transform) { tag = "passengerSitPoint", layer = LayerVolumes };
         // Wide along the car and out to the kerb: whoever walks up along the pavement stops in it before
         // the door, however far the car has pulled up from the kerb (the road itself is no one's walk).
         stop.transform.localPosition = new Vector3(s.width * 0.5f + 1.9f, 0, cabin.HandleZ);
@@ -452,6 +465,7 @@ public static class VehicleTemplates
 
     static void BuildBike(SceneObject root, VehicleStatus status, BikeRider who)
     {
+        ConfigureLayers();
         root.tag = "Vehicle";
         root.layer = Solids.LayerVehicles;
         var mat = VehicleMaterial;
@@ -495,7 +509,7 @@ public static class VehicleTemplates
         // The saddle leans and lifts with the rider-and-body model; the rider's root sits below it, his hips on it.
         var sit = new SceneObject("Sit Point", main.transform); sit.transform.localPosition = new Vector3(0, BikeSeatY, wheelbase * 0.5f - 0.22f);
         // The rider mounts from the left, facing the way the bike does.
-        var handle = new SceneObject("Handle Trigger", root.transform) { tag = "HandleTrigger", layer = Solids.LayerVehicles };
+        var handle = new SceneObject("Handle Trigger", root.transform) { tag = "HandleTrigger", layer = LayerVolumes };
         handle.transform.localPosition = new Vector3(-0.85f, 0, -0.1f);
         Solids.AddBox(handle, new Vector3(-0.1f, 0.9f, 0), new Vector3(1.3f, 1.8f, 1.8f), trigger: true);
         // Anything that comes close at speed: a vehicle entering here can throw the rider off.

@@ -1,6 +1,9 @@
 namespace Brickhaven.Engine;
 
-/// <summary>Every live scene object of a context, its roots and a tag index for fast lookups.</summary>
+/// <summary>
+/// Every live scene object of a context, its roots and a tag index for fast lookups. Untagged objects, most of
+/// a scene, are not indexed: removing one from a list that long cost a scan per destroy and per retag.
+/// </summary>
 public sealed class ObjectRegistry
 {
     readonly List<SceneObject> _all = new();
@@ -17,7 +20,7 @@ public sealed class ObjectRegistry
         _all.Add(go);
         _roots.Add(go);
         Count++;
-        TagList("Untagged").Add(go);
+        if (go.tag != Untagged) TagList(go.tag).Add(go);
     }
 
     internal void Remove(SceneObject go)
@@ -26,7 +29,7 @@ public sealed class ObjectRegistry
         if (i >= 0 && i < _all.Count && ReferenceEquals(_all[i], go)) { _all[i] = null!; _allHoles = true; Count--; }
         go._regIndex = -1;
         if (go.transform.parent == null) _roots.Remove(go);
-        if (_byTag.TryGetValue(go.tag, out var l)) l.Remove(go);
+        if (go.tag != Untagged && _byTag.TryGetValue(go.tag, out var l)) l.Remove(go);
         if (_allHoles && _all.Count > 64 && Count < _all.Count / 2) Compact();
     }
 
@@ -47,10 +50,21 @@ public sealed class ObjectRegistry
     internal void AddRoot(SceneObject go) { if (!go._destroyed) _roots.Add(go); }
     internal void RemoveRoot(SceneObject go) => _roots.Remove(go);
 
+    const string Untagged = "Untagged";
+
     internal void Retag(SceneObject go, string oldTag, string newTag)
     {
-        if (_byTag.TryGetValue(oldTag, out var l)) l.Remove(go);
-        TagList(newTag).Add(go);
+        if (oldTag != Untagged && _byTag.TryGetValue(oldTag, out var l)) l.Remove(go);
+        if (newTag != Untagged) TagList(newTag).Add(go);
+    }
+
+    /// <summary>The objects with a tag in creation order (untagged ones gathered from the whole scene).</summary>
+    List<SceneObject>? Tagged(string tag)
+    {
+        if (tag != Untagged) return _byTag.TryGetValue(tag, out var l) ? l : null;
+        var r = new List<SceneObject>();
+        for (int i = 0; i < _all.Count; i++) if (_all[i] is { } o && !o._destroyed && o.tag == Untagged) r.Add(o);
+        return r;
     }
 
     List<SceneObject> TagList(string tag)
@@ -89,7 +103,7 @@ public sealed class ObjectRegistry
     /// <summary>First active object with the tag.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        if (!_byTag.TryGetValue(tag, out var l)) return null;
+        if (Tagged(tag) is not { } l) return null;
         for (int i = 0; i < l.Count; i++) if (l[i].activeInHierarchy) return l[i];
         return null;
     }
@@ -97,13 +111,13 @@ public sealed class ObjectRegistry
     /// <summary>All active objects with the tag.</summary>
     public SceneObject[] FindAllWithTag(string tag)
     {
-        if (!_byTag.TryGetValue(tag, out var l)) return Array.Empty<SceneObject>();
+        if (Tagged(tag) is not { } l) return Array.Empty<SceneObject>();
         var r = new List<SceneObject>(l.Count);
         for (int i = 0; i < l.Count; i++) if (l[i].activeInHierarchy) r.Add(l[i]);
         return r.ToArray();
     }
 
-    public int CountWithTag(string tag) => _byTag.TryGetValue(tag, out var l) ? l.Count : 0;
+    public int CountWithTag(string tag) => Tagged(tag)?.Count ?? 0;
 
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {

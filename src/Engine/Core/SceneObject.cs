@@ -51,9 +51,6 @@ public sealed class SceneObject : EngineObject
 
     public bool CompareTag(string t) => _tag == t;
 
-    /// <summary>Grows whenever any object's layer changes (layer-filtered indexes rebuild when it has).</summary>
-    internal static int LayerChanges;
-
     public int layer
     {
         get => _layer;
@@ -62,7 +59,9 @@ public sealed class SceneObject : EngineObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0 to 31");
             if (_layer == value) return;
             _layer = value;
-            LayerChanges++;
+            // Layer-filtered indexes learn of it from the colliders it moves.
+            var comps = _components;
+            for (int i = 0; i < comps.Count; i++) if (comps[i] is Physics.Collider { _registered: true } c) c._sys?.LayerChanged(c, value);
         }
     }
 

@@ -37,10 +37,20 @@ public sealed class Transform
     public Transform GetChild(int i) => _children[i];
     public IReadOnlyList<Transform> children => _children;
 
+    /// <summary>Grows whenever any transform changes parent, so checks of who sits under whom can be skipped while it holds.</summary>
+    internal static int HierarchyChanges;
+
+    /// <summary>The physics world of the static colliders on this object (how many: <see cref="_staticColliders"/>), told when it moves.</summary>
+    internal Physics.PhysicsSystem? _staticSys;
+    internal int _staticColliders;
+    internal bool _staticQueued;
+
     void MarkDirty()
     {
         version++;
         hasChanged = true;
+        // Scenery rarely moves; the physics world hears of it here rather than checking all of it every step.
+        if (_staticSys != null && !_staticQueued) { _staticQueued = true; _staticSys.MovedStatic(this); }
         // A dirty transform's whole subtree is dirty already (a child is refreshed only after its parent),
         // so a second change before anyone reads the pose need not walk it again: an animated rig whose
         // bones are written one after another marks its subtree once a frame, not once per bone.
@@ -199,6 +209,7 @@ public sealed class Transform
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == _parent) return;
+        HierarchyChanges++;
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"cannot parent '{name}' under its own child");
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;

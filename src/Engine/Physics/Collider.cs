@@ -36,8 +36,6 @@ public abstract class Collider : Behaviour
     internal float _halfLen;      // capsule half segment length
     internal Vector3 _axis;       // capsule world axis
     internal Vector3 _min, _max;  // world AABB
-    internal int _gx0, _gz0, _gx1, _gz1 = -1; // grid cells covered
-    internal bool _oversize;
 
     public bool isTrigger
     {

@@ -19,7 +19,6 @@ internal sealed class ColliderGrid
     // for a few layers skips the buckets of the others without looking at their colliders.
     readonly int[] _bucketLayers = new int[1 << BucketBits];
     readonly Func<int, int> _layerOf;
-    int _layerEpoch = int.MinValue;
     public readonly List<int> Oversize = new();
     int _minCx = int.MaxValue, _minCz = int.MaxValue, _maxCx = int.MinValue, _maxCz = int.MinValue;
     int[] _stamp = new int[256];
@@ -27,6 +26,12 @@ internal sealed class ColliderGrid
 
     /// <summary>World bounds by collider id, kept equal to the colliders' own while they are filed, so walks read one dense array.</summary>
     public Box[] Boxes = new Box[256];
+    /// <summary>The cells each filed id covers (x1 below x0 when it is not filed), so one collider can sit in more than one grid.</summary>
+    Range[] _ranges = NewRanges(256);
+
+    struct Range { public int x0, z0, x1, z1; public bool oversize; }
+
+    static Range[] NewRanges(int n) { var r = new Range[n]; for (int i = 0; i < n; i++) r[i].x1 = -1; return r; }
 
     public struct Box { public Vector3 Min, Max; }
 
@@ -44,17 +49,15 @@ internal sealed class ColliderGrid
         _bucketLayers[h] |= 1 << _layerOf(id);
     }
 
-    /// <summary>A layer changed somewhere since the masks were made: make them again from the colliders.</summary>
-    void RefreshLayers()
+    /// <summary>A filed collider's object moved to a layer: its cells may now hold that layer too.</summary>
+    public void AddLayer(Collider c, int layer)
     {
-        _layerEpoch = SceneObject.LayerChanges;
-        for (int b = 0; b < _buckets.Length; b++)
-        {
-            var l = _buckets[b];
-            int m = 0;
-            if (l != null) for (int i = 0; i < l.Count; i++) m |= 1 << _layerOf(l[i]);
-            _bucketLayers[b] = m;
-        }
+        if ((uint)c._id >= (uint)_ranges.Length) return;
+        ref var r = ref _ranges[c._id];
+        if (r.oversize) return;
+        for (int x = r.x0; x <= r.x1; x++)
+            for (int z = r.z0; z <= r.z1; z++)
+                _bucketLayers[Hash(x, z)] |= 1 << layer;
     }
 
     public void StoreBounds(int id, Vector3 mn, Vector3 mx)
@@ -69,17 +72,24 @@ internal sealed class ColliderGrid
     public void Insert(Collider c)
     {
         int x0 = Cell(c._min.X), x1 = Cell(c._max.X), z0 = Cell(c._min.Z), z1 = Cell(c._max.Z);
-        c._gx0 = x0; c._gx1 = x1; c._gz0 = z0; c._gz1 = z1;
         if (c._id >= _stamp.Length) Array.Resize(ref _stamp, Math.Max(c._id + 1, _stamp.Length * 2));
         if (c._id >= Boxes.Length) Array.Resize(ref Boxes, Math.Max(c._id + 1, Boxes.Length * 2));
+        if (c._id >= _ranges.Length)
+        {
+            int old = _ranges.Length;
+            Array.Resize(ref _ranges, Math.Max(c._id + 1, old * 2));
+            for (int i = old; i < _ranges.Length; i++) _ranges[i].x1 = -1;
+        }
+        ref var r = ref _ranges[c._id];
+        r.x0 = x0; r.x1 = x1; r.z0 = z0; r.z1 = z1;
         StoreBounds(c._id, c._min, c._max);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells || !float.IsFinite(c._min.X + c._max.X + c._min.Z + c._max.Z))
         {
-            c._oversize = true;
+            r.oversize = true;
             Oversize.Add(c._id);
             return;
         }
-        c._oversize = false;
+        r.oversize = false;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
                 File(x, z, c._id);
@@ -89,26 +99,36 @@ internal sealed class ColliderGrid
 
     public void Remove(Collider c)
     {
-        if (c._gx1 < c._gx0) return;
-        if (c._oversize) Oversize.Remove(c._id);
+        if ((uint)c._id >= (uint)_ranges.Length) return;
+        ref var r = ref _ranges[c._id];
+        if (r.x1 < r.x0) return;
+        if (r.oversize) Oversize.Remove(c._id);
         else
-            for (int x = c._gx0; x <= c._gx1; x++)
-                for (int z = c._gz0; z <= c._gz1; z++)
+            for (int x = r.x0; x <= r.x1; x++)
+                for (int z = r.z0; z <= r.z1; z++)
                 {
                     int h = Hash(x, z);
                     var l = _buckets[h];
                     if (l == null) continue;
-                    l.Remove(c._id);
+                    int at = l.IndexOf(c._id);
+                    if (at < 0) continue;
+                    // Order inside a cell means nothing, so the last id fills the hole.
+                    l[at] = l[^1];
+                    l.RemoveAt(l.Count - 1);
                     if (l.Count == 0) _bucketLayers[h] = 0;
                 }
-        c._gx0 = 0; c._gx1 = -1;
+        r.x0 = 0; r.x1 = -1;
     }
 
     /// <summary>Re-files a collider whose bounds changed; cheap when it stays in the same cells.</summary>
     public void Update(Collider c)
     {
         int x0 = Cell(c._min.X), x1 = Cell(c._max.X), z0 = Cell(c._min.Z), z1 = Cell(c._max.Z);
-        if (x0 == c._gx0 && x1 == c._gx1 && z0 == c._gz0 && z1 == c._gz1) { StoreBounds(c._id, c._min, c._max); return; }
+        if ((uint)c._id < (uint)_ranges.Length)
+        {
+            ref var r = ref _ranges[c._id];
+            if (x0 == r.x0 && x1 == r.x1 && z0 == r.z0 && z1 == r.z1) { StoreBounds(c._id, c._min, c._max); return; }
+        }
         Remove(c);
         Insert(c);
     }
@@ -133,7 +153,6 @@ internal sealed class ColliderGrid
     /// </summary>
     public void ForBox<T>(Vector3 mn, Vector3 mx, ref T visitor, int layerMask = -1) where T : struct, IGridVisitor
     {
-        if (layerMask != -1 && _layerEpoch != SceneObject.LayerChanges) RefreshLayers();
         for (int i = 0; i < Oversize.Count; i++) if (!visitor.Visit(Oversize[i])) return;
         int x0 = Math.Max(Cell(mn.X), _minCx), x1 = Math.Min(Cell(mx.X), _maxCx);
         int z0 = Math.Max(Cell(mn.Z), _minCz), z1 = Math.Min(Cell(mx.Z), _maxCz);

@@ -206,7 +206,7 @@ internal sealed class Contacts
         public bool Visit(int id)
         {
             var sys = owner._sys;
-            if (!sys.Grid.Visit(id)) return true;
+            if (!sys.TriggerGrid.Visit(id)) return true;
             var t = sys.ById[id];
             if (t == null || !t.isTrigger || t == (object)mover || !Resting(t)) return true;
             owner.TestTrigger(t, mover);
@@ -214,19 +214,16 @@ internal sealed class Contacts
         }
     }
 
-    void DetectTriggers(List<Collider> triggers, List<RigidBody> bodies, List<Collider> movedStatics)
+    /// <param name="bodyTriggers">Triggers on bodies; static ones move only when code moves them, and then they are among the moved statics.</param>
+    void DetectTriggers(List<Collider> bodyTriggers, List<RigidBody> bodies, List<Collider> movedStatics)
     {
-        var grid = _sys.Grid;
         // Triggers that move look around themselves.
-        for (int i = 0; i < triggers.Count; i++)
+        for (int i = 0; i < bodyTriggers.Count; i++)
         {
-            var t = triggers[i];
-            if (!t._registered) continue;
-            if (Resting(t)) continue; // met from the other side below
-            if (t._body != null) { t.UpdatePose(); grid.Update(t); t._lastVersion = t.transform.version; } // may move inside its body
-            grid.BeginQuery();
-            var v = new TriggerVisitor { owner = this, trigger = t };
-            grid.ForBox(t._min, t._max, ref v, _sys.LayerMasks[t.gameObject.layer]);
+            var t = bodyTriggers[i];
+            if (!t._registered || Resting(t)) continue; // met from the other side below
+            t.UpdatePose(); _sys.Refile(t); t._lastVersion = t.transform.version; // may move inside its body
+            LookAround(t);
         }
         // A resting trigger can only be reached by something that moves: a collider of an awake body or a
         // static moved by code. Asking from their side costs a handful of queries instead of one per
@@ -240,15 +237,25 @@ internal sealed class Contacts
         {
             var c = movedStatics[i];
             if (!c._registered || !c._movedStatic || c._body != null) { movedStatics[i] = movedStatics[^1]; movedStatics.RemoveAt(movedStatics.Count - 1); continue; }
-            FindStillTriggers(c);
+            if (c.isTrigger) LookAround(c);
+            else FindStillTriggers(c);
         }
+    }
+
+    /// <summary>A moving trigger meets whatever its bounds overlap.</summary>
+    void LookAround(Collider t)
+    {
+        var grid = _sys.Grid;
+        grid.BeginQuery();
+        var v = new TriggerVisitor { owner = this, trigger = t };
+        grid.ForBox(t._min, t._max, ref v, _sys.LayerMasks[t.gameObject.layer]);
     }
 
     void FindStillTriggers(Collider c)
     {
         // Moving triggers already met everything in the first pass.
         if (!c._registered || c.isTrigger || c._kind == ColliderKind.Wheel) return;
-        var grid = _sys.Grid;
+        var grid = _sys.TriggerGrid;
         grid.BeginQuery();
         var v = new StillTriggerVisitor { owner = this, mover = c };
         grid.ForBox(c._min, c._max, ref v, _sys.LayerMasks[c.gameObject.layer]);

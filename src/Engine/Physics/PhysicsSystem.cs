@@ -16,13 +16,15 @@ public sealed class PhysicsSystem : EngineSystem
 {
     internal readonly World World;
     internal readonly ColliderGrid Grid;
+    /// <summary>The triggers alone, filed again: what moves asks it for the still triggers it may touch without wading through the scenery.</summary>
+    internal readonly ColliderGrid TriggerGrid;
     internal Collider?[] ById = new Collider?[256];
     readonly Stack<int> _freeIds = new();
     readonly List<int> _pendingFree = new();
     int _nextId;
     readonly List<RigidBody> _bodies = new();
-    readonly List<Collider> _statics = new();
-    readonly List<Collider> _triggers = new();
+    /// <summary>Triggers that ride on bodies: with the statics moved by code, the only triggers that can move.</summary>
+    readonly List<Collider> _bodyTriggers = new();
     /// <summary>Static colliders that code has moved, which may walk into still triggers.</summary>
     readonly List<Collider> _movedStatics = new();
     readonly Dictionary<Shape, Collider> _byShape = new(ReferenceEqualityComparer.Instance);
@@ -38,6 +40,7 @@ public sealed class PhysicsSystem : EngineSystem
     public PhysicsSystem(EngineContext ctx) : base(ctx)
     {
         Grid = new ColliderGrid(id => (uint)id < (uint)ById.Length && ById[id] is { } c ? c.gameObject.layer : 0);
+        TriggerGrid = new ColliderGrid(id => (uint)id < (uint)ById.Length && ById[id] is { } c ? c.gameObject.layer : 0);
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
         World.SolverIterations = (6, 2);
         World.BroadPhaseFilter = new LayerFilter(this);
@@ -111,7 +114,7 @@ public sealed class PhysicsSystem : EngineSystem
             var owner = OwnerOf(c);
             c._body = owner;
             owner?._wheels.Add(wc);
-            Grid.Insert(c);
+            // No query takes wheels (they find their own ground), so they stay out of the grids.
             return;
         }
         var rb = c._kind == ColliderKind.Mesh ? null : OwnerOf(c);
@@ -162,21 +165,42 @@ public sealed class PhysicsSystem : EngineSystem
             }
         }
         if (rb != null) rb._colliders.Add(c);
-        else _statics.Add(c);
-        if (c.isTrigger) _triggers.Add(c);
+        else
+        {
+            var t = c.transform;
+            t._staticSys = this;
+            t._staticColliders++;
+        }
+        if (c.isTrigger && rb != null) _bodyTriggers.Add(c);
         Grid.Insert(c);
+        if (c.isTrigger) TriggerGrid.Insert(c);
+    }
+
+    /// <summary>Files a collider's new bounds in the grids that hold it.</summary>
+    internal void Refile(Collider c)
+    {
+        Grid.Update(c);
+        if (c.isTrigger && c._kind != ColliderKind.Wheel) TriggerGrid.Update(c);
+    }
+
+    /// <summary>A collider's object moved to another layer.</summary>
+    internal void LayerChanged(Collider c, int layer)
+    {
+        Grid.AddLayer(c, layer);
+        TriggerGrid.AddLayer(c, layer);
     }
 
     void Detach(Collider c)
     {
         Grid.Remove(c);
+        TriggerGrid.Remove(c);
         if (c is WheelCollider wc)
         {
             c._body?._wheels.Remove(wc);
             c._body = null;
             return;
         }
-        _triggers.Remove(c);
+        if (c._body != null) _bodyTriggers.Remove(c);
         var rb = c._body;
         if (rb != null)
         {
@@ -191,7 +215,8 @@ public sealed class PhysicsSystem : EngineSystem
         }
         else
         {
-            _statics.Remove(c);
+            var t = c.transform;
+            if (--t._staticColliders <= 0) { t._staticColliders = 0; t._staticSys = null; }
             if (c._staticBody != null)
             {
                 foreach (var s in c._staticBody.Shapes) { _byShape.Remove(s); _byShapeId.Remove(s.ShapeId); }
@@ -398,10 +423,10 @@ public sealed class PhysicsSystem : EngineSystem
             var c = cs[i];
             c.UpdatePose();
             c._lastVersion = c.transform.version;
-            Grid.Update(c);
+            Refile(c);
         }
         var ws = rb._wheels;
-        for (int i = 0; i < ws.Count; i++) { ws[i].UpdatePose(); Grid.Update(ws[i]); }
+        for (int i = 0; i < ws.Count; i++) ws[i].UpdatePose();
     }
 
     // ---- the step ----------------------------------------------------------------------------
@@ -422,7 +447,7 @@ public sealed class PhysicsSystem : EngineSystem
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PostStep();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _contacts.Detect(_step, _bodies, _triggers, _movedStatics);
+        _contacts.Detect(_step, _bodies, _bodyTriggers, _movedStatics);
         ReleaseIds();
         _contacts.Dispatch();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -451,35 +476,33 @@ public sealed class PhysicsSystem : EngineSystem
     internal void SyncTransforms()
     {
         _syncFrame = Context.Clock.frameCount; _syncStep = _step;
-        for (int i = 0; i < _statics.Count; i++)
+        // Only scenery whose transforms were changed since the last sync is looked at.
+        for (int m = 0; m < _movedTransforms.Count; m++)
         {
-            var c = _statics[i];
-            var t = c.transform;
-            if (t.version == c._lastVersion) continue;
-            c._lastVersion = t.version;
-            if (c._kind != ColliderKind.Mesh && OwnerOf(c) != null) { _rejoin.Add(c); continue; }
-            c.UpdatePose();
-            if (!c._movedStatic) _movedStatics.Add(c);
-            c._movedStatic = true;
-            if (c._staticBody != null)
-            {
-                if (c is MeshCollider) { c._staticBody.Position = JV.J(t.position); c._staticBody.Orientation = JV.J(t.rotation); }
-                else { c._staticBody.Position = JV.J(c._wc); c._staticBody.Orientation = JV.J(c._wr); }
-            }
-            Grid.Update(c);
+            var mt = _movedTransforms[m];
+            mt._staticQueued = false;
+            var comps = mt.gameObject._components;
+            for (int ci = 0; ci < comps.Count; ci++)
+                if (comps[ci] is Collider { _registered: true, _body: null } sc && sc._kind != ColliderKind.Wheel) SyncStatic(sc);
         }
+        _movedTransforms.Clear();
         // Statics that now sit under a body (reparented) join it.
         for (int i = 0; i < _rejoin.Count; i++) { Detach(_rejoin[i]); Attach(_rejoin[i]); }
         _rejoin.Clear();
+        bool reparented = _hierarchySeen != Transform.HierarchyChanges;
+        _hierarchySeen = Transform.HierarchyChanges;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var jb = rb._jb!;
             var t = rb.transform;
             // Colliders that left the body's subtree become static or join another body.
-            var cs = rb._colliders;
-            for (int k = cs.Count - 1; k >= 0; k--)
-                if (cs[k].transform != (object)t && !cs[k].transform.IsChildOf(t)) { var c = cs[k]; Detach(c); Attach(c); }
+            if (reparented)
+            {
+                var cs = rb._colliders;
+                for (int k = cs.Count - 1; k >= 0; k--)
+                    if (cs[k].transform != (object)t && !cs[k].transform.IsChildOf(t)) { var c = cs[k]; Detach(c); Attach(c); }
+            }
             if (t.version == rb._lastVersion) continue;
             // Moved by code: it may now touch things, so it wakes.
             if (!jb.IsActive) jb.SetActivationState(true);
@@ -487,6 +510,29 @@ public sealed class PhysicsSystem : EngineSystem
             if (rb.isKinematic) { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
             PushPose(rb);
         }
+    }
+
+    readonly List<Transform> _movedTransforms = new();
+    int _hierarchySeen = int.MinValue;
+
+    /// <summary>A transform carrying static colliders changed.</summary>
+    internal void MovedStatic(Transform t) => _movedTransforms.Add(t);
+
+    void SyncStatic(Collider c)
+    {
+        var t = c.transform;
+        if (t.version == c._lastVersion) return;
+        c._lastVersion = t.version;
+        if (c._kind != ColliderKind.Mesh && OwnerOf(c) != null) { _rejoin.Add(c); return; }
+        c.UpdatePose();
+        if (!c._movedStatic) _movedStatics.Add(c);
+        c._movedStatic = true;
+        if (c._staticBody != null)
+        {
+            if (c is MeshCollider) { c._staticBody.Position = JV.J(t.position); c._staticBody.Orientation = JV.J(t.rotation); }
+            else { c._staticBody.Position = JV.J(c._wc); c._staticBody.Orientation = JV.J(c._wr); }
+        }
+        Refile(c);
     }
 
     void PreStep(float dt)

@@ -30,6 +30,11 @@ public sealed class Ragdoll : Behaviour
     bool _ownerWasKinematic;
     int _group;
     bool _on;
+    /// <summary>The bones sweep for contacts (continuous collision) while any flies this fast or faster.</summary>
+    public const float SweepSpeed = 4f;
+    bool _sweeping;
+    /// <summary>The bones sweep for contacts right now.</summary>
+    public bool sweeping => _on && _sweeping;
 
     public bool isRagdoll => _on;
     /// <summary>The bone bodies (empty until the ragdoll is first switched on).</summary>
@@ -96,6 +101,7 @@ public sealed class Ragdoll : Behaviour
                 if (body._jb != null) body._jb.EnableCcd = true;
                 body.WakeUp();
             }
+            _sweeping = true;
             MakeJoints(sys);
         }
         else
@@ -104,6 +110,26 @@ public sealed class Ragdoll : Behaviour
             Drop();
             RestoreOwner();
         }
+    }
+
+    /// <summary>
+    /// A flung body needs swept contacts so a limb cannot pass through a wall in one step; once every bone
+    /// is slower than that they cost a tree query per bone and step for nothing, so they stop, and start
+    /// again if the body is sent flying once more.
+    /// </summary>
+    protected internal override void FixedUpdate()
+    {
+        if (!_on) return;
+        var parts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parts);
+        bool fast = false;
+        for (int i = 0; i < parts.Length && !fast; i++)
+        {
+            var jb = parts[i].body._jb;
+            fast = jb != null && jb.IsActive && jb.Velocity.LengthSquared() >= SweepSpeed * SweepSpeed;
+        }
+        if (fast == _sweeping) return;
+        _sweeping = fast;
+        for (int i = 0; i < parts.Length; i++) if (parts[i].body._jb is { } jb) jb.EnableCcd = fast;
     }
 
     RigidBody? FindOwner()

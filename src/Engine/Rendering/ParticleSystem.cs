@@ -239,7 +239,8 @@ public sealed class ParticleSystem : Renderer, IQuadSource
 
     protected internal override void Update()
     {
-        if (_paused) return;
+        // Most systems wait unplayed (a car's smoke, fire and dust): they cost a check, not a simulation.
+        if (_paused || (!_playing && _count == 0)) return;
         float dt = Time.deltaTime * main.simulationSpeed * localTimeScale;
         if (dt <= 0f) return;
         if (_playing && _emitting)

@@ -64,6 +64,37 @@ public class QueryTests
     }
 
     [Fact]
+    public void Scenery_follows_a_moved_parent_and_a_layer_changed_after_it_was_filed()
+    {
+        using var host = new HeadlessHost();
+        var rack = new SceneObject("rack");
+        var wall = Fx.Box("wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        wall.transform.SetParent(rack.transform, true);
+        bool Down(float x, out RaycastHit h) => Physics.Raycast(new Vector3(x, 5f, 10f), Vec3.down, out h, 10f);
+        Assert.True(Down(0f, out _));
+        // Only the parent moves: the child's collider must still be found where it now is.
+        rack.transform.position = new Vector3(30f, 0f, 0f);
+        host.Frames(1);
+        Assert.False(Down(0f, out _));
+        Assert.True(Down(30f, out var hit));
+        Assert.Equal("wall", hit.collider.name);
+        // A layer set after filing: box queries that skip cells by layer must see it on its new one.
+        var at = new Vector3(30f, 0f, 10f);
+        Assert.Empty(Physics.OverlapSphere(at, 1f, 1 << 12));
+        wall.layer = 12;
+        Assert.Single(Physics.OverlapSphere(at, 1f, 1 << 12));
+        Assert.True(Physics.CheckSphere(at, 1f, 1 << 12));
+        // Untagged objects are found by tag as before, though the tag index leaves them out.
+        wall.tag = "Respawn";
+        Assert.Same(wall, SceneObject.FindWithTag("Respawn"));
+        Assert.DoesNotContain(wall, SceneObject.FindGameObjectsWithTag("Untagged"));
+        Assert.Contains(rack, SceneObject.FindGameObjectsWithTag("Untagged"));
+        wall.tag = "Untagged";
+        Assert.Null(SceneObject.FindWithTag("Respawn"));
+        Assert.Contains(wall, SceneObject.FindGameObjectsWithTag("Untagged"));
+    }
+
+    [Fact]
     public void Masks_and_trigger_choice_filter_what_queries_see()
     {
         using var host = new HeadlessHost();

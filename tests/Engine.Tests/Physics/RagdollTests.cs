@@ -116,6 +116,11 @@ public class RagdollTests
         }
         var hips = Bone(root, "Hips").position;
         foreach (var b in rag.bodies) Assert.True(Vector3.Distance(b.position, hips) < 1.3f, $"{b.name} flew off ({Vector3.Distance(b.position, hips)})");
+        // Settled bones stop sweeping for contacts; sent flying again, they sweep again.
+        Assert.False(rag.sweeping);
+        foreach (var b in rag.bodies) b.velocity = new Vector3(0f, 20f, 0f);
+        host.Frames(2);
+        Assert.True(rag.sweeping);
     }
 
     [Theory]

@@ -110,6 +110,15 @@ public class TriggerTests
         prop.transform.position = new Vector3(10f, 0f, 0f);
         host.Frames(2);
         Assert.Equal(1, zc.enter);
+        // The other way round: a still trigger moved by code onto a resting box.
+        var crate = Fx.Box("crate", new Vector3(-10f, 0f, 0f), Vector3.One);
+        var gate = Fx.Box("gate", new Vector3(-10f, 0f, 8f), new Vector3(2f, 2f, 2f), trigger: true).AddComponent<Counter>();
+        host.Frames(2);
+        Assert.Equal(0, gate.enter);
+        gate.transform.position = new Vector3(-10f, 0f, 0f);
+        host.Frames(2);
+        Assert.Equal(1, gate.enter);
+        Assert.Equal("crate", gate.lastOther!.name);
 
         // A hero with a kinematic body seated in a car that drives into a second zone.
         var zone2 = Fx.Box("zone2", new Vector3(0f, 0f, 20f), new Vector3(3f, 3f, 3f), trigger: true).AddComponent<Counter>();
