@@ -54,11 +54,11 @@ internal sealed unsafe class StaticLayerCache : IDisposable
         public long Scenery;
         public bool Blank;
 
-        /// <summary>Equal but for a camera pose within the tolerances.</summary>
-        public readonly bool Near(in Key o)
-            => Vector3.DistanceSquared(Eye, o.Eye) <= MoveTolerance * MoveTolerance
-            && Vector3.DistanceSquared(Forward, o.Forward) <= TurnTolerance * TurnTolerance
-            && Vector3.DistanceSquared(Up, o.Up) <= TurnTolerance * TurnTolerance
+        /// <summary>Equal but for a camera pose within the tolerances (exactly equal with none).</summary>
+        public readonly bool Near(in Key o, float move = MoveTolerance, float turn = TurnTolerance)
+            => Vector3.DistanceSquared(Eye, o.Eye) <= move * move
+            && Vector3.DistanceSquared(Forward, o.Forward) <= turn * turn
+            && Vector3.DistanceSquared(Up, o.Up) <= turn * turn
             && Projection == o.Projection && Vx == o.Vx && Vy == o.Vy && Vw == o.Vw && Vh == o.Vh
             && Mask == o.Mask && FogMode == o.FogMode && Clear == o.Clear && Background == o.Background
             && SkyTop == o.SkyTop && SkyHorizon == o.SkyHorizon && SunDir == o.SunDir && SunColor == o.SunColor
@@ -73,14 +73,19 @@ internal sealed unsafe class StaticLayerCache : IDisposable
 
     /// <summary>
     /// Records this frame's key; true when it matches the previous frame's, so the camera has held still for a
-    /// frame and a picture is worth keeping (a moving camera never pays for one).
+    /// frame and a picture is worth keeping (a moving camera never pays for one). <paramref name="atRest"/>: the
+    /// pose is exactly the previous frame's.
     /// </summary>
-    public bool Still(in Key k)
+    public bool Still(in Key k, out bool atRest)
     {
         bool still = _hasLast && _last.Near(k);
+        atRest = still && _last.Near(k, 0f, 0f);
         _last = k; _hasLast = true;
         return still;
     }
+
+    /// <summary>Whether the picture was taken from exactly this pose.</summary>
+    public bool Exact(in Key k) => _cached.Near(k, 0f, 0f);
 
     /// <summary>Makes the target fit the viewport and records what the picture about to be drawn into it shows.</summary>
     public void Begin(in Key k)

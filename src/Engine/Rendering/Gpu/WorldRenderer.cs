@@ -250,7 +250,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var key = LayerKey(cam, eye, vx, vy, vw, vh);
             for (int i = 0; i < _nCand; i++) _candMoved[i] = !layer.WasLit(_candLight[i], _candPos[i], _candCol[i]);
             reused = layer.Holds(key) && LightsHold(layer);
-            bool still = layer.Still(key);
+            bool still = layer.Still(key, out bool atRest);
+            // A picture taken while the camera crept to a stop is a hair off its final pose (enough to move
+            // where coplanar surfaces meet): once the camera is at rest, it is taken again from there.
+            if (reused && atRest && !layer.Exact(key)) reused = false;
             if (!reused && still) { DrawLayer(cam, eye, layer, key); reused = layer.Valid; }
             else if (!reused) layer.Valid = false;
             layer.RememberLights(_candLight, _candPos, _candCol, _nCand);
