@@ -138,7 +138,7 @@ internal sealed unsafe class StaticLayerCache : IDisposable
         rt.Texture = new RL.Texture2D { Id = RL.Rlgl.LoadTexture(null, w, h, RL.PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
         uint depth = GlDirect.DepthTexture24(w, h);
         if (depth == 0) depth = RL.Rlgl.LoadTextureDepth(w, h, false);
-        rt.Depth = new RL.Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = (RL.PixelFormat)19 };
+        rt.Depth = new RL.Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1 };
         RL.Rlgl.EnableFramebuffer(fbo);
         RL.Rlgl.FramebufferAttach(fbo, rt.Texture.Id, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
         RL.Rlgl.FramebufferAttach(fbo, rt.Depth.Id, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);

@@ -176,7 +176,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.Raylib.EndTextureMode();
     }
 
-    /// <summary>Copies the kept picture's colour and depth into the window's viewport.</summary>
+    /// <summary>Copies the kept picture's colour and depth into the camera's viewport (of the window or its target).</summary>
     void DrawKept(StaticLayerCache layer, int vx, int vy, int vw, int vh)
     {
         RL.Rlgl.DrawRenderBatchActive();
