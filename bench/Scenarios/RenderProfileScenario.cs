@@ -9,7 +9,8 @@ using Brickhaven.Game.State;
 namespace Brickhaven.Bench.Scenarios;
 
 /// <summary>
-/// Where a rendered frame's time goes, told apart by taking work away: the whole frame, the world with a flat
+/// Where a rendered frame's time goes, told apart by taking work away: the whole frame, the still scenery drawn
+/// every frame instead of kept, the world with a flat
 /// colour per pixel (the driver's pixel work gone), a window a quarter the size (pixel work quartered, vertex
 /// work the same), no canvases or map views (the HUD's share), no world cameras (the HUD alone), nothing drawn
 /// (update and swap). For the open world and the main menu. The variants take turns in short bursts, round after
@@ -20,7 +21,7 @@ public sealed class RenderProfileScenario : Scenario
     const int Rounds = 9, Frames = 40;
 
     public override string Name => "render-profile";
-    public override string Description => "frame breakdown of the open world and the menu at 1280x720: full, blank shader, 640x360, no HUD, HUD only, nothing";
+    public override string Description => "frame breakdown of the open world and the menu at 1280x720: full, no kept scenery, blank shader, 640x360, no HUD, HUD only, nothing";
     public override bool NeedsWindow => true;
 
     public override ScenarioResult Run()
@@ -49,6 +50,12 @@ public sealed class RenderProfileScenario : Scenario
         GameContent.Install(ctx, launch);
         ctx.Scenes.LoadNow(ctx.Scenes.Find(scene)!);
         WindowRun.Measure(ctx, 120, 1, null);
+        // The menu's camera glides in first: profile the scene at rest, as the render benches measure it.
+        for (int i = 0, kept = 0; i < 1500 && kept < 30; i++)
+        {
+            ctx.RunFrame(rs.FrameTime);
+            kept = rs.KeptLayers > 0 ? kept + 1 : 0;
+        }
 
         var canvases = SceneObject.FindObjectsOfType<Canvas>().Where(c => c.enabled).ToList();
         var mapCams = rs.Scene.Cameras.Where(c => c.enabled && c.targetTexture != null).ToList();
@@ -59,6 +66,7 @@ public sealed class RenderProfileScenario : Scenario
         var variants = new[]
         {
             new Variant("full", () => { }, () => { }),
+            new Variant("no_kept_scenery", () => rs.KeepStillScenery = false, () => rs.KeepStillScenery = true),
             new Variant("blank_shader", () => rs.SetBlankShader(true), () => rs.SetBlankShader(false)),
             new Variant("640x360", () => Small(true), () => Small(false)),
             new Variant("640x360_blank", () => { Small(true); rs.SetBlankShader(true); }, () => { Small(false); rs.SetBlankShader(false); }),

@@ -22,6 +22,8 @@ public sealed class WindowRun
     public double BytesPerFrame;
     public int Gen0, Gen1, Gen2;
     public int DrawCalls, Vertices, ChunkCalls, ChunkVertices;
+    /// <summary>Frames drawn from a kept picture of the still scenery.</summary>
+    public int KeptFrames;
 
     /// <summary>A windowed context at the bench size, uncapped, with an empty scene registered as "Bench Empty".</summary>
     public static EngineContext Open(Func<EngineOptions, EngineOptions> configure)
@@ -58,6 +60,7 @@ public sealed class WindowRun
             double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
             run.FrameMs.Add(ms);
+            if (rs.KeptLayers > 0) run.KeptFrames++;
             var ph = ctx.LastPhaseMs;
             for (int p = 0; p < ph.Length; p++) run.PhaseMs[p] += ph[p];
             if (ms > run.SlowestMs) { run.SlowestMs = ms; run.SlowestFrame = i; Array.Copy(ph, run.SlowestPhases, ph.Length); }
@@ -116,5 +119,6 @@ public sealed class WindowRun
         r.Add(prefix + "draw_calls", DrawCalls);
         r.Add(prefix + "vertices", Vertices);
         r.Add(prefix + "static_calls_vertices", $"{ChunkCalls}/{ChunkVertices}");
+        r.Add(prefix + "kept_scenery_frames", $"{KeptFrames}/{FrameMs.Count}");
     }
 }

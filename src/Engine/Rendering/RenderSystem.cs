@@ -54,6 +54,14 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The static chunks' share of the last frame's draw calls and vertices.</summary>
     public int ChunkDrawCalls { get; private set; }
     public int ChunkVertices { get; private set; }
+    /// <summary>Cameras the last frame drew from a kept picture of their still scenery.</summary>
+    public int KeptLayers { get; private set; }
+    /// <summary>Whether still cameras keep a picture of their static scenery (on by default; off draws every chunk every frame).</summary>
+    public bool KeepStillScenery
+    {
+        get => _world?.LayerCaching ?? false;
+        set { if (_world != null) _world.LayerCaching = value; }
+    }
     /// <summary>Profiling aid: the world drawn with a flat colour per pixel, to tell the driver's pixel work from the rest.</summary>
     public void SetBlankShader(bool on) => _world?.UseBlankShader(on);
     /// <summary>Real time of the last frame in seconds, as measured by the window (1/60 headless).</summary>
@@ -109,6 +117,7 @@ public sealed class RenderSystem : EngineSystem
         Vertices = _world.Vertices;
         ChunkDrawCalls = _world.ChunkCalls;
         ChunkVertices = _world.ChunkVertices;
+        KeptLayers = _world.LayersReused;
         WorldMs = _sw.Elapsed.TotalMilliseconds;
         WorldRenderer.Restore2D(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
     }

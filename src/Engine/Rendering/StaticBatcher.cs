@@ -14,6 +14,8 @@ public sealed class StaticBatcher
     public readonly List<StaticChunk> Chunks = new();
 
     public int RendererCount { get; private set; }
+    /// <summary>Changes whenever a chunk gains, loses or re-bakes members (a picture of the chunks kept from before is stale).</summary>
+    public int Version { get; private set; }
 
     static BatchKey KeyOf(MeshRenderer r)
     {
@@ -40,6 +42,7 @@ public sealed class StaticBatcher
         ch.Members.Add(r);
         ch.dirty = true;
         RendererCount++;
+        Version++;
     }
 
     internal void Remove(MeshRenderer r)
@@ -56,6 +59,7 @@ public sealed class StaticBatcher
         r._chunk = null; r._chunkIndex = -1;
         ch.dirty = true;
         RendererCount--;
+        Version++;
     }
 
     /// <summary>
@@ -78,6 +82,7 @@ public sealed class StaticBatcher
             Chunks[kept++] = ch;
         }
         Chunks.RemoveRange(kept, Chunks.Count - kept);
+        Version++;
     }
 
     internal void Rekey(MeshRenderer r)
@@ -90,6 +95,7 @@ public sealed class StaticBatcher
     /// <summary>Rebuilds every chunk whose members changed (the renderer calls this before drawing).</summary>
     public void RebuildDirty()
     {
-        for (int i = 0; i < Chunks.Count; i++) if (Chunks[i].dirty) Chunks[i].Rebuild();
+        for (int i = 0; i < Chunks.Count; i++)
+            if (Chunks[i].dirty) { Chunks[i].Rebuild(); Version++; }
     }
 }

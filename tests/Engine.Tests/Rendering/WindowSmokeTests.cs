@@ -86,6 +86,55 @@ public class WindowSmokeTests
             Assert.True(farPx.r > 200 && farPx.g > 200 && farPx.b < 60, $"the far box (static {still}) should show its yellow stand-in, got {farPx.r},{farPx.g},{farPx.b}");
         }
 
+        // A still camera keeps a picture of its static scenery and draws moving things over it against the
+        // picture's depth: the frame must match the one drawn in full, hide what moves behind the scenery, and
+        // follow the scenery when it changes.
+        SceneObject? wall = null, mover = null;
+        ctx.Scenes.Register(-4, "Kept", () =>
+        {
+            var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.fieldOfView = 90f;
+            cam.clearFlags = CameraClearFlags.Skybox;
+            wall = MeshRenderer.Create("Wall", null, Primitives.Box(6, 6, 1), Material.Unlit(Color.blue), new Vector3(0, 0, 10)).gameObject;
+            wall.isStatic = true;
+            MeshRenderer.Create("Side", null, Primitives.Box(2, 2, 2), new Material("side") { color = Color.yellow }, new Vector3(-6, -2, 12)).gameObject.isStatic = true;
+            mover = MeshRenderer.Create("Mover", null, Primitives.Box(2, 2, 2), Material.Unlit(Color.red), new Vector3(0, 0, 14)).gameObject;
+            MeshRenderer.Create("Front", null, Primitives.Box(1, 1, 1), Material.Unlit(Color.green), new Vector3(4, 0, 6));
+        });
+        ctx.Scenes.LoadNow(ctx.Scenes.Find("Kept")!);
+        Texture2D Capture()
+        {
+            Texture2D? t = null;
+            rs.RequestCapture(c => t = c);
+            ctx.RunFrame(1f / 60f);
+            return t!;
+        }
+        for (int i = 0; i < 3; i++) ctx.RunFrame(1f / 60f);
+        var kept = Capture();
+        Assert.Equal(1, rs.KeptLayers);
+        rs.KeepStillScenery = false;
+        var full = Capture();
+        Assert.Equal(0, rs.KeptLayers);
+        rs.KeepStillScenery = true;
+        int differ = 0;
+        for (int i = 0; i < kept.pixels.Length; i++) if (!kept.pixels[i].Equals(full.pixels[i])) differ++;
+        Assert.True(differ == 0, $"{differ} pixels differ between the kept picture and the full drawing");
+        var centre = At(kept, 0.5f, 0.5f);
+        Assert.True(centre.b > 100 && centre.r < 60, $"the red box behind the wall must stay hidden, got {centre.r},{centre.g},{centre.b}");
+        var front = At(kept, (640 + 240) / 1280f, 0.5f);
+        Assert.True(front.g > 200 && front.r < 60, $"the green box before the wall must show, got {front.r},{front.g},{front.b}");
+        // Moved in front of the wall, the red box shows over the kept picture.
+        mover!.transform.position = new Vector3(0, 0, 7);
+        for (int i = 0; i < 3; i++) ctx.RunFrame(1f / 60f);
+        centre = At(Capture(), 0.5f, 0.5f);
+        Assert.True(rs.KeptLayers == 1 && centre.r > 200 && centre.b < 60, $"the red box before the wall must show, got {centre.r},{centre.g},{centre.b}");
+        // Back behind it, and the wall switched off: the picture is drawn again without the wall.
+        mover.transform.position = new Vector3(0, 0, 14);
+        wall!.SetActive(false);
+        for (int i = 0; i < 3; i++) ctx.RunFrame(1f / 60f);
+        centre = At(Capture(), 0.5f, 0.5f);
+        Assert.True(rs.KeptLayers == 1 && centre.r > 200 && centre.b < 60, $"with the wall gone the red box must show, got {centre.r},{centre.g},{centre.b}");
+
         // A full scene: geometry, particles, lines, overlay text and the mini-map.
         string path = Path.Combine(Path.GetTempPath(), $"brickhaven-fixture-{Environment.ProcessId}.png");
         File.Delete(path);

@@ -231,4 +231,21 @@ public class MainMenuTests
         m.BtnClick("btnExit");
         Assert.True(game.Context.QuitRequested);
     }
+
+    [Fact]
+    public void TheMenuCameraGlidesOntoItsPoseAndComesToRestThere()
+    {
+        // The renderer keeps a picture of the city only while the camera holds still, so the glide must end.
+        using var game = new GameTestHost();
+        var pose = game.Object("Pose");
+        pose.transform.position = new Vector3(-170f, 95f, -230f);
+        pose.transform.LookAt(new Vector3(10f, 0f, 30f));
+        var glide = game.Spawn<MainMenuCamera>("Camera", c => { c.target = pose.transform; c.speed = 1.1f; });
+        glide.transform.position = pose.transform.position + new Vector3(-30f, 20f, -40f);
+        game.Seconds(2f);
+        Assert.True(Vector3.Distance(glide.transform.position, pose.transform.position) > 1f, "still gliding after 2 s");
+        game.Seconds(10f);
+        Assert.Equal(pose.transform.position, glide.transform.position);
+        Assert.Equal(pose.transform.rotation, glide.transform.rotation);
+    }
 }

@@ -250,6 +250,8 @@ void main() { finalColor = vec4(fragMul.rgb, 1.0); }
     }
 
     /// <summary>Swaps the per-pixel work for a flat colour (a profiling aid: what is left is vertices, raster and depth).</summary>
+    public bool Blank => _blank;
+
     public void UseBlank(bool on)
     {
         _blank = on;

@@ -33,6 +33,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls, Vertices;
     /// <summary>The share of <see cref="DrawCalls"/> and <see cref="Vertices"/> that went to static chunks.</summary>
     public int ChunkCalls, ChunkVertices;
+    /// <summary>Whether still cameras keep a picture of their static scenery (<see cref="StaticLayerCache"/>).</summary>
+    public bool LayerCaching = true;
+    /// <summary>Cameras drawn from a kept picture in the last frame.</summary>
+    public int LayersReused;
+    readonly List<StaticLayerCache> _layers = new();
+    readonly CopyShader _copy = new();
+
+    /// <summary>Which static chunks a pass collects.</summary>
+    enum ChunkPass { All, Opaque, Transparent }
 
     internal struct DrawItem
     {
@@ -46,6 +55,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public float Dist;
         public int MatKey;
         public bool Chunk;
+        /// <summary>Order of gathering: the last tie-break, so equal keys keep one order whatever else is drawn.</summary>
+        public int Seq;
         public Bounds Box;
     }
 
@@ -57,7 +68,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int Compare(DrawItem a, DrawItem b)
         {
             if (a.Chunk != b.Chunk) return a.Chunk ? -1 : 1;
-            if (a.Chunk) return a.Dist.CompareTo(b.Dist);
+            // Coplanar scenery (decals on slabs) must resolve the same way whether or not the chunks are drawn
+            // with moving things or into a kept picture: ties fall back on the gathering order.
+            if (a.Chunk) { int d = a.Dist.CompareTo(b.Dist); return d != 0 ? d : a.Seq.CompareTo(b.Seq); }
             int c = a.MatKey.CompareTo(b.MatKey);
             return c != 0 ? c : a.Gpu.Id.CompareTo(b.Gpu.Id);
         }
@@ -103,7 +116,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         Cache.Frame++;
         _batcher.BeginFrame();
-        DrawCalls = 0; Vertices = 0; ChunkCalls = 0; ChunkVertices = 0;
+        DrawCalls = 0; Vertices = 0; ChunkCalls = 0; ChunkVertices = 0; LayersReused = 0;
         _scene.AdoptStaticRenderers();
         _scene.Static.RebuildDirty();
         var cams = _scene.SortedCameras();
@@ -115,25 +128,92 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         NotifyVisibility();
         if (Cache.Frame % 600 == 0) Cache.Sweep(1200);
+        for (int i = _layers.Count - 1; i >= 0; i--)
+            if (Cache.Frame - _layers[i].LastFrame > 120 || !LayerCaching) { _layers[i].Dispose(); _layers.RemoveAt(i); }
     }
 
-    void RenderCamera(Camera cam, int screenW, int screenH)
+    StaticLayerCache? LayerFor(Camera cam)
     {
-        bool toTex = cam.targetTexture != null;
-        int tw = screenW, th = screenH;
-        if (toTex)
+        if (!LayerCaching || !_copy.Ok) return null;
+        if (cam.clearFlags != CameraClearFlags.Skybox && cam.clearFlags != CameraClearFlags.SolidColor) return null;
+        StaticLayerCache? layer = null;
+        for (int i = 0; i < _layers.Count; i++) if (ReferenceEquals(_layers[i].Camera, cam)) { layer = _layers[i]; break; }
+        if (layer == null) { layer = new StaticLayerCache(cam); _layers.Add(layer); }
+        layer.LastFrame = Cache.Frame;
+        return layer;
+    }
+
+    StaticLayerCache.Key LayerKey(Camera cam, Vector3 eye, int vx, int vy, int vw, int vh)
+    {
+        var s = _scene.Settings;
+        var t = cam.transform;
+        long scenery = _scene.Static.Version;
+        var chunks = _scene.Static.Chunks;
+        for (int i = 0; i < chunks.Count; i++) if (chunks[i].Material.mainTexture is { } tex) scenery = scenery * 31 + tex.version;
+        return new StaticLayerCache.Key
         {
-            var rt = Cache.Target(cam.targetTexture!);
-            RL.Raylib.BeginTextureMode(rt);
-            tw = cam.targetTexture!.width; th = cam.targetTexture.height;
-        }
-        else RL.Rlgl.DrawRenderBatchActive();
+            Eye = eye, Forward = t.forward, Up = t.up, Projection = cam.GlProjection(),
+            Vx = vx, Vy = vy, Vw = vw, Vh = vh, Mask = cam.cullingMask, FogMode = _fogMode, Clear = cam.clearFlags,
+            Background = cam.backgroundColor, SkyTop = s.skyTopColor, SkyHorizon = s.skyHorizonColor,
+            SunDir = _sunDir, SunColor = _sunCol, Ambient = _ambient, FogColor = _fogColor, Fog = _fogParams,
+            DetailDistance = s.detailDistance, Scenery = scenery, Blank = _lit.Blank,
+        };
+    }
 
-        Rect pr = cam.pixelRect;
-        int vx = (int)pr.x, vy = (int)pr.y, vw = Math.Max(1, (int)pr.width), vh = Math.Max(1, (int)pr.height);
-        RL.Rlgl.Viewport(vx, vy, vw, vh);
-        Clear(cam, vx, vy, vw, vh);
+    /// <summary>Draws the sky and the opaque static chunks into the camera's kept picture.</summary>
+    void DrawLayer(Camera cam, Vector3 eye, StaticLayerCache layer, in StaticLayerCache.Key key)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        layer.Begin(key);
+        if (!layer.Valid) return;
+        RL.Raylib.BeginTextureMode(layer.Target);
+        RL.Rlgl.Viewport(0, 0, key.Vw, key.Vh);
+        Clear(cam, 0, 0, key.Vw, key.Vh);
+        Begin3D(cam);
+        Collect(cam, eye, ChunkPass.Opaque, false, layer);
+        DrawOpaque();
+        End3D();
+        RL.Raylib.EndTextureMode();
+    }
 
+    /// <summary>Copies the kept picture's colour and depth into the camera's viewport (of the window or its target).</summary>
+    void DrawKept(StaticLayerCache layer, int vx, int vy, int vw, int vh)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        // Depth cleared first, so the copied depth (never above the cleared 1) passes the usual test; the
+        // colour cleared goes under the quad's.
+        RL.Rlgl.EnableScissorTest();
+        RL.Rlgl.Scissor(vx, vy, vw, vh);
+        RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+        RL.Rlgl.DisableScissorTest();
+        RL.Rlgl.SetMatrixProjection(RL.Raymath.MatrixOrtho(0, vw, vh, 0, 0, 1));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableColorBlend();
+        var sh = _copy.Shader;
+        RL.Raylib.BeginShaderMode(sh);
+        RL.Raylib.SetShaderValue(sh, _copy.Origin, new Vector2(vx, vy), RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValueTexture(sh, _copy.Depth, layer.Target.Depth);
+        RL.Rlgl.SetTexture(layer.Target.Texture.Id);
+        RL.Rlgl.Begin(RlQuads);
+        RL.Rlgl.Color4ub(255, 255, 255, 255);
+        RL.Rlgl.TexCoord2f(0, 0); RL.Rlgl.Vertex2f(0, 0);
+        RL.Rlgl.TexCoord2f(0, 1); RL.Rlgl.Vertex2f(0, vh);
+        RL.Rlgl.TexCoord2f(1, 1); RL.Rlgl.Vertex2f(vw, vh);
+        RL.Rlgl.TexCoord2f(1, 0); RL.Rlgl.Vertex2f(vw, 0);
+        RL.Rlgl.End();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetTexture(0);
+        RL.Raylib.EndShaderMode();
+        RL.Rlgl.EnableColorBlend();
+        RL.Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    void Begin3D(Camera cam)
+    {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetMatrixProjection(cam.GlProjection());
         RL.Rlgl.SetMatrixModelView(cam.GlView());
@@ -141,20 +221,80 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(CullFront);
+        _cull = -1;
+    }
 
-        Vector3 eye = cam.transform.position;
-        SetupLights(eye);
-        Collect(cam, eye);
-        DrawOpaque();
-        DrawTransparent();
-        DrawQuads(cam, eye);
-
+    static void End3D()
+    {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.SetCullFace(CullBack);
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.DisableDepthTest();
+    }
+
+    void RenderCamera(Camera cam, int screenW, int screenH)
+    {
+        bool toTex = cam.targetTexture != null;
+        Rect pr = cam.pixelRect;
+        int vx = (int)pr.x, vy = (int)pr.y, vw = Math.Max(1, (int)pr.width), vh = Math.Max(1, (int)pr.height);
+        Vector3 eye = cam.transform.position;
+        SetupLights(eye);
+
+        // A still camera draws its sky and opaque scenery once into a kept picture and copies it each frame.
+        bool reused = false;
+        var layer = LayerFor(cam);
+        if (layer != null)
+        {
+            var key = LayerKey(cam, eye, vx, vy, vw, vh);
+            for (int i = 0; i < _nCand; i++) _candMoved[i] = !layer.WasLit(_candLight[i], _candPos[i], _candCol[i]);
+            reused = layer.Holds(key) && LightsHold(layer);
+            bool still = layer.Still(key, out bool atRest);
+            // A picture taken while the camera crept to a stop is a hair off its final pose (enough to move
+            // where coplanar surfaces meet): once the camera is at rest, it is taken again from there.
+            if (reused && atRest && !layer.Exact(key)) reused = false;
+            if (!reused && still) { DrawLayer(cam, eye, layer, key); reused = layer.Valid; }
+            else if (!reused) layer.Valid = false;
+            layer.RememberLights(_candLight, _candPos, _candCol, _nCand);
+        }
+        // The picture is drawn (into its own target) before the camera's target is bound.
+        if (toTex) RL.Raylib.BeginTextureMode(Cache.Target(cam.targetTexture!));
+        else RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(vx, vy, vw, vh);
+        if (reused) DrawKept(layer!, vx, vy, vw, vh);
+
+        if (reused)
+        {
+            LayersReused++;
+            int frame = _scene.FrameIndex;
+            var kept = layer!.Visible;
+            for (int i = 0; i < kept.Count; i++) kept[i].visibleFrame = frame;
+            // Still in use: the cache must not free what the next moving frame draws again.
+            var meshes = layer.Meshes;
+            for (int i = 0; i < meshes.Count; i++) meshes[i].LastUsedFrame = Cache.Frame;
+            Begin3D(cam);
+            Collect(cam, eye, ChunkPass.Transparent, true, null);
+            var live = layer.Live;
+            for (int i = 0; i < live.Count; i++)
+            {
+                var (ch, gi, far) = live[i];
+                var gm = far ? ch.FarGroups[gi] : ch.Groups[gi];
+                var g = gm != null ? Cache.Mesh(gm) : null;
+                if (g != null) Add(g, ch.Material, Matrix4x4.Identity, DistanceToBox(eye, ch.bounds), far ? ch.FarGroupBounds[gi] : ch.GroupBounds[gi], true);
+            }
+        }
+        else
+        {
+            Clear(cam, vx, vy, vw, vh);
+            Begin3D(cam);
+            Collect(cam, eye, ChunkPass.All, true, null);
+        }
+        DrawOpaque();
+        DrawTransparent();
+        DrawQuads(cam, eye);
+
+        End3D();
         if (toTex) RL.Raylib.EndTextureMode();
         else Restore2D(screenW, screenH);
     }
@@ -241,19 +381,65 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var l = lights[i];
             if (l.type == LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
-            if (_nCand == _candPos.Length) { Array.Resize(ref _candPos, _nCand * 2); Array.Resize(ref _candCol, _nCand * 2); }
+            if (_nCand == _candPos.Length)
+            {
+                Array.Resize(ref _candPos, _nCand * 2); Array.Resize(ref _candCol, _nCand * 2);
+                Array.Resize(ref _candLight, _nCand * 2); Array.Resize(ref _candMoved, _nCand * 2);
+            }
+            _candLight[_nCand] = l;
             _candPos[_nCand] = new Vector4(l.transform.position, l.range);
             _candCol[_nCand] = Rgb(l.color) * l.intensity;
             _nCand++;
         }
         int mode = !s.fog ? 0 : s.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        _lit.SetFrame(mode, eye, sunDir, sunCol, Rgb(s.ambientLight), Rgb(s.fogColor), new Vector4(mode, s.fogStartDistance, s.fogEndDistance, s.fogDensity));
+        _fogMode = mode; _sunDir = sunDir; _sunCol = sunCol; _ambient = Rgb(s.ambientLight); _fogColor = Rgb(s.fogColor);
+        _fogParams = new Vector4(mode, s.fogStartDistance, s.fogEndDistance, s.fogDensity);
+        _lit.SetFrame(mode, eye, sunDir, sunCol, _ambient, _fogColor, _fogParams);
         _cull = -1;
     }
 
+    // This camera's frame values, as set on the programs.
+    int _fogMode;
+    Vector3 _sunDir, _sunCol, _ambient, _fogColor;
+    Vector4 _fogParams;
+
     Vector4[] _candPos = new Vector4[16];
     Vector3[] _candCol = new Vector3[16];
+    Light[] _candLight = new Light[16];
+    // Lights that moved or changed since this camera's last frame (they are never baked into a kept picture).
+    bool[] _candMoved = new bool[16];
     int _nCand;
+
+    static bool Reaches(Vector4 light, in Bounds b)
+    {
+        Vector3 d = Vector3.Max(Vector3.Abs(new Vector3(light.X, light.Y, light.Z) - b.center) - b.extents, Vector3.Zero);
+        return d.LengthSquared() <= light.W * light.W;
+    }
+
+    /// <summary>
+    /// Whether a chunk group can go into a kept picture: every light reaching it has held still since the last
+    /// frame (those are baked in and recorded); a moving one keeps the group out, to be drawn live.
+    /// </summary>
+    bool Bakeable(in Bounds b, StaticLayerCache layer)
+    {
+        for (int i = 0; i < _nCand; i++) if (_candMoved[i] && Reaches(_candPos[i], b)) return false;
+        for (int i = 0; i < _nCand; i++) if (Reaches(_candPos[i], b)) layer.Bake(_candLight[i], _candPos[i], _candCol[i]);
+        return true;
+    }
+
+    /// <summary>Whether the lights still light the kept picture as when it was taken: the baked ones unchanged, no other one reaching it.</summary>
+    bool LightsHold(StaticLayerCache layer)
+    {
+        int baked = 0;
+        for (int i = 0; i < _nCand; i++)
+        {
+            if (layer.IsBaked(_candLight[i], _candPos[i], _candCol[i])) { baked++; continue; }
+            var boxes = layer.Boxes;
+            for (int k = 0; k < boxes.Count; k++) if (Reaches(_candPos[i], boxes[k])) return false;
+        }
+        // A baked light gone (switched off, destroyed) leaves its light in the picture.
+        return baked == layer.BakedCount;
+    }
 
     /// <summary>Gathers the (up to 8) point lights whose reach touches the box; returns how many, and a key naming the set.</summary>
     int LightsFor(in Bounds b, out long key)
@@ -274,7 +460,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return n;
     }
 
-    void Collect(Camera cam, Vector3 eye)
+    /// <summary>
+    /// Gathers the camera's draws: the static chunks of the pass, the moving renderers when asked. Drawing into a
+    /// kept picture (<paramref name="layer"/>), the chunk groups a point light reaches are left out of it and
+    /// listed to be drawn live over it.
+    /// </summary>
+    void Collect(Camera cam, Vector3 eye, ChunkPass pass, bool dynamic, StaticLayerCache? layer)
     {
         _nOpaque = 0; _nTrans = 0; _nQuad = 0;
         cam.GetFrustumPlanes(_planes);
@@ -293,11 +484,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var ch = chunks[i];
             if (ch.MemberCount == 0 || (mask & (1 << ch.Layer)) == 0) continue;
+            if (pass != ChunkPass.All && ch.Material.isTransparent != (pass == ChunkPass.Transparent)) continue;
             if (!GeometryUtility.TestPlanesAABB(_planes, ch.bounds)) continue;
             float dist = DistanceToBox(eye, ch.bounds);
             if (dist > fogCull && ch.Material.fog) continue;
             if (ch.IsDetail && dist > fs.detailDistance) continue;
             ch.visibleFrame = frame;
+            layer?.Visible.Add(ch);
             bool far = dist > ch.FarDistance;
             var groups = far ? ch.FarGroups : ch.Groups;
             var groupBounds = far ? ch.FarGroupBounds : ch.GroupBounds;
@@ -307,9 +500,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 if (gm == null || !ch.GroupFaces(gi, eye, far)) continue;
                 var g = Cache.Mesh(gm);
                 if (g == null) continue;
+                if (layer != null)
+                {
+                    if (!Bakeable(groupBounds[gi], layer)) { layer.Live.Add((ch, gi, far)); continue; }
+                    layer.Boxes.Add(groupBounds[gi]);
+                    layer.Meshes.Add(g);
+                }
                 Add(g, ch.Material, Matrix4x4.Identity, dist, groupBounds[gi], true);
             }
         }
+        if (!dynamic) return;
         var dyn = _scene.Dynamic;
         for (int i = 0; i < dyn.Count; i++)
         {
@@ -352,7 +552,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     void Add(GpuMesh g, Material m, in Matrix4x4 model, float dist, in Bounds box, bool chunk = false, MeshRenderer? src = null, Mesh? srcMesh = null)
     {
-        var item = new DrawItem { Gpu = g, Src = src, SrcMesh = srcMesh, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box };
+        var item = new DrawItem { Gpu = g, Src = src, SrcMesh = srcMesh, Mat = m, Model = model, Dist = dist, MatKey = RuntimeHelpers.GetHashCode(m), Chunk = chunk, Box = box, Seq = _nOpaque + _nTrans };
         if (m.isTransparent)
         {
             if (_nTrans == _trans.Length) Array.Resize(ref _trans, _nTrans * 2);
@@ -538,6 +738,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var l in _layers) l.Dispose();
+        _layers.Clear();
+        _copy.Dispose();
         Cache.Dispose();
         _batcher.Dispose();
         _lit.Dispose();
@@ -558,5 +761,40 @@ internal static class GlDirect
         RL.Rlgl.DrawRenderBatchActive();
         try { glClear(DepthBufferBit); }
         catch (Exception) { s_failed = true; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    static extern unsafe void glGenTextures(int n, uint* textures);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    static extern void glBindTexture(uint target, uint texture);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    static extern unsafe void glTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    static extern void glTexParameteri(uint target, uint pname, int param);
+
+    /// <summary>
+    /// A 24-bit depth texture (0 where GL cannot be called directly). Raylib's own asks for an unsized depth
+    /// format, which the driver may make finer than the window's 24 bits: then coplanar surfaces would settle
+    /// their overlap differently in a picture than in the window.
+    /// </summary>
+    public static unsafe uint DepthTexture24(int w, int h)
+    {
+        const uint Texture2D = 0x0DE1, DepthComponent = 0x1902, UnsignedInt = 0x1405;
+        const int DepthComponent24 = 0x81A6, Nearest = 0x2600, ClampToEdge = 0x812F;
+        try
+        {
+            uint id = 0;
+            glGenTextures(1, &id);
+            if (id == 0) return 0;
+            glBindTexture(Texture2D, id);
+            glTexImage2D(Texture2D, 0, DepthComponent24, w, h, 0, DepthComponent, UnsignedInt, null);
+            glTexParameteri(Texture2D, 0x2801, Nearest);
+            glTexParameteri(Texture2D, 0x2800, Nearest);
+            glTexParameteri(Texture2D, 0x2802, ClampToEdge);
+            glTexParameteri(Texture2D, 0x2803, ClampToEdge);
+            glBindTexture(Texture2D, 0);
+            return id;
+        }
+        catch (Exception) { return 0; }
     }
 }
