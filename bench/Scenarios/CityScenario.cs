@@ -46,6 +46,7 @@ public sealed class CityScenario : Scenario
         double median = Median(full.frames), baseMs = Median(empty.frames);
         r.Add("frame_median_ms", median);
         r.Add("frame_p99_ms", Percentile(full.frames, 0.99));
+        r.Add("profiled_frame_mean_ms", full.profiledFrameMs);
         r.Add("empty_city_median_ms", baseMs);
         r.Add("population_ms", median - baseMs);
         r.Add("bytes_per_frame", full.bytesPerFrame);
@@ -116,6 +117,11 @@ public sealed class CityScenario : Scenario
         float fill = !sample ? 10f : dense ? 90f : 40f;
         for (int i = 0; i < (int)(fill / 0.02f); i++) Walk();
 
+        // The fill allocated every arrival so far: collect now, so a background collection of that is not
+        // running beside the sampled frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         _before.Clear();
         foreach (var d in EngineObject.FindObjectsOfType<DestroyGameObject>()) _before.Add(d);
         var frames = new List<double>(Samples);
