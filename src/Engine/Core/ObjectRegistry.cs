@@ -6,6 +6,7 @@ namespace Brickhaven.Engine;
 /// </summary>
 public sealed class ObjectRegistry
 {
+    const string Untagged = "Untagged";
     readonly List<SceneObject> _all = new();
     readonly List<SceneObject> _roots = new();
     readonly Dictionary<string, List<SceneObject>> _byTag = new();
@@ -49,8 +50,6 @@ public sealed class ObjectRegistry
 
     internal void AddRoot(SceneObject go) { if (!go._destroyed) _roots.Add(go); }
     internal void RemoveRoot(SceneObject go) => _roots.Remove(go);
-
-    const string Untagged = "Untagged";
 
     internal void Retag(SceneObject go, string oldTag, string newTag)
     {

@@ -39,8 +39,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem(EngineContext ctx) : base(ctx)
     {
-        Grid = new ColliderGrid(id => (uint)id < (uint)ById.Length && ById[id] is { } c ? c.gameObject.layer : 0);
-        TriggerGrid = new ColliderGrid(id => (uint)id < (uint)ById.Length && ById[id] is { } c ? c.gameObject.layer : 0);
+        Func<int, int> layerOf = id => (uint)id < (uint)ById.Length && ById[id] is { } c ? c.gameObject.layer : 0;
+        Grid = new ColliderGrid(layerOf);
+        TriggerGrid = new ColliderGrid(layerOf);
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
         World.SolverIterations = (6, 2);
         // Contacts in a repeatable order: a seeded run at a fixed frame time plays out the same every time.
@@ -198,7 +199,7 @@ public sealed class PhysicsSystem : EngineSystem
     internal void Refile(Collider c)
     {
         Grid.Update(c);
-        if (c.isTrigger && c._kind != ColliderKind.Wheel) TriggerGrid.Update(c);
+        if (c.isTrigger) TriggerGrid.Update(c);
     }
 
     /// <summary>A collider's object moved to another layer.</summary>
